@@ -1,0 +1,20 @@
+#!/usr/bin/env bash
+# Installs the Debian packages the game and its tests need, only when they are missing.
+# Usage: scripts/ensure-deps.sh [--with-xvfb]
+set -euo pipefail
+need=()
+if [ "${1:-}" = "--with-xvfb" ]; then
+  command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+fi
+[ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
+dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || need+=(libgl1-mesa-dri libgl1 libglx-mesa0)
+dpkg -s libx11-6 >/dev/null 2>&1 || need+=(libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6)
+[ ${#need[@]} -eq 0 ] && exit 0
+if [ "$(id -u)" != 0 ] && ! command -v sudo >/dev/null 2>&1; then
+  echo "setup: please install: ${need[*]}" >&2
+  exit 0
+fi
+SUDO=""; [ "$(id -u)" = 0 ] || SUDO=sudo
+echo "setup: installing ${need[*]}"
+$SUDO apt-get update -qq >/dev/null
+DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null

@@ -1,0 +1,99 @@
+using Cubedrift.Platform.App;
+using Cubedrift.Platform.Input;
+using Cubedrift.Platform.Physics;
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Timing;
+using Cubedrift.Platform.Tweening;
+
+namespace Cubedrift.Platform.Hosting;
+
+/// <summary>
+/// One running game: its clock, scenes, physics, UI and services. <see cref="Step"/> is the frame loop and the only
+/// place that knows the order of a frame:
+/// <list type="number">
+/// <item>the host has put the frame's input into <see cref="Input"/>; the UI takes the touches that land on it;</item>
+/// <item>start hooks of what woke since the last frame;</item>
+/// <item>per-frame hooks in creation order;</item>
+/// <item>main-thread callbacks, timed routines, scheduled calls, tweens;</item>
+/// <item>physics: bodies move, contacts and triggers that began are reported;</item>
+/// <item>destroyed objects go; a requested scene load happens;</item>
+/// <item>(the host draws).</item>
+/// </list>
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic] private static Engine? current;
+    private long nextObjectId;
+
+    public Engine()
+    {
+        Clock = new GameClock();
+        Log = new Log();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(Clock);
+        Scheduler = new Scheduler(Clock);
+        Tweens = new TweenRunner();
+        Physics = new PhysicsWorld();
+        Scenes = new SceneManager(this);
+        MainThread = new MainThreadQueue();
+        Input = new InputState();
+    }
+
+    /// <summary>The engine whose frame is running on this thread (or that was made current).</summary>
+    public static Engine? Current => current;
+
+    public GameClock Clock { get; }
+    public Log Log { get; }
+    public Lifecycle Lifecycle { get; }
+    public RoutineRunner Routines { get; }
+    public Scheduler Scheduler { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public SceneManager Scenes { get; }
+    public MainThreadQueue MainThread { get; }
+    public InputState Input { get; }
+
+    /// <summary>Runs before the per-frame hooks with the frame's input, so that the UI can take its touches.</summary>
+    public event Action<Engine>? InputReady;
+
+    /// <summary>Runs at the end of the frame, after destruction and scene loads.</summary>
+    public event Action<Engine>? FrameEnded;
+
+    internal long NextObjectId() => ++nextObjectId;
+
+    /// <summary>Makes this engine current on the calling thread until the returned scope is disposed.</summary>
+    public IDisposable MakeCurrent() => new CurrentScope(this);
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null) => new(this, name, parent);
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void Step(float realDelta)
+    {
+        using var _ = MakeCurrent();
+        Clock.Advance(realDelta);
+        InputReady?.Invoke(this);
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        MainThread.Drain();
+        Routines.Tick();
+        Scheduler.Tick();
+        Tweens.Tick();
+        Physics.Step(Clock.DeltaTime);
+        Lifecycle.FlushDestroyed();
+        Scenes.ProcessPending();
+        FrameEnded?.Invoke(this);
+    }
+
+    private sealed class CurrentScope : IDisposable
+    {
+        private readonly Engine? previous;
+
+        public CurrentScope(Engine engine)
+        {
+            previous = current;
+            current = engine;
+        }
+
+        public void Dispose() => current = previous;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Cubedrift.Platform.Scenes;
+
+/// <summary>
+/// Local position, rotation and scale of a scene object, with the world matrix derived from the parent chain.
+/// The world matrix is cached and recomputed only after this transform or an ancestor changed.
+/// </summary>
+public sealed class Transform
+{
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Matrix4x4 world = Matrix4x4.Identity;
+    private bool dirty = true;
+
+    internal Transform(SceneObject owner) => Owner = owner;
+
+    public SceneObject Owner { get; }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees, applied Z, then X, then Y (the convention of the level data).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => MathUtil.ToEuler(localRotation);
+        set => LocalRotation = MathUtil.FromEuler(value);
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+
+    /// <summary>Local-to-world matrix (row-vector convention of System.Numerics: v' = v × M).</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (dirty)
+            {
+                var parent = Owner.Parent;
+                world = parent is null ? LocalMatrix : LocalMatrix * parent.Transform.WorldMatrix;
+                dirty = false;
+            }
+            return world;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => WorldMatrix.Translation;
+        set
+        {
+            var parent = Owner.Parent;
+            if (parent is null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(parent.Transform.WorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            var parent = Owner.Parent;
+            return parent is null ? localRotation : Quaternion.Normalize(parent.Transform.Rotation * localRotation);
+        }
+        set
+        {
+            var parent = Owner.Parent;
+            LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Transform.Rotation) * value;
+        }
+    }
+
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var parent = Owner.Parent;
+            return parent is null ? localScale : localScale * parent.Transform.LossyScale;
+        }
+    }
+
+    /// <summary>The object's +Z axis in world space, unit length.</summary>
+    public Vector3 Forward => Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, Rotation));
+    public Vector3 Right => Vector3.Normalize(Vector3.Transform(Vector3.UnitX, Rotation));
+    public Vector3 Up => Vector3.Normalize(Vector3.Transform(Vector3.UnitY, Rotation));
+
+    /// <summary>Moves the object in its own local axes (rotation applied, scale ignored).</summary>
+    public void Translate(Vector3 localDelta) => LocalPosition += Vector3.Transform(localDelta, localRotation);
+
+    /// <summary>Rotates about world axes: the rotation is pre-multiplied onto the current world rotation.</summary>
+    public void RotateWorld(Quaternion delta) => Rotation = Quaternion.Normalize(delta * Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(WorldMatrix, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    internal void MarkDirty()
+    {
+        if (dirty) return;
+        dirty = true;
+        var children = Owner.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
+    }
+
+    internal void ForceDirty()
+    {
+        dirty = false;
+        MarkDirty();
+    }
+}

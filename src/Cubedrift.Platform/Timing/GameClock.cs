@@ -1,0 +1,40 @@
+namespace Cubedrift.Platform.Timing;
+
+/// <summary>
+/// The game's clock. The host advances it once per frame; nothing else in the engine reads wall time.
+/// Scaled time stops when <see cref="TimeScale"/> is 0; real time always runs.
+/// </summary>
+public sealed class GameClock
+{
+    private float timeScale = 1f;
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0 ? 0 : value;
+    }
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the engine started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the engine started.</summary>
+    public double RealtimeSinceStartup { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    internal void Advance(float realDelta)
+    {
+        if (realDelta < 0) realDelta = 0;
+        UnscaledDeltaTime = realDelta;
+        DeltaTime = realDelta * timeScale;
+        Time += DeltaTime;
+        RealtimeSinceStartup += realDelta;
+        FrameCount++;
+    }
+}
