@@ -1,7 +1,10 @@
 using Cubedrift.Platform.App;
+using Cubedrift.Platform.Audio;
 using Cubedrift.Platform.Input;
 using Cubedrift.Platform.Physics;
+using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Storage;
 using Cubedrift.Platform.Timing;
 using Cubedrift.Platform.Tweening;
 
@@ -25,10 +28,32 @@ public sealed class Engine
     [ThreadStatic] private static Engine? current;
     private long nextObjectId;
 
-    public Engine()
+    public Engine() : this(new EngineOptions()) { }
+
+    public Engine(EngineOptions options)
     {
+        Options = options;
         Clock = new GameClock();
         Log = new Log();
+        if (options.LogToConsole) Log.AddSink(new ConsoleLogSink());
+        if (options.DataFolder is { } folder)
+        {
+            Directory.CreateDirectory(folder);
+            fileLog = new FileLogSink(Path.Combine(folder, "log.txt"));
+            Log.AddSink(fileLog);
+            Prefs = new PreferenceStore(folder, Log);
+        }
+        else
+        {
+            Prefs = new PreferenceStore();
+        }
+        App = new Application(Log, options.DataFolder ?? Path.Combine(Path.GetTempPath(), "cubedrift-memory"));
+        if (options.Offline) App.InternetReachability = NetworkReachability.NotReachable;
+        if (options.MemoryMb is { } mb) App.SystemMemoryMb = mb;
+        Random = new Random(options.Seed);
+        Audio = new AudioSystem();
+        Ui = new UI.UiSystem();
+        Render = new RenderWorld();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(Clock);
         Scheduler = new Scheduler(Clock);
@@ -42,7 +67,16 @@ public sealed class Engine
     /// <summary>The engine whose frame is running on this thread (or that was made current).</summary>
     public static Engine? Current => current;
 
+    private readonly FileLogSink? fileLog;
+
+    public EngineOptions Options { get; }
     public GameClock Clock { get; }
+    public PreferenceStore Prefs { get; }
+    public Application App { get; }
+    public Random Random { get; }
+    public AudioSystem Audio { get; }
+    public UI.UiSystem Ui { get; }
+    public RenderWorld Render { get; }
     public Log Log { get; }
     public Lifecycle Lifecycle { get; }
     public RoutineRunner Routines { get; }

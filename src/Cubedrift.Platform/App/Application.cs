@@ -1,0 +1,104 @@
+using System.Diagnostics;
+
+namespace Cubedrift.Platform.App;
+
+public enum NetworkReachability { NotReachable, ReachableViaLocalAreaNetwork }
+
+/// <summary>What the game asks of the application and the device: frame rate, quitting, links, screen sleep, memory, network.</summary>
+public sealed class Application
+{
+    /// <summary>Screen sleep value meaning "never sleep".</summary>
+    public const int NeverSleep = -1;
+
+    private readonly Log log;
+
+    public Application(Log log, string dataPath)
+    {
+        this.log = log;
+        PersistentDataPath = dataPath;
+    }
+
+    public string PersistentDataPath { get; }
+    public int TargetFrameRate { get; set; } = 60;
+    public int SleepTimeout { get; set; } = -2;
+    public bool QuitRequested { get; private set; }
+    public event Action? QuitRequestedEvent;
+
+    /// <summary>System memory in MB: read from the OS unless overridden (--memory-mb).</summary>
+    public int SystemMemoryMb { get; set; } = ReadSystemMemoryMb();
+
+    public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>Addresses opened so far (the headless host records them instead of starting a browser).</summary>
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Starts the system's handler for the address, or only records it when false (headless, tests).</summary>
+    public bool LaunchUrls { get; set; }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        QuitRequestedEvent?.Invoke();
+    }
+
+    /// <summary>
+    /// Opens an http, https or mailto address. The address is checked and handed to the opener as one argument,
+    /// never through a shell, so nothing in it can change what runs.
+    /// </summary>
+    public bool OpenURL(string? address)
+    {
+        if (!IsSafeAddress(address, out var uri))
+        {
+            log.Warning($"Refused to open address '{address}': only http, https and mailto addresses are opened.");
+            return false;
+        }
+        OpenedUrls.Add(uri!.AbsoluteUri);
+        log.Info($"Opening {uri.AbsoluteUri}");
+        if (!LaunchUrls) return true;
+        try
+        {
+            var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            using var _ = Process.Start(psi);
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            return false;
+        }
+    }
+
+    public static bool IsSafeAddress(string? address, out Uri? uri)
+    {
+        uri = null;
+        if (string.IsNullOrWhiteSpace(address) || address.Length > 2048) return false;
+        if (address.Any(char.IsControl)) return false;
+        if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out var u)) return false;
+        if (u.Scheme is not ("http" or "https" or "mailto")) return false;
+        if (u.Scheme != "mailto" && string.IsNullOrEmpty(u.Host)) return false;
+        uri = u;
+        return true;
+    }
+
+    private static int ReadSystemMemoryMb()
+    {
+        try
+        {
+            if (File.Exists("/proc/meminfo"))
+            {
+                foreach (var line in File.ReadLines("/proc/meminfo"))
+                {
+                    if (!line.StartsWith("MemTotal:", StringComparison.Ordinal)) continue;
+                    var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    if (parts.Length >= 2 && long.TryParse(parts[1], out var kb)) return (int)(kb / 1024);
+                }
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        var bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+        return bytes > 0 ? (int)(bytes / (1024 * 1024)) : 4096;
+    }
+}

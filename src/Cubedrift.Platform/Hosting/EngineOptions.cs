@@ -1,0 +1,11 @@
+namespace Cubedrift.Platform.Hosting;
+
+/// <summary>How an engine is set up. Without a data folder the preference store lives in memory and nothing is logged to disk.</summary>
+public sealed class EngineOptions
+{
+    public string? DataFolder { get; init; }
+    public bool Offline { get; init; }
+    public int? MemoryMb { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+    public bool LogToConsole { get; init; }
+}
