@@ -1,0 +1,51 @@
+using System.Numerics;
+using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Scenes;
+
+namespace Cubedrift.Platform.Tests.Scenes;
+
+public sealed class TransformTests
+{
+    [Theory]
+    [InlineData(0, 90, 0)]
+    [InlineData(90, 0, 0)]
+    [InlineData(0, 0, 270)]
+    [InlineData(30, 45, 60)]
+    [InlineData(0, 180, 0)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var q = MathUtil.FromEuler(x, y, z);
+        var back = MathUtil.FromEuler(MathUtil.ToEuler(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f, $"{MathUtil.ToEuler(q)}");
+    }
+
+    [Fact]
+    public void Euler_y_90_turns_forward_to_plus_x()
+    {
+        var engine = new Engine();
+        var o = engine.CreateObject("o");
+        o.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        Assert.True(Vector3.Distance(Vector3.UnitX, o.Transform.Forward) < 1e-5f);
+        o.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
+        Assert.True(Vector3.Distance(Vector3.UnitY, o.Transform.Forward) < 1e-5f);
+    }
+
+    [Fact]
+    public void Children_follow_their_parent_and_detach_keeps_the_world_pose()
+    {
+        var engine = new Engine();
+        var root = engine.CreateObject("root");
+        var child = engine.CreateObject("child", root);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        root.Transform.LocalPosition = new Vector3(0, 5, 0);
+        root.Transform.LocalRotation = MathUtil.FromEuler(0, 90, 0);
+        var world = child.Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(0, 5, -1), world) < 1e-5f, world.ToString());
+
+        child.Detach();
+        Assert.Null(child.Parent);
+        Assert.Equal(0, root.ChildCount);
+        Assert.True(Vector3.Distance(world, child.Transform.Position) < 1e-5f);
+        Assert.True(Vector3.Distance(root.Transform.Forward, child.Transform.Forward) < 1e-5f);
+    }
+}
