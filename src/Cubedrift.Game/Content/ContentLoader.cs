@@ -1,0 +1,122 @@
+using System.Text.Json;
+using Cubedrift.Platform.App;
+
+namespace Cubedrift.Game.Content;
+
+/// <summary>
+/// Reads the authored JSON under the Content folder next to the executable. A missing or broken file never stops
+/// the game: it is reported in the log by name (and line, when the JSON is at fault) and the caller's default is used.
+/// </summary>
+public sealed class ContentLoader
+{
+    /// <summary>Public fields, vectors as [x, y, z], enums as numbers, comments and trailing commas allowed.</summary>
+    public static readonly JsonSerializerOptions JsonOptions = CreateOptions();
+
+    private readonly Log log;
+
+    public ContentLoader(Log log, string? root = null)
+    {
+        this.log = log;
+        Root = Path.GetFullPath(root ?? Path.Combine(AppContext.BaseDirectory, "Content"));
+    }
+
+    /// <summary>The Content folder; every relative path is taken from here.</summary>
+    public string Root { get; }
+
+    public static JsonSerializerOptions CreateOptions()
+    {
+        var o = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            WriteIndented = true,
+        };
+        o.Converters.Add(new Vector3ArrayConverter());
+        return o;
+    }
+
+    public bool Exists(string relativePath) => TryResolve(relativePath, out var full) && File.Exists(full);
+
+    /// <summary>The file's value, or <paramref name="fallback"/> when the file is missing, unreadable or not valid.</summary>
+    public T Load<T>(string relativePath, T fallback) => TryLoad(relativePath, out T? value) ? value! : fallback;
+
+    /// <summary>Like <see cref="Load{T}"/>, telling whether the file itself was used.</summary>
+    public bool TryLoad<T>(string relativePath, out T? value)
+    {
+        value = default;
+        if (!TryResolve(relativePath, out var full))
+        {
+            log.Error($"Content path '{relativePath}' lies outside the content folder; using the default.");
+            return false;
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(full);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            log.Warning($"Content file '{relativePath}' is missing; using the default.");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Content file '{relativePath}' could not be read ({e.Message}); using the default.");
+            return false;
+        }
+        return TryParse(relativePath, text, out value);
+    }
+
+    /// <summary>Parses text as if it came from the named file, with the same reporting.</summary>
+    public bool TryParse<T>(string name, string text, out T? value)
+    {
+        value = default;
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(text, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            long line = (e.LineNumber ?? 0) + 1;
+            log.Error($"Content file '{name}' is not valid at line {line}: {Reason(e)}; using the default.");
+            return false;
+        }
+        if (value is null)
+        {
+            log.Error($"Content file '{name}' holds no value; using the default.");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Reports a file that parsed but cannot be used as it is.</summary>
+    public void ReportInvalid(string relativePath, string why) =>
+        log.Error($"Content file '{relativePath}' is not usable: {why}; using the default.");
+
+    /// <summary>The relative paths of the files in a content folder whose names match the pattern, ordinal order.</summary>
+    public IReadOnlyList<string> ListFiles(string relativeFolder, string pattern)
+    {
+        if (!TryResolve(relativeFolder, out var full) || !Directory.Exists(full)) return [];
+        var names = Directory.GetFiles(full, pattern).Select(Path.GetFileName).OfType<string>().ToList();
+        names.Sort(StringComparer.Ordinal);
+        return names.Select(n => relativeFolder.TrimEnd('/') + "/" + n).ToList();
+    }
+
+    private bool TryResolve(string relativePath, out string full)
+    {
+        full = Path.GetFullPath(Path.Combine(Root, relativePath));
+        var rootWithSep = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
+        return full.StartsWith(rootWithSep, StringComparison.Ordinal);
+    }
+
+    // The serializer's own text repeats a zero-based position; the line reported above is the one an editor shows.
+    private static string Reason(JsonException e)
+    {
+        var m = e.Message;
+        int cut = m.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0) cut = m.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        var reason = (cut >= 0 ? m[..cut] : m).TrimEnd();
+        return string.IsNullOrEmpty(e.Path) ? reason : $"{reason} (at {e.Path})";
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using Cubedrift.Game.Content;
+
+namespace Cubedrift.Game.Level;
+
+/// <summary>
+/// Everything the level controller is authored with, read from Content/: the level assets of the four modes and
+/// the tables beside them. Each table falls back to a safe default on its own, so one broken file costs one table.
+/// </summary>
+public sealed class LevelCatalogue
+{
+    public const string LevelTypesFile = "levelTypes.json";
+    public const string ChallengeFile = "challengeMode.json";
+    public const string AchListFile = "achList.json";
+    public const string AllAchievementsFile = "allAchievements.json";
+    public const string TutorialStFile = "tutorialSt.json";
+    public const string TutorialLevelsFile = "tutorialLevels.json";
+
+    public LevelData[] levelTypes = [];
+    public List<LevelDataScriptableObject>[] levels = [new(), new(), new(), new()];
+    public ChallengeMode[] challengeMode = [];
+    public AchivmentLis[] achList = [];
+    public Achievments[] allAchievements = [];
+    public List<tutorialStatus> tutorialSt = new();
+    public List<TutorialLevelData> tutorialLevels = new();
+
+    public List<LevelDataScriptableObject> Of(LevelType mode) => levels[(int)mode];
+
+    /// <summary>Folder of a mode's level files under Content/levels/.</summary>
+    public static string FolderOf(LevelType mode) => mode switch
+    {
+        LevelType.Easy => "levels/easy",
+        LevelType.Medium => "levels/medium",
+        LevelType.Hard => "levels/hard",
+        _ => "levels/challenge",
+    };
+
+    public static string FileOf(LevelType mode, int level) =>
+        $"{FolderOf(mode)}/{level.ToString("000", CultureInfo.InvariantCulture)}.json";
+
+    public static LevelCatalogue Load(ContentLoader loader)
+    {
+        var c = new LevelCatalogue();
+        for (int m = 0; m < 4; m++) c.levels[m] = LoadLevels(loader, (LevelType)m);
+        // The counts must match the files actually shipped, so the default is derived from them.
+        c.levelTypes = loader.Load(LevelTypesFile, DefaultLevelTypes(c.levels));
+        c.challengeMode = loader.Load(ChallengeFile, DefaultChallenges(c.levels[3].Count));
+        c.achList = loader.Load(AchListFile, Array.Empty<AchivmentLis>());
+        c.allAchievements = loader.Load(AllAchievementsFile, Array.Empty<Achievments>());
+        c.tutorialSt = loader.Load(TutorialStFile, new List<tutorialStatus>());
+        c.tutorialLevels = loader.Load(TutorialLevelsFile, new List<TutorialLevelData>());
+        return c;
+    }
+
+    /// <summary>
+    /// Files 000.json, 001.json, … of the mode in number order. A missing or broken file keeps its level number
+    /// (the next levels do not shift) and becomes the small stand-in level.
+    /// </summary>
+    public static List<LevelDataScriptableObject> LoadLevels(ContentLoader loader, LevelType mode)
+    {
+        var folder = FolderOf(mode);
+        int last = -1;
+        foreach (var path in loader.ListFiles(folder, "*.json"))
+        {
+            var stem = Path.GetFileNameWithoutExtension(path);
+            if (stem.Length >= 3 && int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                last = Math.Max(last, n);
+        }
+        var list = new List<LevelDataScriptableObject>(last + 1);
+        for (int i = 0; i <= last; i++)
+        {
+            var file = FileOf(mode, i);
+            bool read = loader.TryLoad(file, out LevelDataScriptableObject? asset);
+            if (read && asset is not null && IsWhole(asset))
+            {
+                list.Add(asset);
+                continue;
+            }
+            if (read) loader.ReportInvalid(file, "its three placement lists are missing or differ in length");
+            list.Add(StandInLevel());
+        }
+        return list;
+    }
+
+    /// <summary>Two free cubes facing the camera: a level that can always be played and won.</summary>
+    public static LevelDataScriptableObject StandInLevel()
+    {
+        var info = new LevelInfo();
+        foreach (var x in new[] { -0.5f, 0.5f })
+        {
+            info.hurdlePOSArr.Add(new Vector3(x, 0, 0));
+            info.hurdleROTArr.Add(new Vector3(0, 180, 0));
+            info.hurdleSCLArr.Add(Vector3.One);
+        }
+        return new LevelDataScriptableObject { LevelData = info };
+    }
+
+    private static bool IsWhole(LevelDataScriptableObject a) =>
+        a.LevelData is { hurdlePOSArr: not null, hurdleROTArr: not null, hurdleSCLArr: not null } d
+        && d.hurdlePOSArr.Count == d.hurdleROTArr.Count && d.hurdlePOSArr.Count == d.hurdleSCLArr.Count;
+
+    private static LevelData[] DefaultLevelTypes(List<LevelDataScriptableObject>[] levels) =>
+        Enumerable.Range(0, 4).Select(m => new LevelData { levelType = (LevelType)m, totalLevels = levels[m].Count }).ToArray();
+
+    private static ChallengeMode[] DefaultChallenges(int count) =>
+        Enumerable.Range(0, count).Select(i => new ChallengeMode { challengeReward = 100, reqCoinsToplay = 50 }).ToArray();
+}

@@ -1,0 +1,116 @@
+using Cubedrift.Game.Content;
+using Cubedrift.Game.Level;
+using Cubedrift.Platform.App;
+
+namespace Cubedrift.Game.Tests.Level;
+
+public sealed class ContentLoaderTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "cubedrift-content-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink sink = new();
+    private readonly ContentLoader loader;
+
+    public ContentLoaderTests()
+    {
+        Directory.CreateDirectory(root);
+        var log = new Log();
+        log.AddSink(sink);
+        loader = new ContentLoader(log, root);
+    }
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private void Write(string relative, string text)
+    {
+        var full = Path.Combine(root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    [Fact]
+    public void A_good_file_is_read_with_public_fields_and_vectors_as_arrays()
+    {
+        Write("levels/easy/000.json", """
+            { "LevelData": { "hurdlePOSArr": [[1, 2, 3]], "hurdleROTArr": [[0, 90, 0]], "hurdleSCLArr": [[1, 1, 1]] } }
+            """);
+
+        var asset = loader.Load("levels/easy/000.json", new LevelDataScriptableObject());
+
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), Assert.Single(asset.LevelData.hurdlePOSArr));
+        Assert.Equal(90f, asset.LevelData.hurdleROTArr[0].Y);
+        Assert.Empty(sink.Entries);
+    }
+
+    [Theory]
+    [InlineData("{\n  \"target\": 3,\n  \"reward\": 4\n  \"x\": 1\n}", 4)]
+    [InlineData("{\n  \"target\": \"three\"\n}", 2)]
+    [InlineData("[1, 2", 1)]
+    public void A_broken_file_is_reported_by_name_and_line_and_the_default_is_used(string text, int line)
+    {
+        Write("tables/goal.json", text);
+        var fallback = new rewardNTarget { target = 7, reward = 70 };
+
+        var goal = loader.Load("tables/goal.json", fallback);
+
+        Assert.Same(fallback, goal);
+        var entry = Assert.Single(sink.Entries);
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.Contains("'tables/goal.json'", entry.Message, StringComparison.Ordinal);
+        Assert.Contains($"line {line}:", entry.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("missing.json", "is missing", LogLevel.Warning)]
+    [InlineData("../outside.json", "outside the content folder", LogLevel.Error)]
+    public void Files_that_cannot_be_used_give_the_default(string path, string why, LogLevel level)
+    {
+        var outside = Path.Combine(root, "..", "outside.json");
+        File.WriteAllText(outside, "{\"target\": 1}");
+
+        rewardNTarget goal;
+        try { goal = loader.Load(path, new rewardNTarget { target = 9 }); }
+        finally { File.Delete(outside); }
+
+        Assert.Equal(9, goal.target);
+        Assert.True(sink.Contains(why, level));
+    }
+
+    [Fact]
+    public void A_literal_null_counts_as_no_value()
+    {
+        Write("null.json", "null");
+        Assert.Equal(5, loader.Load("null.json", new rewardNTarget { target = 5 }).target);
+        Assert.True(sink.Contains("holds no value", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Levels_load_in_number_order_and_a_broken_one_keeps_its_place_as_a_stand_in()
+    {
+        string Level(int cubes) =>
+            "{\"LevelData\":{\"hurdlePOSArr\":[" + string.Join(",", Enumerable.Range(0, cubes).Select(i => $"[{i},0,0]"))
+            + "],\"hurdleROTArr\":[" + string.Join(",", Enumerable.Repeat("[0,0,0]", cubes))
+            + "],\"hurdleSCLArr\":[" + string.Join(",", Enumerable.Repeat("[1,1,1]", cubes)) + "]}}";
+        Write("levels/medium/002.json", Level(4));
+        Write("levels/medium/000.json", Level(3));
+        Write("levels/medium/001.json", "{\"LevelData\":{\"hurdlePOSArr\":[[0,0,0]],\"hurdleROTArr\":[],\"hurdleSCLArr\":[]}}");
+        Write("levels/medium/readme.txt", "not a level");
+
+        var levels = LevelCatalogue.LoadLevels(loader, LevelType.Medium);
+
+        Assert.Equal(new[] { 3, 2, 4 }, levels.Select(l => l.LevelData.CubeCount));
+        Assert.True(sink.Contains("'levels/medium/001.json' is not usable", LogLevel.Error));
+        Assert.Empty(LevelCatalogue.LoadLevels(loader, LevelType.Hard));
+    }
+
+    [Fact]
+    public void Without_a_level_types_table_the_counts_follow_the_shipped_levels()
+    {
+        Write("levels/challenge/000.json", "{\"LevelData\":{}}");
+
+        var catalogue = LevelCatalogue.Load(loader);
+
+        Assert.Equal(new[] { 0, 0, 0, 1 }, catalogue.levelTypes.Select(t => t.totalLevels));
+        Assert.Single(catalogue.challengeMode);
+        Assert.True(sink.Contains("'levelTypes.json' is missing", LogLevel.Warning));
+    }
+}
