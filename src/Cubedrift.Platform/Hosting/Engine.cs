@@ -52,12 +52,12 @@ public sealed class Engine
         if (options.MemoryMb is { } mb) App.SystemMemoryMb = mb;
         Random = new Random(options.Seed);
         Audio = new AudioSystem();
-        Ui = new UI.UiSystem();
+        Ui = new UI.UiSystem(this);
         Render = new RenderWorld();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(Clock);
         Scheduler = new Scheduler(Clock);
-        Tweens = new TweenRunner();
+        Tweens = new TweenRunner(Clock);
         Physics = new PhysicsWorld();
         Scenes = new SceneManager(this);
         MainThread = new MainThreadQueue();

@@ -1,9 +1,80 @@
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Timing;
+
 namespace Cubedrift.Platform.Tweening;
 
-/// <summary>Advances every tween once per frame in phase 4.</summary>
-public sealed partial class TweenRunner
+/// <summary>
+/// Advances every tween once per frame in phase 4: game-clock tweens by the scaled delta, real-time ones by the
+/// real delta. A tween made during this phase (in a completion callback, say) first moves in the next frame.
+/// </summary>
+public sealed class TweenRunner
 {
-    internal void Tick() { }
+    private readonly GameClock clock;
+    private readonly List<Tween> tweens = new();
 
-    internal void KillTarget(object target) { _ = target; }
+    internal TweenRunner(GameClock clock) => this.clock = clock;
+
+    /// <summary>Tweens still running.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in tweens) if (t.IsActive) n++;
+            return n;
+        }
+    }
+
+    internal Tween Add(object target, float duration, Action<float> apply)
+    {
+        var tween = new Tween(this, target, duration, apply);
+        tweens.Add(tween);
+        return tween;
+    }
+
+    /// <summary>Kills every tween of <paramref name="target"/> (an object's tweens include its components' ones); returns how many.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        int n = 0;
+        foreach (var t in tweens.ToArray())
+            if (t.IsActive && Belongs(t.Target, target))
+            {
+                t.Kill(complete);
+                n++;
+            }
+        return n;
+    }
+
+    /// <summary>The object is gone: its tweens stop without calling back.</summary>
+    internal void KillTarget(object target)
+    {
+        foreach (var t in tweens)
+            if (t.IsActive && Belongs(t.Target, target)) t.Abandon();
+    }
+
+    private static bool Belongs(object tweenTarget, object target) =>
+        ReferenceEquals(tweenTarget, target) ||
+        (target is SceneObject o && tweenTarget is Component { IsAttached: true } c && c.Owner == o);
+
+    internal void Tick()
+    {
+        float scaled = clock.DeltaTime;
+        float real = clock.UnscaledDeltaTime;
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive) continue;
+            if (IsGone(t.Target)) { t.Abandon(); continue; }
+            t.Advance(t.RealTime ? real : scaled);
+        }
+        tweens.RemoveAll(t => !t.IsActive);
+    }
+
+    private static bool IsGone(object target) => target switch
+    {
+        SceneObject o => o.IsDestroyed || o.DestroyPending,
+        Component c => c.IsDestroyed || c.DestroyPending,
+        _ => false,
+    };
 }

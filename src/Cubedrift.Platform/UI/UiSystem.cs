@@ -1,6 +1,122 @@
+using System.Numerics;
+using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+
 namespace Cubedrift.Platform.UI;
 
-/// <summary>The canvases and the routing of clicks to the topmost interactable button.</summary>
+/// <summary>
+/// The canvases, their draw order, and the routing of clicks to the topmost button.
+/// <para>For the host: <see cref="Canvases"/> lists the enabled root canvases from the back to the front
+/// (ascending <see cref="Canvas.SortOrder"/>); <see cref="CollectDrawList"/> fills a list with every visible
+/// element of all of them in drawing order, each with its window-pixel rectangle (bottom-left origin), its final
+/// colour (own colour × button tint, alpha × canvas groups) and the canvas scale. Draw them in list order after the
+/// 3D scene. For an <see cref="Image"/> use its sprite (none: a plain rectangle), <see cref="Image.Type"/>,
+/// <see cref="Image.VisibleRect"/> or <see cref="Image.RadialSweep"/>; for a <see cref="Label"/> its
+/// <see cref="Label.DisplayText"/>, font size × <see cref="UiDrawItem.PixelsPerUnit"/>, alignment, bold and outline.</para>
+/// <para>Clicks: in phase 1 of every frame, before any per-frame hook, each touch that begins over a raycast target
+/// (an image, or a label that asks for it) belongs to the UI: it is marked over the UI, so the game's
+/// <see cref="Input.InputState.TouchCount"/> does not show it. If the topmost target is on (or under) an interactable
+/// button, the button is pressed, and lifting the finger over that same button clicks it once. Only the topmost
+/// element is considered; a non-interactable button still takes the touch.</para>
+/// </summary>
 public sealed partial class UiSystem
 {
+    private readonly Engine engine;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<UiDrawItem> scratch = new();
+    private bool orderDirty;
+
+    internal UiSystem(Engine engine)
+    {
+        this.engine = engine;
+        engine.InputReady += _ => RouteTouches();
+    }
+
+    /// <summary>Enabled root canvases, back to front.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            if (orderDirty)
+            {
+                canvases.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.CreationOrder.CompareTo(b.CreationOrder));
+                orderDirty = false;
+            }
+            return canvases;
+        }
+    }
+
+    internal void Register(Canvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+        orderDirty = true;
+    }
+
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    internal void MarkOrderDirty() => orderDirty = true;
+
+    /// <summary>Appends every visible element of every canvas to <paramref name="into"/>, back to front.</summary>
+    public void CollectDrawList(List<UiDrawItem> into)
+    {
+        foreach (var canvas in Canvases)
+        {
+            var root = canvas.Owner;
+            if (root.Parent is not null || !canvas.IsActiveAndEnabled) continue;
+            canvas.RectTransform.Refresh();
+            Walk(canvas, root, 1f, true, into);
+        }
+    }
+
+    private static void Walk(Canvas canvas, SceneObject o, float alpha, bool blocks, List<UiDrawItem> into)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        if (o.GetComponent<CanvasGroup>() is { Enabled: true } g)
+        {
+            alpha *= g.Alpha;
+            blocks &= g.BlocksRaycasts;
+        }
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic gr || !gr.IsActiveAndEnabled) continue;
+            var c = gr.Color * gr.Tint;
+            c = c with { A = c.A * alpha };
+            into.Add(new UiDrawItem(gr, canvas, gr.RectTransform.ScreenRect, c, canvas.ScaleFactor, blocks && gr.RaycastTarget));
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Walk(canvas, children[i], alpha, blocks, into);
+    }
+
+    /// <summary>The topmost element that stops a click at <paramref name="screenPoint"/> (window pixels), if any.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        scratch.Clear();
+        CollectDrawList(scratch);
+        for (int i = scratch.Count - 1; i >= 0; i--)
+        {
+            var item = scratch[i];
+            if (item.BlocksRaycasts && item.ScreenRect.Contains(screenPoint)) return item.Graphic;
+        }
+        return null;
+    }
+
+    /// <summary>The button that a click at <paramref name="screenPoint"/> would reach (interactable or not), if any.</summary>
+    public Button? ButtonAt(Vector2 screenPoint) => Raycast(screenPoint) is { } g ? ButtonOf(g) : null;
+
+    /// <summary>The nearest active, enabled button on the element's object or above it.</summary>
+    private static Button? ButtonOf(Graphic g)
+    {
+        for (var o = g.Owner; o is not null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is Button { IsActiveAndEnabled: true } b) return b;
+        return null;
+    }
+
+    /// <summary>The centre of an element on the screen, for scripted clicks.</summary>
+    public static Vector2 ScreenCenter(Component element) =>
+        (element as Graphic)?.RectTransform.ScreenRect.Center
+        ?? element.Owner.GetComponent<RectTransform>()?.ScreenRect.Center
+        ?? Vector2.Zero;
 }
