@@ -1,11 +1,48 @@
+using Cubedrift.Desktop.Cli;
+using Cubedrift.Desktop.Host;
+using Cubedrift.Desktop.Sandbox;
+using Cubedrift.Platform.Hosting;
+
 namespace Cubedrift.Desktop;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        _ = args;
-        Console.WriteLine("Cubedrift");
-        return 0;
+        var cli = CommandLine.Parse(args);
+        switch (cli.Action)
+        {
+            case CliAction.Help:
+                Console.WriteLine(Usage.Text);
+                return 0;
+            case CliAction.Version:
+                Console.WriteLine(Usage.Version);
+                return 0;
+            case CliAction.Error:
+                Console.Error.WriteLine($"Cubedrift: {cli.Error}");
+                Console.Error.WriteLine();
+                Console.Error.WriteLine(Usage.Text);
+                return cli.ExitCode;
+        }
+
+        var options = cli.Options;
+        var engine = new Engine(EngineSetup.OptionsFor(options));
+        // The game's scenes are not built yet: until they are, every run opens the sandbox.
+        GameBootstrap bootstrap = SandboxScene.Register;
+        try
+        {
+            return options.Headless
+                ? HeadlessRunner.Run(engine, options, bootstrap)
+                : WindowRunner.Run(engine, options, bootstrap);
+        }
+        catch (Exception e)
+        {
+            engine.Log.Error($"Cubedrift stopped on an error: {e}");
+            return 1;
+        }
+        finally
+        {
+            if (!engine.Prefs.Save()) engine.Log.Warning("Preferences could not be saved.");
+        }
     }
 }

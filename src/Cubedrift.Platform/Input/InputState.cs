@@ -46,7 +46,7 @@ public sealed class InputState
     public bool MouseButtonUp { get; private set; }
 
     /// <summary>Window size in pixels, for converting positions.</summary>
-    public Vector2 ScreenSize { get; internal set; } = new(540, 960);
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
 
     public float GetAxis(string name) => name switch
     {

@@ -1,0 +1,24 @@
+namespace Cubedrift.Desktop.Cli;
+
+/// <summary>How the stand-in ad networks fill: always, never, or now and then.</summary>
+public enum AdsMode { Always, Never, Flaky }
+
+/// <summary>What the command line asked for. Absent values keep the engine's defaults.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public double? ScreenshotAt { get; init; }
+    public double? ExitAfter { get; init; }
+    public bool Offline { get; init; }
+    public int? MemoryMb { get; init; }
+    public int? Seed { get; init; }
+    public bool Autoplay { get; init; }
+
+    /// <summary>Won levels after which autoplay stops; null plays on.</summary>
+    public int? AutoplayLevels { get; init; }
+
+    public AdsMode? Ads { get; init; }
+    public bool Sandbox { get; init; }
+}

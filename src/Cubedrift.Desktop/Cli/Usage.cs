@@ -1,0 +1,25 @@
+namespace Cubedrift.Desktop.Cli;
+
+public static class Usage
+{
+    public const string Text = """
+        Usage: Cubedrift [flags]
+
+          --data-dir DIR                 where preferences, the log and other data go
+                                         (default: Cubedrift/ in the user's local application data)
+          --headless                     no window: run the game on the headless host
+          --screenshot PATH --at SECONDS save a PNG of the window at that game time, then exit
+          --exit-after SECONDS           quit cleanly after that much game time
+          --offline                      report the network as unreachable
+          --memory-mb N                  report N MB of system memory
+          --seed N                       seed the game's randomness
+          --autoplay [N]                 a bot plays; stops after N won levels
+          --ads always|never|flaky       how the ad stand-ins fill
+          --sandbox                      open the engine sandbox scene
+          --help                         this text
+          --version                      the version
+        """;
+
+    public static string Version =>
+        typeof(Usage).Assembly.GetName().Version is { } v ? $"Cubedrift {v.Major}.{v.Minor}.{v.Build}" : "Cubedrift";
+}

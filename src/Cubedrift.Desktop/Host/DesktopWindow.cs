@@ -1,0 +1,82 @@
+using Cubedrift.Platform.Hosting;
+using Raylib_cs;
+
+namespace Cubedrift.Desktop.Host;
+
+/// <summary>
+/// The game's window: opens it, runs one frame at a time (input, engine step, drawing) and closes it. The loop
+/// around it lives in <see cref="WindowRunner"/>, so that benchmarks can drive the very same frames.
+/// </summary>
+internal sealed class DesktopWindow : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const float MaxFrameSeconds = 0.1f;
+
+    private readonly Engine engine;
+    private readonly WindowInput input = new();
+    private readonly FrameDrawer drawer;
+    private int appliedFrameRate = -1;
+
+    private DesktopWindow(Engine engine, bool limitFrameRate)
+    {
+        this.engine = engine;
+        LimitFrameRate = limitFrameRate;
+        drawer = new FrameDrawer(engine);
+    }
+
+    /// <summary>When false the window runs as fast as it can (benchmarks), whatever the game's target frame rate.</summary>
+    public bool LimitFrameRate { get; }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public static DesktopWindow Open(Engine engine, int width = DefaultWidth, int height = DefaultHeight, bool limitFrameRate = true)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, "Cubedrift");
+        if (!Raylib.IsWindowReady())
+        {
+            // No multisampled visual on this display: open a plain one rather than none.
+            engine.Log.Warning("No window with 4x MSAA could be opened; trying without.");
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, "Cubedrift");
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the window (is there a display?).");
+        }
+        // Esc belongs to the game (pause, back); only closing the window or the game itself ends the loop.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return new DesktopWindow(engine, limitFrameRate);
+    }
+
+    /// <summary>Reads input and steps the engine by the real frame time, capped so a stall does not leap the game ahead.</summary>
+    public void Update()
+    {
+        ApplyFrameRate();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        input.ReadFrame(engine.Input);
+        engine.Step(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+    }
+
+    /// <summary>Draws the frame; <paramref name="beforePresent"/> runs on the finished picture before it is shown.</summary>
+    public void Draw(Action? beforePresent = null)
+    {
+        Raylib.BeginDrawing();
+        drawer.Draw();
+        beforePresent?.Invoke();
+        Raylib.EndDrawing();
+    }
+
+    private void ApplyFrameRate()
+    {
+        int wanted = LimitFrameRate ? Math.Max(0, engine.App.TargetFrameRate) : 0;
+        if (wanted == appliedFrameRate) return;
+        Raylib.SetTargetFPS(wanted);
+        appliedFrameRate = wanted;
+    }
+
+    public void Dispose()
+    {
+        drawer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

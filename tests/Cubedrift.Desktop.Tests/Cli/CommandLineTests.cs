@@ -1,0 +1,103 @@
+using Cubedrift.Desktop.Cli;
+
+namespace Cubedrift.Desktop.Tests.Cli;
+
+public class CommandLineTests
+{
+    private static CliResult Parse(string line) =>
+        CommandLine.Parse(line.Length == 0 ? Array.Empty<string>() : line.Split(' '));
+
+    [Fact]
+    public void No_flags_run_with_defaults()
+    {
+        var r = Parse("");
+        Assert.Equal(CliAction.Run, r.Action);
+        Assert.Equal(new DesktopOptions(), r.Options);
+        Assert.Equal(0, r.ExitCode);
+    }
+
+    [Fact]
+    public void Every_flag_is_read_into_the_options()
+    {
+        var r = Parse("--data-dir /tmp/cd --offline --memory-mb 512 --seed -7 --autoplay 3 --ads flaky --sandbox --screenshot out/s.png --at 1.5 --exit-after 9");
+        Assert.Equal(CliAction.Run, r.Action);
+        Assert.Equal(new DesktopOptions
+        {
+            DataDir = "/tmp/cd", Offline = true, MemoryMb = 512, Seed = -7, Autoplay = true, AutoplayLevels = 3,
+            Ads = AdsMode.Flaky, Sandbox = true, ScreenshotPath = "out/s.png", ScreenshotAt = 1.5, ExitAfter = 9,
+        }, r.Options);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", null)]
+    [InlineData("--autoplay --sandbox", null)]
+    [InlineData("--autoplay 1", 1)]
+    [InlineData("--sandbox --autoplay 25", 25)]
+    public void Autoplay_takes_an_optional_level_count(string line, int? levels)
+    {
+        var r = Parse(line);
+        Assert.Equal(CliAction.Run, r.Action);
+        Assert.True(r.Options.Autoplay);
+        Assert.Equal(levels, r.Options.AutoplayLevels);
+    }
+
+    [Theory]
+    [InlineData("--ads always", AdsMode.Always)]
+    [InlineData("--ads never", AdsMode.Never)]
+    [InlineData("--ads flaky", AdsMode.Flaky)]
+    public void Ads_modes(string line, AdsMode mode) => Assert.Equal(mode, Parse(line).Options.Ads);
+
+    [Theory]
+    [InlineData("--headless --exit-after 0")]
+    [InlineData("--headless --autoplay")]
+    [InlineData("--exit-after 2.25")]
+    [InlineData("--screenshot a.png --at 0")]
+    public void Valid_combinations_run(string line) => Assert.Equal(CliAction.Run, Parse(line).Action);
+
+    [Theory]
+    [InlineData("--help", CliAction.Help)]
+    [InlineData("-h", CliAction.Help)]
+    [InlineData("--version", CliAction.Version)]
+    [InlineData("--sandbox --help --bogus", CliAction.Help)]
+    public void Help_and_version_stop_with_code_0(string line, CliAction action)
+    {
+        var r = Parse(line);
+        Assert.Equal(action, r.Action);
+        Assert.Equal(0, r.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown flag '--bogus'")]
+    [InlineData("sandbox", "unknown flag 'sandbox'")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--data-dir --offline", "--data-dir needs a path")]
+    [InlineData("--memory-mb 0", "--memory-mb needs a whole number of 1 or more")]
+    [InlineData("--memory-mb lots", "--memory-mb needs a whole number")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number")]
+    [InlineData("--exit-after -1", "--exit-after needs a number of seconds")]
+    [InlineData("--exit-after NaN", "--exit-after needs a number of seconds")]
+    [InlineData("--exit-after 1,5", "--exit-after needs a number of seconds")]
+    [InlineData("--ads sometimes", "--ads needs always, never or flaky")]
+    [InlineData("--autoplay 0", "--autoplay needs a whole number of 1 or more")]
+    [InlineData("--autoplay many", "--autoplay needs a whole number of 1 or more")]
+    [InlineData("--screenshot a.png", "--screenshot needs --at SECONDS")]
+    [InlineData("--at 2", "--at needs --screenshot PATH")]
+    [InlineData("--headless", "--headless needs --exit-after SECONDS or --autoplay")]
+    [InlineData("--headless --exit-after 1 --screenshot a.png --at 1", "--screenshot needs a window")]
+    public void Bad_flags_and_values_fail_with_code_2(string line, string message)
+    {
+        var r = Parse(line);
+        Assert.Equal(CliAction.Error, r.Action);
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith(message, r.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Usage_names_every_flag()
+    {
+        foreach (var flag in new[] { "--data-dir", "--headless", "--screenshot", "--at", "--exit-after", "--offline", "--memory-mb", "--seed", "--autoplay", "--ads", "--sandbox", "--help", "--version" })
+            Assert.Contains(flag, Usage.Text, StringComparison.Ordinal);
+        Assert.Equal("Cubedrift 0.1.0", Usage.Version);
+    }
+}

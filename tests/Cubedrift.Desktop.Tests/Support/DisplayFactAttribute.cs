@@ -1,0 +1,31 @@
+namespace Cubedrift.Desktop.Tests.Support;
+
+/// <summary>
+/// A fact that needs a display: it runs under xvfb-run when that exists, else on $DISPLAY, and skips itself,
+/// saying why, where there is neither.
+/// </summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (Display.XvfbRun is null && !Display.HasDisplay)
+            Skip = "No display: neither $DISPLAY nor xvfb-run is available (install xvfb, or run ./test.sh which does).";
+    }
+}
+
+internal static class Display
+{
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Cubedrift.Desktop.Tests.Support;
+
+/// <summary>Starts the built game (Cubedrift.dll beside the tests) in its own process, under Xvfb when available.</summary>
+internal static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Output);
+
+    public static Result Run(IEnumerable<string> gameArgs, TimeSpan timeout)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Cubedrift.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("The game was not built beside the tests.", dll);
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Display.XvfbRun is { } xvfb)
+        {
+            psi.FileName = xvfb;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) psi.ArgumentList.Add(a);
+        }
+        else psi.FileName = dotnet;
+        psi.ArgumentList.Add(dll);
+        foreach (var a in gameArgs) psi.ArgumentList.Add(a);
+
+        var output = new StringBuilder();
+        using var process = new Process { StartInfo = psi };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"The game did not exit within {timeout.TotalSeconds} s. Output:\n{output}");
+        }
+        process.WaitForExit();
+        lock (output) return new Result(process.ExitCode, output.ToString());
+    }
+}
