@@ -1,15 +1,133 @@
+using System.Numerics;
+
 namespace Cubedrift.Platform.Physics;
 
-/// <summary>Colliders, ray casts and contacts.</summary>
+/// <summary>
+/// The colliders and rigid bodies of one engine: ray casts, and in the physics phase of the frame bodies move and
+/// the contacts and trigger entries that began are reported. Colliders are kept in flat arrays of world boxes so
+/// that a query scans them with vector instructions; only colliders whose transform or shape changed are re-read.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
-    internal void Step(float deltaTime) { _ = deltaTime; }
-}
+    /// <summary>Objects on this layer are left out of ray casts with the default mask.</summary>
+    public const int IgnoreRaycastLayer = 2;
 
-public abstract class Collider : Scenes.Component
-{
-}
+    public const int AllLayers = ~0;
 
-public sealed class Collision
-{
+    /// <summary>Every layer except <see cref="IgnoreRaycastLayer"/>.</summary>
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
+
+    private Collider[] colliders = new Collider[64];
+    private float[] minX = new float[64], minY = new float[64], minZ = new float[64];
+    private float[] maxX = new float[64], maxY = new float[64], maxZ = new float[64];
+    private int count;
+    private readonly List<Collider> syncQueue = new();
+    private float contactSkin = 0.01f;
+
+    /// <summary>Acceleration of rigid bodies that use gravity, world units per second squared.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Whether ray casts meet triggers when the call does not say (true, as most engines do).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>
+    /// How deep two boxes must overlap for a contact to begin. Boxes that merely touch (cubes side by side) never make
+    /// contact. A contact ends when the overlap falls below half of this, so jitter at the threshold does not repeat it.
+    /// </summary>
+    public float ContactSkin
+    {
+        get => contactSkin;
+        set => contactSkin = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+
+    /// <summary>Colliders taking part now (enabled, on active objects).</summary>
+    public int ColliderCount => count;
+
+    internal void Register(Collider c)
+    {
+        if (c.World is not null) return;
+        c.World = this;
+        if (count == colliders.Length) Grow();
+        c.Slot = count++;
+        colliders[c.Slot] = c;
+        var t = c.Owner.Transform;
+        c.NextOnTransform = t.FirstCollider;
+        t.FirstCollider = c;
+        c.HasLastWorld = false;
+        Refresh(c);
+        QueueContactTest(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World != this) return;
+        DropContacts(c);
+        var t = c.Owner.Transform;
+        if (t.FirstCollider == c) t.FirstCollider = c.NextOnTransform;
+        else
+            for (var p = t.FirstCollider; p is not null; p = p.NextOnTransform)
+                if (p.NextOnTransform == c) { p.NextOnTransform = c.NextOnTransform; break; }
+        c.NextOnTransform = null;
+
+        int last = --count;
+        if (c.Slot != last)
+        {
+            var moved = colliders[last];
+            moved.Slot = c.Slot;
+            colliders[c.Slot] = moved;
+            WriteBounds(moved);
+        }
+        colliders[last] = null!;
+        c.Slot = -1;
+        c.World = null;
+    }
+
+    internal void MarkChanged(Collider c)
+    {
+        if (c.SyncQueued) return;
+        c.SyncQueued = true;
+        syncQueue.Add(c);
+    }
+
+    /// <summary>Re-reads the boxes of the colliders that moved or changed since the last query or step.</summary>
+    private void Sync()
+    {
+        for (int i = 0; i < syncQueue.Count; i++)
+        {
+            var c = syncQueue[i];
+            c.SyncQueued = false;
+            if (c.World != this) continue;
+            Refresh(c);
+            QueueContactTest(c);
+        }
+        syncQueue.Clear();
+    }
+
+    private void Refresh(Collider c)
+    {
+        // Reading the matrix also makes the transform clean again, so its next change notifies this collider.
+        c.SyncedWorld = c.Owner.Transform.WorldMatrix;
+        c.Box = c.ComputeBox(c.SyncedWorld);
+        WriteBounds(c);
+    }
+
+    private void WriteBounds(Collider c)
+    {
+        int i = c.Slot;
+        var half = c.Box.AabbHalf;
+        var lo = c.Box.Center - half;
+        var hi = c.Box.Center + half;
+        minX[i] = lo.X; minY[i] = lo.Y; minZ[i] = lo.Z;
+        maxX[i] = hi.X; maxY[i] = hi.Y; maxZ[i] = hi.Z;
+    }
+
+    private void Grow()
+    {
+        int size = colliders.Length * 2;
+        Array.Resize(ref colliders, size);
+        Array.Resize(ref minX, size); Array.Resize(ref minY, size); Array.Resize(ref minZ, size);
+        Array.Resize(ref maxX, size); Array.Resize(ref maxY, size); Array.Resize(ref maxZ, size);
+    }
+
+    private static bool Gone(Collider c) => c.DestroyPending || c.IsDestroyed;
 }

@@ -16,6 +16,9 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => Owner = owner;
 
+    /// <summary>Colliders on this object; told when the world matrix goes stale so physics re-reads only what moved.</summary>
+    internal Physics.Collider? FirstCollider;
+
     public SceneObject Owner { get; }
 
     public Vector3 LocalPosition
@@ -119,6 +122,7 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
+        if (FirstCollider is not null) Physics.Collider.NotifyMoved(FirstCollider);
         var children = Owner.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
     }

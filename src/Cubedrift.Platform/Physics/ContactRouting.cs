@@ -1,0 +1,83 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Cubedrift.Platform.Scenes;
+
+namespace Cubedrift.Platform.Physics;
+
+/// <summary>
+/// Who hears about a contact. The components of the collider's object are told, then those of its parent, its
+/// grandparent and so on, stopping after the first object that has a component handling that kind of notification
+/// (so a cube whose box sits on a child object hears it on the cube). When the collider moves with a rigid body
+/// that the walk did not reach, the body's object is told as well. Only enabled components on active objects hear.
+/// </summary>
+internal static class ContactRouting
+{
+    private const byte CollisionKind = 1, TriggerKind = 2;
+    private static readonly ConcurrentDictionary<Type, byte> handlers = new();
+
+    public static SceneObject OwnerOf(Collider collider, Rigidbody? body)
+    {
+        if (body is not null) return body.Owner;
+        for (var o = collider.Owner; o is not null; o = o.Parent)
+            if (Handles(o, CollisionKind)) return o;
+        return collider.Owner;
+    }
+
+    public static void CollisionEnter(Collider receiver, Collision collision)
+    {
+        var body = receiver.AttachedRigidbody;
+        bool reachedBody = false;
+        for (var o = receiver.Owner; o is not null; o = o.Parent)
+        {
+            reachedBody |= body is not null && o == body.Owner;
+            var list = o.Components;
+            for (int i = 0, n = list.Count; i < n && i < list.Count; i++)
+                if (list[i].IsActiveAndEnabled) list[i].OnCollisionEnter(collision);
+            if (Handles(o, CollisionKind)) break;
+        }
+        if (body is not null && !reachedBody)
+        {
+            var list = body.Owner.Components;
+            for (int i = 0, n = list.Count; i < n && i < list.Count; i++)
+                if (list[i].IsActiveAndEnabled) list[i].OnCollisionEnter(collision);
+        }
+    }
+
+    public static void TriggerEnter(Collider receiver, Collider other)
+    {
+        var body = receiver.AttachedRigidbody;
+        bool reachedBody = false;
+        for (var o = receiver.Owner; o is not null; o = o.Parent)
+        {
+            reachedBody |= body is not null && o == body.Owner;
+            var list = o.Components;
+            for (int i = 0, n = list.Count; i < n && i < list.Count; i++)
+                if (list[i].IsActiveAndEnabled) list[i].OnTriggerEnter(other);
+            if (Handles(o, TriggerKind)) break;
+        }
+        if (body is not null && !reachedBody)
+        {
+            var list = body.Owner.Components;
+            for (int i = 0, n = list.Count; i < n && i < list.Count; i++)
+                if (list[i].IsActiveAndEnabled) list[i].OnTriggerEnter(other);
+        }
+    }
+
+    private static bool Handles(SceneObject o, byte kind)
+    {
+        foreach (var c in o.Components)
+            if (!c.IsDestroyed && (HandlerKinds(c.GetType()) & kind) != 0) return true;
+        return false;
+    }
+
+    private static byte HandlerKinds(Type type) => handlers.GetOrAdd(type, static t =>
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        byte kinds = 0;
+        if (t.GetMethod(nameof(Component.OnCollisionEnter), flags, [typeof(Collision)])?.DeclaringType != typeof(Component))
+            kinds |= CollisionKind;
+        if (t.GetMethod(nameof(Component.OnTriggerEnter), flags, [typeof(Collider)])?.DeclaringType != typeof(Component))
+            kinds |= TriggerKind;
+        return kinds;
+    });
+}
