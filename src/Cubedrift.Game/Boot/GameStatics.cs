@@ -1,0 +1,18 @@
+using Cubedrift.Game.Persistence;
+using TovrinEconomySystem;
+
+namespace Cubedrift.Game.Boot;
+
+/// <summary>
+/// Puts every static singleton of the game back to "never touched", so that tests can run one game after another
+/// in one process. Add each new static instance here. Game code never calls this.
+/// </summary>
+internal static class GameStatics
+{
+    internal static void ResetForTests()
+    {
+        GameManager.ResetForTests();
+        SaveData.ResetForTests();
+        StoreHandler.ResetForTests();
+    }
+}

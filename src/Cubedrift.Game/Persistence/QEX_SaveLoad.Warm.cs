@@ -1,0 +1,39 @@
+using Cubedrift.Game.Level;
+using TovrinEconomySystem;
+
+namespace Cubedrift.Game.Persistence;
+
+public static partial class QEX_SaveLoad
+{
+    private static bool warmed;
+
+    /// <summary>
+    /// Runs the save and load code once on a throwaway record, touching neither the store nor the disk, so that the
+    /// first real save (the first tap of a run) does not pay for compiling it. The level loader calls this while a
+    /// level loads; later calls return at once.
+    /// </summary>
+    public static void Warm()
+    {
+        if (warmed) return;
+        warmed = true;
+        var sample = SampleRecord();
+        sample.hashOfSaveData = HashOf(CopyForDigest(sample));
+        var text = Serialize(sample);
+        TryReadOver(new SaveData(), text, null, out _);
+        _ = HashGenerator(text);
+    }
+
+    /// <summary>A record with an entry in every list, so that every writer and reader runs.</summary>
+    private static SaveData SampleRecord()
+    {
+        var d = new SaveData();
+        for (var i = 0; i < 8; i++) d.CurrentlevelState.cubeIndex.Add(new SaveLevelList { index = i, respawan = true });
+        d.customizationSaveData = [new Customization { customData = [new CustomData { objs = "warm" }] }];
+        d.tutorialLevels.Add(new tutorialStatus());
+        d.allLevels = [new LevelData()];
+        d.achievements = [new Achievments()];
+        d.AchList = [new AchivmentLis { LevelType = [new rewardNTarget()], CubeType = [] }];
+        d.unlockedskins.Add(0);
+        return d;
+    }
+}

@@ -1,0 +1,68 @@
+using Cubedrift.Game.Level;
+using TovrinEconomySystem;
+
+namespace Cubedrift.Game.Persistence;
+
+/// <summary>
+/// All of the player's progress, in one record. Subsystems change its fields in place and then call
+/// <see cref="QEX_SaveLoad.SaveProgress"/>. The field order is the key order of the stored text, so new fields go
+/// at the end and the copy constructor and <see cref="SaveJson"/> follow it.
+/// </summary>
+public sealed partial class SaveData
+{
+    private static SaveData? instance;
+
+    /// <summary>The live record, set once per run by <see cref="QEX_SaveLoad.InitializeGame"/>.</summary>
+    public static SaveData Instance
+    {
+        get => instance ?? throw new InvalidOperationException("The save record is not loaded yet: run QEX_SaveLoad.InitializeGame first.");
+        set => instance = value;
+    }
+
+    /// <summary>True once <see cref="Instance"/> has been set in this process.</summary>
+    public static bool HasInstance => instance is not null;
+
+    public LevelSateSave CurrentlevelState = new();
+    public int coinsForunlockSkin = 300;
+    public int nextUnlockSkinNo;
+    public CurrentStoreData currentSkinData = new();
+    public CurrentStoreData currentTrailData = new();
+    public CurrentStoreData currentTapEffectData = new();
+    public CurrentStoreData currentFinishEffectData = new();
+    public Customization[]? customizationSaveData;
+    public List<tutorialStatus> tutorialLevels = new();
+    public int Coins;
+    public LevelData[]? allLevels;
+    public bool sound = true;
+    public bool Music = true;
+    public bool Vibrate = true;
+    public string hashOfSaveData = "";
+    public int totalMoveCube;
+    public Achievments[]? achievements;
+    public AchivmentLis[]? AchList;
+    public bool TapTutorial;
+    public bool zoomTutorial;
+    public bool RotationTutorial;
+    public int Rank;
+    public List<int> unlockedskins = new();
+    public int unlockedSkinIndex;
+    public bool Levelfailed;
+    public int TutorialIndex;
+    public bool RotationIsEnable;
+    public int languageIndex;
+    public int GunPowerUpCounter;
+    public int BombPowerUpCounter;
+    public bool isGoldCubeABTesting;
+    public bool isChallengeLevelABTesting;
+    public bool isChallenegLevelPlayingInABTesting;
+    public int lastModeNo;
+    public int lastLevelNo;
+    public int specialRewardCounter = 1;
+    public int chalLevelCounter = 1;
+
+    /// <summary>A fresh record with the defaults of a first launch.</summary>
+    public SaveData() { }
+
+    /// <summary>Tests run many games in one process; the game itself never resets this.</summary>
+    internal static void ResetForTests() => instance = null;
+}
