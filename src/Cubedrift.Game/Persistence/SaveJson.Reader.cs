@@ -67,7 +67,7 @@ internal static partial class SaveJson
             field = v.GetArrayLength() == 0 ? null : ReadAll(v, key, body);
         }
 
-        public void NestedArray<T>(JsonElement v, string key, ref T[]? field, Action<Reader, JsonElement, T> body) where T : class, new()
+        public void NestedArray<T>(JsonElement v, string key, ref T[] field, Action<Reader, JsonElement, T> body) where T : class, new()
         {
             if (v.ValueKind == JsonValueKind.Null) { field = []; return; }
             if (v.ValueKind != JsonValueKind.Array) { skipped.Add(key); return; }

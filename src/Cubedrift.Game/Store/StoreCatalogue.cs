@@ -1,6 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using Cubedrift.Platform.App;
+using Cubedrift.Game.Content;
 
 namespace TovrinEconomySystem;
 
@@ -15,27 +13,16 @@ public sealed class StoreCatalogue
     public ItemLook? LookOf(string? id) => id is not null && looks.TryGetValue(id, out var look) ? look : null;
 
     /// <summary>
-    /// Reads the catalogue file. A missing or unreadable file, or one without the fixed groups, is logged by name
-    /// (and line) and replaced by <see cref="Fallback"/>, so a bad content file never stops the game.
+    /// Reads the catalogue through the content loader. A missing or broken file, or one without the fixed groups,
+    /// is reported by the loader and replaced by <see cref="Fallback"/>, so a bad content file never stops the game.
     /// </summary>
-    public static StoreCatalogue Load(string path, Log log)
+    public static StoreCatalogue Load(ContentLoader content)
     {
-        try
-        {
-            using var stream = File.OpenRead(path);
-            var catalogue = JsonSerializer.Deserialize(stream, CatalogueJsonContext.Default.StoreCatalogue);
-            if (catalogue is null) return Refuse(path, "it is empty", log);
-            var fault = catalogue.FindFault();
-            return fault is null ? catalogue : Refuse(path, fault, log);
-        }
-        catch (JsonException e)
-        {
-            return Refuse(path, $"line {(e.LineNumber ?? 0) + 1}: {e.Message}", log);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Refuse(path, e.Message, log);
-        }
+        if (!content.TryLoad<StoreCatalogue>(ContentPath, out var catalogue) || catalogue is null) return Fallback();
+        var fault = catalogue.FindFault();
+        if (fault is null) return catalogue;
+        content.ReportInvalid(ContentPath, fault);
+        return Fallback();
     }
 
     /// <summary>Only what the fixed rules need: every fixed group exists and the first-start items are there and unlocked.</summary>
@@ -51,6 +38,7 @@ public sealed class StoreCatalogue
 
     internal string? FindFault()
     {
+        if (groups is null) return "it has no groups";
         if (groups.Length < StoreGroups.MinimumCount) return $"it has {groups.Length} groups, at least {StoreGroups.MinimumCount} are needed";
         for (var i = 0; i < groups.Length; i++)
             if (groups[i] is null || groups[i].customData is null || groups[i].customData.Any(d => d?.lockStatus is null))
@@ -60,12 +48,6 @@ public sealed class StoreCatalogue
         return null;
     }
 
-    private static StoreCatalogue Refuse(string path, string why, Log log)
-    {
-        log.Error($"Store catalogue {path} is not usable ({why}); using the built-in fallback catalogue.");
-        return Fallback();
-    }
-
     private static Customization OneFreeItem(PackType pack, ItemType kind, string? skinTexture = null, string? objs = null) => new()
     {
         CurrentPackType = pack,
@@ -73,8 +55,3 @@ public sealed class StoreCatalogue
         customData = [new CustomData { lockStatus = new LockInfo { isLocked = false }, skinTexture = skinTexture, objs = objs, tummbnail = skinTexture ?? objs }],
     };
 }
-
-[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
-    UseStringEnumConverter = true)]
-[JsonSerializable(typeof(StoreCatalogue))]
-internal sealed partial class CatalogueJsonContext : JsonSerializerContext;
