@@ -1,6 +1,74 @@
+using Cubedrift.Platform.App;
+
 namespace Cubedrift.Platform.Audio;
 
-/// <summary>Clips, sources and the mixer; the host's backend turns what is played into sound.</summary>
+/// <summary>
+/// The mixer and the backend that makes sound. Headless, the backend is a <see cref="RecordingAudioBackend"/>; the
+/// desktop host puts its device backend in <see cref="Backend"/>. A backend that throws is replaced by silence, with
+/// one warning in the log: sound is never worth a crash.
+/// </summary>
 public sealed partial class AudioSystem
 {
+    private readonly HashSet<AudioSource> voices = new();
+    private IAudioBackend backend = new RecordingAudioBackend();
+
+    public AudioSystem()
+    {
+        Mixer = new AudioMixer();
+        Mixer.Changed += RefreshAll;
+    }
+
+    public AudioMixer Mixer { get; }
+
+    public IAudioBackend Backend
+    {
+        get => backend;
+        set => backend = value ?? new SilentAudioBackend();
+    }
+
+    /// <summary>The backend when it is the headless recorder (tests read what was played from it).</summary>
+    public RecordingAudioBackend? Recording => backend as RecordingAudioBackend;
+
+    internal void StartVoice(AudioSource source, AudioClip clip, float gain, bool loop)
+    {
+        voices.Add(source);
+        Safely(source.Log, b => b.Play(clip, gain, loop, source.SourceId));
+    }
+
+    internal void PlayOneShot(AudioSource source, AudioClip clip, float gain) =>
+        Safely(source.Log, b => b.PlayOneShot(clip, gain, source.SourceId));
+
+    internal void StopSource(AudioSource source)
+    {
+        voices.Remove(source);
+        Safely(source.Log, b => b.Stop(source.SourceId));
+    }
+
+    internal void SetVoiceGain(AudioSource source, float gain) =>
+        Safely(source.Log, b => b.SetGain(source.SourceId, gain));
+
+    private void RefreshAll()
+    {
+        if (voices.Count == 0) return;
+        foreach (var source in voices.ToArray())
+        {
+            if (source.IsDestroyed || !source.IsPlaying) { voices.Remove(source); continue; }
+            source.RefreshGain();
+        }
+    }
+
+    private void Safely(Log log, Action<IAudioBackend> call)
+    {
+        try
+        {
+            call(backend);
+        }
+#pragma warning disable CA1031 // any device failure must end in silence, not in a crash of the game
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            log.Warning($"Audio backend failed, sound is off: {e.Message}");
+            backend = new SilentAudioBackend();
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Cubedrift.Platform.Rendering;
@@ -17,6 +18,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>From 0-255 channel values.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
+    public static Color FromHex(string hex) => Color32.FromHex(hex).ToColor();
+
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
@@ -33,6 +37,23 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
+    public Color32 ToColor32() => new(ToByte(R), ToByte(G), ToByte(B), ToByte(A));
+
     /// <summary>Channel <paramref name="c"/> (0 to 1) as a byte, rounded and clamped.</summary>
     public static byte ToByte(float c) => (byte)Math.Clamp((int)MathF.Round(c * 255f), 0, 255);
+}
+
+/// <summary>A colour as four bytes, the pixel format of <see cref="Texture2D"/>.</summary>
+public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
+{
+    public Color ToColor() => Color.FromBytes(R, G, B, A);
+
+    public static Color32 FromHex(string hex)
+    {
+        ArgumentNullException.ThrowIfNull(hex);
+        var s = hex.StartsWith('#') ? hex[1..] : hex;
+        if (s.Length is not (6 or 8)) throw new FormatException($"Not a colour: '{hex}'.");
+        byte Part(int i) => byte.Parse(s.AsSpan(i * 2, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        return new Color32(Part(0), Part(1), Part(2), s.Length == 8 ? Part(3) : (byte)255);
+    }
 }

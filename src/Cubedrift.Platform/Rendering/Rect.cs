@@ -21,6 +21,9 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     public Rect Scaled(float k) => new(X * k, Y * k, Width * k, Height * k);
 
+    /// <summary>Shrunk by <paramref name="by"/> on every side (grown when negative).</summary>
+    public Rect Inset(float by) => new(X + by, Y + by, Width - 2 * by, Height - 2 * by);
+
     public override string ToString() =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"(x {X:0.##}, y {Y:0.##}, w {Width:0.##}, h {Height:0.##})");
 }

@@ -11,6 +11,7 @@ public sealed class Sprite
 {
     public Sprite(Texture2D texture, Rect rect, Vector2 pivot, Vector4 border = default, string name = "")
     {
+        ArgumentNullException.ThrowIfNull(texture);
         Texture = texture;
         Rect = rect;
         Pivot = pivot;
@@ -34,6 +35,9 @@ public sealed class Sprite
     public string Name { get; set; }
 
     public bool HasBorder => Border != Vector4.Zero;
+
+    /// <summary>The rect in UV units, v up: (uMin, vMin, uMax, vMax).</summary>
+    public Vector4 UvRect => new(Rect.X / Texture.Width, Rect.Y / Texture.Height, Rect.XMax / Texture.Width, Rect.YMax / Texture.Height);
 
     public override string ToString() => Name;
 }

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Cubedrift.Platform.Scenes;
+
+namespace Cubedrift.Platform.Rendering;
+
+/// <summary>The scene's sun: light travels along the object's forward (+Z). One per scene; see <see cref="RenderWorld.Light"/>.</summary>
+public sealed class DirectionalLight : Component
+{
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>Light that reaches every surface regardless of its facing.</summary>
+    public Color AmbientColor { get; set; } = new(0.4f, 0.4f, 0.45f);
+
+    /// <summary>The way the light travels, unit length.</summary>
+    public Vector3 Direction => Transform.Forward;
+
+    protected internal override void OnEnable() => Engine.Render.Add(this);
+
+    protected internal override void OnDisable() => Engine.Render.Remove(this);
+}

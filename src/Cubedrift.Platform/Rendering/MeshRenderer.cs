@@ -1,0 +1,47 @@
+using Cubedrift.Platform.Scenes;
+
+namespace Cubedrift.Platform.Rendering;
+
+/// <summary>
+/// Draws a <see cref="Rendering.Mesh"/> with a shared <see cref="Rendering.Material"/> at its object's world matrix.
+/// While enabled on an active object it sits in the render world's batch for its (mesh, material) pair; a renderer
+/// without a mesh or a material is not drawn.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private Mesh? mesh = Rendering.Mesh.Cube;
+    private Material? material;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set { if (mesh == value) return; Unregister(); mesh = value; Register(); }
+    }
+
+    public Material? Material
+    {
+        get => material;
+        set { if (material == value) return; Unregister(); material = value; Register(); }
+    }
+
+    /// <summary>Kept for the scenes that set it; the host draws no shadows.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    internal RenderBatch? Batch { get; set; }
+    internal int BatchIndex { get; set; } = -1;
+
+    protected internal override void OnEnable() => Register();
+
+    protected internal override void OnDisable() => Unregister();
+
+    private void Register()
+    {
+        if (!IsAttached || !IsActiveAndEnabled || Batch is not null) return;
+        Engine.Render.Add(this);
+    }
+
+    private void Unregister()
+    {
+        if (Batch is not null) Engine.Render.Remove(this);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Cubedrift.Platform.Rendering;
+
+/// <summary>The enabled renderers that share one mesh and one material: one instanced draw for the host.</summary>
+public sealed class RenderBatch
+{
+    private readonly List<MeshRenderer> renderers = new();
+
+    internal RenderBatch(Mesh mesh, Material material, int index)
+    {
+        Mesh = mesh;
+        Material = material;
+        Index = index;
+    }
+
+    public Mesh Mesh { get; }
+    public Material Material { get; }
+    public int Count => renderers.Count;
+    public MeshRenderer this[int index] => renderers[index];
+    internal int Index { get; set; }
+
+    /// <summary>Writes the world matrices of up to <c>destination.Length</c> renderers; returns how many it wrote.</summary>
+    public int CopyWorldMatrices(Span<Matrix4x4> destination)
+    {
+        int n = Math.Min(destination.Length, renderers.Count);
+        for (int i = 0; i < n; i++) destination[i] = renderers[i].Transform.WorldMatrix;
+        return n;
+    }
+
+    internal void Add(MeshRenderer r)
+    {
+        r.Batch = this;
+        r.BatchIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    /// <summary>Swap-removes the renderer; draw order inside a batch does not matter.</summary>
+    internal void Remove(MeshRenderer r)
+    {
+        int i = r.BatchIndex;
+        int last = renderers.Count - 1;
+        if (i != last)
+        {
+            renderers[i] = renderers[last];
+            renderers[i].BatchIndex = i;
+        }
+        renderers.RemoveAt(last);
+        r.Batch = null;
+        r.BatchIndex = -1;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+
+namespace Cubedrift.Platform.Tests.Rendering;
+
+public sealed class RenderRegistryTests
+{
+    [Fact]
+    public void Renderers_are_batched_by_mesh_and_material_and_follow_activation()
+    {
+        var host = new HeadlessHost();
+        var render = host.Engine.Render;
+        var red = new Material("red", Color.Red);
+        var blue = new Material("blue", Color.Blue);
+        using var _ = host.Engine.MakeCurrent();
+        var root = new SceneObject("root");
+        var cubes = Enumerable.Range(0, 3).Select(i =>
+        {
+            var r = new SceneObject($"c{i}", root).AddComponent<MeshRenderer>();
+            r.Material = red;
+            return r;
+        }).ToList();
+        var odd = new SceneObject("odd").AddComponent<MeshRenderer>();
+        odd.Material = blue;
+
+        Assert.Equal(2, render.Batches.Count);
+        Assert.Equal(3, render.Batches.Single(b => b.Material == red).Count);
+
+        root.SetActive(false);
+        Assert.Single(render.Batches);
+        Assert.Same(blue, render.Batches[0].Material);
+
+        root.SetActive(true);
+        cubes[1].Enabled = false;
+        Assert.Equal(2, render.Batches.Single(b => b.Material == red).Count);
+
+        odd.Material = red;
+        var batch = Assert.Single(render.Batches);
+        Assert.Equal(3, batch.Count);
+        Assert.Contains(odd, Enumerable.Range(0, batch.Count).Select(i => batch[i]));
+
+        odd.Mesh = null;
+        Assert.Equal(2, render.RendererCount);
+
+        Component.Destroy(root);
+        host.Frame();
+        Assert.Empty(render.Batches);
+    }
+
+    [Fact]
+    public void A_batch_copies_the_world_matrices_of_its_renderers()
+    {
+        var host = new HeadlessHost();
+        var mat = new Material("m");
+        using var _ = host.Engine.MakeCurrent();
+        var parent = new SceneObject("p");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        var child = new SceneObject("c", parent);
+        child.Transform.LocalPosition = new Vector3(0, 2, 0);
+        child.AddComponent<MeshRenderer>().Material = mat;
+
+        var into = new Matrix4x4[4];
+        int n = host.Engine.Render.Batches[0].CopyWorldMatrices(into);
+
+        Assert.Equal(1, n);
+        Assert.Equal(new Vector3(10, 2, 0), into[0].Translation);
+    }
+
+    [Fact]
+    public void The_light_is_the_first_enabled_one()
+    {
+        var host = new HeadlessHost();
+        using var _ = host.Engine.MakeCurrent();
+        Assert.Null(host.Engine.Render.Light);
+        var sun = new SceneObject("sun").AddComponent<DirectionalLight>();
+        sun.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        Assert.Same(sun, host.Engine.Render.Light);
+        Assert.True(Vector3.Distance(-Vector3.UnitY, sun.Direction) < 1e-5f, "pitched down 90°, the light points down");
+        sun.Enabled = false;
+        Assert.Null(host.Engine.Render.Light);
+    }
+}
