@@ -1,0 +1,33 @@
+using Cubedrift.Platform.Scenes;
+
+namespace Cubedrift.Game.Ads;
+
+/// <summary>The ad policy: which formats show, how often and from which rank. Absent until the ad layer is in the scene.</summary>
+public sealed class AdsRemoteConfigManager : Component
+{
+    public static AdsRemoteConfigManager? Instance;
+
+    public bool AppOpenShow;
+    public bool skipAdsScreenShow;
+    public int easyAdJump = 1, mediumAdJump = 1, hardAdJump = 1, challangeAdJump = 1;
+    public int interstitialAdInterval = 45;
+    public int adShowAfterPlayerRank;
+
+    protected internal override void Awake()
+    {
+        if (Instance is not null && Instance != this && !Instance.IsDestroyed)
+        {
+            Destroy(Owner);
+            return;
+        }
+        Instance = this;
+        Owner.DontDestroyOnLoad();
+    }
+
+    public int AdJumpValue_Easy() => easyAdJump;
+    public int AdJumpValue_Medium() => mediumAdJump;
+    public int AdJumpValue_Hard() => hardAdJump;
+    public int AdJumpValue_Challange() => challangeAdJump;
+    public int InterstitialAdIntervalValue() => interstitialAdInterval;
+    public int AdShowAfterPlayerRankValue() => adShowAfterPlayerRank;
+}

@@ -1,0 +1,29 @@
+using Cubedrift.Platform.Scenes;
+
+namespace Cubedrift.Game.Ads;
+
+/// <summary>The ad manager. Until the ad layer is in the scene no instance exists and every request is refused.</summary>
+public sealed class MyAdsManager : Component
+{
+    public static MyAdsManager? instance;
+
+    public SceneObject? adPanel;
+    public bool IsOpenAppAdAvailable => false;
+
+    protected internal override void Awake()
+    {
+        if (instance is not null && instance != this && !instance.IsDestroyed)
+        {
+            Destroy(Owner);
+            return;
+        }
+        instance = this;
+        Owner.DontDestroyOnLoad();
+    }
+
+    public void ShowOpenAppAdIfAvailable() { }
+
+    public bool IsRewardedVideoesAvailable() => false;
+
+    public bool isadmobStaticInterstitialLoaded() => false;
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Cubedrift.Game.Level;
+using Cubedrift.Game.Persistence;
+using Cubedrift.Game.Screens;
+using Cubedrift.Game.Tutorial;
+using Cubedrift.Platform.Physics;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Tweening;
+
+namespace Cubedrift.Game.Board;
+
+/// <summary>
+/// One cube of the cluster: flies in when its level is shown, slides along its own forward axis when launched,
+/// leaves the cluster when its way is free, or bounces home and nudges the cube it hit.
+/// Life of a cube: placed (inactive) → flying in (collider off) → resting (tag "cube") → sliding → left (layer 6,
+/// detached, deactivated 3 s later) or bouncing (tag "cu") → resting again.
+/// </summary>
+public sealed class BoxMove : Component
+{
+    public const string CubeTag = "cube";
+    public const string BouncingTag = "cu";
+    public const string GoldTag = "Rcube";
+    public const int LeftLayer = 6;
+    public const float FlyInSeconds = 0.7f;
+    public const float BounceSeconds = 0.05f;
+
+    public bool CanMove;
+    public bool Cancollide;
+    public Vector3 startPos;
+    public float speed = 7f;
+    public SceneObject? CollideObject;
+    public bool parentShouldNull = true;
+    public SceneObject? trailObj;
+    public SceneObject? trailHolder;
+    public bool isTrail;
+    public int cubeIndex;
+    public Collider? childCollider;
+    public RaycastHit hit;
+    public bool free;
+
+    private Tween? flyIn;
+
+    private static GameController? Level => GameController.instance;
+
+    protected internal override void OnEnable()
+    {
+        startPos = Transform.LocalPosition;
+        if (childCollider is not null) childCollider.Enabled = false;
+        float r = 50f + (float)Engine.Random.NextDouble() * 30f;
+        Transform.LocalPosition += Transform.Forward * r;
+        var save = SaveData.Instance;
+        if (save is not null && save.currentTrailData.currentCustomNo >= 0 && trailHolder is { ChildCount: > 0 })
+        {
+            isTrail = true;
+            trailObj = trailHolder.GetChild(0);
+            trailObj.SetActive(false);
+        }
+    }
+
+    protected internal override void Start()
+    {
+        flyIn = Tween.LocalMove(Owner, startPos, FlyInSeconds).OnComplete(() =>
+        {
+            if (childCollider is not null && !free) childCollider.Enabled = true;
+        });
+    }
+
+    /// <summary>True while the fly-in is running (the cube cannot be hit yet).</summary>
+    public bool IsFlyingIn => flyIn is { IsActive: true };
+
+    public void CheckIfmove()
+    {
+        parentShouldNull = true;
+        if (isTrail && trailObj is not null)
+        {
+            trailObj.SetActive(true);
+            trailObj.GetComponent<ParticleSystem>()?.Play();
+        }
+        PlaySfx(Level?.moveCubeSfx);
+        Cancollide = true;
+        if (CastAhead()) parentShouldNull = false;
+        CanMove = true;
+    }
+
+    private bool CastAhead()
+    {
+        int mask = Level?.cubelayer ?? PhysicsWorld.DefaultRaycastLayers;
+        return Engine.Physics.Raycast(Transform.Position, Transform.Forward, out hit, float.PositiveInfinity, mask);
+    }
+
+    protected internal override void Update()
+    {
+        if (!CanMove) return;
+        Transform.Translate(Vector3.UnitZ * (speed * Time.DeltaTime));
+        if (!parentShouldNull || free) return;
+        if (CastAhead()) return;
+        LeaveCluster();
+    }
+
+    private void LeaveCluster()
+    {
+        free = true;
+        Owner.Detach();
+        Owner.Layer = LeftLayer;
+        if (Owner.ChildCount > 0) Owner.GetChild(0).Layer = LeftLayer;
+        if (childCollider is not null) childCollider.Enabled = false;
+
+        var save = SaveData.Instance;
+        var level = Level;
+        if (save is not null)
+        {
+            save.totalMoveCube++;
+            var cubes = save.CurrentlevelState.cubeIndex;
+            if (cubeIndex >= 0 && cubeIndex < cubes.Count) cubes[cubeIndex].respawan = false;
+        }
+        level?.CheckLevelStatus();
+        QEX_SaveLoad.SaveProgress();
+        nextCubeTutorial();
+        Invoke(DisactiveObj, 3f);
+        if (level is not null && level.modeNum is 1 or 2)
+        {
+            GameManager.Instance.moveCubes++;
+            UiController.instance?.UpdateRankBar();
+        }
+    }
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        var other = BoxMoveOf(collision);
+        if (other is null) return;
+        var otherObj = other.Owner;
+        bool react = (otherObj.CompareTag(CubeTag) && Cancollide) || otherObj.CompareTag(GoldTag);
+        if (!react) return;
+
+        var level = Level;
+        if (level is not null) level.InputIsOn = false;
+        Cancollide = false;
+        Owner.Tag = BouncingTag;
+        CanMove = false;
+        if (isTrail) trailObj?.SetActive(false);
+        parentShouldNull = true;
+        CollideObject = otherObj;
+
+        Tween.LocalMove(Owner, startPos, BounceSeconds).OnComplete(() => Owner.Tag = CubeTag);
+
+        other.Cancollide = true;
+        var d = Transform.LocalPosition - startPos;
+        d = new Vector3(MathF.Min(d.X, 5f), MathF.Min(d.Y, 5f), MathF.Min(d.Z, 5f));
+        Tween.LocalMove(otherObj, otherObj.Transform.LocalPosition + d, BounceSeconds).OnComplete(() => moveback(other));
+
+        if (level is not null && level.MaxMoves == 0) level.RaiseLevelFail();
+        PlaySfx(level?.wrongMoveSfx);
+    }
+
+    private static BoxMove? BoxMoveOf(Collision collision) =>
+        collision.gameObject?.GetComponentInParent<BoxMove>();
+
+    public void moveback(BoxMove collision)
+    {
+        Tween.LocalMove(collision.Owner, collision.startPos, BounceSeconds).OnComplete(() =>
+        {
+            CollideObject = null;
+            collision.Cancollide = false;
+            if (Level is { } level) level.InputIsOn = true;
+        });
+    }
+
+    public void DisactiveObj()
+    {
+        if (Owner.Parent is not null) Owner.Detach();
+        Owner.SetActive(false);
+    }
+
+    public void nextCubeTutorial()
+    {
+        var level = Level;
+        if (level is null || level.modeNum != 0 || level.Cr_Level is < 0 or > 2) return;
+        var tutorial = level.tutorialManager;
+        if (tutorial is null) return;
+        tutorial.nextCube++;
+        tutorial.SelectCube();
+    }
+
+    private static void PlaySfx(Platform.Audio.AudioClip? clip)
+    {
+        if (clip is null) return;
+        Level?.sound?.PlayOneShot(clip, 1f);
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Cubedrift.Game.Level;
+using Cubedrift.Game.Persistence;
+using Cubedrift.Game.Screens;
+using Cubedrift.Game.Store;
+using Cubedrift.Platform.Input;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Timing;
+using Cubedrift.Platform.Tweening;
+
+namespace Cubedrift.Game.Board;
+
+/// <summary>
+/// Turns touches into game actions during a level: a short tap that began on a cube launches it and spends a move,
+/// a tap on a gold cube collects it, a moving finger turns the cluster. <see cref="levComp"/> blocks all of it.
+/// </summary>
+public sealed class MoveController : Component
+{
+    public const float TapSeconds = 0.2f;
+
+    public static MoveController? instance;
+
+    public PowerUps.CannonLike? cononController;
+    public SceneObject? Continer;
+    public float MobileRotationSpeed = 0.3f;
+    public SceneObject? TempObject;
+    public float duration;
+    public bool levComp = true;
+    public SceneObject? GoldConfetti;
+    public bool isTapEffect;
+    public SceneObject? tapEffect;
+    public Vector3 touchpos;
+    public Vector3 tapEffectOffSet;
+    public SceneObject? rewardedCube;
+
+    private GameController? level;
+    private SaveData? save;
+    private Camera? mainCamera;
+    private UiController? ui;
+    private readonly WaitForSecondsRealtime confettiWait = new(3f);
+
+    protected internal override void Awake() => instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected internal override void Start()
+    {
+        level = GameController.instance;
+        save = SaveData.Instance;
+        mainCamera = Engine.Render.MainCamera;
+        ui = UiController.instance;
+        if (level is not null)
+        {
+            level.OnLevelWin += levelend;
+            level.OnLevelFail += levelend;
+        }
+        GameManager.Instance.goldCounter = 0;
+        GameManager.Instance.goldCubeReward = 0;
+    }
+
+    public void levelend() => levComp = true;
+
+    public void CanPlay() => levComp = false;
+
+    protected internal override void Update()
+    {
+        if (levComp) return;
+        var input = Engine.Input;
+        if (input.TouchCount != 1) return;
+        var touch = input.GetTouch(0);
+        duration += Time.DeltaTime;
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                TouchBegan(touch.Position);
+                break;
+            case TouchPhase.Moved:
+                if (!GameManager.Instance.TurnOffRotation && Continer is not null)
+                {
+                    var delta = touch.DeltaPosition;
+                    var rx = MathUtil.AngleAxis(delta.Y * MobileRotationSpeed, Vector3.UnitX);
+                    var ry = MathUtil.AngleAxis(-delta.X * MobileRotationSpeed, Vector3.UnitY);
+                    Continer.Transform.RotateWorld(Quaternion.Normalize(ry * rx));
+                }
+                break;
+            case TouchPhase.Ended:
+            case TouchPhase.Canceled:
+                if (duration < TapSeconds && TempObject is not null && level is { InputIsOn: true }) MakeMove();
+                duration = 0;
+                break;
+        }
+    }
+
+    private void TouchBegan(Vector2 screen)
+    {
+        if (mainCamera is null) return;
+        var ray = mainCamera.ScreenPointToRay(screen);
+        if (!Engine.Physics.Raycast(ray, out var hit))
+        {
+            TempObject = null;
+            return;
+        }
+        var obj = CubeOf(hit.SceneObject);
+        var gm = GameManager.Instance;
+        if (gm.IsBombActive)
+        {
+            if (obj.CompareTag(BoxMove.GoldTag)) Select(obj, hit.Point);
+            else if (obj.CompareTag(BoxMove.CubeTag))
+            {
+                cononController?.LaunchBomb();
+                gm.IsBombActive = false;
+                ui?.ShowPowerUpButtons(true);
+            }
+            return;
+        }
+        if (obj.CompareTag(BoxMove.CubeTag) || obj.CompareTag(BoxMove.GoldTag)) Select(obj, hit.Point);
+    }
+
+    /// <summary>The ray hits a cube's collider, which sits on a child of the cube.</summary>
+    private static SceneObject CubeOf(SceneObject hitObject)
+    {
+        var move = hitObject.GetComponentInParent<BoxMove>();
+        return move?.Owner ?? hitObject;
+    }
+
+    private void Select(SceneObject obj, Vector3 point)
+    {
+        touchpos = point;
+        var tap = level?.TapTutorial;
+        if (tap is { ActiveSelf: true }) tap.SetActive(false);
+        TempObject = obj;
+    }
+
+    private void MakeMove()
+    {
+        if (isTapEffect && tapEffect is not null)
+        {
+            tapEffect.Transform.LocalPosition = touchpos + tapEffectOffSet;
+            tapEffect.SetActive(false);
+            tapEffect.SetActive(true);
+        }
+        var target = TempObject!;
+        if (target.CompareTag(BoxMove.GoldTag)) CollectGoldCube(target);
+        else
+        {
+            target.GetComponent<BoxMove>()?.CheckIfmove();
+            if (save is { sound: true } && level is { cubeTapSfx.Count: > 0 } lc)
+                lc.sound?.PlayOneShot(lc.cubeTapSfx[Engine.Random.Next(lc.cubeTapSfx.Count)], 1f);
+        }
+        SpendMove();
+    }
+
+    private void CollectGoldCube(SceneObject gold)
+    {
+        rewardedCube = gold;
+        var marker = gold.GetComponentInChildren<GoldCube>(includeInactive: true);
+        var cubes = save?.CurrentlevelState.cubeIndex;
+        if (marker is not null && cubes is not null && marker.cubeIndex >= 0 && marker.cubeIndex < cubes.Count)
+            cubes[marker.cubeIndex].respawan = false;
+
+        var gm = GameManager.Instance;
+        gm.goldCounter++;
+        if (level?.goldCubeclip is { } clip) level.sound?.PlayOneShot(clip, 1f);
+        ui?.ShowGoldCounter(gm.goldCounter);
+
+        TempObject = null;
+        gold.Tag = SceneObject.Untagged;
+        gold.Layer = 2;
+        gold.Detach();
+        levComp = true;
+        level?.CheckLevelStatus();
+        Tween.Scale(gold, Vector3.Zero, 0.3f).SetEase(Ease.OutBounce).OnComplete(() =>
+        {
+            gold.SetActive(false);
+            ui?.ActiveSpecialCubePanel();
+            PLayGoldPartical(touchpos);
+            levComp = false;
+        });
+    }
+
+    private void SpendMove()
+    {
+        if (level is not null)
+        {
+            level.MaxMoves = Math.Max(0, level.MaxMoves - 1);
+            if (save is not null) save.CurrentlevelState.Moves = level.MaxMoves;
+        }
+        QEX_SaveLoad.SaveProgress();
+        duration = 0;
+        if (level is not null) ui?.SetMovesText(level.MaxMoves);
+        MoveCounterClr();
+    }
+
+    public void MoveCounterClr()
+    {
+        if (level is null || ui?.UI_Elements.MovesText is not { } text) return;
+        float a = level.TotalMoves / 100f;
+        if (a * 50f >= level.MaxMoves) text.color = ui.Orange;
+        if (level.MaxMoves <= a * 25f) text.color = ui.Red;
+    }
+
+    public void ChecktapEffectStatus()
+    {
+        var data = save?.currentTapEffectData;
+        if (data is null || data.currentCustomNo < 0) return;
+        var template = GetTapEffectObj();
+        if (template is null) return;
+        isTapEffect = true;
+        tapEffect = template.Instantiate(null);
+        tapEffect.SetActive(false);
+    }
+
+    public Template? GetTapEffectObj()
+    {
+        var data = save?.currentTapEffectData;
+        return data is null ? null : StoreHandler.Instance?.GetItemTemplate(data.currentCustomNo, data.currentIndexNo);
+    }
+
+    public void PLayGoldPartical(Vector3 hitpos)
+    {
+        if (GoldConfetti is null) return;
+        GoldConfetti.Transform.LocalPosition = hitpos;
+        GoldConfetti.SetActive(true);
+        StartRoutine(disablePartical());
+    }
+
+    private System.Collections.IEnumerator disablePartical()
+    {
+        yield return confettiWait;
+        if (GoldConfetti is null) yield break;
+        GoldConfetti.Detach();
+        GoldConfetti.SetActive(false);
+    }
+}

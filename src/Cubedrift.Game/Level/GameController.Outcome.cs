@@ -1,0 +1,169 @@
+using System.Collections;
+using Cubedrift.Game.Boot;
+using Cubedrift.Game.Persistence;
+using Cubedrift.Game.Services;
+using Cubedrift.Game.Store;
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Timing;
+
+namespace Cubedrift.Game.Level;
+
+public sealed partial class GameController
+{
+    public const float EasyFactor = 1.3f, MediumFactor = 1.2f, HardFactor = 1.1f, ChallengeFactor = 1.05f;
+
+    /// <summary>Set when this population's win has been raised; a later level-end check with the cluster still empty does nothing.</summary>
+    private bool levelWon;
+
+    private readonly WaitForSecondsRealtime awardStartDelay = new(4f);
+    private readonly WaitForSecondsRealtime awardRefreshDelay = new(2f);
+
+    /// <summary>The move budget of a level: the cube count times the mode's factor in single precision, truncated.</summary>
+    public static int MoveBudget(int cubes, int mode)
+    {
+        float factor = mode switch { 3 => ChallengeFactor, 2 => HardFactor, 1 => MediumFactor, _ => EasyFactor };
+        float product = cubes * factor;
+        return (int)product;
+    }
+
+    public void GetCubeNMoveCount()
+    {
+        if (Lvlcubes == 1) MaxMoves = 1;
+        else
+        {
+            int saved = save.CurrentlevelState.Moves;
+            int budget = saved > 0 ? saved : MoveBudget(Lvlcubes, modeNum);
+            MaxMoves = TotalMoves = budget;
+        }
+        if (ui?.UI_Elements.MovesText is { } text) text.color = ui.green;
+        if (CubesCombineSfx is not null) sound?.PlayOneShot(CubesCombineSfx, 2.5f);
+        Invoke(CanStartPlay, 1f);
+        if (modeNum is 1 or 2) ui?.EnableRankBar();
+    }
+
+    public void CheckLevelStatus()
+    {
+        var root = MoveController?.Continer;
+        if (root is null) return;
+        if (root.ChildCount == 0)
+        {
+            if (levelWon) return;
+            levelWon = true;
+            var gm = GameManager.Instance;
+            if (gm.isChallengelevelPlayAfter5Levels) FindDueSpecialReward(gm);
+            CreateFinishEffect();
+            if (!gm.isSpecialReward) WinScreenAppear();
+        }
+        if (MaxMoves == 0 && root.ChildCount > 0) OnLevelFail?.Invoke();
+    }
+
+    private void FindDueSpecialReward(GameManager gm)
+    {
+        var all = save.allLevels;
+        for (int i = 0; i < all.Length - 1; i++)
+        {
+            int n = all[i].LevelNo;
+            if (n >= 1 && (n + 1) % 3 == 0 && (n + 1) / 3 == save.specialRewardCounter)
+            {
+                Invoke(GetSpecialReward, 2f);
+                gm.isSpecialReward = true;
+                return;
+            }
+        }
+    }
+
+    private void CreateFinishEffect()
+    {
+        var data = save.currentFinishEffectData;
+        var template = StoreHandler.Instance?.GetItemTemplate(data.currentCustomNo, data.currentIndexNo);
+        if (template is null || finishEffectHolder is null || ui is null) return;
+        var effect = template.Instantiate(finishEffectHolder);
+        effect.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        effect.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        ui.confetti = effect;
+        ui.StartRoutine(ui.confettiePlay());
+    }
+
+    public void WinScreenAppear()
+    {
+        ui?.specialRewardScreen?.SetActive(false);
+        OnLevelWin?.Invoke();
+        var state = save.CurrentlevelState;
+        state.LevelNo = -1;
+        state.levelType = -1;
+        state.cubeIndex.Clear();
+    }
+
+    public void LevelWinSucess()
+    {
+        if (modeNum >= 0 && modeNum < save.allLevels.Length)
+        {
+            var p = save.allLevels[modeNum];
+            if (Cr_Level == p.LevelNo && Cr_Level < p.totalLevels - 1)
+            {
+                save.unlockedSkinIndex++;
+                p.LevelNo++;
+                save.lastLevelNo++;
+            }
+        }
+        if (modeNum == 3)
+        {
+            int reward = Cr_Level >= 0 && Cr_Level < challengeMode.Length ? challengeMode[Cr_Level].challengeReward : 0;
+            if (ui?.ChallengeWinRewardTxt is { } txt)
+            {
+                txt.text = reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                StartRoutine(Animatcoins(txt.Owner.Parent, CoinTarget(), reward, 10, 20, true));
+            }
+            else save.Coins += reward;
+        }
+        else CalculateLevelUpReward();
+        QEX_SaveLoad.SaveProgress();
+        SetFirebaseEvent(modeNum, Cr_Level, "win");
+    }
+
+    public void CalculateLevelUpReward()
+    {
+        levelUpReward = modeNum == 0 && Cr_Level <= 4 ? 5 : 10 * MaxMoves;
+        if (levelUpReward == 0) levelUpReward = 10;
+        if (ui?.LevelUpRewardCoinsText is { } txt)
+        {
+            txt.text = levelUpReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            StartRoutine(Animatcoins(txt.Owner.Parent, CoinTarget(), levelUpReward, 0, 10, true));
+        }
+        else save.Coins += levelUpReward;
+    }
+
+    public void Give2XReward()
+    {
+        var from = ui?.LevelUpRewardCoinsText?.Owner.Parent;
+        StartRoutine(Animatcoins(from, CoinTarget(), levelUpReward, 10, 20, false));
+    }
+
+    /// <summary>Where reward coins fly to: the first child of the parent of the win panel's coin counter.</summary>
+    private SceneObject? CoinTarget()
+    {
+        var parent = ui?.LevelWinCoins?.Owner.Parent;
+        return parent is { ChildCount: > 0 } ? parent.GetChild(0) : null;
+    }
+
+    public IEnumerator Animatcoins(SceneObject? popPos, SceneObject? targetpos, int Quantity, int startnum, int Endnum, bool startDelay)
+    {
+        save.Coins += Quantity;
+        if (startDelay) yield return awardStartDelay;
+        var flight = ui?.CoinsFlight;
+        if (flight is not null && popPos is not null && targetpos is not null)
+        {
+            flight.TargetPosition = targetpos;
+            flight.AnimCoins(popPos, startnum, Endnum);
+        }
+        yield return awardRefreshDelay;
+        ui?.updateCoins();
+    }
+
+    public void SetFirebaseEvent(int modeNo, int level, string status)
+    {
+        string word = modeNo switch { 0 => "easy", 1 => "medium", 2 => "hard", 3 => "challenge", _ => "" };
+        string name = word + "_level_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + status;
+        FirebaseAnalytics.Event(name, name, status);
+    }
+}

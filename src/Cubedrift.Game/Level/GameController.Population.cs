@@ -1,0 +1,183 @@
+using System.Collections;
+using System.Globalization;
+using Cubedrift.Game.Board;
+using Cubedrift.Game.Boot;
+using Cubedrift.Game.Persistence;
+using Cubedrift.Game.Store;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+
+namespace Cubedrift.Game.Level;
+
+public sealed partial class GameController
+{
+    public void PlayLevel(int mode_No, int LevelNum)
+    {
+        modeNum = mode_No;
+        if (mode_No >= 0 && mode_No < levelTypes.Length && LevelNum == levelTypes[mode_No].totalLevels)
+        {
+            LevelNum = 0;
+            modeNum = mode_No + 1;
+        }
+        var gm = GameManager.Instance;
+        if (mode_No != 3)
+        {
+            gm.LastModeNo = mode_No;
+            gm.LastLvlNo = LevelNum;
+        }
+        Cr_Level = LevelNum;
+        ui?.OnselectLevel();
+        gm.TurnOffRotation = modeNum == 0 && Cr_Level <= 3;
+        switch (modeNum)
+        {
+            case 0 when easyLevel is not null:
+                StartRoutine(PopulateLevel(easyLevel, modeNum, LevelNum, false));
+                break;
+            case 1 when medLevel is not null:
+                StartRoutine(PopulateLevel(medLevel, modeNum, LevelNum, false));
+                break;
+            case 2 when hardLevel is not null:
+                StartRoutine(PopulateLevel(hardLevel, modeNum, LevelNum, false));
+                break;
+            case 3:
+                challengeNumber = LevelNum;
+                PlayChallenge(LevelNum);
+                break;
+        }
+    }
+
+    public IEnumerator PopulateLevel(LevelDataInfo levelInfo, int modeNO, int lvlNo, bool isChal)
+    {
+        var gm = GameManager.Instance;
+        gm.skipInterstitalAdsInRankUP = false;
+        if (gm.isChallengelevelPlayAfter5Levels && modeNO == 3)
+        {
+            save.isChallenegLevelPlayingInABTesting = true;
+            ui?.UI_Elements.skipLevelBtn?.SetActive(true);
+        }
+        else
+        {
+            save.isChallenegLevelPlayingInABTesting = false;
+            save.lastModeNo = modeNO;
+        }
+        if (modeNO < 0) modeNO = 0;
+        if (lvlNo < 0) lvlNo = 0;
+        if (OneTime) yield break;
+        OneTime = true;
+        ui?.loadingBg?.SetActive(true);
+        QEX_SaveLoad.Warm();
+
+        var state = save.CurrentlevelState;
+        var placements = levelInfo.AllLevels[lvlNo].LevelData;
+        int n = placements.hurdlePOSArr.Count;
+        bool resumed = state.levelType == modeNO && state.LevelNo == lvlNo;
+        if (resumed && state.cubeIndex.Count != n)
+        {
+            Log.Warning($"Saved cube list of level {lvlNo} (mode {modeNO}) has {state.cubeIndex.Count} entries " +
+                $"but the level has {n} cubes; the level starts afresh.");
+            resumed = false;
+        }
+        if (!resumed)
+        {
+            state.Moves = 0;
+            state.cubeIndex.Clear();
+        }
+
+        var template = StoreHandler.Instance?.GetCurrentSkinPrefab();
+        var parent = isChal ? challengeMode[lvlNo].challengeLevel! : Levels[modeNO].Levels[lvlNo];
+        bool builtNew = false;
+        populated.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            SceneObject? cube = null;
+            if (resumed)
+            {
+                var entry = state.cubeIndex[i];
+                if (entry.respawan)
+                {
+                    bool gold = !isChal && entry.isGoldCube && ui?.goldCube is not null;
+                    cube = (gold ? ui!.goldCube! : template!).Instantiate(parent);
+                    NewMethod(levelInfo, lvlNo, i, cube);
+                    if (gold)
+                    {
+                        cube.Tag = BoxMove.GoldTag;
+                        var firstLook = cube.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+                        firstLook?.Owner.SetActive(false);
+                        var marker = cube.GetComponentInChildren<GoldCube>(includeInactive: true);
+                        if (marker is not null) marker.cubeIndex = i;
+                        var move = cube.GetComponent<BoxMove>();
+                        if (move is not null) move.cubeIndex = i;
+                    }
+                    else if (cube.GetComponent<BoxMove>() is { } move) move.cubeIndex = i;
+                }
+            }
+            else
+            {
+                builtNew = true;
+                cube = template!.Instantiate(parent);
+                NewMethod(levelInfo, lvlNo, i, cube);
+                state.cubeIndex.Add(new SaveLevelList { index = i, respawan = true });
+                if (cube.GetComponent<BoxMove>() is { } move) move.cubeIndex = i;
+            }
+            yield return delay;
+            if (cube is not null) populated.Add(cube);
+            yield return delay;
+            float fill = i / (float)n;
+            if (ui?.loadingBar is { } bar) bar.fillAmount = fill;
+            if (ui?.loadingText is { } label) label.text = Percent(fill);
+        }
+
+        foreach (var c in populated) c.SetActive(true);
+        ui?.loadingBg?.SetActive(false);
+        ui?.ShowPowerUpButtons(modeNO is 1 or 2);
+        StartRoutine(ShowSkipAdsPopup(modeNO, builtNew));
+        state.levelType = modeNO;
+        state.LevelNo = lvlNo;
+
+        if (isChal)
+        {
+            var root = challengeMode[lvlNo].challengeLevel!;
+            Lvlcubes = root.ChildCount;
+            if (MoveController is not null) MoveController.Continer = root;
+            root.SetActive(true);
+            Invoke(waitForStart, 1f);
+            modeNum = 3;
+        }
+        else
+        {
+            var root = Levels[modeNum].Levels[lvlNo];
+            Lvlcubes = root.ChildCount;
+            if (MoveController is not null) MoveController.Continer = root;
+            root.SetActive(true);
+            Invoke(waitForStart, 1f);
+            SetFirebaseEvent(modeNum, lvlNo, "started");
+        }
+        levelWon = false;
+        OnStart?.Invoke();
+        if (modeNum is 1 or 2) InvokeRepeating(ShowAd, adInterval, adInterval);
+        MoveController?.ChecktapEffectStatus();
+        QEX_SaveLoad.SaveProgress();
+        gm.isGamePlayScreen = true;
+    }
+
+    /// <summary>A fill of 0 to 1 as the loading label shows it: whole percent, no digit for 0, then "%".</summary>
+    public static string Percent(float fill) => (fill * 100f).ToString("##", CultureInfo.InvariantCulture) + "%";
+
+    public void NewMethod(LevelDataInfo levelInfo, int lvlNo, int i, SceneObject cubeObj)
+    {
+        if (save.currentTrailData.currentCustomNo >= 0) AddTrailInCube(cubeObj);
+        var d = levelInfo.AllLevels[lvlNo].LevelData;
+        cubeObj.Transform.LocalPosition = d.hurdlePOSArr[i];
+        cubeObj.Transform.LocalEulerAngles = d.hurdleROTArr[i];
+        cubeObj.Transform.LocalScale = d.hurdleSCLArr[i];
+    }
+
+    public void AddTrailInCube(SceneObject cube)
+    {
+        var move = cube.GetComponent<BoxMove>();
+        if (move?.trailHolder is null) return;
+        var data = save.currentTrailData;
+        var trail = StoreHandler.Instance?.GetItemTemplate(data.currentCustomNo, data.currentIndexNo);
+        trail?.Instantiate(move.trailHolder);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+using Cubedrift.Game.Board;
+using Cubedrift.Game.Boot;
+using Cubedrift.Game.Coins;
+using Cubedrift.Game.Level;
+using Cubedrift.Game.Persistence;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
+
+namespace Cubedrift.Game.Screens;
+
+/// <summary>
+/// The screens controller of the game scene: owns the panels and labels, decides which panel shows, and moves
+/// between levels by reloading the scene. Panels hold no game rules; buttons call the operations here.
+/// </summary>
+public sealed partial class UiController : Component
+{
+    public static UiController? instance;
+
+    public GamePlayUI UI_Elements = new();
+    public SceneObject? MainMenuPanel;
+    public SceneObject? LevelSelectionPanel;
+    public SceneObject? challengeLevelSelectionPanel;
+    public SceneObject? PausePanel;
+    public SceneObject? popupPanelWarning;
+    public SceneObject? popupWarningFail;
+    public Text? reqCoinsText;
+    public Text? RewardCoinsText;
+    public SceneObject? CollectingCoinsManager;
+    public Text? LevelUpRewardCoinsText;
+    public SceneObject? bombBtn, gunBtn, bombadImage, bombCounterObj;
+    public Text? bombCounterText;
+    public SceneObject? videoNotAvailable;
+    public Color green = new(0.36f, 0.83f, 0.45f, 1f);
+    public Color Orange = new(1f, 0.62f, 0.18f, 1f);
+    public Color Red = new(0.95f, 0.27f, 0.27f, 1f);
+    public Text? ChallengeWinRewardTxt;
+    public Text? LevelWinCoins;
+    public List<Text> _CoinsText = new();
+    public Text? RankUpCoins;
+    public Text? goldCubeCounterText;
+    public SceneObject? goldCubeCounterObj;
+    public SceneObject? skipAdsScreen;
+    public SceneObject? specialRewardScreen;
+    public SceneObject? confetti;
+    public Template? goldCube;
+    public Text? loadingText;
+    public Image? loadingBar;
+    public SceneObject? loadingBg;
+    public bool isComplete;
+
+    private GameController? _GameController;
+    private MoveController? _MoveController;
+    private SaveData? _SaveData;
+
+    public CoinsManager? CoinsFlight => CollectingCoinsManager?.GetComponent<CoinsManager>();
+
+    protected internal override void Awake()
+    {
+        instance = this;
+        GameManager.Instance.isSpecialReward = false;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected internal override void Start()
+    {
+        _SaveData = SaveData.Instance;
+        _MoveController = MoveController.instance;
+        _GameController = GameController.instance;
+        var gm = GameManager.Instance;
+        if (_GameController is not null) _GameController.modeNum = gm.ModeNum;
+        if (_GameController is not null)
+        {
+            _GameController.OnLevelWin += LevelWin;
+            _GameController.OnStart += displayText;
+            _GameController.OnLevelFail += Levelfail;
+        }
+        updateCoins();
+        StartPlay(gm);
+    }
+
+    public void updateCoins()
+    {
+        var coins = (_SaveData ?? SaveData.Instance)?.Coins ?? 0;
+        var text = coins.ToString(CultureInfo.InvariantCulture);
+        if (RankUpCoins is not null) RankUpCoins.text = text;
+        foreach (var label in _CoinsText) label.text = text;
+    }
+
+    public void OnselectLevel() => LevelSelectionPanel?.SetActive(false);
+
+    public void OnselectChallengeLevel() => challengeLevelSelectionPanel?.SetActive(false);
+
+    public void displayText()
+    {
+        var level = _GameController;
+        if (level is null) return;
+        if (UI_Elements.LevelText is { } lt) lt.text = (level.Cr_Level + 1).ToString(CultureInfo.InvariantCulture);
+        if (level.modeNum == 0 && level.Cr_Level is >= 0 and <= 4)
+        {
+            level.MaxMoves = 1000;
+            UI_Elements.MovesText?.Owner.Parent?.SetActive(false);
+        }
+        else SetMovesText(level.MaxMoves);
+    }
+
+    public void SetMovesText(int moves)
+    {
+        if (UI_Elements.MovesText is { } mt) mt.text = moves.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ShowPowerUpButtons(bool show)
+    {
+        gunBtn?.SetActive(show);
+        bombBtn?.SetActive(show);
+    }
+
+    public void ShowGoldCounter(int count)
+    {
+        if (goldCubeCounterObj is null) return;
+        goldCubeCounterObj.SetActive(true);
+        if (goldCubeCounterObj.ChildCount > 0) goldCubeCounterObj.GetChild(0).GetComponent<Animation>()?.Play();
+        if (goldCubeCounterText is not null) goldCubeCounterText.text = count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ShowChallengeFee(int challenge, int fee, int reward, bool affordable)
+    {
+        _ = challenge;
+        popupWarningFail?.SetActive(!affordable);
+        popupPanelWarning?.SetActive(true);
+        if (reqCoinsText is not null) reqCoinsText.text = fee.ToString(CultureInfo.InvariantCulture);
+        if (RewardCoinsText is not null) RewardCoinsText.text = reward.ToString(CultureInfo.InvariantCulture);
+    }
+}
