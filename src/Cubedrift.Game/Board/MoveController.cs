@@ -199,8 +199,8 @@ public sealed class MoveController : Component
     {
         if (level is null || ui?.UI_Elements.MovesText is not { } text) return;
         float a = level.TotalMoves / 100f;
-        if (a * 50f >= level.MaxMoves) text.color = ui.Orange;
-        if (level.MaxMoves <= a * 25f) text.color = ui.Red;
+        if (a * 50f >= level.MaxMoves) text.Color = ui.Orange;
+        if (level.MaxMoves <= a * 25f) text.Color = ui.Red;
     }
 
     public void ChecktapEffectStatus()

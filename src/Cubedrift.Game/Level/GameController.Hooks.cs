@@ -97,7 +97,7 @@ public sealed partial class GameController
         bool none = save.BombPowerUpCounter <= 0;
         ui.bombadImage?.SetActive(none);
         ui.bombCounterObj?.SetActive(!none);
-        if (!none && ui.bombCounterText is { } t) t.text = save.BombPowerUpCounter.ToString(CultureInfo.InvariantCulture);
+        if (!none && ui.bombCounterText is { } t) t.Text = save.BombPowerUpCounter.ToString(CultureInfo.InvariantCulture);
     }
 
     public void GetSpecialReward()

@@ -35,7 +35,7 @@ public sealed partial class GameController
             int budget = saved > 0 ? saved : MoveBudget(Lvlcubes, modeNum);
             MaxMoves = TotalMoves = budget;
         }
-        if (ui?.UI_Elements.MovesText is { } text) text.color = ui.green;
+        if (ui?.UI_Elements.MovesText is { } text) text.Color = ui.green;
         if (CubesCombineSfx is not null) sound?.PlayOneShot(CubesCombineSfx, 2.5f);
         Invoke(CanStartPlay, 1f);
         if (modeNum is 1 or 2) ui?.EnableRankBar();
@@ -111,7 +111,7 @@ public sealed partial class GameController
             int reward = Cr_Level >= 0 && Cr_Level < challengeMode.Length ? challengeMode[Cr_Level].challengeReward : 0;
             if (ui?.ChallengeWinRewardTxt is { } txt)
             {
-                txt.text = reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                txt.Text = reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 StartRoutine(Animatcoins(txt.Owner.Parent, CoinTarget(), reward, 10, 20, true));
             }
             else save.Coins += reward;
@@ -127,7 +127,7 @@ public sealed partial class GameController
         if (levelUpReward == 0) levelUpReward = 10;
         if (ui?.LevelUpRewardCoinsText is { } txt)
         {
-            txt.text = levelUpReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            txt.Text = levelUpReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
             StartRoutine(Animatcoins(txt.Owner.Parent, CoinTarget(), levelUpReward, 0, 10, true));
         }
         else save.Coins += levelUpReward;

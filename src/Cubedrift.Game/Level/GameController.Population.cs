@@ -123,8 +123,8 @@ public sealed partial class GameController
             if (cube is not null) populated.Add(cube);
             yield return delay;
             float fill = i / (float)n;
-            if (ui?.loadingBar is { } bar) bar.fillAmount = fill;
-            if (ui?.loadingText is { } label) label.text = Percent(fill);
+            if (ui?.loadingBar is { } bar) bar.FillAmount = fill;
+            if (ui?.loadingText is { } label) label.Text = Percent(fill);
         }
 
         foreach (var c in populated) c.SetActive(true);

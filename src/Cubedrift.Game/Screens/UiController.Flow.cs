@@ -57,8 +57,8 @@ public sealed partial class UiController
     protected internal override void Update()
     {
         if (_async is null || loadingBar is null) return;
-        loadingBar.fillAmount = _async.Progress;
-        if (loadingText is not null) loadingText.text = Level.GameController.Percent(_async.Progress);
+        loadingBar.FillAmount = _async.Progress;
+        if (loadingText is not null) loadingText.Text = Level.GameController.Percent(_async.Progress);
     }
 
     public void levelFailClearState()

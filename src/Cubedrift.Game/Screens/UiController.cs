@@ -88,8 +88,8 @@ public sealed partial class UiController : Component
     {
         var coins = (_SaveData ?? SaveData.Instance)?.Coins ?? 0;
         var text = coins.ToString(CultureInfo.InvariantCulture);
-        if (RankUpCoins is not null) RankUpCoins.text = text;
-        foreach (var label in _CoinsText) label.text = text;
+        if (RankUpCoins is not null) RankUpCoins.Text = text;
+        foreach (var label in _CoinsText) label.Text = text;
     }
 
     public void OnselectLevel() => LevelSelectionPanel?.SetActive(false);
@@ -100,7 +100,7 @@ public sealed partial class UiController : Component
     {
         var level = _GameController;
         if (level is null) return;
-        if (UI_Elements.LevelText is { } lt) lt.text = (level.Cr_Level + 1).ToString(CultureInfo.InvariantCulture);
+        if (UI_Elements.LevelText is { } lt) lt.Text = (level.Cr_Level + 1).ToString(CultureInfo.InvariantCulture);
         if (level.modeNum == 0 && level.Cr_Level is >= 0 and <= 4)
         {
             level.MaxMoves = 1000;
@@ -111,7 +111,7 @@ public sealed partial class UiController : Component
 
     public void SetMovesText(int moves)
     {
-        if (UI_Elements.MovesText is { } mt) mt.text = moves.ToString(CultureInfo.InvariantCulture);
+        if (UI_Elements.MovesText is { } mt) mt.Text = moves.ToString(CultureInfo.InvariantCulture);
     }
 
     public void ShowPowerUpButtons(bool show)
@@ -125,7 +125,7 @@ public sealed partial class UiController : Component
         if (goldCubeCounterObj is null) return;
         goldCubeCounterObj.SetActive(true);
         if (goldCubeCounterObj.ChildCount > 0) goldCubeCounterObj.GetChild(0).GetComponent<Animation>()?.Play();
-        if (goldCubeCounterText is not null) goldCubeCounterText.text = count.ToString(CultureInfo.InvariantCulture);
+        if (goldCubeCounterText is not null) goldCubeCounterText.Text = count.ToString(CultureInfo.InvariantCulture);
     }
 
     public void ShowChallengeFee(int challenge, int fee, int reward, bool affordable)
@@ -133,7 +133,7 @@ public sealed partial class UiController : Component
         _ = challenge;
         popupWarningFail?.SetActive(!affordable);
         popupPanelWarning?.SetActive(true);
-        if (reqCoinsText is not null) reqCoinsText.text = fee.ToString(CultureInfo.InvariantCulture);
-        if (RewardCoinsText is not null) RewardCoinsText.text = reward.ToString(CultureInfo.InvariantCulture);
+        if (reqCoinsText is not null) reqCoinsText.Text = fee.ToString(CultureInfo.InvariantCulture);
+        if (RewardCoinsText is not null) RewardCoinsText.Text = reward.ToString(CultureInfo.InvariantCulture);
     }
 }

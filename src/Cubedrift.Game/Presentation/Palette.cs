@@ -1,0 +1,19 @@
+using Cubedrift.Platform.Rendering;
+
+namespace Cubedrift.Game.Presentation;
+
+/// <summary>The game's colours in one place.</summary>
+public static class Palette
+{
+    public static readonly Color Background = Color.FromHex("#233049");
+    public static readonly Color Panel = Color.FromHex("#FFFFFF").WithAlpha(0.14f);
+    public static readonly Color PanelSolid = Color.FromHex("#2F3F5E");
+    public static readonly Color Ink = Color.FromHex("#F7F4EA");
+    public static readonly Color InkDim = Color.FromHex("#F7F4EA").WithAlpha(0.7f);
+    public static readonly Color Accent = Color.FromHex("#FFD34D");
+    public static readonly Color Loading = Color.FromHex("#1B2539");
+    public static readonly Color BarTrack = Color.FromHex("#FFFFFF").WithAlpha(0.15f);
+    public static readonly Color MovesGreen = Color.FromHex("#6EE08A");
+    public static readonly Color MovesOrange = Color.FromHex("#FFA94D");
+    public static readonly Color MovesRed = Color.FromHex("#FF5C5C");
+}

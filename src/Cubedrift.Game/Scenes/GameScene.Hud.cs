@@ -1,0 +1,86 @@
+using System.Numerics;
+using Cubedrift.Game.Presentation;
+using Cubedrift.Game.Screens;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
+
+namespace Cubedrift.Game.Scenes;
+
+public static partial class GameScene
+{
+    private static UiController BuildHud(CubeFactory cubes)
+    {
+        var canvas = Ui.Canvas("HUD", 0);
+        var ui = canvas.AddComponent<UiController>();
+        ui.green = Palette.MovesGreen;
+        ui.Orange = Palette.MovesOrange;
+        ui.Red = Palette.MovesRed;
+        ui.goldCube = cubes.Gold;
+
+        LevelBadge(canvas, ui);
+        MovesBadge(canvas, ui);
+        PowerUps(canvas, ui);
+        LoadingCover(ui);
+        return ui;
+    }
+
+    private static void LevelBadge(SceneObject canvas, UiController ui)
+    {
+        var badge = Ui.Rect(canvas, "LevelBadge", Ui.TopLeft, new Vector2(40, -60), new Vector2(300, 150));
+        Ui.Image(badge, Palette.Panel, UiSprites.Rounded);
+        Ui.Label(badge, "Caption", "LEVEL", 40, Palette.InkDim, TextAnchor.UpperCenter).RectTransform.Stretch(0, 0, 0, 14);
+        var number = Ui.Label(badge, "LevelText", "1", 76, Palette.Ink, TextAnchor.LowerCenter, bold: true);
+        number.RectTransform.Stretch(0, 10, 0, 0);
+        ui.UI_Elements.LevelText = number;
+    }
+
+    private static void MovesBadge(SceneObject canvas, UiController ui)
+    {
+        var badge = Ui.Rect(canvas, "MovesBadge", Ui.TopRight, new Vector2(-40, -60), new Vector2(300, 150));
+        Ui.Image(badge, Palette.Panel, UiSprites.Rounded);
+        Ui.Label(badge, "Caption", "MOVES", 40, Palette.InkDim, TextAnchor.UpperCenter).RectTransform.Stretch(0, 0, 0, 14);
+        var moves = Ui.Label(badge, "MovesText", "0", 76, Palette.MovesGreen, TextAnchor.LowerCenter, bold: true);
+        moves.RectTransform.Stretch(0, 10, 0, 0);
+        ui.UI_Elements.MovesText = moves;
+    }
+
+    private static void PowerUps(SceneObject canvas, UiController ui)
+    {
+        ui.gunBtn = PowerUpButton(canvas, "GunBtn", new Vector2(-170, 80), "GUN");
+        ui.bombBtn = PowerUpButton(canvas, "BombBtn", new Vector2(170, 80), "BOMB");
+        ui.gunBtn.SetActive(false);
+        ui.bombBtn.SetActive(false);
+    }
+
+    private static SceneObject PowerUpButton(SceneObject canvas, string name, Vector2 at, string caption)
+    {
+        var o = Ui.Rect(canvas, name, Ui.Bottom, at, new Vector2(280, 130), new Vector2(0.5f, 0f));
+        var image = Ui.Image(o, Palette.Panel, UiSprites.Pill);
+        Ui.Label(o, "Caption", caption, 46, Palette.Ink, bold: true);
+        o.AddComponent<Button>().TargetGraphic = image;
+        return o;
+    }
+
+    private static void LoadingCover(UiController ui)
+    {
+        var canvas = Ui.Canvas("LoadingCanvas", 100);
+        var cover = Ui.Fill(canvas, "loadingBg");
+        Ui.Image(cover, Palette.Loading);
+        var title = Ui.Label(cover, "Title", "Cubedrift", 120, Palette.Ink, bold: true);
+        title.RectTransform.Stretch(0, 900, 0, 700);
+        var track = Ui.Rect(cover, "BarTrack", Ui.Center, new Vector2(0, -80), new Vector2(720, 44));
+        Ui.Image(track, Palette.BarTrack, UiSprites.Pill);
+        var bar = Ui.Fill(track, "loadingBar");
+        var fill = Ui.Image(bar, Palette.Accent);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var percent = Ui.Label(cover, "loadingText", "%", 52, Palette.InkDim);
+        percent.RectTransform.Stretch(0, 760, 0, 1060);
+        ui.loadingBg = cover;
+        ui.loadingBar = fill;
+        ui.loadingText = percent;
+        cover.SetActive(false);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Cubedrift.Game.Board;
+using Cubedrift.Game.Level;
+using Cubedrift.Game.Presentation;
+using Cubedrift.Game.Screens;
+using Cubedrift.Game.Store;
+using Cubedrift.Game.Tutorial;
+using Cubedrift.Platform.Audio;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+
+namespace Cubedrift.Game.Scenes;
+
+/// <summary>
+/// The game scene, built in code the way a scene file would be: objects, components, configured fields and the
+/// references between them. It is built again for every level.
+/// </summary>
+public static partial class GameScene
+{
+    public const float RotationSpeed = 0.35f;
+
+    public static void Build(Scene scene, GameContent content)
+    {
+        _ = scene;
+        var cubes = new CubeFactory();
+        var camera = BuildCamera();
+        var light = new SceneObject("Directional Light");
+        light.AddComponent<DirectionalLight>();
+        light.Transform.LocalRotation = MathUtil.FromEuler(35f, -30f, 0f);
+
+        var store = StoreHandler.Instance is { IsDestroyed: false } ? null : BuildStore(cubes);
+        _ = store;
+
+        var input = new SceneObject("Input").AddComponent<MoveController>();
+        input.MobileRotationSpeed = RotationSpeed;
+
+        var levelObj = new SceneObject("Level");
+        var level = levelObj.AddComponent<GameController>();
+        level.MoveController = input;
+        level.cubelayer = CubeFactory.CubeMask;
+        Catalogue(levelObj, level, content);
+        Sounds(levelObj, level);
+        level.tutorialManager = new SceneObject("Tutorial").AddComponent<TutorialManager>();
+
+        var ui = BuildHud(cubes);
+        _ = ui;
+        _ = camera;
+    }
+
+    private static SceneObject BuildCamera()
+    {
+        var o = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = o.AddComponent<Camera>();
+        cam.FieldOfView = 40f;
+        cam.BackgroundColor = Palette.Background;
+        o.Transform.LocalPosition = new Vector3(0, 0, -12f);
+        o.AddComponent<CameraRig>();
+        return o;
+    }
+
+    private static StoreHandler BuildStore(CubeFactory cubes)
+    {
+        var o = new SceneObject("Store");
+        var store = o.AddComponent<StoreHandler>();
+        store.cubePrefab = cubes.Cube;
+        return store;
+    }
+
+    private static void Catalogue(SceneObject levelObj, GameController level, GameContent content)
+    {
+        var catalogue = content.Levels;
+        level.levelTypes = catalogue.levelTypes.Select(l => new LevelData { levelType = l.levelType, LevelNo = l.LevelNo, totalLevels = l.totalLevels }).ToArray();
+        level.challengeMode = catalogue.challengeMode.Select(c => new ChallengeMode
+        {
+            challengeReward = c.challengeReward,
+            reqCoinsToplay = c.reqCoinsToplay,
+        }).ToArray();
+        level.achList = catalogue.achList;
+        level.allAchievements = catalogue.allAchievements;
+        level.tutorialSt = catalogue.tutorialSt;
+
+        var infos = new LevelDataInfo[4];
+        string[] names = ["Easy", "Medium", "Hard", "Challenge"];
+        for (int m = 0; m < 4; m++)
+        {
+            var holder = new SceneObject(names[m] + " Levels", levelObj);
+            infos[m] = holder.AddComponent<LevelDataInfo>();
+            infos[m].AllLevels = catalogue.levels[m];
+        }
+        level.easyLevel = infos[0];
+        level.medLevel = infos[1];
+        level.hardLevel = infos[2];
+        level.chalLevel = infos[3];
+
+        level.Levels = new Level.Level[3];
+        for (int m = 0; m < 3; m++)
+            level.Levels[m] = new Level.Level { Levels = Roots(names[m], catalogue.levels[m].Count) };
+        var challengeRoots = Roots("Challenge", catalogue.levels[3].Count);
+        for (int c = 0; c < level.challengeMode.Length && c < challengeRoots.Length; c++)
+            level.challengeMode[c].challengeLevel = challengeRoots[c];
+    }
+
+    /// <summary>Level roots stay inactive until their level is populated; only one is ever used per scene.</summary>
+    private static SceneObject[] Roots(string mode, int count)
+    {
+        var roots = new SceneObject[count];
+        for (int i = 0; i < count; i++)
+        {
+            roots[i] = new SceneObject($"{mode} {i + 1:000}");
+            roots[i].SetActive(false);
+        }
+        return roots;
+    }
+
+    private static void Sounds(SceneObject levelObj, GameController level)
+    {
+        var mixer = new AudioMixer();
+        var source = levelObj.AddComponent<AudioSource>();
+        source.OutputAudioMixerGroup = AudioMixer.SfxGroup;
+        level.sound = source;
+        level.mixer = mixer;
+        level.CubesCombineSfx = SoundBank.CubesCombine();
+        level.moveCubeSfx = SoundBank.Whoosh();
+        level.wrongMoveSfx = SoundBank.Thud();
+        level.goldCubeclip = SoundBank.Gold();
+        level.AchBarFill = SoundBank.Coin();
+        level.cubeTapSfx = SoundBank.Taps.ToList();
+    }
+}

@@ -1,0 +1,24 @@
+using Cubedrift.Platform.Hosting;
+
+namespace Cubedrift.Game.Scenes;
+
+/// <summary>Registers the game's scenes with an engine: 0 the boot scene, 1 the game scene.</summary>
+public static class GameSetup
+{
+    public const int BootScene = 0;
+    public const int GameScene = 1;
+
+    public static void Register(Engine engine)
+    {
+        var content = GameContent.Get(engine.Log);
+        engine.Scenes.Register(BootScene, "Boot", scene => Scenes.BootScene.Build(scene));
+        engine.Scenes.Register(GameScene, "Game", scene => Scenes.GameScene.Build(scene, content));
+    }
+
+    /// <summary>Registers the scenes and opens the boot scene.</summary>
+    public static void Start(Engine engine)
+    {
+        Register(engine);
+        engine.Scenes.LoadNow(BootScene);
+    }
+}
