@@ -13,7 +13,7 @@ public sealed class AdsRemoteConfigManager : Component
     public int interstitialAdInterval = 45;
     public int adShowAfterPlayerRank;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance is not null && Instance != this && !Instance.IsDestroyed)
         {

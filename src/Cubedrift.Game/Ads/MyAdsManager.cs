@@ -10,7 +10,7 @@ public sealed class MyAdsManager : Component
     public SceneObject? adPanel;
     public bool IsOpenAppAdAvailable => false;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is not null && instance != this && !instance.IsDestroyed)
         {

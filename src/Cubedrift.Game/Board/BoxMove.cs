@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubedrift.Game.Boot;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Persistence;
 using Cubedrift.Game.Screens;
@@ -43,7 +44,7 @@ public sealed class BoxMove : Component
 
     private static GameController? Level => GameController.instance;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         startPos = Transform.LocalPosition;
         if (childCollider is not null) childCollider.Enabled = false;
@@ -58,7 +59,7 @@ public sealed class BoxMove : Component
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         flyIn = Tween.LocalMove(Owner, startPos, FlyInSeconds).OnComplete(() =>
         {
@@ -89,7 +90,7 @@ public sealed class BoxMove : Component
         return Engine.Physics.Raycast(Transform.Position, Transform.Forward, out hit, float.PositiveInfinity, mask);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!CanMove) return;
         Transform.Translate(Vector3.UnitZ * (speed * Time.DeltaTime));
@@ -125,7 +126,7 @@ public sealed class BoxMove : Component
         }
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var other = BoxMoveOf(collision);
         if (other is null) return;
@@ -154,7 +155,7 @@ public sealed class BoxMove : Component
     }
 
     private static BoxMove? BoxMoveOf(Collision collision) =>
-        collision.gameObject?.GetComponentInParent<BoxMove>();
+        collision.SceneObject.GetComponentInParent<BoxMove>();
 
     public void moveback(BoxMove collision)
     {

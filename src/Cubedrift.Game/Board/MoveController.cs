@@ -1,8 +1,9 @@
 using System.Numerics;
+using Cubedrift.Game.Boot;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Persistence;
 using Cubedrift.Game.Screens;
-using Cubedrift.Game.Store;
+using TovrinEconomySystem;
 using Cubedrift.Platform.Input;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
@@ -40,14 +41,14 @@ public sealed class MoveController : Component
     private UiController? ui;
     private readonly WaitForSecondsRealtime confettiWait = new(3f);
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         level = GameController.instance;
         save = SaveData.Instance;
@@ -66,7 +67,7 @@ public sealed class MoveController : Component
 
     public void CanPlay() => levComp = false;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (levComp) return;
         var input = Engine.Input;
@@ -104,7 +105,8 @@ public sealed class MoveController : Component
             TempObject = null;
             return;
         }
-        var obj = CubeOf(hit.SceneObject);
+        if (hit.SceneObject is not { } hitObject) return;
+        var obj = CubeOf(hitObject);
         var gm = GameManager.Instance;
         if (gm.IsBombActive)
         {

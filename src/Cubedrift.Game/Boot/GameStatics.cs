@@ -14,5 +14,14 @@ internal static class GameStatics
         GameManager.ResetForTests();
         SaveData.ResetForTests();
         StoreHandler.ResetForTests();
+        Level.GameController.instance = null;
+        Board.MoveController.instance = null;
+        Screens.UiController.instance = null;
+        Ads.AdsRemoteConfigManager.Instance = null;
+        Ads.MyAdsManager.instance = null;
+        Services.FirebaseAnalytics.instance = null;
+        Services.FirebaseAnalytics.isReady = false;
+        lock (Services.FirebaseAnalytics.Sent) Services.FirebaseAnalytics.Sent.Clear();
+        Scenes.GameContent.UseForTests(null);
     }
 }

@@ -2,7 +2,7 @@ using System.Collections;
 using Cubedrift.Game.Boot;
 using Cubedrift.Game.Persistence;
 using Cubedrift.Game.Services;
-using Cubedrift.Game.Store;
+using TovrinEconomySystem;
 using Cubedrift.Platform.Scenes;
 using Cubedrift.Platform.Timing;
 
@@ -59,7 +59,7 @@ public sealed partial class GameController
 
     private void FindDueSpecialReward(GameManager gm)
     {
-        var all = save.allLevels;
+        var all = save.allLevels ?? [];
         for (int i = 0; i < all.Length - 1; i++)
         {
             int n = all[i].LevelNo;
@@ -96,9 +96,9 @@ public sealed partial class GameController
 
     public void LevelWinSucess()
     {
-        if (modeNum >= 0 && modeNum < save.allLevels.Length)
+        if (modeNum >= 0 && modeNum < save.allLevels!.Length)
         {
-            var p = save.allLevels[modeNum];
+            var p = save.allLevels![modeNum];
             if (Cr_Level == p.LevelNo && Cr_Level < p.totalLevels - 1)
             {
                 save.unlockedSkinIndex++;

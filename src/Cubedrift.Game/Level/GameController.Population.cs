@@ -3,7 +3,7 @@ using System.Globalization;
 using Cubedrift.Game.Board;
 using Cubedrift.Game.Boot;
 using Cubedrift.Game.Persistence;
-using Cubedrift.Game.Store;
+using TovrinEconomySystem;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
 

@@ -78,7 +78,7 @@ public sealed partial class GameController : Component
     public IReadOnlyList<SceneObject> PopulatedCubes => populated;
     private readonly List<SceneObject> populated = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         QEX_SaveLoad.InitializeGame();
         save = SaveData.Instance!;
@@ -87,7 +87,7 @@ public sealed partial class GameController : Component
         instance = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
@@ -105,7 +105,7 @@ public sealed partial class GameController : Component
             .ToArray();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Time.TimeScale = 1f;
         ui = UiController.instance;
@@ -115,7 +115,7 @@ public sealed partial class GameController : Component
         OnStart += GetCubeNMoveCount;
         OnLevelWin += LevelWinSucess;
         if (TestMode)
-            for (int i = 0; i < save.allLevels.Length; i++) save.allLevels[i].LevelNo = 5 * (i + 1);
+            for (int i = 0; i < save.allLevels!.Length; i++) save.allLevels![i].LevelNo = 5 * (i + 1);
         ReadAdPolicy();
         bombPowerUpAvaialable();
         QEX_SaveLoad.SaveProgress();

@@ -18,7 +18,7 @@ public sealed class CameraRig : Component
 
     private Camera? cam;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         cam = Owner.GetComponent<Camera>();
         if (GameController.instance is { } level) level.OnStart += FrameCluster;
@@ -40,7 +40,7 @@ public sealed class CameraRig : Component
         Place();
     }
 
-    protected internal override void Update() => Place();
+    protected override void Update() => Place();
 
     private void Place()
     {

@@ -63,7 +63,7 @@ public static class CubeLook
             float rimAmount = Smooth(0.10f, 0.04f, edge);
             var c = Vector3.Lerp(face, rim, rimAmount);
             c = Vector3.Lerp(c, ink, mark(u, v));
-            tex.SetPixel(x0 + x, y0 + y, new Color32(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), 255));
+            tex.SetPixel32(x0 + x, y0 + y, new Color32(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), 255));
         }
     }
 

@@ -9,7 +9,7 @@ public sealed class CubeTint : Component
     public MeshRenderer? look;
     public Material[] byDirection = Array.Empty<Material>();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (look is null || byDirection.Length < 6) return;
         var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, Transform.LocalRotation);

@@ -29,10 +29,10 @@ public static class UiSprites
             var q = Vector2.Max(p - new Vector2(half - radius), Vector2.Zero);
             float d = q.Length() - radius + MathF.Min(MathF.Max(p.X - (half - radius), p.Y - (half - radius)), 0f);
             float a = Math.Clamp(0.5f - d, 0f, 1f);
-            tex.SetPixel(x, y, new Color32(255, 255, 255, (byte)(a * 255)));
+            tex.SetPixel32(x, y, new Color32(255, 255, 255, (byte)(a * 255)));
         }
         tex.Apply();
         var border = slice ? new Vector4(radius) : Vector4.Zero;
-        return new Sprite(tex, border: border, name: name);
+        return new Sprite(tex, new Rect(0, 0, size, size), new Vector2(0.5f), border, name);
     }
 }

@@ -15,7 +15,7 @@ public static class BootScene
 
     private sealed class BootLoader : Component
     {
-        protected internal override void Start()
+        protected override void Start()
         {
             Engine.App.SleepTimeout = Platform.App.Application.NeverSleep;
             Engine.App.TargetFrameRate = 60;

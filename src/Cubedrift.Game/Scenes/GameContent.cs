@@ -14,10 +14,19 @@ public sealed class GameContent
 
     public LevelCatalogue Levels { get; }
 
+    private static GameContent? overridden;
+
+    /// <summary>Tests play hand-made levels; null goes back to the shipped content.</summary>
+    internal static void UseForTests(LevelCatalogue? levels)
+    {
+        lock (gate) overridden = levels is null ? null : new GameContent(levels);
+    }
+
     public static GameContent Get(Log log)
     {
         lock (gate)
         {
+            if (overridden is not null) return overridden;
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
             cached = new GameContent(LevelCatalogue.Load(loader));

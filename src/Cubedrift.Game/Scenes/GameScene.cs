@@ -3,7 +3,7 @@ using Cubedrift.Game.Board;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Presentation;
 using Cubedrift.Game.Screens;
-using Cubedrift.Game.Store;
+using TovrinEconomySystem;
 using Cubedrift.Game.Tutorial;
 using Cubedrift.Platform.Audio;
 using Cubedrift.Platform.Rendering;
@@ -116,7 +116,7 @@ public static partial class GameScene
     {
         var mixer = new AudioMixer();
         var source = levelObj.AddComponent<AudioSource>();
-        source.OutputAudioMixerGroup = AudioMixer.SfxGroup;
+        source.outputAudioMixerGroup = AudioMixer.SfxGroup;
         level.sound = source;
         level.mixer = mixer;
         level.CubesCombineSfx = SoundBank.CubesCombine();

@@ -50,11 +50,11 @@ public sealed partial class UiController
     /// <summary>Where play carries on: the frontier level of the last mode played.</summary>
     public static (int Mode, int Level) NextLevel(SaveData save)
     {
-        int mode = Math.Clamp(save.lastModeNo, 0, Math.Max(0, save.allLevels.Length - 1));
-        return save.allLevels.Length == 0 ? (0, 0) : (mode, Math.Max(0, save.allLevels[mode].LevelNo));
+        int mode = Math.Clamp(save.lastModeNo, 0, Math.Max(0, (save.allLevels?.Length ?? 1) - 1));
+        return (save.allLevels?.Length ?? 0) == 0 ? (0, 0) : (mode, Math.Max(0, save.allLevels![mode].LevelNo));
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_async is null || loadingBar is null) return;
         loadingBar.FillAmount = _async.Progress;
@@ -104,7 +104,7 @@ public sealed partial class UiController
         if (gm.isChallengelevelPlayAfter5Levels && save.isChallenegLevelPlayingInABTesting)
         {
             save.isChallenegLevelPlayingInABTesting = false;
-            gm.LevNum = save.allLevels[1].LevelNo;
+            gm.LevNum = save.allLevels![1].LevelNo;
             gm.ModeNum = 1;
             gm.start = true;
         }
@@ -129,9 +129,9 @@ public sealed partial class UiController
         var level = _GameController!;
         QEX_SaveLoad.SaveProgress();
         var (mode, number) = NextLevel(save);
-        bool lastOfMode = level.modeNum < save.allLevels.Length && level.Cr_Level >= save.allLevels[level.modeNum].totalLevels - 1;
-        if (level.modeNum == 3) (mode, number) = (3, Math.Max(0, save.allLevels[3].LevelNo));
-        else if (lastOfMode) (mode, number) = (level.modeNum, save.allLevels[level.modeNum].totalLevels);
+        bool lastOfMode = level.modeNum < save.allLevels!.Length && level.Cr_Level >= save.allLevels![level.modeNum].totalLevels - 1;
+        if (level.modeNum == 3) (mode, number) = (3, Math.Max(0, save.allLevels![3].LevelNo));
+        else if (lastOfMode) (mode, number) = (level.modeNum, save.allLevels![level.modeNum].totalLevels);
         var gm = GameManager.Instance;
         gm.ModeNum = mode;
         gm.LevNum = number;

@@ -56,18 +56,18 @@ public sealed partial class UiController : Component
 
     public CoinsManager? CoinsFlight => CollectingCoinsManager?.GetComponent<CoinsManager>();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         GameManager.Instance.isSpecialReward = false;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _SaveData = SaveData.Instance;
         _MoveController = MoveController.instance;
@@ -124,7 +124,7 @@ public sealed partial class UiController : Component
     {
         if (goldCubeCounterObj is null) return;
         goldCubeCounterObj.SetActive(true);
-        if (goldCubeCounterObj.ChildCount > 0) goldCubeCounterObj.GetChild(0).GetComponent<Animation>()?.Play();
+        if (goldCubeCounterObj.ChildCount > 0) goldCubeCounterObj.GetChild(0).SetActive(true);
         if (goldCubeCounterText is not null) goldCubeCounterText.Text = count.ToString(CultureInfo.InvariantCulture);
     }
 

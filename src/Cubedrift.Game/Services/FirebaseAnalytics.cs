@@ -19,13 +19,13 @@ public sealed class FirebaseAnalytics : Component
     /// <summary>Events handed to the service, oldest first (the stand-in service keeps them).</summary>
     public static List<string> Sent { get; } = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is null || instance.IsDestroyed) instance = this;
         Owner.DontDestroyOnLoad();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (instance == this) isReady = true;
     }

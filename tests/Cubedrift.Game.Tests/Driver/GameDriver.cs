@@ -1,0 +1,113 @@
+using System.Numerics;
+using Cubedrift.Game.Board;
+using Cubedrift.Game.Boot;
+using Cubedrift.Game.Level;
+using Cubedrift.Game.Persistence;
+using Cubedrift.Game.Scenes;
+using Cubedrift.Game.Screens;
+using Cubedrift.Platform.App;
+using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+
+namespace Cubedrift.Game.Tests.Driver;
+
+/// <summary>
+/// Plays the real game scenes on the headless host the way a person would: taps go through the input layer at the
+/// screen point where the cube is seen. One driver is one run of the game; a second driver on the same data folder
+/// is the next launch.
+/// </summary>
+public sealed class GameDriver : IDisposable
+{
+    private readonly bool ownsFolder;
+
+    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null)
+    {
+        GameStatics.ResetForTests();
+        GameContent.UseForTests(levels);
+        ownsFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cubedrift-game-" + Guid.NewGuid().ToString("N"));
+        Engine = new Engine(new EngineOptions { DataFolder = DataFolder, Seed = 1234 });
+        Engine.Log.AddSink(LogSink);
+        Host = new HeadlessHost(Engine);
+        GameSetup.Register(Engine);
+    }
+
+    public string DataFolder { get; }
+    public Engine Engine { get; }
+    public HeadlessHost Host { get; }
+    public MemoryLogSink LogSink { get; } = new();
+
+    public GameController Level => GameController.instance ?? throw new InvalidOperationException("No level controller.");
+    public MoveController Input => MoveController.instance ?? throw new InvalidOperationException("No touch input.");
+    public UiController Screens => UiController.instance ?? throw new InvalidOperationException("No screens controller.");
+    public SaveData Save => SaveData.Instance;
+    public int MovesLeft => Level.MaxMoves;
+    public int CubesInCluster => Input.Continer?.ChildCount ?? -1;
+
+    /// <summary>Opens the boot scene and lets it hand over to the game scene.</summary>
+    public void Boot()
+    {
+        Engine.Scenes.LoadNow(GameSetup.BootScene);
+        Host.RunFrames(3);
+    }
+
+    /// <summary>Opens the game scene on a given level (as the screens do before a reload) and waits until it can be played.</summary>
+    public void StartLevel(int mode, int level)
+    {
+        var gm = GameManager.Instance;
+        gm.start = false;
+        gm.ModeNum = mode;
+        gm.LevNum = level;
+        Engine.Scenes.LoadNow(GameSetup.GameScene);
+        Assert.True(WaitUntilPlayable(), "the level did not become playable");
+    }
+
+    /// <summary>Runs until population ended, the cubes landed and taps are accepted.</summary>
+    public bool WaitUntilPlayable(float maxSeconds = 60f) =>
+        Host.RunUntil(() => MoveController.instance is { levComp: false } m && m.Continer is not null
+            && GameController.instance is { InputIsOn: true } g && g.PopulatedCubes.All(c => Landed(c)), maxSeconds);
+
+    private static bool Landed(SceneObject cube) =>
+        cube.GetComponent<BoxMove>() is not { } b || b.free || !b.IsFlyingIn;
+
+    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+
+    public SceneObject Cube(int index) =>
+        Level.PopulatedCubes.First(c => c.GetComponent<BoxMove>()?.cubeIndex == index);
+
+    /// <summary>Taps where the cube is seen; fails the test when no part of it is visible.</summary>
+    public void TapCube(int index, int heldFrames = 2)
+    {
+        var at = ScreenPointOf(Cube(index)) ?? throw new InvalidOperationException($"cube {index} cannot be seen");
+        Host.Tap(at, heldFrames);
+    }
+
+    /// <summary>A screen point whose ray hits the cube first, searched over the cube's projected square.</summary>
+    public Vector2? ScreenPointOf(SceneObject cube)
+    {
+        var cam = Engine.Render.MainCamera!;
+        var centre = cam.WorldToScreenPoint(cube.Transform.Position);
+        for (int ring = 0; ring < 6; ring++)
+        for (int dx = -ring; dx <= ring; dx++)
+        for (int dy = -ring; dy <= ring; dy++)
+        {
+            if (Math.Max(Math.Abs(dx), Math.Abs(dy)) != ring) continue;
+            var p = new Vector2(centre.X + dx * 3f, centre.Y + dy * 3f);
+            if (Engine.Physics.Raycast(cam.ScreenPointToRay(p), out var hit)
+                && hit.SceneObject?.GetComponentInParent<BoxMove>()?.Owner == cube) return p;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        Engine.Prefs.Save();
+        GameContent.UseForTests(null);
+        if (ownsFolder && Directory.Exists(DataFolder))
+        {
+            try { Directory.Delete(DataFolder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
