@@ -51,7 +51,14 @@ public abstract class Component
         }
     }
 
-    internal void Attach(SceneObject o) => owner = o;
+    internal void Attach(SceneObject o)
+    {
+        owner = o;
+        OnAttached();
+    }
+
+    /// <summary>Engine-side set-up that must happen as soon as the component is on its object, before any hook (a UI rectangle takes its place).</summary>
+    internal virtual void OnAttached() { }
 
     public bool IsAttached => owner is not null;
 

@@ -63,6 +63,20 @@ public sealed class Tween
 
     public static Tween Scale(SceneObject target, float to, float duration) => Scale(target, new Vector3(to), duration);
 
+    /// <summary>Moves a UI rectangle's anchored position (canvas units).</summary>
+    public static Tween AnchorMove(UI.RectTransform target, Vector2 to, float duration)
+    {
+        var from = target.AnchoredPosition;
+        return Start(target.Engine, target, duration, e => target.AnchoredPosition = e >= 1f ? to : Vector2.Lerp(from, to, e));
+    }
+
+    /// <summary>Fades a UI graphic's alpha.</summary>
+    public static Tween Fade(UI.Graphic target, float to, float duration)
+    {
+        float from = target.Color.A;
+        return Start(target.Engine, target, duration, e => target.Color = target.Color with { A = e >= 1f ? to : from + (to - from) * e });
+    }
+
     /// <summary>
     /// Drives any value through <paramref name="setter"/>. The tween dies with <paramref name="owner"/> when it is a
     /// scene object or a component; any other owner only names the tween for <see cref="TweenRunner.Kill"/>.

@@ -25,7 +25,8 @@ public sealed class ButtonClickedEvent
 /// <summary>
 /// A clickable element. A touch that begins on it presses it (pressed tint on <see cref="TargetGraphic"/>); lifting
 /// the finger over the same button clicks it once. A button that is not interactable shows the disabled tint and
-/// ignores clicks, but still stops them: what lies below it, the board included, does not get them.
+/// ignores clicks, but still stops them: what lies below it, the board included, does not get them. Clicks find a
+/// button through a raycast target (an image) on its object or below it; a button with no such graphic is not hit.
 /// </summary>
 public sealed class Button : Component
 {

@@ -121,6 +121,10 @@ public sealed class RectTransform : Component
         }
     }
 
+    // A new rectangle sits on its anchors (anchored position 0) from the moment it is added, so that moving its
+    // transform right after adding it is kept, not overwritten by the first layout.
+    internal override void OnAttached() => Refresh();
+
     private void Change(Action set)
     {
         var keep = AnchoredPosition;

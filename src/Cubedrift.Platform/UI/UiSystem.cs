@@ -33,7 +33,7 @@ public sealed partial class UiSystem
         engine.InputReady += _ => RouteTouches();
     }
 
-    /// <summary>Enabled root canvases, back to front.</summary>
+    /// <summary>Enabled canvases, back to front. A canvas on a child object is drawn as part of its root's canvas, not on its own.</summary>
     public IReadOnlyList<Canvas> Canvases
     {
         get
@@ -111,6 +111,16 @@ public sealed partial class UiSystem
         for (var o = g.Owner; o is not null; o = o.Parent)
             foreach (var c in o.Components)
                 if (c is Button { IsActiveAndEnabled: true } b) return b;
+        return null;
+    }
+
+    /// <summary>The first active button on an object of that name, searching the canvases front to back (for scripted clicks).</summary>
+    public Button? FindButton(string objectName)
+    {
+        var list = Canvases;
+        for (int i = list.Count - 1; i >= 0; i--)
+            foreach (var b in list[i].Owner.GetComponentsInChildren<Button>())
+                if (b.Owner.Name == objectName && b.IsActiveAndEnabled) return b;
         return null;
     }
 

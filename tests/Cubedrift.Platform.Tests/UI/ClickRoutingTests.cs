@@ -180,4 +180,16 @@ public sealed class ClickRoutingTests
         Assert.Equal(new Rect(220, 430, 100, 100), list[1].ScreenRect);
         Assert.Equal(0.5f, list[1].PixelsPerUnit);
     }
+
+    [Fact]
+    public void A_button_found_by_name_can_be_tapped_at_its_centre()
+    {
+        var f = new Fixture();
+        f.AddButton("play", new Vector2(-300, -500));
+        f.AddButton("store", new Vector2(300, -500));
+        var store = f.Host.Engine.Ui.FindButton("store")!;
+        Assert.Null(f.Host.Engine.Ui.FindButton("missing"));
+        f.Host.Tap(UiSystem.ScreenCenter(store.TargetGraphic!));
+        Assert.Equal(new[] { "store" }, f.Clicks);
+    }
 }

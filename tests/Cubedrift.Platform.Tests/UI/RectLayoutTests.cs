@@ -138,4 +138,22 @@ public sealed class RectLayoutTests
         Assert.Equal(new Vector2(10, 20), rt.AnchoredPosition);
         AssertRect(new Rect(-40, -30, 100, 100), rt.CanvasRect);
     }
+
+    [Fact]
+    public void A_position_set_right_after_the_rectangle_is_added_is_kept()
+    {
+        var host = new HeadlessHost(width: 540, height: 960);
+        SceneObject coin;
+        using (host.Engine.MakeCurrent())
+        {
+            var canvas = UiObject.CreateCanvas("canvas");
+            coin = new SceneObject("coin", canvas.Owner);
+            coin.AddComponent<Image>();
+            coin.Transform.Position = new Vector3(100, 200, 0);
+        }
+        host.Frame();
+        var image = coin.GetComponent<Image>()!;
+        Assert.Equal(new Vector2(100, 200), image.RectTransform.ScreenRect.Center);
+        Assert.Equal(new Vector2((100 - 270) * 2, (200 - 480) * 2), image.RectTransform.AnchoredPosition);
+    }
 }
