@@ -4,7 +4,7 @@ public enum Waveform { Sine, Square, Triangle, Saw, Noise }
 
 /// <summary>
 /// Attack to full level, decay to the sustain level, hold, then release to silence over the last
-/// <see cref="Release"/> seconds of the sound. Times in seconds, sustain 0..1.
+/// <see cref="Release"/> seconds of the sound, reaching it at the last sample (no click at the end). Times in seconds, sustain 0..1.
 /// </summary>
 public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
@@ -42,6 +42,7 @@ public static class SoundSynth
     {
         int n = SampleCount(seconds);
         var s = new float[n];
+        float last = (n - 1) / (float)SampleRate;
         double phase = 0;
         uint rng = Seed(seed);
         float ratio = startHz > 0f && endHz > 0f ? endHz / startHz : 1f;
@@ -60,7 +61,7 @@ public static class SoundSynth
                 Waveform.Saw => 2f * p - 1f,
                 _ => NextNoise(ref rng),
             };
-            s[i] = v * envelope.LevelAt(t, seconds) * volume;
+            s[i] = v * envelope.LevelAt(t, last) * volume;
         }
         return new AudioClip(name, Limit(s));
     }
@@ -74,6 +75,7 @@ public static class SoundSynth
     {
         int n = SampleCount(seconds);
         var s = new float[n];
+        float last = (n - 1) / (float)SampleRate;
         uint rng = Seed(seed);
         float y = 0f;
         for (int i = 0; i < n; i++)
@@ -82,7 +84,7 @@ public static class SoundSynth
             float k = Math.Clamp(brightnessStart + (brightnessEnd - brightnessStart) * (n > 1 ? i / (float)(n - 1) : 0f), 0.001f, 1f);
             y += k * (NextNoise(ref rng) - y);
             // Filtering takes level away; give some of it back so that dark noise is still audible.
-            s[i] = y * MathF.Min(3f, 1f / MathF.Sqrt(k)) * envelope.LevelAt(t, seconds) * volume;
+            s[i] = y * MathF.Min(3f, 1f / MathF.Sqrt(k)) * envelope.LevelAt(t, last) * volume;
         }
         return new AudioClip(name, Limit(s));
     }
