@@ -10,21 +10,11 @@ namespace Cubedrift.Game.Level;
 
 public sealed partial class GameController
 {
-    public const float EasyFactor = 1.3f, MediumFactor = 1.2f, HardFactor = 1.1f, ChallengeFactor = 1.05f;
-
     /// <summary>Set when this population's win has been raised; a later level-end check with the cluster still empty does nothing.</summary>
     private bool levelWon;
 
     private readonly WaitForSecondsRealtime awardStartDelay = new(4f);
     private readonly WaitForSecondsRealtime awardRefreshDelay = new(2f);
-
-    /// <summary>The move budget of a level: the cube count times the mode's factor in single precision, truncated.</summary>
-    public static int MoveBudget(int cubes, int mode)
-    {
-        float factor = mode switch { 3 => ChallengeFactor, 2 => HardFactor, 1 => MediumFactor, _ => EasyFactor };
-        float product = cubes * factor;
-        return (int)product;
-    }
 
     public void GetCubeNMoveCount()
     {
@@ -32,7 +22,7 @@ public sealed partial class GameController
         else
         {
             int saved = save.CurrentlevelState.Moves;
-            int budget = saved > 0 ? saved : MoveBudget(Lvlcubes, modeNum);
+            int budget = saved > 0 ? saved : MoveBudget.For((LevelType)modeNum, Lvlcubes);
             MaxMoves = TotalMoves = budget;
         }
         if (ui?.UI_Elements.MovesText is { } text) text.Color = ui.green;

@@ -11,6 +11,7 @@ public static class BootScene
     {
         _ = scene;
         new SceneObject("Boot").AddComponent<BootLoader>();
+        new SceneObject("Analytics").AddComponent<Services.FirebaseAnalytics>();
     }
 
     private sealed class BootLoader : Component

@@ -51,3 +51,36 @@ public sealed class TapTests
         Assert.Equal(BoxMove.CubeTag, blocked.Tag);
     }
 }
+
+[Collection("GameStatics")]
+public sealed class UiOverBoardTests
+{
+    [Fact]
+    public void A_click_on_a_button_over_the_cluster_does_not_select_launch_or_turn_the_cubes_behind_it()
+    {
+        using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.Row(3)));
+        game.StartLevel(1, 0);
+        var cube = game.Cube(1);
+        var at = game.ScreenPointOf(cube)!.Value;
+        int clicks = 0;
+        using (game.Engine.MakeCurrent())
+        {
+            var canvas = Cubedrift.Game.Scenes.Ui.Canvas("Overlay", 50);
+            var panel = Cubedrift.Game.Scenes.Ui.Fill(canvas, "Panel");
+            Cubedrift.Game.Scenes.Ui.Image(panel, Cubedrift.Platform.Rendering.Color.White.WithAlpha(0.2f));
+            Cubedrift.Game.Scenes.Ui.Button(panel, () => clicks++);
+        }
+        game.Host.Frame();
+        int moves = game.MovesLeft;
+        var rotation = game.Input.Continer!.Transform.Rotation;
+
+        game.Host.Tap(at);
+        game.Host.Drag(at, at + new System.Numerics.Vector2(200, 0));
+
+        Assert.Equal(2, clicks);
+        Assert.Equal(moves, game.MovesLeft);
+        Assert.Same(game.Input.Continer, cube.Parent);
+        Assert.Null(game.Input.TempObject);
+        Assert.Equal(rotation, game.Input.Continer!.Transform.Rotation);
+    }
+}
