@@ -36,12 +36,15 @@ public sealed class TweenRunner
     public int Kill(object target, bool complete = false)
     {
         int n = 0;
-        foreach (var t in tweens.ToArray())
-            if (t.IsActive && Belongs(t.Target, target))
-            {
-                t.Kill(complete);
-                n++;
-            }
+        // Completion callbacks may start tweens; those are not this call's to kill.
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive || !Belongs(t.Target, target)) continue;
+            t.Kill(complete);
+            n++;
+        }
         return n;
     }
 

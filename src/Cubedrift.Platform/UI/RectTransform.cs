@@ -71,9 +71,12 @@ public sealed class RectTransform : Component
         get
         {
             Refresh();
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            return LaidOutLocalRect;
         }
     }
+
+    /// <summary><see cref="LocalRect"/> as of the last layout, for a pass that lays the tree out top-down itself.</summary>
+    internal Rect LaidOutLocalRect => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
     /// <summary>The world (window-pixel) position of the pivot.</summary>
     public Vector3 Position
@@ -87,7 +90,16 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var r = LocalRect;
+            Refresh();
+            return LaidOutScreenRect;
+        }
+    }
+
+    internal Rect LaidOutScreenRect
+    {
+        get
+        {
+            var r = LaidOutLocalRect;
             var m = Transform.WorldMatrix;
             var a = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
             var b = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);

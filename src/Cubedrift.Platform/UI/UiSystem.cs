@@ -64,14 +64,15 @@ public sealed partial class UiSystem
         {
             var root = canvas.Owner;
             if (root.Parent is not null || !canvas.IsActiveAndEnabled) continue;
-            canvas.RectTransform.Refresh();
-            Walk(canvas, root, 1f, true, into);
+            var rt = canvas.RectTransform;
+            rt.Refresh();
+            Walk(canvas, root, rt, 1f, true, into);
         }
     }
 
-    private static void Walk(Canvas canvas, SceneObject o, float alpha, bool blocks, List<UiDrawItem> into)
+    // Lays the tree out top-down on the way, so that each rectangle is computed once per walk.
+    private static void Walk(Canvas canvas, SceneObject o, RectTransform? rt, float alpha, bool blocks, List<UiDrawItem> into)
     {
-        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
         if (o.GetComponent<CanvasGroup>() is { Enabled: true } g)
         {
             alpha *= g.Alpha;
@@ -83,10 +84,19 @@ public sealed partial class UiSystem
             if (components[i] is not Graphic gr || !gr.IsActiveAndEnabled) continue;
             var c = gr.Color * gr.Tint;
             c = c with { A = c.A * alpha };
-            into.Add(new UiDrawItem(gr, canvas, gr.RectTransform.ScreenRect, c, canvas.ScaleFactor, blocks && gr.RaycastTarget));
+            var screen = rt is not null ? rt.LaidOutScreenRect : gr.RectTransform.ScreenRect;
+            into.Add(new UiDrawItem(gr, canvas, screen, c, canvas.ScaleFactor, blocks && gr.RaycastTarget));
         }
+        var own = rt?.LaidOutLocalRect ?? default;
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Walk(canvas, children[i], alpha, blocks, into);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveInHierarchy || child.IsDestroyed) continue;
+            var childRect = child.GetComponent<RectTransform>();
+            childRect?.Layout(own);
+            Walk(canvas, child, childRect, alpha, blocks, into);
+        }
     }
 
     /// <summary>The topmost element that stops a click at <paramref name="screenPoint"/> (window pixels), if any.</summary>
