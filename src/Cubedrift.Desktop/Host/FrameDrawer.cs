@@ -1,20 +1,37 @@
+using Cubedrift.Desktop.Rendering;
+using Cubedrift.Desktop.Ui;
 using Cubedrift.Platform.Hosting;
-using Raylib_cs;
 
 namespace Cubedrift.Desktop.Host;
 
-/// <summary>Draws one frame of the engine: the 3D world, then the UI canvas on top.</summary>
+/// <summary>Draws one frame of the engine: the 3D world through the main camera, then the UI canvases on top.</summary>
 internal sealed class FrameDrawer : IDisposable
 {
     private readonly Engine engine;
+    private readonly TextureCache textures = new();
+    private readonly SceneRenderer scene;
+    private readonly CanvasRenderer canvas;
 
-    public FrameDrawer(Engine engine) => this.engine = engine;
+    public FrameDrawer(Engine engine)
+    {
+        this.engine = engine;
+        scene = new SceneRenderer(textures);
+        canvas = new CanvasRenderer(textures);
+    }
+
+    public SceneRenderer Scene => scene;
 
     public void Draw()
     {
-        _ = engine;
-        Raylib.ClearBackground(new Color(30, 34, 44, 255));
+        scene.Draw(engine);
+        canvas.Draw(engine);
+        textures.EndFrame();
     }
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        canvas.Dispose();
+        scene.Dispose();
+        textures.Dispose();
+    }
 }

@@ -35,18 +35,23 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec3 emission;
+        uniform float lit;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
             float lambert = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            finalColor = vec4(albedo.rgb * (ambientColor + lightColor * lambert), albedo.a);
+            vec3 light = mix(vec3(1.0), ambientColor + lightColor * lambert, lit);
+            finalColor = vec4(albedo.rgb * light + emission, albedo.a);
         }
         """;
 
     private readonly int lightDirLoc;
     private readonly int lightColorLoc;
     private readonly int ambientLoc;
+    private readonly int emissionLoc;
+    private readonly int litLoc;
 
     public LitShader()
     {
@@ -60,6 +65,9 @@ internal sealed unsafe class LitShader : IDisposable
         lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
+        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
+        litLoc = Raylib.GetShaderLocation(Shader, "lit");
+        SetSurface(Vector3.Zero, lit: true);
         SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, -0.6f)), new Vector3(0.85f), new Vector3(0.35f));
     }
 
@@ -72,6 +80,13 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, lightDirLoc, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightColorLoc, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>What the next draw's material adds: emitted light, and whether the light and shade apply at all.</summary>
+    public void SetSurface(Vector3 emission, bool lit)
+    {
+        Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, litLoc, lit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

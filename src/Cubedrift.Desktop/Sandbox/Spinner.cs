@@ -6,12 +6,13 @@ namespace Cubedrift.Desktop.Sandbox;
 /// <summary>Turns its object about a tilted axis; <see cref="Boost"/> speeds it up for a while.</summary>
 internal sealed class Spinner : Component
 {
+    public const float BoostSeconds = 1.5f;
     private static readonly Vector3 Axis = Vector3.Normalize(new Vector3(0.3f, 1f, 0.15f));
 
     public float DegreesPerSecond { get; set; } = 20f;
     public float BoostLeft { get; private set; }
 
-    public void Boost(float seconds = 1.5f) => BoostLeft = seconds;
+    public void Boost() => BoostLeft = BoostSeconds;
 
     protected override void Update()
     {

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Rendering;
+using Raylib_cs;
+
+namespace Cubedrift.Desktop.Rendering;
+
+/// <summary>
+/// Draws the render world through the main camera: every batch of renderers that share a mesh and a material in
+/// one instanced call (opaque ones first, then the transparent ones without depth writes), then the particles.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Raylib_cs.Color NoCameraBackground = new(30, 34, 44, 255);
+
+    private readonly LitShader shader = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly MaterialCache materials;
+    private readonly ParticleRenderer particles;
+    private Matrix4x4[] transforms = new Matrix4x4[256];
+
+    public SceneRenderer(TextureCache textures)
+    {
+        materials = new MaterialCache(shader, textures);
+        particles = new ParticleRenderer(textures);
+    }
+
+    /// <summary>Instanced draw calls issued in the last frame (one per non-empty batch).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    public void Draw(Engine engine)
+    {
+        var world = engine.Render;
+        var camera = world.MainCamera;
+        LastDrawCalls = 0;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(NoCameraBackground);
+            return;
+        }
+        Raylib.ClearBackground(MaterialCache.ToRaylib(camera.BackgroundColor with { A = 1f }));
+        ApplyLight(world.Light);
+        CameraPass.Begin(camera);
+        DrawBatches(world, transparent: false);
+        Rlgl.DisableDepthMask();
+        DrawBatches(world, transparent: true);
+        particles.Draw(world, camera);
+        Rlgl.EnableDepthMask();
+        CameraPass.End();
+    }
+
+    private void DrawBatches(RenderWorld world, bool transparent)
+    {
+        var batches = world.Batches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            if (batch.Material.Transparent != transparent || batch.Count == 0) continue;
+            if (transforms.Length < batch.Count) transforms = new Matrix4x4[Math.Max(batch.Count, transforms.Length * 2)];
+            var span = transforms.AsSpan(0, batch.CopyWorldMatrices(transforms));
+            MatrixConvert.ToRaylib(span);
+            var mesh = meshes.Get(batch.Mesh);
+            var material = materials.Prepare(batch.Material);
+            Raylib.DrawMeshInstanced(mesh, material, transforms, span.Length);
+            LastDrawCalls++;
+        }
+    }
+
+    private void ApplyLight(DirectionalLight? light)
+    {
+        if (light is null)
+        {
+            shader.SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)), new Vector3(0.8f), new Vector3(0.4f));
+            return;
+        }
+        var c = light.Color * light.Intensity;
+        var a = light.AmbientColor;
+        shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B), new Vector3(a.R, a.G, a.B));
+    }
+
+    public void Dispose()
+    {
+        materials.Dispose();
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}

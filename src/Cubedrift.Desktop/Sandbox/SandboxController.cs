@@ -1,0 +1,35 @@
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
+
+namespace Cubedrift.Desktop.Sandbox;
+
+/// <summary>The sandbox's one rule: a click spins the cluster faster for a while, recolours it and bursts particles.</summary>
+internal sealed class SandboxController : Component
+{
+    public Spinner? Cluster { get; set; }
+    public ParticleSystem? Burst { get; set; }
+    public Material[] Materials { get; set; } = [];
+    public Text? Counter { get; set; }
+    public Image? BoostGauge { get; set; }
+    public int Clicks { get; private set; }
+
+    public void OnClickSpin()
+    {
+        Clicks++;
+        Cluster?.Boost();
+        var palette = SandboxScene.Palettes[Clicks % SandboxScene.Palettes.Length];
+        for (int i = 0; i < Materials.Length; i++) Materials[i].Color = palette[i % palette.Length];
+        if (Burst is not null)
+        {
+            Burst.StartColorPalette = [.. palette, Color.White];
+            Burst.Play();
+        }
+        if (Counter is not null) Counter.Text = $"Clicks: {Clicks}";
+    }
+
+    protected override void Update()
+    {
+        if (BoostGauge is not null && Cluster is not null) BoostGauge.FillAmount = Cluster.BoostLeft / Spinner.BoostSeconds;
+    }
+}
