@@ -1,10 +1,46 @@
+using Cubedrift.LevelForge.Authoring;
+
 namespace Cubedrift.LevelForge;
 
+/// <summary>
+/// Level tool. generate [--out DIR] writes the level content; solve FILE reports on one level; verify [--content DIR]
+/// checks every shipped level; stats lists them; kinds lists the shapes; show KIND [COUNT] draws one from the front.
+/// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        if (args.Length == 0) return Usage();
+        var rest = args.Skip(1).ToArray();
+        try
+        {
+            return args[0] switch
+            {
+                "generate" => Commands.Generate(Option(rest, "--out") ?? Paths.RepositoryContent()),
+                "solve" when rest.Length == 1 => Commands.Solve(rest[0]),
+                "verify" => Commands.Verify(Option(rest, "--content") ?? Paths.RepositoryContent()),
+                "stats" => Commands.Stats(Option(rest, "--content") ?? Paths.RepositoryContent()),
+                "kinds" => Commands.Kinds(),
+                "show" when rest.Length >= 1 => Commands.Show(rest[0], rest.Length > 1 ? int.Parse(rest[1], System.Globalization.CultureInfo.InvariantCulture) : 50),
+                _ => Usage(),
+            };
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: LevelForge generate [--out DIR] | solve FILE | verify [--content DIR] | kinds | show KIND [COUNT]");
+        return 2;
     }
 }

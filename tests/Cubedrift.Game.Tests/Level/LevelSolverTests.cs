@@ -1,0 +1,97 @@
+using System.Numerics;
+using Cubedrift.Game.Level;
+using Cubedrift.LevelForge.Voxels;
+
+namespace Cubedrift.Game.Tests.Level;
+
+public sealed class LevelSolverTests
+{
+    private static LevelInfo Level(params (float x, float y, float z, Dir dir)[] cubes)
+    {
+        var info = new LevelInfo();
+        foreach (var (x, y, z, dir) in cubes)
+        {
+            info.hurdlePOSArr.Add(new Vector3(x, y, z));
+            info.hurdleROTArr.Add(dir.Euler());
+            info.hurdleSCLArr.Add(Vector3.One);
+        }
+        return info;
+    }
+
+    [Fact]
+    public void Two_cubes_pointing_at_each_other_can_never_be_cleared()
+    {
+        var r = LevelSolver.Solve(Level((0, 0, 0, Dir.PosX), (1, 0, 0, Dir.NegX)));
+
+        Assert.False(r.Solvable);
+        Assert.Equal(-1, r.MinMoves);
+        Assert.Equal(0, r.FreeAtStart);
+        Assert.Equal(new[] { 0, 1 }, r.Stuck);
+    }
+
+    [Fact]
+    public void A_cycle_stays_stuck_even_after_the_free_cubes_have_left()
+    {
+        var r = LevelSolver.Solve(Level(
+            (0, 0, 0, Dir.PosX), (1, 0, 0, Dir.PosY), (1, 1, 0, Dir.NegX), (0, 1, 0, Dir.NegY),
+            (5, 5, 5, Dir.PosZ)));
+
+        Assert.False(r.Solvable);
+        Assert.Equal(1, r.FreeAtStart);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, r.Stuck);
+        Assert.Equal(new[] { 4 }, r.Order);
+    }
+
+    [Fact]
+    public void A_row_pointing_the_same_way_leaves_front_first_one_tap_per_cube()
+    {
+        var r = LevelSolver.Solve(Level((0, 0, 0, Dir.PosX), (1, 0, 0, Dir.PosX), (2, 0, 0, Dir.PosX), (0, 2, 0, Dir.NegZ)));
+
+        Assert.True(r.Solvable);
+        Assert.Equal(4, r.MinMoves);
+        Assert.Equal(2, r.FreeAtStart);
+        Assert.Equal(3, r.MaxDepth);
+        Assert.True(r.Order.ToList().IndexOf(2) < r.Order.ToList().IndexOf(1));
+        Assert.True(r.Order.ToList().IndexOf(1) < r.Order.ToList().IndexOf(0));
+    }
+
+    [Theory]
+    [InlineData(3, 0, 0, true)]       // far ahead with a gap: still in the way
+    [InlineData(-1, 0, 0, false)]     // behind
+    [InlineData(1, 1, 0, false)]      // beside the path, faces touching
+    [InlineData(1, 0.5f, 0, true)]    // half across the path
+    [InlineData(1, 0, -0.99f, true)]  // barely across the path
+    public void Whether_a_cube_is_in_the_way_depends_on_the_swept_path(float x, float y, float z, bool held)
+    {
+        var held0 = LevelSolver.HeldBy(Level((0, 0, 0, Dir.PosX), (x, y, z, Dir.PosY)))[0];
+        Assert.Equal(held, held0.Contains(1));
+    }
+
+    [Fact]
+    public void Larger_cubes_sweep_a_wider_path()
+    {
+        var level = Level((0, 0, 0, Dir.PosX), (3, 1.2f, 0, Dir.PosY));
+        Assert.Empty(LevelSolver.HeldBy(level)[0]);
+        level.hurdleSCLArr[0] = new Vector3(1, 2, 1);
+        Assert.Equal(new[] { 1 }, LevelSolver.HeldBy(level)[0]);
+    }
+
+    [Fact]
+    public void An_empty_level_is_cleared_with_no_moves()
+    {
+        var r = LevelSolver.Solve(new LevelInfo());
+        Assert.True(r.Solvable);
+        Assert.Equal(0, r.MinMoves);
+        Assert.Equal(0, r.MaxDepth);
+    }
+
+    [Fact]
+    public void Every_direction_turns_the_forward_axis_onto_its_grid_step()
+    {
+        foreach (var d in Dirs.All)
+        {
+            var step = d.Step();
+            Assert.Equal(new Vector3(step.X, step.Y, step.Z), LevelSolver.Forward(d.Euler()));
+        }
+    }
+}

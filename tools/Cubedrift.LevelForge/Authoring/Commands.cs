@@ -1,0 +1,97 @@
+using System.Text;
+using Cubedrift.Game.Content;
+using Cubedrift.Game.Level;
+using Cubedrift.LevelForge.Shapes;
+using Cubedrift.LevelForge.Voxels;
+using Cubedrift.Platform.App;
+
+namespace Cubedrift.LevelForge.Authoring;
+
+internal static class Commands
+{
+    public static int Generate(string contentDir)
+    {
+        var plan = ContentPlan.Build();
+        ContentPlan.Write(plan, contentDir);
+        foreach (var group in plan.GroupBy(p => p.Mode))
+            Console.WriteLine($"{group.Key}: {group.Count()} levels written, cubes {group.Min(p => p.Level.CubeCount)}-{group.Max(p => p.Level.CubeCount)}");
+        return Verify(contentDir);
+    }
+
+    public static int Solve(string file)
+    {
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var full = Path.GetFullPath(file);
+        var loader = new ContentLoader(log, Path.GetDirectoryName(full));
+        if (!loader.TryLoad(Path.GetFileName(full), out LevelDataScriptableObject? asset) || asset?.LevelData is null)
+        {
+            foreach (var e in sink.Entries) Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        var r = LevelSolver.Solve(asset.LevelData);
+        Console.WriteLine(r.Solvable
+            ? $"solvable: yes, cubes {r.CubeCount}, min moves {r.MinMoves}, free at start {r.FreeAtStart}, max chain depth {r.MaxDepth}"
+            : $"solvable: no, cubes {r.CubeCount}, {r.Stuck.Count} cubes can never leave (first: {string.Join(", ", r.Stuck.Take(8))}), free at start {r.FreeAtStart}");
+        return r.Solvable ? 0 : 1;
+    }
+
+    public static int Verify(string contentDir)
+    {
+        var report = Verifier.Run(contentDir);
+        foreach (var line in report.ModeLines) Console.WriteLine(line);
+        foreach (var problem in report.Problems) Console.Error.WriteLine("FAIL " + problem);
+        Console.WriteLine(report.Ok ? "verify: ok" : $"verify: {report.Problems.Count} problems");
+        return report.Ok ? 0 : 1;
+    }
+
+    /// <summary>One line per shipped level: shape, cubes, budget, cubes free at the start, deepest chain.</summary>
+    public static int Stats(string contentDir)
+    {
+        var catalogue = LevelCatalogue.Load(new ContentLoader(new Log(), contentDir));
+        foreach (var mode in Enum.GetValues<LevelType>())
+        {
+            var levels = catalogue.Of(mode);
+            for (int i = 0; i < levels.Count; i++)
+            {
+                var r = LevelSolver.Solve(levels[i].LevelData);
+                Console.WriteLine($"{mode} {i:000}: cubes {r.CubeCount}, budget {MoveBudget.For(mode, r.CubeCount)}, free {r.FreeAtStart} ({100 * r.FreeAtStart / Math.Max(1, r.CubeCount)}%), depth {r.MaxDepth}{(r.Solvable ? "" : ", UNSOLVABLE")}");
+            }
+        }
+        return 0;
+    }
+
+    public static int Kinds()
+    {
+        foreach (var name in ShapeCatalog.Names)
+        {
+            var v = ShapeCatalog.Variants(name);
+            Console.WriteLine($"{name}: {v.Count} sizes, {v.Min(s => s.Count)}-{v.Max(s => s.Count)} cubes");
+        }
+        return 0;
+    }
+
+    /// <summary>Front view (depth of each column as a digit) and top view of the variant nearest the count.</summary>
+    public static int Show(string kind, int count)
+    {
+        var s = ShapeCatalog.Nearest(kind, count);
+        var (min, max) = s.Bounds();
+        Console.WriteLine($"{s.Name}: {s.Count} cubes, {max.X - min.X + 1}x{max.Y - min.Y + 1}x{max.Z - min.Z + 1}");
+        var sb = new StringBuilder();
+        for (int y = max.Y; y >= min.Y; y--)
+        {
+            for (int x = min.X; x <= max.X; x++)
+            {
+                int d = Enumerable.Range(min.Z, max.Z - min.Z + 1).Count(z => s.Contains(new Int3(x, y, z)));
+                sb.Append(d == 0 ? '.' : (char)('0' + Math.Min(d, 9)));
+            }
+            sb.Append("   ");
+            for (int z = min.Z; z <= max.Z; z++)
+                sb.Append(Enumerable.Range(min.X, max.X - min.X + 1).Any(x => s.Contains(new Int3(x, y, z))) ? '#' : '.');
+            sb.Append('\n');
+        }
+        Console.Write(sb.ToString());
+        return 0;
+    }
+}

@@ -1,0 +1,325 @@
+using Cubedrift.LevelForge.Voxels;
+
+namespace Cubedrift.LevelForge.Shapes;
+
+/// <summary>Things and animals built from solids; the front (low z) faces the camera.</summary>
+internal static class Objects
+{
+    public static IEnumerable<Shape> Trees()
+    {
+        foreach (int tiers in new[] { 1, 2, 3 })
+            foreach (float r in new[] { 2f, 3f, 4f })
+            {
+                var s = new Shape("tree").Column(0, 0, 0, 1, 0.7f, 0.7f);
+                int y = 2, h = tiers == 1 ? 5 : 3;
+                for (int t = 0; t < tiers; t++, y += h - 1)
+                    s.Column(0, 0, y, y + h - 1, r - t * 0.7f, 0.3f);
+                if (s.Extent() <= 9) yield return s;
+            }
+    }
+
+    public static IEnumerable<Shape> Houses()
+    {
+        foreach (int w in new[] { 3, 5, 7 })
+            foreach (int d in new[] { 3, 5, 7 })
+                foreach (int h in new[] { 2, 3, 4 })
+                {
+                    var s = new Shape("house").Box(new(0, 0, 0), new(w - 1, h - 1, d - 1));
+                    for (int k = 0; 2 * k < w; k++)
+                        s.Box(new(k, h + k, 0), new(w - 1 - k, h + k, d - 1));
+                    if (w >= 5) s.Box(new(w - 2, h + 1, d - 2), new(w - 2, h + w / 2 + 1, d - 2));
+                    s.Box(new(w / 2, 0, 0), new(w / 2, Math.Min(1, h - 2), 0), remove: true);
+                    if (s.Extent() <= 9) yield return s;
+                }
+    }
+
+    public static IEnumerable<Shape> Rockets()
+    {
+        foreach (float r in new[] { 1f, 1.5f, 2f })
+            foreach (int body in new[] { 3, 4, 5 })
+            {
+                int nose = (int)MathF.Ceiling(r * 1.5f) + 1;
+                var s = new Shape("rocket").Column(0, 0, 1, body, r, r).Column(0, 0, body + 1, body + nose, r, 0.2f);
+                int f = (int)MathF.Ceiling(r) + 1;
+                foreach (var (dx, dz) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+                    s.Box(new(dx * f, 0, dz * f), new(dx * f, 2, dz * f)).Box(new(dx * (f - 1), 0, dz * (f - 1)), new(dx * (f - 1), 1, dz * (f - 1)));
+                if (s.Extent() <= 9) yield return s;
+            }
+    }
+
+    public static IEnumerable<Shape> Mushrooms()
+    {
+        foreach (float cap in new[] { 2.5f, 3.5f, 4.5f })
+            foreach (int stem in new[] { 2, 3, 4 })
+            {
+                float c = cap % 1 == 0 ? 0 : 0.5f;
+                var s = new Shape("mushroom").Column(c, c, 0, stem - 1, cap / 2.6f, cap / 2.6f);
+                s.Fill(new(-5, stem, -5), new(6, stem + 5, 6), (x, y, z) =>
+                    Sq((x - c) / cap) + Sq((y - stem + 0.5f) / (cap * 0.8f)) + Sq((z - c) / cap) <= 1f);
+                if (s.Extent() <= 9) yield return s;
+            }
+    }
+
+    public static IEnumerable<Shape> Snowmen()
+    {
+        foreach (float k in new[] { 0.6f, 0.8f, 1f })
+        {
+            var s = new Shape("snowman");
+            float y = 0;
+            foreach (float r in new[] { 2.4f, 1.8f, 1.3f })
+            {
+                float rr = r * k + 0.3f;
+                s.Ellipsoid(0, y + rr - 0.5f, 0, rr, rr, rr);
+                y += 2 * rr - 0.8f;
+            }
+            s.Add(0, (int)MathF.Round(y - 1.3f * k), -(int)MathF.Round(1.3f * k + 0.8f));
+            if (s.Extent() <= 9) yield return s;
+        }
+    }
+
+    public static IEnumerable<Shape> Apples()
+    {
+        foreach (float r in new[] { 2.5f, 3f, 3.5f, 4f })
+        {
+            float ry = r * 0.85f;
+            var s = new Shape("apple").Ellipsoid(0, 0, 0, r + 0.3f, ry, r + 0.3f);
+            int top = (int)MathF.Floor(ry);
+            s.Remove(0, top, 0).Add(0, top + 1, 0).Add(1, top + 1, 0).Add(1, top + 2, 0).Add(2, top + 2, 0);
+            if (s.Extent() <= 9) yield return s;
+        }
+    }
+
+    public static IEnumerable<Shape> Pumpkins()
+    {
+        foreach (float r in new[] { 3f, 3.5f, 4f, 4.5f })
+        {
+            var s = new Shape("pumpkin").Ellipsoid(0, 0, 0, r, r * 0.75f, r);
+            // Grooves down the sides, as on a pumpkin.
+            s.Fill(new(-5, -5, -5), new(5, 5, 5), (x, _, z) =>
+                (x == 0 || z == 0) && MathF.Sqrt(x * x + z * z) > r - 0.9f, remove: true);
+            int top = (int)MathF.Floor(r * 0.75f);
+            s.Add(0, top + 1, 0).Add(0, top + 2, 0).Add(1, top + 2, 0);
+            if (s.Extent() <= 9) yield return s;
+        }
+    }
+
+    public static IEnumerable<Shape> Ducks()
+    {
+        foreach (float k in new[] { 0.7f, 0.85f, 1f })
+        {
+            var s = new Shape("duck").Ellipsoid(0.5f * k, 1.5f * k, 0, 3.6f * k, 1.9f * k, 2.4f * k);
+            s.Ellipsoid(-2f * k, 4.6f * k, 0, 1.6f * k, 1.6f * k, 1.5f * k);
+            int bx = (int)MathF.Round(-2f * k - 1.6f * k) - 1, by = (int)MathF.Round(4.4f * k);
+            s.Add(bx, by, 0).Add(bx + 1, by, 0);
+            int tx = (int)MathF.Round(3.6f * k), ty = (int)MathF.Round(2.6f * k);
+            s.Add(tx, ty, 0).Add(tx + 1, ty + 1, 0).Add(tx, ty + 1, 0);
+            if (s.Extent() <= 9) yield return s;
+        }
+    }
+
+    public static IEnumerable<Shape> Turtles()
+    {
+        foreach (float k in new[] { 0.7f, 0.85f, 1f })
+        {
+            float rx = 3.3f * k, rz = 2.8f * k;
+            var s = new Shape("turtle").Fill(new(-5, 1, -5), new(5, 5, 5), (x, y, z) =>
+                Sq(x / rx) + Sq((y - 0.5f) / (2.6f * k)) + Sq(z / rz) <= 1f);
+            int lx = (int)MathF.Round(rx * 0.7f), lz = (int)MathF.Round(rz * 0.7f);
+            foreach (int sx in new[] { -1, 1 }) foreach (int sz in new[] { -1, 1 }) s.Add(sx * lx, 0, sz * lz);
+            int hx = (int)MathF.Round(rx) + 1;
+            s.Add(-hx, 1, 0).Add(-hx, 2, 0).Add(-hx + 1, 1, 0).Add(hx, 1, 0);
+            if (s.Extent() <= 9) yield return s;
+        }
+    }
+
+    public static IEnumerable<Shape> Cups()
+    {
+        foreach (float r in new[] { 1.5f, 2f, 2.5f, 3f })
+            foreach (int h in new[] { 3, 4, 5, 6 })
+            {
+                var s = new Shape("mug").Column(0, 0, 0, h - 1, r + 0.4f, r + 0.4f);
+                s.Column(0, 0, 1, h - 1, r - 0.6f, r - 0.6f, remove: true);
+                int hx = (int)MathF.Round(r + 0.4f) + 1;
+                s.Box(new(hx, 1, 0), new(hx, h - 2, 0)).Add(hx - 1, 1, 0).Add(hx - 1, h - 2, 0);
+                if (s.Extent() <= 9) yield return s;
+            }
+    }
+
+    public static IEnumerable<Shape> Castles()
+    {
+        foreach (int n in new[] { 5, 7, 9 })
+            foreach (int h in new[] { 2, 3, 4 })
+            {
+                var s = new Shape("castle").Fill(new(0, 0, 0), new(n - 1, h - 1, n - 1), (x, _, z) =>
+                    x == 0 || z == 0 || x == n - 1 || z == n - 1);
+                s.Fill(new(0, h, 0), new(n - 1, h, n - 1), (x, _, z) =>
+                    (x == 0 || z == 0 || x == n - 1 || z == n - 1) && (x + z) % 2 == 0);
+                foreach (int cx in new[] { 0, n - 2 }) foreach (int cz in new[] { 0, n - 2 })
+                    s.Box(new(cx, 0, cz), new(cx + 1, h + 2, cz + 1));
+                s.Box(new(n / 2, 0, 0), new(n / 2, Math.Min(1, h - 1), 0), remove: true);
+                if (h >= 3) s.Box(new(n / 2 - 1, 0, n / 2 - 1), new(n / 2 + 1, h + 3, n / 2 + 1));
+                if (s.Extent() <= 9) yield return s;
+            }
+    }
+
+    public static IEnumerable<Shape> Cars()
+    {
+        foreach (int w in new[] { 3, 5 })
+            foreach (int len in new[] { 6, 7, 8, 9 })
+            {
+                var s = new Shape("car").Box(new(0, 1, 0), new(len - 1, 2, w - 1));
+                s.Box(new(len / 4, 3, 0), new(len - 1 - len / 4, 4, w - 1));
+                foreach (int x in new[] { 1, len - 2 }) foreach (int z in new[] { -1, w })
+                    s.Add(x, 0, z).Add(x, 1, z);
+                if (s.Extent() <= 9) yield return s;
+            }
+    }
+
+    /// <summary>A die: a block with its pips pressed in on the three faces a player sees first.</summary>
+    public static IEnumerable<Shape> Dice()
+    {
+        foreach (int n in new[] { 5, 7 })
+        {
+            var s = new Shape("die").Box(new(0, 0, 0), new(n - 1, n - 1, n - 1));
+            int a = n == 5 ? 1 : 1, m = n / 2, b = n - 1 - a;
+            s.Remove(m, m, 0);
+            s.Remove(a, n - 1, a).Remove(b, n - 1, b);
+            s.Remove(0, a, a).Remove(0, m, m).Remove(0, b, b);
+            s.Remove(n - 1, a, a).Remove(n - 1, a, b).Remove(n - 1, b, a).Remove(n - 1, b, b);
+            yield return s;
+        }
+    }
+
+    public static IEnumerable<Shape> Gifts()
+    {
+        foreach (int n in new[] { 3, 5, 7 })
+            foreach (int h in new[] { n - 1, n })
+            {
+                var s = new Shape("gift").Box(new(0, 0, 0), new(n - 1, h - 1, n - 1));
+                s.Box(new(n / 2, h, 0), new(n / 2, h, n - 1)).Box(new(0, h, n / 2), new(n - 1, h, n / 2));
+                s.Add(n / 2 - 1, h + 1, n / 2).Add(n / 2 + 1, h + 1, n / 2);
+                yield return s;
+            }
+    }
+
+    public static IEnumerable<Shape> Cakes()
+    {
+        foreach (float r in new[] { 3f, 4f, 4.4f })
+            foreach (int tiers in new[] { 1, 2, 3 })
+            {
+                var s = new Shape("cake");
+                int y = 0;
+                for (int t = 0; t < tiers; t++, y += 2)
+                    s.Column(0, 0, y, y + 1, r - t * 1.2f, r - t * 1.2f);
+                s.Add(0, y, 0).Add(0, y + 1, 0);
+                if (s.Extent() <= 9) yield return s;
+            }
+    }
+
+    public static IEnumerable<Shape> Planets()
+    {
+        foreach (float r in new[] { 2f, 2.5f, 3f })
+        {
+            var s = new Shape("planet").Ellipsoid(0, 0, 0, r, r, r);
+            s.Fill(new(-5, 0, -5), new(5, 0, 5), (x, _, z) =>
+            {
+                float d = MathF.Sqrt(x * x + z * z);
+                return d > r + 0.3f && d <= 4.4f;
+            });
+            yield return s;
+        }
+    }
+
+    public static IEnumerable<Shape> Igloos()
+    {
+        foreach (float r in new[] { 3f, 3.5f, 4f, 4.5f })
+        {
+            var s = new Shape("igloo").Fill(new(-5, 0, -5), new(5, 5, 5), (x, y, z) =>
+            {
+                float d = MathF.Sqrt(x * x + y * y + z * z);
+                return d <= r && d > r - 1.3f;
+            });
+            int front = -(int)MathF.Floor(r);
+            s.Box(new(-1, 0, front - 1), new(1, 2, front));
+            s.Box(new(0, 0, front - 1), new(0, 1, front + 1), remove: true);
+            if (s.Extent() <= 9) yield return s;
+        }
+    }
+
+    public static IEnumerable<Shape> Cats()
+    {
+        foreach (float k in new[] { 0.75f, 0.9f, 1f })
+        {
+            var s = new Shape("sitting cat").Ellipsoid(0, 2f * k, 0.5f, 2.4f * k, 2.4f * k, 2f * k);
+            float hy = 5.2f * k;
+            s.Ellipsoid(0, hy, 0, 1.9f * k, 1.6f * k, 1.6f * k);
+            int ey = (int)MathF.Round(hy + 1.6f * k), ex = (int)MathF.Round(1.2f * k);
+            s.Add(-ex, ey, 0).Add(ex, ey, 0).Add(-ex, ey + 1, 0).Add(ex, ey + 1, 0);
+            int tz = (int)MathF.Round(0.5f + 2f * k) + 1;
+            s.Add(1, 0, tz).Add(2, 0, tz).Add(2, 1, tz).Add(2, 2, tz);
+            if (s.Extent() <= 9) yield return s;
+        }
+    }
+
+    public static IEnumerable<Shape> Penguins()
+    {
+        foreach (float k in new[] { 0.75f, 0.9f, 1.05f })
+        {
+            var s = new Shape("penguin").Ellipsoid(0, 3.5f * k, 0, 2.2f * k, 3.6f * k, 2f * k);
+            int top = (int)MathF.Round(5f * k), front = -(int)MathF.Round(2f * k) - 1;
+            s.Add(0, top, front);
+            int side = (int)MathF.Round(2.2f * k) + 1;
+            s.Box(new(-side, 2, 0), new(-side, 4, 0)).Box(new(side, 2, 0), new(side, 4, 0));
+            s.Add(-1, 0, front + 1).Add(1, 0, front + 1);
+            if (s.Extent() <= 9) yield return s;
+        }
+    }
+
+    public static IEnumerable<Shape> Barrels()
+    {
+        foreach (float r in new[] { 2f, 3f, 3.8f })
+            foreach (int h in new[] { 5, 7, 9 })
+            {
+                var s = new Shape("barrel").Fill(new(-5, 0, -5), new(5, h - 1, 5), (x, y, z) =>
+                {
+                    float t = (y - (h - 1) / 2f) / (h / 2f);
+                    float rr = r * (1f - 0.18f * t * t) + 0.3f;
+                    return x * x + z * z <= rr * rr;
+                });
+                if (s.Extent() <= 9) yield return s;
+            }
+    }
+
+    public static IEnumerable<Shape> Beehives()
+    {
+        foreach (float r in new[] { 2.5f, 3.5f, 4.4f })
+        {
+            var s = new Shape("beehive");
+            int h = (int)MathF.Round(r * 2);
+            for (int y = 0; y < h; y++)
+            {
+                float t = y / (float)h;
+                float rr = r * MathF.Sqrt(1 - t * t) + (y % 2 == 0 ? 0.4f : 0f);
+                s.Column(0, 0, y, y, rr, rr);
+            }
+            s.Box(new(0, 0, -(int)r - 1), new(0, 0, -(int)r + 1), remove: true);
+            if (s.Extent() <= 9) yield return s;
+        }
+    }
+
+    public static IEnumerable<Shape> Chests()
+    {
+        foreach (int len in new[] { 5, 7, 9 })
+            foreach (int d in new[] { 3, 5 })
+            {
+                var s = new Shape("treasure chest").Box(new(0, 0, 0), new(len - 1, 2, d - 1));
+                float c = (d - 1) / 2f;
+                s.Fill(new(0, 3, 0), new(len - 1, 3 + d / 2, d - 1), (_, y, z) =>
+                    Sq(z - c) + Sq(y - 2.5f) <= Sq(c + 0.6f));
+                s.Remove(len / 2, 2, 0).Add(len / 2, 2, -1);
+                yield return s;
+            }
+    }
+
+    private static float Sq(float v) => v * v;
+}

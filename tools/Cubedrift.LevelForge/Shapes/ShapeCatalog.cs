@@ -1,0 +1,116 @@
+using Cubedrift.LevelForge.Voxels;
+
+namespace Cubedrift.LevelForge.Shapes;
+
+/// <summary>Every kind of shape the levels are made of, each with its sizes; no variant is wider than 9 cubes.</summary>
+public static class ShapeCatalog
+{
+    public const int MaxExtent = 9;
+
+    private static readonly Dictionary<string, Func<IEnumerable<Shape>>> Kinds = Build();
+
+    public static IEnumerable<string> Names => Kinds.Keys;
+
+    public static IReadOnlyList<Shape> Variants(string kind) =>
+        Kinds.TryGetValue(kind, out var make)
+            ? make().Where(s => s.Count > 0 && s.Extent() <= MaxExtent).ToList()
+            : throw new ArgumentException($"Unknown shape '{kind}'. Known: {string.Join(", ", Kinds.Keys)}");
+
+    /// <summary>The variant whose cube count is nearest the target (flat ones only, when asked).</summary>
+    public static Shape Nearest(string kind, int target, bool flat = false)
+    {
+        var pool = Variants(kind).Where(s => !flat || IsFlat(s)).ToList();
+        if (pool.Count == 0) throw new ArgumentException($"Shape '{kind}' has no {(flat ? "flat " : "")}variant.");
+        return pool.OrderBy(s => Math.Abs(s.Count - target)).ThenBy(s => s.Extent()).First();
+    }
+
+    public static bool IsFlat(Shape s)
+    {
+        var (min, max) = s.Bounds();
+        return min.Z == max.Z;
+    }
+
+    private static Dictionary<string, Func<IEnumerable<Shape>>> Build()
+    {
+        var k = new Dictionary<string, Func<IEnumerable<Shape>>>(StringComparer.Ordinal)
+        {
+            ["pair"] = () => Extruded("pair", Pictures.Pair, 1),
+            ["trio"] = () => Extruded("trio", Pictures.Trio, 1),
+            ["tee"] = () => Extruded("tee", Pictures.Tee, 2),
+            ["corner"] = () => Extruded("corner", Pictures.Ell, 3),
+            ["plus"] = () => Extruded("plus", Pictures.Plus, 4),
+            ["heart"] = () => Puffy("heart", Pictures.Heart).Concat(Puffy("heart", Pictures.SmallHeart)),
+            ["star"] = () => Puffy("star", Pictures.Star),
+            ["cat face"] = () => Puffy("cat face", Pictures.CatFace),
+            ["fish"] = () => Puffy("fish", Pictures.Fish),
+            ["smiley"] = () => Puffy("smiley", Pictures.Smiley),
+            ["ghost"] = () => Puffy("ghost", Pictures.Ghost),
+            ["crown"] = () => Puffy("crown", Pictures.Crown),
+            ["arrow"] = () => Puffy("arrow", Pictures.Arrow),
+            ["moon"] = () => Puffy("moon", Pictures.Moon),
+            ["butterfly"] = () => Puffy("butterfly", Pictures.Butterfly),
+            ["key"] = () => Extruded("key", Pictures.Key, 3),
+            ["bell"] = () => Puffy("bell", Pictures.Bell),
+            ["bone"] = () => Puffy("bone", Pictures.Bone),
+            ["box"] = Geometric.Boxes,
+            ["pyramid"] = Geometric.Pyramids,
+            ["sphere"] = () => Geometric.Spheres(),
+            ["dome"] = () => Geometric.Spheres(dome: true),
+            ["ring"] = Geometric.Rings,
+            ["hollow cube"] = Geometric.HollowBoxes,
+            ["cube frame"] = Geometric.Frames,
+            ["bubble"] = Geometric.Shells,
+            ["diamond"] = Geometric.Diamonds,
+            ["jack"] = Geometric.Crosses,
+            ["tube"] = Geometric.Tubes,
+            ["stairs"] = Geometric.Stairs,
+            ["cone"] = Geometric.Cones,
+            ["tree"] = Objects.Trees,
+            ["house"] = Objects.Houses,
+            ["rocket"] = Objects.Rockets,
+            ["mushroom"] = Objects.Mushrooms,
+            ["snowman"] = Objects.Snowmen,
+            ["apple"] = Objects.Apples,
+            ["pumpkin"] = Objects.Pumpkins,
+            ["duck"] = Objects.Ducks,
+            ["turtle"] = Objects.Turtles,
+            ["mug"] = Objects.Cups,
+            ["castle"] = Objects.Castles,
+            ["car"] = Objects.Cars,
+            ["die"] = Objects.Dice,
+            ["gift"] = Objects.Gifts,
+            ["cake"] = Objects.Cakes,
+            ["planet"] = Objects.Planets,
+            ["igloo"] = Objects.Igloos,
+            ["sitting cat"] = Objects.Cats,
+            ["penguin"] = Objects.Penguins,
+            ["barrel"] = Objects.Barrels,
+            ["beehive"] = Objects.Beehives,
+            ["treasure chest"] = Objects.Chests,
+        };
+        foreach (char c in Font.Letters)
+        {
+            var name = $"letter {c}";
+            k[name] = () => Extruded(name, Font.Letter(c), 5);
+        }
+        foreach (var word in new[] { "HI", "GO", "OK", "UP" })
+        {
+            var name = $"word {word}";
+            k[name] = () => Extruded(name, Font.Word(word), 5);
+        }
+        return k;
+    }
+
+    private static IEnumerable<Shape> Extruded(string name, string[] rows, int maxDepth)
+    {
+        for (int d = 1; d <= maxDepth; d++) yield return new Shape(name).Picture(rows, 0, d - 1);
+    }
+
+    private static IEnumerable<Shape> Puffy(string name, string[] rows)
+    {
+        yield return new Shape(name).Picture(rows, 0, 0);
+        for (int depth = 2; depth <= MaxExtent; depth++)
+            for (int rim = 1; rim <= Math.Min(depth, 3); rim++)
+                yield return new Shape(name).Puffy(rows, depth, rim);
+    }
+}
