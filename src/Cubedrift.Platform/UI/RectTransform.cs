@@ -24,6 +24,7 @@ public sealed class RectTransform : Component
     private Vector2 sizeDelta = new(100f, 100f);
     private Vector2 size;
     private Vector2? referencePoint;
+    private SceneObject? laidOutIn;
 
     public Vector2 AnchorMin { get => anchorMin; set => Change(() => anchorMin = value); }
     public Vector2 AnchorMax { get => anchorMax; set => Change(() => anchorMax = value); }
@@ -178,12 +179,18 @@ public sealed class RectTransform : Component
         {
             Transform.LocalPosition = new Vector3(newRef, local.Z);
         }
+        else if (laidOutIn != Owner.Parent)
+        {
+            // Re-parented: the transform already holds the place the re-parenting chose (the same spot on the
+            // screen, usually), so only the reference point is new.
+        }
         else if (oldRef != newRef)
         {
             var shift = newRef - oldRef;
             Transform.LocalPosition = new Vector3(local.X + shift.X, local.Y + shift.Y, local.Z);
         }
         referencePoint = newRef;
+        laidOutIn = Owner.Parent;
     }
 
     /// <summary>The size in canvas units (anchored region plus <see cref="SizeDelta"/>).</summary>

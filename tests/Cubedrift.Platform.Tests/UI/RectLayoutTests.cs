@@ -156,4 +156,26 @@ public sealed class RectLayoutTests
         Assert.Equal(new Vector2(100, 200), image.RectTransform.ScreenRect.Center);
         Assert.Equal(new Vector2((100 - 270) * 2, (200 - 480) * 2), image.RectTransform.AnchoredPosition);
     }
+
+    [Fact]
+    public void Moving_an_element_to_another_parent_keeps_it_where_it_was_on_the_screen()
+    {
+        var host = new HeadlessHost(width: 540, height: 960);
+        RectTransform coin, target;
+        using (host.Engine.MakeCurrent())
+        {
+            var canvas = UiObject.CreateCanvas("canvas");
+            var pool = UiObject.Create("pool", canvas.Owner, new Vector2(300, 300), new Vector2(-200, -400));
+            target = UiObject.Create("target", canvas.Owner, new Vector2(200, 100));
+            target.SetAnchors(Vector2.One, Vector2.One);
+            coin = UiObject.Create("coin", pool.Owner, new Vector2(40, 40));
+            coin.SetAnchors(Vector2.Zero, Vector2.Zero);
+            coin.AnchoredPosition = new Vector2(30, 30);
+        }
+        var before = coin.ScreenRect;
+        coin.Owner.SetParent(target.Owner);
+        Assert.Equal(before, coin.ScreenRect);
+        host.Frame();
+        Assert.Equal(before, coin.ScreenRect);
+    }
 }
