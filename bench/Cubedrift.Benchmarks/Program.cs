@@ -5,6 +5,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         _ = args;
+        Persistence.SaveFigures.Run(args);
         UiFigures.Run();
         return 0;
     }

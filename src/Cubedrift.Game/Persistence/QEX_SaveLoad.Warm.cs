@@ -1,4 +1,5 @@
 using Cubedrift.Game.Level;
+using Cubedrift.Platform.Hosting;
 using TovrinEconomySystem;
 
 namespace Cubedrift.Game.Persistence;
@@ -8,9 +9,10 @@ public static partial class QEX_SaveLoad
     private static bool warmed;
 
     /// <summary>
-    /// Runs the save and load code once on a throwaway record, touching neither the store nor the disk, so that the
-    /// first real save (the first tap of a run) does not pay for compiling it. The level loader calls this while a
-    /// level loads; later calls return at once.
+    /// Runs the save and load code once on a throwaway record, so that the first real save (the first tap of a run)
+    /// does not pay for compiling it. The store's values are left alone, but the store is written to disk once as it
+    /// is, which is the other half of that first-save cost. The level loader calls this while a level loads; later
+    /// calls return at once.
     /// </summary>
     public static void Warm()
     {
@@ -21,6 +23,7 @@ public static partial class QEX_SaveLoad
         var text = Serialize(sample);
         TryReadOver(new SaveData(), text, null, out _);
         _ = HashGenerator(text);
+        Engine.Current?.Prefs.Save();
     }
 
     /// <summary>A record with an entry in every list, so that every writer and reader runs.</summary>

@@ -141,6 +141,22 @@ public sealed partial class SaveTextTests : IDisposable
         Assert.Matches(CoinsLine(), stored);
     }
 
+    [Fact]
+    public void Warming_up_changes_neither_the_record_nor_the_stored_text()
+    {
+        SaveData.Instance = new SaveData { Coins = 8 };
+        QEX_SaveLoad.SaveProgress();
+        var before = game.StoredText;
+
+        QEX_SaveLoad.Warm();
+        QEX_SaveLoad.Warm();
+
+        Assert.Equal(before, game.StoredText);
+        Assert.Equal(8, SaveData.Instance.Coins);
+        Assert.Equal(before, QEX_SaveLoad.Serialize(SaveData.Instance));
+        Assert.Empty(game.Log.Entries);
+    }
+
     [GeneratedRegex("\"Coins\": 1234,")]
     private static partial Regex CoinsLine();
 }
