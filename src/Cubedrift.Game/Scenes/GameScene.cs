@@ -41,6 +41,7 @@ public static partial class GameScene
         Catalogue(levelObj, level, content);
         Sounds(levelObj, level);
         level.tutorialManager = new SceneObject("Tutorial").AddComponent<TutorialManager>();
+        levelObj.AddComponent<ClusterCulling>();
 
         var ui = BuildHud(cubes);
         _ = ui;

@@ -112,3 +112,39 @@ public sealed class PopulationTests
         Assert.Equal(locked, System.Numerics.Quaternion.Dot(before, after) > 0.99999f);
     }
 }
+
+[Collection("GameStatics")]
+public sealed class CullingTests
+{
+    [Fact]
+    public void Buried_cubes_are_not_drawn_until_a_neighbour_leaves()
+    {
+        // A 3×3×3 block: only the centre cube is buried. Every cube points towards the camera.
+        var info = new Cubedrift.Game.Level.LevelInfo();
+        for (int x = -1; x <= 1; x++)
+        for (int y = -1; y <= 1; y++)
+        for (int z = -1; z <= 1; z++)
+        {
+            info.hurdlePOSArr.Add(new System.Numerics.Vector3(x, y, z));
+            info.hurdleROTArr.Add(Fixtures.TowardsCamera);
+            info.hurdleSCLArr.Add(System.Numerics.Vector3.One);
+        }
+        var level = new Cubedrift.Game.Level.LevelDataScriptableObject { LevelData = info };
+        using var game = new GameDriver(levels: Fixtures.Catalogue(level));
+        game.StartLevel(1, 0);
+        game.RunSeconds(0.1f);
+
+        var culling = game.Level.Owner.GetComponent<Cubedrift.Game.Presentation.ClusterCulling>()!;
+        Assert.Equal(1, culling.Hidden);
+        int centre = info.hurdlePOSArr.IndexOf(System.Numerics.Vector3.Zero);
+        var look = game.Cube(centre).GetComponentInChildren<Cubedrift.Platform.Rendering.MeshRenderer>()!;
+        Assert.False(look.Enabled);
+
+        // The cube in front of the centre (z = -1) leaves towards the camera.
+        int front = info.hurdlePOSArr.IndexOf(new System.Numerics.Vector3(0, 0, -1));
+        game.TapCube(front);
+        game.Host.Frame();
+        Assert.Equal(0, culling.Hidden);
+        Assert.True(look.Enabled);
+    }
+}
