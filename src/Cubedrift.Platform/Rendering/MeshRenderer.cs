@@ -4,13 +4,13 @@ namespace Cubedrift.Platform.Rendering;
 
 /// <summary>
 /// Draws a <see cref="Rendering.Mesh"/> with a shared <see cref="Rendering.Material"/> at its object's world matrix.
-/// While enabled on an active object it sits in the render world's batch for its (mesh, material) pair; a renderer
-/// without a mesh or a material is not drawn.
+/// While enabled on an active object it sits in the render world's batch for its (mesh, material) pair. It starts
+/// with <see cref="Mesh.Cube"/> and <see cref="Material.Default"/>; set either to none to draw nothing.
 /// </summary>
 public sealed class MeshRenderer : Component
 {
     private Mesh? mesh = Rendering.Mesh.Cube;
-    private Material? material;
+    private Material? material = Rendering.Material.Default;
 
     public Mesh? Mesh
     {

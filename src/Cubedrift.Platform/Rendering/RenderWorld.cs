@@ -2,7 +2,7 @@ namespace Cubedrift.Platform.Rendering;
 
 /// <summary>
 /// What the host draws each frame, kept up to date by the components themselves as they are enabled and disabled:
-/// cameras, mesh renderers grouped into batches by (mesh, material), particle systems and the light. Walking it
+/// cameras, mesh renderers grouped into batches by (mesh, material), particle systems, trails and the light. Walking it
 /// allocates nothing.
 /// </summary>
 public sealed partial class RenderWorld
@@ -12,6 +12,7 @@ public sealed partial class RenderWorld
     private readonly Dictionary<(Mesh, Material), RenderBatch> batchByKey = new();
     private readonly List<ParticleSystem> particleSystems = new();
     private readonly List<DirectionalLight> lights = new();
+    private readonly List<TrailRenderer> trails = new();
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else none.</summary>
     public Camera? MainCamera
@@ -31,6 +32,9 @@ public sealed partial class RenderWorld
 
     /// <summary>Enabled particle systems on active objects, whether or not they have live particles.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+
+    /// <summary>Enabled trails on active objects.</summary>
+    public IReadOnlyList<TrailRenderer> Trails => trails;
 
     /// <summary>The scene's directional light: the first one enabled, or none.</summary>
     public DirectionalLight? Light => lights.Count > 0 ? lights[0] : null;
@@ -78,6 +82,8 @@ public sealed partial class RenderWorld
     internal void Remove(Camera c) => cameras.Remove(c);
     internal void Add(ParticleSystem p) => AddOnce(particleSystems, p);
     internal void Remove(ParticleSystem p) => particleSystems.Remove(p);
+    internal void Add(TrailRenderer t) => AddOnce(trails, t);
+    internal void Remove(TrailRenderer t) => trails.Remove(t);
     internal void Add(DirectionalLight l) => AddOnce(lights, l);
     internal void Remove(DirectionalLight l) => lights.Remove(l);
 
