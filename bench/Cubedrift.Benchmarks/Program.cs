@@ -7,6 +7,7 @@ internal static class Program
         _ = args;
         Persistence.SaveFigures.Run(args);
         UiFigures.Run();
+        RenderFigures.Run();
         return 0;
     }
 }
