@@ -18,8 +18,11 @@ public static partial class QEX_SaveLoad
     public const string PrefsKey = "Json";
     public const string LegacyFileName = "SavedGame.json";
 
-    // One buffer for every save: saves run on the main thread only, one after another.
-    private static readonly ArrayBufferWriter<byte> Buffer = new(16 * 1024);
+    // One buffer for every save, reused: saves run on the main thread one after another. Per thread, so that two
+    // engines stepped on two threads (tests, tools) cannot write into each other's text.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? buffer;
+
+    private static ArrayBufferWriter<byte> Buffer => buffer ??= new ArrayBufferWriter<byte>(16 * 1024);
 
     /// <summary>Creates and loads the record the first time any initialiser runs in this process; later calls do nothing.</summary>
     public static void InitializeGame()
