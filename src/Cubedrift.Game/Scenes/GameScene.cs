@@ -115,7 +115,7 @@ public static partial class GameScene
 
     private static void Sounds(SceneObject levelObj, GameController level)
     {
-        var mixer = new AudioMixer();
+        var mixer = levelObj.Engine.Audio.Mixer;
         var source = levelObj.AddComponent<AudioSource>();
         source.outputAudioMixerGroup = AudioMixer.SfxGroup;
         level.sound = source;

@@ -22,6 +22,8 @@ public sealed class AudioMixerGroup
 /// <summary>
 /// The game's mixer: Master with Music and SFX under it, and volume parameters exposed by name in dB. By default
 /// "master", "music" and "sound" drive the three groups. Gain = 10^(dB / 20); −80 dB and below is silence.
+/// There is one per engine, <c>Engine.Audio.Mixer</c>: it is the one every <see cref="AudioSource"/> plays through,
+/// so a second mixer would change nothing that is heard and cannot be made outside the engine.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -34,7 +36,7 @@ public sealed class AudioMixer
     private readonly Dictionary<string, AudioMixerGroup> groups = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioMixerGroup> exposed = new(StringComparer.Ordinal);
 
-    public AudioMixer()
+    internal AudioMixer()
     {
         Master = AddGroup(MasterGroup, null);
         Music = AddGroup(MusicGroup, Master);
