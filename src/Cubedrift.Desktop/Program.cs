@@ -27,8 +27,7 @@ internal static class Program
 
         var options = cli.Options;
         var engine = new Engine(EngineSetup.OptionsFor(options));
-        // The game's scenes are not built yet: until they are, every run opens the sandbox.
-        GameBootstrap bootstrap = SandboxScene.Register;
+        GameBootstrap bootstrap = options.Sandbox ? SandboxScene.Register : Cubedrift.Game.Scenes.GameSetup.Register;
         try
         {
             return options.Headless

@@ -30,6 +30,9 @@ internal sealed class DesktopWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>Feeds a scripted finger instead of the mouse (autoplay).</summary>
+    public void UseScriptedPointer(Cubedrift.Platform.Input.PointerTouches pointer) => input.Scripted = pointer;
+
     public static DesktopWindow Open(Engine engine, int width = DefaultWidth, int height = DefaultHeight, bool limitFrameRate = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

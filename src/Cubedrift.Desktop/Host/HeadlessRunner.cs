@@ -11,9 +11,16 @@ internal static class HeadlessRunner
         var host = new HeadlessHost(engine);
         EngineSetup.Boot(engine, bootstrap);
         var limits = new RunLimits(null, options.ExitAfter);
+        var autoplay = AutoplayRun.For(options, engine, host.Pointer);
         while (!engine.App.QuitRequested && !limits.ShouldExit(engine.Clock.RealtimeSinceStartup))
+        {
+            autoplay?.BeforeFrame();
             host.Frame();
+            if (autoplay is { Finished: true }) break;
+        }
         engine.Log.Info($"Headless run ended after {engine.Clock.FrameCount} frames, {engine.Clock.RealtimeSinceStartup:0.###} s of game time.");
-        return 0;
+        if (autoplay is null) return 0;
+        autoplay.Report(engine);
+        return autoplay.ExitCode;
     }
 }

@@ -19,7 +19,10 @@ internal sealed class WindowInput
         (KeyboardKey.P, Key.P), (KeyboardKey.M, Key.M),
     };
 
-    private readonly PointerTouches pointer = new();
+    private readonly PointerTouches mousePointer = new();
+
+    /// <summary>When set (autoplay), this pointer is the finger and the mouse is ignored.</summary>
+    public PointerTouches? Scripted { get; set; }
     private readonly List<Key> held = new();
     private readonly List<Key> pressed = new();
 
@@ -35,12 +38,18 @@ internal sealed class WindowInput
         input.ScreenSize = size;
         var mouse = ToEngine(Raylib.GetMousePosition(), size.Y);
 
-        bool pressedNow = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool releasedNow = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (pressedNow) pointer.Down(mouse);
-        if (pointer.IsDown) pointer.MoveTo(mouse);
-        if (releasedNow || !Raylib.IsMouseButtonDown(MouseButton.Left)) pointer.Up();
+        var pointer = Scripted ?? mousePointer;
+        bool wasDown = pointer.IsDown;
+        if (Scripted is null)
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pointer.Down(mouse);
+            if (pointer.IsDown) pointer.MoveTo(mouse);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)) pointer.Up();
+        }
         var touches = pointer.NextFrame(input);
+        if (Scripted is not null && touches.Count > 0) mouse = touches[0].Position;
+        bool pressedNow = pointer.IsDown && !wasDown;
+        bool releasedNow = !pointer.IsDown && wasDown;
 
         held.Clear();
         pressed.Clear();

@@ -11,10 +11,20 @@ internal static class WindowRunner
         using var window = DesktopWindow.Open(engine);
         EngineSetup.Boot(engine, bootstrap);
         var limits = new RunLimits(options.ScreenshotAt, options.ExitAfter);
+        var scripted = new Cubedrift.Platform.Input.PointerTouches();
+        var autoplay = AutoplayRun.For(options, engine, scripted);
+        if (autoplay is not null) window.UseScriptedPointer(scripted);
         int exitCode = 0;
         while (!window.CloseRequested && !engine.App.QuitRequested)
         {
+            autoplay?.BeforeFrame();
             window.Update();
+            if (autoplay is { Finished: true })
+            {
+                autoplay.Report(engine);
+                exitCode = autoplay.ExitCode;
+                break;
+            }
             double time = engine.Clock.RealtimeSinceStartup;
             window.Draw(() =>
             {
@@ -22,6 +32,7 @@ internal static class WindowRunner
             });
             if (limits.ShouldExit(time)) break;
         }
+        autoplay?.Report(engine);
         return exitCode;
     }
 }

@@ -31,16 +31,20 @@ public sealed class CameraRig : Component
         float r = 0.5f;
         var centre = Vector3.Zero;
         int n = root.ChildCount;
-        for (int i = 0; i < n; i++) centre += root.GetChild(i).Transform.LocalPosition;
+        for (int i = 0; i < n; i++) centre += Home(root.GetChild(i));
         if (n > 0) centre /= n;
         for (int i = 0; i < n; i++)
-            r = MathF.Max(r, Vector3.Distance(centre, root.GetChild(i).Transform.LocalPosition) + 0.75f);
+            r = MathF.Max(r, Vector3.Distance(centre, Home(root.GetChild(i))) + 0.75f);
         radius = r;
         focus = root.Transform.TransformPoint(centre);
         Place();
     }
 
     protected override void Update() => Place();
+
+    /// <summary>Where a cube rests: the cubes are still flying in when the level starts.</summary>
+    private static Vector3 Home(SceneObject cube) =>
+        cube.GetComponent<Board.BoxMove>()?.startPos ?? cube.Transform.LocalPosition;
 
     private void Place()
     {
