@@ -88,16 +88,27 @@ public sealed partial class ParticleSystem : Component
     /// <summary>The live particles, valid until the next simulation step.</summary>
     public ReadOnlySpan<Particle> Particles => new(particles, 0, count);
 
-    /// <summary>Starts emitting from the beginning, keeping the particles that are alive.</summary>
+    /// <summary>
+    /// Starts emitting from the beginning, keeping the particles that are alive. While it is still emitting this does
+    /// nothing, so that playing an effect that its activation already started does not fire a second burst; use
+    /// <see cref="Restart"/> to start over.
+    /// </summary>
     public void Play()
     {
-        if (!IsAttached) return;
+        if (!IsAttached || IsEmitting) return;
         IsPlaying = true;
         IsEmitting = true;
         time = 0f;
         rateDebt = 0f;
         lastEmitterPosition = Transform.Position;
         Emit(BurstCount);
+    }
+
+    /// <summary>Clears the particles and plays from the beginning.</summary>
+    public void Restart()
+    {
+        Stop(clear: true);
+        Play();
     }
 
     /// <summary>Stops emitting; the live particles finish their lives unless <paramref name="clear"/>.</summary>

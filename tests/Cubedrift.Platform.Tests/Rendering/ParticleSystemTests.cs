@@ -171,4 +171,22 @@ public sealed class ParticleSystemTests
         Assert.Equal(0, ps.ParticleCount);
         Assert.False(ps.IsPlaying);
     }
+
+    [Fact]
+    public void Playing_an_effect_that_is_still_emitting_fires_no_second_burst_but_a_restart_does()
+    {
+        var host = new HeadlessHost();
+        var ps = Make(host, p => { p.BurstCount = 6; p.Duration = 0.5f; p.StartLifetime = 2f; p.MaxParticles = 50; });
+
+        ps.Play();
+        Assert.Equal(6, ps.ParticleCount);
+        ps.Restart();
+        Assert.Equal(6, ps.ParticleCount);
+        Assert.All(ps.Particles.ToArray(), p => Assert.Equal(0f, p.Age));
+
+        host.RunSeconds(0.6f);
+        Assert.False(ps.IsEmitting);
+        ps.Play();
+        Assert.Equal(12, ps.ParticleCount);
+    }
 }
