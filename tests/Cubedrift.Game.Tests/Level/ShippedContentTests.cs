@@ -37,21 +37,51 @@ public sealed class ShippedContentTests
     }
 
     [Fact]
-    public void The_verifier_rejects_a_level_that_cannot_be_cleared()
+    public void Shipped_content_is_exactly_what_the_generator_makes()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "cubedrift-generate-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            ContentPlan.Write(ContentPlan.Build(), dir);
+            var made = Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories);
+            Assert.NotEmpty(made);
+            foreach (var file in made)
+            {
+                var relative = Path.GetRelativePath(dir, file);
+                var shipped = Path.Combine(RepositoryContent(), relative);
+                Assert.True(File.Exists(shipped), $"{relative} is generated but not shipped");
+                Assert.True(File.ReadAllText(file) == File.ReadAllText(shipped), $"{relative} differs from what the generator makes");
+            }
+            int shippedLevels = Directory.GetFiles(Path.Combine(RepositoryContent(), "levels"), "*.json", SearchOption.AllDirectories).Length;
+            Assert.Equal(made.Count(f => f.Contains("levels", StringComparison.Ordinal)), shippedLevels);
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
+    }
+
+    private const string Unit3 = "[1, 1, 1]";
+
+    [Theory]
+    [InlineData("[[-0.5, 0, 0], [0.5, 0, 0]]", "[[0, 90, 0], [0, 270, 0]]", "cannot be cleared")]
+    [InlineData("[[-0.5, 0, 0], [0.5, 0, 0]]", "[[0, 0, 0], [0, 180, 0]]", "slides away from the camera")]
+    [InlineData("[[0, 0, -0.5], [0, 0, 0.5]]", "[[0, 180, 0], [0, 180, 0]]", "must be one layer deep")]
+    [InlineData("[[0, 0, 0], [0, 0, 0]]", "[[0, 180, 0], [0, 180, 0]]", "overlaps another")]
+    [InlineData("[[-5, 0, 0], [5, 0, 0]]", "[[0, 270, 0], [0, 90, 0]]", "larger than 9 cubes across")]
+    [InlineData("[[3, 0, 0], [4, 0, 0]]", "[[0, 270, 0], [0, 90, 0]]", "not centred")]
+    [InlineData("[[-0.5, 0, 0], [0.5, 0, 0]]", "[[0, 180, 0], [0, 45, 0]]", "does not point along an axis")]
+    [InlineData("[[-0.5, 0, 0], [0.5, 0, 0]]", "[[0, 180, 0]]", "not usable")]
+    public void The_verifier_rejects_levels_that_must_not_ship(string positions, string rotations, string problem)
     {
         var dir = Path.Combine(Path.GetTempPath(), "cubedrift-verify-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "levels", "easy"));
         try
         {
-            File.WriteAllText(Path.Combine(dir, "levels", "easy", "000.json"), """
-                { "LevelData": { "hurdlePOSArr": [[-0.5, 0, 0], [0.5, 0, 0]], "hurdleROTArr": [[0, 90, 0], [0, 270, 0]],
-                  "hurdleSCLArr": [[1, 1, 1], [1, 1, 1]] } }
-                """);
+            File.WriteAllText(Path.Combine(dir, "levels", "easy", "000.json"),
+                $"{{ \"LevelData\": {{ \"hurdlePOSArr\": {positions}, \"hurdleROTArr\": {rotations}, \"hurdleSCLArr\": [{Unit3}, {Unit3}] }} }}");
 
             var report = Verifier.Run(dir);
 
             Assert.False(report.Ok);
-            Assert.Contains(report.Problems, p => p.Contains("levels/easy/000.json: cannot be cleared", StringComparison.Ordinal));
+            Assert.Contains(report.Problems, p => p.Contains("levels/easy/000.json", StringComparison.Ordinal) && p.Contains(problem, StringComparison.Ordinal));
             Assert.Contains(report.Problems, p => p.Contains("Medium: no levels", StringComparison.Ordinal));
         }
         finally { Directory.Delete(dir, recursive: true); }

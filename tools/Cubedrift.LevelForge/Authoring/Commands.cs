@@ -72,10 +72,21 @@ internal static class Commands
         return 0;
     }
 
+    private static Shape FromFile(string file)
+    {
+        var full = Path.GetFullPath(file);
+        var loader = new ContentLoader(new Log(), Path.GetDirectoryName(full));
+        var level = loader.Load(Path.GetFileName(full), new LevelDataScriptableObject()).LevelData;
+        var shape = new Shape(Path.GetFileName(file));
+        foreach (var p in level.hurdlePOSArr)
+            shape.Add((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), (int)MathF.Floor(p.Z));
+        return shape;
+    }
+
     /// <summary>Front view (depth of each column as a digit) and top view of the variant nearest the count.</summary>
     public static int Show(string kind, int count)
     {
-        var s = ShapeCatalog.Nearest(kind, count);
+        var s = kind.EndsWith(".json", StringComparison.Ordinal) ? FromFile(kind) : ShapeCatalog.Nearest(kind, count);
         var (min, max) = s.Bounds();
         Console.WriteLine($"{s.Name}: {s.Count} cubes, {max.X - min.X + 1}x{max.Y - min.Y + 1}x{max.Z - min.Z + 1}");
         var sb = new StringBuilder();

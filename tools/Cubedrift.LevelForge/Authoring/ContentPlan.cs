@@ -31,7 +31,7 @@ public static class ContentPlan
         [
             "box", "pyramid", "letter A", "word HI", "heart", "stairs", "diamond", "letter C", "tree", "arrow",
             "house", "jack", "fish", "mug", "word GO", "star", "ring", "cube frame", "smiley", "rocket", "letter T",
-            "snowman", "crown", "mushroom", "cat face", "duck", "key", "bone", "letter X", "tee", "plus",
+            "snowman", "crown", "mushroom", "cat face", "duck", "key", "bone", "letter X", "sitting cat", "penguin",
         ]),
         new(LevelType.Medium, 50, 40, 200, (0.35, 0.10), (0.60, 0.25),
         [
@@ -40,6 +40,7 @@ public static class ContentPlan
             "fish", "letter M", "hollow cube", "bubble", "gift", "castle", "dome", "treasure chest", "smiley",
             "beehive", "star", "sitting cat", "barrel", "duck", "word UP", "mug", "crown", "ring", "mushroom",
             "apple", "pumpkin", "letter R", "pyramid", "cat face", "jack", "sphere", "die", "letter E", "arrow",
+            "pawn", "bottle", "lighthouse", "spinning top", "flying saucer", "vase",
         ]),
         new(LevelType.Hard, 50, 90, 340, (0.60, 0.25), (0.85, 0.45),
         [
@@ -47,41 +48,53 @@ public static class ContentPlan
             "cake", "cat face", "mushroom", "igloo", "bubble", "hollow cube", "ghost", "smiley", "beehive",
             "sitting cat", "butterfly", "treasure chest", "letter O", "letter H", "box", "dome", "crown", "bell",
             "moon", "tube", "cone", "penguin", "tree", "planet", "car", "letter Z", "letter S", "fish", "arrow",
-            "bone", "mug", "jack", "diamond", "rocket", "duck", "turtle", "letter M",
+            "bone", "mug", "jack", "diamond", "rocket", "duck", "turtle", "letter M", "vase", "hourglass", "acorn",
+            "onion dome", "church bell", "big heart", "pawn", "spinning top", "flying saucer",
         ]),
         new(LevelType.Challange, 20, 150, 400, (0.80, 0.40), (0.95, 0.60),
         [
             "sphere", "die", "pyramid", "heart", "star", "box", "pumpkin", "apple", "cat face", "gift", "ghost",
             "smiley", "hollow cube", "castle", "barrel", "house", "cake", "mushroom", "crown", "butterfly", "dome",
+            "hourglass", "vase", "acorn", "onion dome", "church bell", "beehive", "bubble",
         ]),
     ];
 
     public static List<PlannedLevel> Build()
     {
         var all = new List<PlannedLevel>();
+        // No shape is used twice at the same size anywhere in the game.
+        var used = new HashSet<Shape>(ReferenceEqualityComparer.Instance);
         foreach (var m in Modes)
         {
+            // Shapes are chosen in level order (each choice looks at the ones before); directions are
+            // independent per level and are worked out in parallel.
             var lastUsed = new Dictionary<string, int>(StringComparer.Ordinal);
-            var built = new List<PlannedLevel>(m.Count);
+            var jobs = new List<(string Kind, Shape Shape, AssignSettings Settings)>(m.Count);
             for (int i = 0; i < m.Count; i++)
             {
                 bool opening = m.Mode == LevelType.Easy && i < EasyOpening.Length;
-                int first = opening ? 0 : m.Mode == LevelType.Easy ? EasyOpening.Length : 0;
-                double t = m.Count - 1 == first ? 1 : Math.Max(0, (i - first) / (double)(m.Count - 1 - first));
+                int first = m.Mode == LevelType.Easy ? EasyOpening.Length : 0;
+                double t = opening ? 0 : (i - first) / (double)Math.Max(1, m.Count - 1 - first);
                 int target = (int)Math.Round(m.FirstCubes * Math.Pow(m.LastCubes / (double)m.FirstCubes, t));
                 bool flat = m.Mode == LevelType.Easy && i < FlatLevels;
-                string kind = opening ? EasyOpening[i] : Choose(m.Pool, target, i, lastUsed);
-                var shape = ShapeCatalog.Nearest(kind, target, flat);
+                string kind = opening ? EasyOpening[i] : Choose(m.Pool, target, i, lastUsed, used);
+                var shape = ShapeCatalog.Nearest(kind, target, flat, used);
+                used.Add(shape);
                 var settings = new AssignSettings(
                     Seed: 7919 * ((int)m.Mode + 1) + 31 * i,
                     IntoBias: Lerp(m.From.Into, m.To.Into, t),
                     ChainBias: Lerp(m.From.Chain, m.To.Chain, t),
                     Allowed: flat ? Dirs.FrontOnly : Dirs.All);
-                var cubes = DirectionAssigner.Assign(shape, settings);
+                jobs.Add((kind, shape, settings));
+            }
+            var built = new PlannedLevel[m.Count];
+            Parallel.For(0, m.Count, i =>
+            {
+                var cubes = DirectionAssigner.Assign(jobs[i].Shape, jobs[i].Settings);
                 bool tutorial = m.Mode == LevelType.Easy && i < TutorialLevels;
                 var level = LevelBuilder.Build(cubes, removalOrder: tutorial);
-                built.Add(new PlannedLevel(m.Mode, i, kind, level, LevelSolver.Solve(level)));
-            }
+                built[i] = new PlannedLevel(m.Mode, i, jobs[i].Kind, level, LevelSolver.Solve(level));
+            });
             // Sizes only come close to the targets, so the levels after the opening are put in size order.
             int keep = m.Mode == LevelType.Easy ? EasyOpening.Length : 0;
             var ordered = built.Take(keep).Concat(built.Skip(keep).OrderBy(p => p.Level.CubeCount)).ToList();
@@ -94,10 +107,11 @@ public static class ContentPlan
     /// The shape of the pool that fits the target within 15 % and was used longest ago (never used counts as
     /// longest), so neighbouring levels differ; when none fits, the closest fit.
     /// </summary>
-    private static string Choose(string[] pool, int target, int level, Dictionary<string, int> lastUsed)
+    private static string Choose(string[] pool, int target, int level, Dictionary<string, int> lastUsed, HashSet<Shape> used)
     {
         var fits = pool
-            .Select(k => (Kind: k, Error: Math.Abs(ShapeCatalog.Nearest(k, target).Count - target) / (double)target))
+            .Where(k => ShapeCatalog.HasVariant(k, false, used))
+            .Select(k => (Kind: k, Error: Math.Abs(ShapeCatalog.Nearest(k, target, false, used).Count - target) / (double)target))
             .ToList();
         var near = fits.Where(f => f.Error <= 0.15).ToList();
         string kind = near.Count > 0

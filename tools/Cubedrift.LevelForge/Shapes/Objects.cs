@@ -20,7 +20,7 @@ internal static class Objects
 
     public static IEnumerable<Shape> Houses()
     {
-        foreach (int w in new[] { 3, 5, 7 })
+        foreach (int w in new[] { 5, 7 })
             foreach (int d in new[] { 3, 5, 7 })
                 foreach (int h in new[] { 2, 3, 4 })
                 {

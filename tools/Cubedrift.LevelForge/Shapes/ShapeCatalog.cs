@@ -8,21 +8,33 @@ public static class ShapeCatalog
     public const int MaxExtent = 9;
 
     private static readonly Dictionary<string, Func<IEnumerable<Shape>>> Kinds = Build();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, IReadOnlyList<Shape>> Cache = new(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => Kinds.Keys;
 
+    /// <summary>The sizes of a kind. Shapes are shared between callers: read them, do not change them.</summary>
     public static IReadOnlyList<Shape> Variants(string kind) =>
         Kinds.TryGetValue(kind, out var make)
-            ? make().Where(s => s.Count > 0 && s.Extent() <= MaxExtent).ToList()
+            ? Cache.GetOrAdd(kind, _ => Distinct(make()))
             : throw new ArgumentException($"Unknown shape '{kind}'. Known: {string.Join(", ", Kinds.Keys)}");
 
     /// <summary>The variant whose cube count is nearest the target (flat ones only, when asked).</summary>
-    public static Shape Nearest(string kind, int target, bool flat = false)
+    public static Shape Nearest(string kind, int target, bool flat = false, IReadOnlySet<Shape>? exclude = null)
     {
-        var pool = Variants(kind).Where(s => !flat || IsFlat(s)).ToList();
-        if (pool.Count == 0) throw new ArgumentException($"Shape '{kind}' has no {(flat ? "flat " : "")}variant.");
+        var pool = Variants(kind).Where(s => (!flat || IsFlat(s)) && (exclude is null || !exclude.Contains(s))).ToList();
+        if (pool.Count == 0) throw new ArgumentException($"Shape '{kind}' has no {(flat ? "flat " : "")}variant left.");
         return pool.OrderBy(s => Math.Abs(s.Count - target)).ThenBy(s => s.Extent()).First();
     }
+
+    /// <summary>Sizes that fit, one per cube count: two of a kind with the same count look all but the same.</summary>
+    private static List<Shape> Distinct(IEnumerable<Shape> variants)
+    {
+        var seen = new HashSet<(int, bool)>();
+        return variants.Where(s => s.Count > 0 && s.Extent() <= MaxExtent && seen.Add((s.Count, IsFlat(s)))).ToList();
+    }
+
+    public static bool HasVariant(string kind, bool flat, IReadOnlySet<Shape> exclude) =>
+        Variants(kind).Any(s => (!flat || IsFlat(s)) && !exclude.Contains(s));
 
     public static bool IsFlat(Shape s)
     {
@@ -88,6 +100,9 @@ public static class ShapeCatalog
             ["beehive"] = Objects.Beehives,
             ["treasure chest"] = Objects.Chests,
         };
+        foreach (var name in Turned.Profiles.Keys)
+            k[name] = () => Turned.Variants(name);
+        k["big heart"] = Turned.Hearts;
         foreach (char c in Font.Letters)
         {
             var name = $"letter {c}";
