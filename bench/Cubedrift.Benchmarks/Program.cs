@@ -8,6 +8,7 @@ internal static class Program
         Persistence.SaveFigures.Run(args);
         UiFigures.Run();
         RenderFigures.Run();
+        Physics.RaycastBench.Run(static (name, value, unit) => Console.WriteLine(FormattableString.Invariant($"{name}: {value:0.###} {unit}")));
         return 0;
     }
 }

@@ -38,14 +38,14 @@ public sealed partial class PhysicsWorld
         if (contactQueue.Count == 0) return;
         stamp++;
         fullTests.Clear();
-        bool grouped = FindRigidGroup(out var groupMove);
+        bool grouped = FindRigidGroup();
         bool haveUnion = false;
         Vector3 unionLo = default, unionHi = default;
 
         foreach (var c in contactQueue)
         {
             if (c.World != this) continue;
-            if (grouped && c.HasLastWorld && SameMove(c.Move, groupMove))
+            if (grouped && c.GroupStamp == stamp)
             {
                 // Moved together with the group: its overlaps inside the group are as they were.
                 c.GroupStamp = stamp;

@@ -35,43 +35,29 @@ public sealed partial class PhysicsWorld
 
         // A zero direction component becomes a tiny one, so the slab products stay finite or infinite, never NaN.
         var inv = new Vector3(1f / NonZero(dir.X), 1f / NonZero(dir.Y), 1f / NonZero(dir.Z));
+        int found = GatherAlongRay(origin, inv, maxDistance);
+
+        // Nearest world box first: once a box is hit, every box whose world box begins farther away is skipped.
         float best = maxDistance;
         Collider? bestCollider = null;
         Vector3 bestNormal = default;
-
-        int width = Vector<float>.Count;
-        var ox = new Vector<float>(origin.X); var oy = new Vector<float>(origin.Y); var oz = new Vector<float>(origin.Z);
-        var ix = new Vector<float>(inv.X); var iy = new Vector<float>(inv.Y); var iz = new Vector<float>(inv.Z);
-        var zero = Vector<float>.Zero;
-        ref float x0 = ref MemoryMarshal.GetArrayDataReference(minX);
-        ref float y0 = ref MemoryMarshal.GetArrayDataReference(minY);
-        ref float z0 = ref MemoryMarshal.GetArrayDataReference(minZ);
-        ref float x1 = ref MemoryMarshal.GetArrayDataReference(maxX);
-        ref float y1 = ref MemoryMarshal.GetArrayDataReference(maxY);
-        ref float z1 = ref MemoryMarshal.GetArrayDataReference(maxZ);
-        for (int i = 0; i < count; i += width)
+        while (found > 0)
         {
-            nuint at = (nuint)i;
-            var ax = (Vector.LoadUnsafe(ref x0, at) - ox) * ix; var bx = (Vector.LoadUnsafe(ref x1, at) - ox) * ix;
-            var ay = (Vector.LoadUnsafe(ref y0, at) - oy) * iy; var by = (Vector.LoadUnsafe(ref y1, at) - oy) * iy;
-            var az = (Vector.LoadUnsafe(ref z0, at) - oz) * iz; var bz = (Vector.LoadUnsafe(ref z1, at) - oz) * iz;
-            var near = Vector.Max(Vector.Max(Vector.Min(ax, bx), Vector.Min(ay, by)), Vector.Min(az, bz));
-            var far = Vector.Min(Vector.Min(Vector.Max(ax, bx), Vector.Max(ay, by)), Vector.Max(az, bz));
-            var hits = Vector.LessThanOrEqual(Vector.Max(near, zero), far) &
-                       Vector.LessThanOrEqual(near, new Vector<float>(best));
-            if (hits == Vector<int>.Zero) continue;
-            int end = Math.Min(width, count - i);
-            for (int lane = 0; lane < end; lane++)
-            {
-                if (hits[lane] == 0) continue;
-                var c = colliders[i + lane];
-                if (!c.Box.Raycast(origin, dir, out float d, out var n) || d > best) continue;
-                if (!LayerMask.Contains(layerMask, c.Owner.Layer) || (c.IsTrigger && !triggers) || Gone(c)) continue;
-                if (ignoreBody is not null && c.AttachedRigidbody == ignoreBody) continue;
-                best = d;
-                bestCollider = c;
-                bestNormal = n;
-            }
+            int pick = 0;
+            for (int k = 1; k < found; k++) if (candidateNear[k] < candidateNear[pick]) pick = k;
+            if (candidateNear[pick] > best) break;
+            int slot = candidateSlot[pick];
+            found--;
+            candidateNear[pick] = candidateNear[found];
+            candidateSlot[pick] = candidateSlot[found];
+
+            if (!boxes[slot].Raycast(origin, dir, out float d, out var n) || d > best) continue;
+            var c = colliders[slot];
+            if (!LayerMask.Contains(layerMask, c.Owner.Layer) || (c.IsTrigger && !triggers) || Gone(c)) continue;
+            if (ignoreBody is not null && c.AttachedRigidbody == ignoreBody) continue;
+            best = d;
+            bestCollider = c;
+            bestNormal = n;
         }
 
         if (bestCollider is null) return false;
@@ -80,6 +66,43 @@ public sealed partial class PhysicsWorld
         hit.Normal = bestNormal;
         hit.Point = origin + dir * best;
         return true;
+    }
+
+    /// <summary>Collects the slots whose world box the ray meets within the distance, with the entry distance of each.</summary>
+    private int GatherAlongRay(Vector3 origin, Vector3 inv, float maxDistance)
+    {
+        int found = 0;
+        int width = Vector<float>.Count;
+        var ox = new Vector<float>(origin.X); var oy = new Vector<float>(origin.Y); var oz = new Vector<float>(origin.Z);
+        var ix = new Vector<float>(inv.X); var iy = new Vector<float>(inv.Y); var iz = new Vector<float>(inv.Z);
+        var zero = Vector<float>.Zero;
+        var limit = new Vector<float>(maxDistance);
+        ref float x0 = ref MemoryMarshal.GetArrayDataReference(minX);
+        ref float y0 = ref MemoryMarshal.GetArrayDataReference(minY);
+        ref float z0 = ref MemoryMarshal.GetArrayDataReference(minZ);
+        ref float x1 = ref MemoryMarshal.GetArrayDataReference(maxX);
+        ref float y1 = ref MemoryMarshal.GetArrayDataReference(maxY);
+        ref float z1 = ref MemoryMarshal.GetArrayDataReference(maxZ);
+        // The native min and max are single instructions; the IEEE ones cost several, and no NaN can arise here.
+        for (int i = 0; i < count; i += width)
+        {
+            nuint at = (nuint)i;
+            var ax = (Vector.LoadUnsafe(ref x0, at) - ox) * ix; var bx = (Vector.LoadUnsafe(ref x1, at) - ox) * ix;
+            var ay = (Vector.LoadUnsafe(ref y0, at) - oy) * iy; var by = (Vector.LoadUnsafe(ref y1, at) - oy) * iy;
+            var az = (Vector.LoadUnsafe(ref z0, at) - oz) * iz; var bz = (Vector.LoadUnsafe(ref z1, at) - oz) * iz;
+            var near = Vector.MaxNative(Vector.MaxNative(Vector.MinNative(ax, bx), Vector.MinNative(ay, by)), Vector.MinNative(az, bz));
+            var far = Vector.MinNative(Vector.MinNative(Vector.MaxNative(ax, bx), Vector.MaxNative(ay, by)), Vector.MaxNative(az, bz));
+            var hits = Vector.LessThanOrEqual(Vector.MaxNative(near, zero), far) & Vector.LessThanOrEqual(near, limit);
+            if (hits == Vector<int>.Zero) continue;
+            int end = Math.Min(width, count - i);
+            for (int lane = 0; lane < end; lane++)
+            {
+                if (hits[lane] == 0) continue;
+                candidateNear[found] = near[lane];
+                candidateSlot[found++] = i + lane;
+            }
+        }
+        return found;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
     private Collider[] colliders = new Collider[64];
+    private Obb[] boxes = new Obb[64];
+    private float[] candidateNear = new float[64];
+    private int[] candidateSlot = new int[64];
     private float[] minX = new float[64], minY = new float[64], minZ = new float[64];
     private float[] maxX = new float[64], maxY = new float[64], maxZ = new float[64];
     private int count;
@@ -114,6 +117,7 @@ public sealed partial class PhysicsWorld
     private void WriteBounds(Collider c)
     {
         int i = c.Slot;
+        boxes[i] = c.Box;
         var half = c.Box.AabbHalf;
         var lo = c.Box.Center - half;
         var hi = c.Box.Center + half;
@@ -125,6 +129,9 @@ public sealed partial class PhysicsWorld
     {
         int size = colliders.Length * 2;
         Array.Resize(ref colliders, size);
+        Array.Resize(ref boxes, size);
+        Array.Resize(ref candidateNear, size);
+        Array.Resize(ref candidateSlot, size);
         Array.Resize(ref minX, size); Array.Resize(ref minY, size); Array.Resize(ref minZ, size);
         Array.Resize(ref maxX, size); Array.Resize(ref maxY, size); Array.Resize(ref maxZ, size);
     }
