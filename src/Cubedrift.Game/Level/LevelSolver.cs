@@ -14,15 +14,15 @@ public sealed record SolveResult(
     IReadOnlyList<int> Stuck);
 
 /// <summary>
-/// Decides whether a level can be cleared and in how few taps. Cube i is held by cube k when k lies anywhere on
-/// the path cube i sweeps along its forward axis. Removing a cube never holds another, so taking free cubes in any
+/// Decides whether a level can be cleared and in how few taps. Cube i is held by cube k when the ray from i's
+/// centre along its forward axis meets k's box anywhere ahead: that ray is what the game tests to let a cube leave. Removing a cube never holds another, so taking free cubes in any
 /// order is optimal: a level is solvable exactly when the "held by" graph has no cycle, and then every cube costs
 /// one tap. Depth counts removal waves: a cube free at the start has depth 1, a cube held by cubes of depth at
 /// most d has depth d + 1.
 /// </summary>
 public static class LevelSolver
 {
-    // Faces that only touch do not hold each other.
+    // A ray that only grazes a face does not count.
     private const float Touch = 1e-3f;
 
     public static SolveResult Solve(LevelInfo level)
@@ -67,6 +67,7 @@ public static class LevelSolver
         int n = level.CubeCount;
         var centre = new Vector3[n];
         var half = new Vector3[n];
+        // Only the boxes of the others count: the cube itself is tested as a ray from its centre.
         var dir = new Vector3[n];
         for (int i = 0; i < n; i++)
         {
@@ -80,7 +81,7 @@ public static class LevelSolver
         {
             held[i] = new List<int>();
             for (int k = 0; k < n; k++)
-                if (k != i && OnPath(centre[i], half[i], dir[i], centre[k], half[k]))
+                if (k != i && OnRay(centre[i], dir[i], centre[k], half[k]))
                     held[i].Add(k);
         }
         return held;
@@ -104,11 +105,11 @@ public static class LevelSolver
             MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
     }
 
-    /// <summary>Whether box k meets the box of cube i swept from its place to infinity along d (slab test).</summary>
-    private static bool OnPath(Vector3 from, Vector3 halfFrom, Vector3 d, Vector3 at, Vector3 halfAt)
+    /// <summary>Whether the ray from <paramref name="from"/> along d meets the box ahead (slab test).</summary>
+    private static bool OnRay(Vector3 from, Vector3 d, Vector3 at, Vector3 halfAt)
     {
-        var lo = at - halfAt - halfFrom + new Vector3(Touch);
-        var hi = at + halfAt + halfFrom - new Vector3(Touch);
+        var lo = at - halfAt + new Vector3(Touch);
+        var hi = at + halfAt - new Vector3(Touch);
         float tMin = Touch, tMax = float.PositiveInfinity;
         for (int a = 0; a < 3; a++)
         {

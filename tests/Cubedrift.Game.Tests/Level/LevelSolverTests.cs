@@ -59,21 +59,31 @@ public sealed class LevelSolverTests
     [InlineData(3, 0, 0, true)]       // far ahead with a gap: still in the way
     [InlineData(-1, 0, 0, false)]     // behind
     [InlineData(1, 1, 0, false)]      // beside the path, faces touching
-    [InlineData(1, 0.5f, 0, true)]    // half across the path
-    [InlineData(1, 0, -0.99f, true)]  // barely across the path
-    public void Whether_a_cube_is_in_the_way_depends_on_the_swept_path(float x, float y, float z, bool held)
+    [InlineData(1, 0.4f, 0, true)]    // across the centre line
+    [InlineData(1, 0.6f, 0, false)]   // across the path but clear of the centre line
+    [InlineData(1, 0, -0.49f, true)]  // barely across the centre line
+    public void Whether_a_cube_is_in_the_way_depends_on_the_ray_from_its_centre(float x, float y, float z, bool held)
     {
         var held0 = LevelSolver.HeldBy(Level((0, 0, 0, Dir.PosX), (x, y, z, Dir.PosY)))[0];
         Assert.Equal(held, held0.Contains(1));
     }
 
     [Fact]
-    public void Larger_cubes_sweep_a_wider_path()
+    public void A_larger_cube_is_in_the_way_of_more_rays()
     {
-        var level = Level((0, 0, 0, Dir.PosX), (3, 1.2f, 0, Dir.PosY));
+        var level = Level((0, 0, 0, Dir.PosX), (3, 0.8f, 0, Dir.NegZ));
         Assert.Empty(LevelSolver.HeldBy(level)[0]);
-        level.hurdleSCLArr[0] = new Vector3(1, 2, 1);
+        level.hurdleSCLArr[1] = new Vector3(1, 2, 1);
         Assert.Equal(new[] { 1 }, LevelSolver.HeldBy(level)[0]);
+        // Turned to point up, the cube's length along its own forward axis becomes its height.
+        level.hurdleROTArr[1] = Dir.PosY.Euler();
+        level.hurdleSCLArr[1] = new Vector3(1, 2, 1);
+        Assert.Empty(LevelSolver.HeldBy(level)[0]);
+        level.hurdleSCLArr[1] = new Vector3(1, 1, 2);
+        Assert.Equal(new[] { 1 }, LevelSolver.HeldBy(level)[0]);
+        level.hurdleSCLArr[0] = new Vector3(3, 3, 3);
+        level.hurdleSCLArr[1] = Vector3.One;
+        Assert.Empty(LevelSolver.HeldBy(level)[0]);
     }
 
     [Fact]
