@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Level;
 
@@ -13,14 +14,11 @@ public sealed class LevelData
     public LevelData Copy() => new() { levelType = levelType, LevelNo = LevelNo, totalLevels = totalLevels };
 }
 
-/// <summary>
-/// Scene wiring of one regular mode: the root of each level and its level-selection button, index = level number.
-/// The buttons are the objects that carry the button component.
-/// </summary>
+/// <summary>Scene wiring of one regular mode: the root of each level and its level-selection button, index = level number.</summary>
 public sealed class Level
 {
     public SceneObject[] Levels = [];
-    public SceneObject[] LevelsBtns = [];
+    public Button[] LevelsBtns = [];
 }
 
 /// <summary>One challenge level; the fee and reward are authored, the scene objects are wired by the scene.</summary>
