@@ -48,7 +48,6 @@ public sealed partial class PhysicsWorld
             if (grouped && c.GroupStamp == stamp)
             {
                 // Moved together with the group: its overlaps inside the group are as they were.
-                c.GroupStamp = stamp;
                 var half = c.Box.AabbHalf;
                 var lo = c.Box.Center - half;
                 var hi = c.Box.Center + half;

@@ -6,6 +6,15 @@ namespace Cubedrift.Platform.Physics;
 /// The colliders and rigid bodies of one engine: ray casts, and in the physics phase of the frame bodies move and
 /// the contacts and trigger entries that began are reported. Colliders are kept in flat arrays of world boxes so
 /// that a query scans them with vector instructions; only colliders whose transform or shape changed are re-read.
+/// <list type="bullet">
+/// <item>Any two colliders make contact, whether they move by a rigid body or by setting their position; layers do
+/// not filter contacts, only queries. Parts of one thing (one object, an object and its descendants, one rigid body)
+/// never touch each other, and two triggers do not report each other.</item>
+/// <item>A contact begins when the boxes overlap deeper than <see cref="ContactSkin"/> and is reported once to both
+/// sides; it can begin again only after the pair separated. Who hears it: see <see cref="ContactRouting"/>.</item>
+/// <item>A trigger reports each collider that enters it, once per entry; the collider that entered hears it too.</item>
+/// <item>Ray casts meet triggers unless <see cref="QueriesHitTriggers"/> or the call says otherwise.</item>
+/// </list>
 /// </summary>
 public sealed partial class PhysicsWorld
 {
