@@ -1,0 +1,35 @@
+using System.Diagnostics;
+using System.Globalization;
+using Cubedrift.Game.Content;
+using Cubedrift.Game.Level;
+using Cubedrift.Platform.App;
+
+namespace Cubedrift.Benchmarks.Level;
+
+/// <summary>What reading the whole level catalogue costs at start-up, and what solving the largest level costs.</summary>
+internal static class LevelFigures
+{
+    public static void Run(string[] args)
+    {
+        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
+        if (filter is not null && !filter.Contains("level", StringComparison.OrdinalIgnoreCase)) return;
+
+        var loader = new ContentLoader(new Log());
+        LevelCatalogue.Load(loader);
+        var sw = Stopwatch.StartNew();
+        const int loads = 5;
+        LevelCatalogue? catalogue = null;
+        for (int i = 0; i < loads; i++) catalogue = LevelCatalogue.Load(loader);
+        Print("level_catalogue_load", sw.Elapsed.TotalMilliseconds / loads, "ms");
+
+        var largest = catalogue!.levels.SelectMany(l => l).MaxBy(l => l.LevelData.CubeCount)!.LevelData;
+        LevelSolver.Solve(largest);
+        sw.Restart();
+        const int solves = 20;
+        for (int i = 0; i < solves; i++) LevelSolver.Solve(largest);
+        Print($"level_solve_{largest.CubeCount}_cubes", sw.Elapsed.TotalMilliseconds / solves, "ms");
+    }
+
+    private static void Print(string name, double value, string unit) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.###} {unit}"));
+}
