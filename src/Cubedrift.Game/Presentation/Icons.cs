@@ -1,0 +1,91 @@
+using Cubedrift.Game.Presentation.IconKit;
+using Cubedrift.Platform.Rendering;
+
+namespace Cubedrift.Game.Presentation;
+
+/// <summary>
+/// The game's icons, drawn by code once per process: white on transparent so that an image tints them, 128 px
+/// square, rounded and friendly. <see cref="Coin"/> is the one exception and carries its own gold.
+/// </summary>
+public static class Icons
+{
+    private static readonly Dictionary<string, Lazy<Sprite>> byName = new(StringComparer.Ordinal);
+    private static readonly List<string> names = new();
+
+    private static readonly Lazy<Sprite> coin = Make("Coin", IconDesigns.Coin);
+    private static readonly Lazy<Sprite> lockIcon = Make("Lock", IconDesigns.Lock);
+    private static readonly Lazy<Sprite> gear = Make("Gear", IconDesigns.Gear);
+    private static readonly Lazy<Sprite> play = Make("Play", IconDesigns.Play);
+    private static readonly Lazy<Sprite> pause = Make("Pause", IconDesigns.Pause);
+    private static readonly Lazy<Sprite> restart = Make("Restart", IconDesigns.Restart);
+    private static readonly Lazy<Sprite> home = Make("Home", IconDesigns.Home);
+    private static readonly Lazy<Sprite> gift = Make("Gift", IconDesigns.Gift);
+    private static readonly Lazy<Sprite> videoBadge = Make("VideoBadge", IconDesigns.VideoBadge);
+    private static readonly Lazy<Sprite> bomb = Make("Bomb", IconDesigns.Bomb);
+    private static readonly Lazy<Sprite> gun = Make("Gun", IconDesigns.Gun);
+    private static readonly Lazy<Sprite> check = Make("Check", IconDesigns.Check);
+    private static readonly Lazy<Sprite> star = Make("Star", IconDesigns.Star);
+    private static readonly Lazy<Sprite> close = Make("Close", IconDesigns.Close);
+    private static readonly Lazy<Sprite> back = Make("Back", IconDesigns.Back);
+    private static readonly Lazy<Sprite> sound = Make("Sound", IconDesigns.Sound);
+    private static readonly Lazy<Sprite> music = Make("Music", IconDesigns.Music);
+    private static readonly Lazy<Sprite> vibrate = Make("Vibrate", IconDesigns.Vibrate);
+    private static readonly Lazy<Sprite> globe = Make("Globe", IconDesigns.Globe);
+    private static readonly Lazy<Sprite> trophy = Make("Trophy", IconDesigns.Trophy);
+    private static readonly Lazy<Sprite> plus = Make("Plus", IconDesigns.Plus);
+    private static readonly Lazy<Sprite> hand = Make("Hand", IconDesigns.Hand);
+
+    /// <summary>A gold coin in its own colours: show it with a white image colour.</summary>
+    public static Sprite Coin => coin.Value;
+    public static Sprite Lock => lockIcon.Value;
+    public static Sprite Gear => gear.Value;
+    public static Sprite Play => play.Value;
+    public static Sprite Pause => pause.Value;
+    /// <summary>A circular arrow.</summary>
+    public static Sprite Restart => restart.Value;
+    public static Sprite Home => home.Value;
+    public static Sprite Gift => gift.Value;
+    /// <summary>A film camera with a play triangle: "watch a video".</summary>
+    public static Sprite VideoBadge => videoBadge.Value;
+    public static Sprite Bomb => bomb.Value;
+    /// <summary>A small blaster.</summary>
+    public static Sprite Gun => gun.Value;
+    public static Sprite Check => check.Value;
+    public static Sprite Star => star.Value;
+    /// <summary>An X.</summary>
+    public static Sprite Close => close.Value;
+    /// <summary>A left chevron.</summary>
+    public static Sprite Back => back.Value;
+    /// <summary>A speaker with sound waves.</summary>
+    public static Sprite Sound => sound.Value;
+    /// <summary>A pair of music notes.</summary>
+    public static Sprite Music => music.Value;
+    /// <summary>A phone between vibration waves.</summary>
+    public static Sprite Vibrate => vibrate.Value;
+    /// <summary>A globe, for the language.</summary>
+    public static Sprite Globe => globe.Value;
+    public static Sprite Trophy => trophy.Value;
+    public static Sprite Plus => plus.Value;
+    /// <summary>A pointing hand for the tutorial; its fingertip is near the top centre.</summary>
+    public static Sprite Hand => hand.Value;
+
+    /// <summary>Every icon's name, in the order above.</summary>
+    public static IReadOnlyList<string> Names => names;
+
+    /// <summary>The icon called <paramref name="name"/> (as the property is named).</summary>
+    public static Sprite Get(string name) =>
+        byName.TryGetValue(name, out var icon) ? icon.Value : throw new KeyNotFoundException($"No icon called '{name}'.");
+
+    private static Lazy<Sprite> Make(string name, Action<IconCanvas> draw)
+    {
+        var icon = new Lazy<Sprite>(() =>
+        {
+            var canvas = new IconCanvas();
+            draw(canvas);
+            return canvas.ToSprite("icon-" + name);
+        });
+        byName.Add(name, icon);
+        names.Add(name);
+        return icon;
+    }
+}
