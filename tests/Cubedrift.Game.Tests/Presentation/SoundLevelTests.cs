@@ -14,7 +14,7 @@ public sealed class SoundLevelTests
         var whoosh = game.Level.moveCubeSfx!.Name;
 
         game.TapCube(1);
-        Assert.Equal(1f, played.Played.Last(p => p.ClipName == whoosh).Volume, 4);
+        Assert.Equal(1f, played.Played.Last(p => p.ClipName == whoosh).Volume, 1e-4f);
 
         Assert.True(game.Level.mixer!.SetFloat("sound", -80f));
         game.TapCube(2);

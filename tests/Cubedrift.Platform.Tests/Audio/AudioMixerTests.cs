@@ -33,7 +33,7 @@ public sealed class AudioMixerTests
         var last = Assert.Single(played.Played);
         Assert.Equal("beep", last.ClipName);
         Assert.True(last.OneShot);
-        Assert.Equal(gain, last.Volume, 4);
+        Assert.Equal(gain, last.Volume, 1e-4f);
     }
 
     [Fact]
@@ -48,8 +48,8 @@ public sealed class AudioMixerTests
         source.PlayOneShot(Beep, 2.5f);
 
         float expected = 0.8f * 2.5f * AudioMixer.DbToGain(-6f) * AudioMixer.DbToGain(-6f);
-        Assert.Equal(expected, played.Last!.Value.Volume, 4);
-        Assert.Equal(0.5f, expected, 1);
+        Assert.Equal(expected, played.Last!.Value.Volume, 1e-4f);
+        Assert.Equal(0.5f, expected, 1e-1f);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public sealed class AudioMixerTests
         plain.PlayOneShot(Beep, 0.5f);
 
         Assert.Equal(0f, played.Played[0].Volume);
-        Assert.Equal(0.5f, played.Played[1].Volume, 5);
+        Assert.Equal(0.5f, played.Played[1].Volume, 1e-5f);
     }
 
     [Fact]
@@ -94,12 +94,12 @@ public sealed class AudioMixerTests
         music.Clip = Beep;
         music.Loop = true;
         music.Play();
-        Assert.Equal(AudioMixer.DbToGain(-15f), played.VoiceGains[music.SourceId], 5);
+        Assert.Equal(AudioMixer.DbToGain(-15f), played.VoiceGains[music.SourceId], 1e-5f);
 
         mixer.SetFloat("music", -80f);
         Assert.Equal(0f, played.VoiceGains[music.SourceId]);
         mixer.SetFloat("music", 0f);
-        Assert.Equal(1f, played.VoiceGains[music.SourceId], 5);
+        Assert.Equal(1f, played.VoiceGains[music.SourceId], 1e-5f);
         music.Mute = true;
         Assert.Equal(0f, played.VoiceGains[music.SourceId]);
 

@@ -21,10 +21,10 @@ public sealed class SoundSynthTests
         var clip = SoundSynth.Tone("t", wave, hz, hz, 0.5f, Envelope.Flat, volume: 0.7f);
 
         Assert.Equal(AudioClip.DefaultSampleRate / 2, clip.SampleCount);
-        Assert.Equal(0.5f, clip.Length, 4);
+        Assert.Equal(0.5f, clip.Length, 1e-4f);
         Assert.InRange(RisingZeroCrossings(clip.Samples, 0, clip.SampleCount), hz * 0.5f - 2, hz * 0.5f + 2);
         Assert.InRange(SoundSynth.Peak(clip), 0.65f, 0.7001f);
-        Assert.Equal(0f, clip.Samples[^1], 3);
+        Assert.Equal(0f, clip.Samples[^1], 1e-3f);
     }
 
     [Fact]
@@ -59,12 +59,12 @@ public sealed class SoundSynthTests
         var seq = SoundSynth.Sequence("seq", 0.1f, tone, tone);
         var notes = SoundSynth.Notes("arp", Waveform.Triangle, [523f, 659f, 784f], 0.08f, Envelope.Percussive(0.08f));
 
-        Assert.Equal(0.3f, mix.Length, 3);
+        Assert.Equal(0.3f, mix.Length, 1e-3f);
         Assert.True(SoundSynth.Peak(mix) <= 1f);
         Assert.Equal(0f, mix.Samples[(int)(0.17f * AudioClip.DefaultSampleRate)]);
         Assert.NotEqual(0f, mix.Samples[(int)(0.25f * AudioClip.DefaultSampleRate)]);
-        Assert.Equal(0.3f, seq.Length, 3);
-        Assert.Equal(0.24f, notes.Length, 3);
+        Assert.Equal(0.3f, seq.Length, 1e-3f);
+        Assert.Equal(0.24f, notes.Length, 1e-3f);
         Assert.Equal("arp", notes.Name);
     }
 }

@@ -32,7 +32,7 @@ public sealed class CameraTests
         var forward = cam.Transform.Forward;
         Assert.True(Vector3.Distance(forward, ray.Direction) < 1e-5f, $"{ray.Direction} vs {forward}");
         var offset = ray.Origin - cam.Transform.Position;
-        Assert.Equal(cam.NearClipPlane, Vector3.Dot(offset, forward), 4);
+        Assert.Equal(cam.NearClipPlane, Vector3.Dot(offset, forward), 1e-4f);
         Assert.True(Vector3.Cross(offset, forward).Length() < 1e-5f, "the origin lies on the axis");
     }
 
@@ -48,7 +48,7 @@ public sealed class CameraTests
         Assert.True(Vector3.Dot(right, cam.Transform.Right) > 0.3f);
         Assert.True(Vector3.Dot(top, cam.Transform.Up) > 0.3f);
         // Half the vertical field of view between the centre and the top edge.
-        Assert.Equal(30.0, Math.Acos(Vector3.Dot(top, cam.Transform.Forward)) * 180 / Math.PI, 3);
+        Assert.Equal(30.0, Math.Acos(Vector3.Dot(top, cam.Transform.Forward)) * 180 / Math.PI, 1e-3f);
     }
 
     [Theory]
@@ -64,9 +64,9 @@ public sealed class CameraTests
         var world = ray.GetPoint(17.5f);
         var screen = cam.WorldToScreenPoint(world);
 
-        Assert.Equal(px, screen.X, 2);
-        Assert.Equal(py, screen.Y, 2);
-        Assert.Equal(Vector3.Dot(world - cam.Transform.Position, cam.Transform.Forward), screen.Z, 3);
+        Assert.Equal(px, screen.X, 1e-2f);
+        Assert.Equal(py, screen.Y, 1e-2f);
+        Assert.Equal(Vector3.Dot(world - cam.Transform.Position, cam.Transform.Forward), screen.Z, 1e-3f);
         var back = cam.ScreenToWorldPoint(screen);
         Assert.True(Vector3.Distance(world, back) < 1e-3f, $"{back} vs {world}");
     }
@@ -82,11 +82,11 @@ public sealed class CameraTests
         var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
         var screen = cam.WorldToScreenPoint(world);
 
-        Assert.Equal(screen.X, (ndc.X + 1) * 400, 2);
-        Assert.Equal(screen.Y, (ndc.Y + 1) * 300, 2);
+        Assert.Equal(screen.X, (ndc.X + 1) * 400, 1e-2f);
+        Assert.Equal(screen.Y, (ndc.Y + 1) * 300, 1e-2f);
         Assert.InRange(ndc.Z, -1f, 1f);
         var near = Vector4.Transform(new Vector4(cam.Transform.Position + cam.Transform.Forward * cam.NearClipPlane, 1), cam.ViewProjectionMatrix);
-        Assert.Equal(-1f, near.Z / near.W, 4);
+        Assert.Equal(-1f, near.Z / near.W, 1e-4f);
     }
 
     [Fact]

@@ -67,10 +67,10 @@ public sealed class MeshTests
         {
             int v = face * 4;
             var n = cube.Normals[v];
-            Assert.Equal(0.5f, Vector3.Dot(cube.Positions[v], n), 5);
+            Assert.Equal(0.5f, Vector3.Dot(cube.Positions[v], n), 1e-5f);
             // Texture-up is the direction from the v = 0 edge to the v = 1 edge.
             var up = cube.Positions[v + 3] - cube.Positions[v];
-            Assert.Equal(1f, cube.Uvs[v + 3].Y - cube.Uvs[v].Y, 5);
+            Assert.Equal(1f, cube.Uvs[v + 3].Y - cube.Uvs[v].Y, 1e-5f);
             var expected = MathF.Abs(n.Z) > 0.5f ? Vector3.UnitY : Vector3.UnitZ;
             Assert.Equal(expected, up);
         }

@@ -61,11 +61,11 @@ public sealed class ParticleSystemTests
         Assert.Equal(3, ps.ParticleCount);
         foreach (var particle in ps.Particles)
         {
-            Assert.Equal(0.5f, particle.NormalizedAge, 2);
-            Assert.Equal(0.5f, particle.Color.R, 2);
-            Assert.Equal(0f, particle.Color.G, 3);
-            Assert.Equal(0.5f, particle.Color.B, 2);
-            Assert.Equal(0.5f, particle.Color.A, 2);
+            Assert.Equal(0.5f, particle.NormalizedAge, 1e-2f);
+            Assert.Equal(0.5f, particle.Color.R, 1e-2f);
+            Assert.Equal(0f, particle.Color.G, 1e-3f);
+            Assert.Equal(0.5f, particle.Color.B, 1e-2f);
+            Assert.Equal(0.5f, particle.Color.A, 1e-2f);
         }
     }
 
@@ -142,8 +142,8 @@ public sealed class ParticleSystemTests
         Assert.Equal(before.Length, after.Length);
         for (int i = 0; i < after.Length; i++)
         {
-            Assert.Equal(before[i].Velocity.Y - 9.81f, after[i].Velocity.Y, 2);
-            Assert.Equal(before[i].Velocity.Z, after[i].Velocity.Z, 4);
+            Assert.Equal(before[i].Velocity.Y - 9.81f, after[i].Velocity.Y, 1e-2f);
+            Assert.Equal(before[i].Velocity.Z, after[i].Velocity.Z, 1e-4f);
             Assert.True(after[i].Position.Z > 3.5f, $"z {after[i].Position.Z}");
         }
     }

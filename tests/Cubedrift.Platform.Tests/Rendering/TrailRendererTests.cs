@@ -38,8 +38,8 @@ public sealed class TrailRendererTests
             Assert.True(pts[i].Age <= pts[i - 1].Age);
         }
         Assert.All(trail.Points.ToArray(), p => Assert.True(p.Age < 0.5f));
-        Assert.Equal(0.15f, trail.WidthAt(0.25f), 4);
-        Assert.Equal(0.5f, trail.ColorAt(0.25f).A, 4);
+        Assert.Equal(0.15f, trail.WidthAt(0.25f), 1e-4f);
+        Assert.Equal(0.5f, trail.ColorAt(0.25f).A, 1e-4f);
 
         trail.Emitting = false;
         host.RunSeconds(0.55f);
