@@ -139,7 +139,10 @@ public sealed partial class ParticleSystem : Component
         if (!IsEmitting && count == 0) IsPlaying = false;
     }
 
-    protected internal override void Awake() => rng = (uint)Engine.Random.Next(1, int.MaxValue);
+    // Seeded from the run's seed and the object, not drawn from the engine's random numbers: adding an effect must not
+    // change the game's own sequence of draws.
+    protected internal override void Awake() =>
+        rng = ((uint)Engine.Options.Seed * 2654435761u) ^ ((uint)Owner.Id * 2246822519u) | 1u;
 
     protected internal override void OnEnable()
     {

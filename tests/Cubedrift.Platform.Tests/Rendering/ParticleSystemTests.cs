@@ -189,4 +189,20 @@ public sealed class ParticleSystemTests
         ps.Play();
         Assert.Equal(12, ps.ParticleCount);
     }
+
+    [Fact]
+    public void Effects_do_not_draw_from_the_games_random_numbers_and_repeat_for_a_seed()
+    {
+        static (int Draw, Vector3 Velocity) Run(int seed, bool withEffect)
+        {
+            var host = new HeadlessHost(new Engine(new EngineOptions { Seed = seed }));
+            Vector3 v = default;
+            if (withEffect) v = Make(host, p => p.BurstCount = 1).Particles[0].Velocity;
+            return (host.Engine.Random.Next(), v);
+        }
+
+        Assert.Equal(Run(5, withEffect: false).Draw, Run(5, withEffect: true).Draw);
+        Assert.Equal(Run(5, withEffect: true).Velocity, Run(5, withEffect: true).Velocity);
+        Assert.NotEqual(Run(5, withEffect: true).Velocity, Run(6, withEffect: true).Velocity);
+    }
 }
