@@ -28,7 +28,7 @@ internal sealed class AutoplayRun
     {
         if (reported) return;
         reported = true;
-        if (bot.Stuck) engine.Log.Error("autoplay made no progress for two minutes of game time; stopping.");
+        if (bot.Stuck) engine.Log.Error($"autoplay made no progress for two minutes of game time ({bot.Diagnose()}); stopping.");
         Console.Out.WriteLine(bot.Summary);
         Console.Out.Flush();
     }

@@ -29,7 +29,10 @@ public sealed class AutoplayBot
     private Step step = Step.Look;
     private int wait;
     private int dragFrame;
-    private int dragDirection = 1;
+    /// <summary>A drag lasts longer than a tap, so the cube it may start on is not launched.</summary>
+    private const int DragFrames = 16;
+    private int drags;
+    private Vector2 dragStep;
     private Vector2 dragFrom;
     private int idleFrames;
 
@@ -48,6 +51,27 @@ public sealed class AutoplayBot
     /// <summary>No progress for this long means something is wrong with the level or the bot.</summary>
     public bool Stuck => idleFrames > 60 * 120;
 
+    /// <summary>What the bot sees now, for the log when it is stuck.</summary>
+    public string Diagnose()
+    {
+        var input = MoveController.instance;
+        var level = GameController.instance;
+        var root = input?.Continer;
+        if (level is null || root is null) return "no level in play";
+        int free = 0;
+        string where = "";
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var c = root.GetChild(i);
+            if (engine.Physics.Raycast(c.Transform.Position, c.Transform.Forward, out _, float.PositiveInfinity, level.cubelayer)) continue;
+            free++;
+            if (where.Length == 0 && engine.Render.MainCamera is { } cam)
+                where = string.Create(CultureInfo.InvariantCulture, $" first free cube {c.Name} tag {c.Tag} at screen {cam.WorldToScreenPoint(c.Transform.Position)}");
+        }
+        return string.Create(CultureInfo.InvariantCulture,
+            $"mode {level.modeNum} level {level.Cr_Level}: {root.ChildCount} cubes, {free} free, moves left {level.MaxMoves}, blocked {input!.levComp}, input {level.InputIsOn}{where}");
+    }
+
     public string Summary =>
         string.Create(CultureInfo.InvariantCulture,
             $"autoplay: won {Won}, failed {Failed}, moves {Moves}, coins {(SaveData.HasInstance ? SaveData.Instance.Coins : 0)}");
@@ -62,11 +86,16 @@ public sealed class AutoplayBot
             case Step.Look: Look(); break;
             case Step.Press: pointer.Up(); step = Step.Settle; wait = 2; break;
             case Step.Settle: step = Step.Look; break;
-            case Step.DragStart: pointer.Down(dragFrom); step = Step.Drag; dragFrame = 0; break;
+            case Step.DragStart: pointer.Down(dragFrom); dragAt = dragFrom; step = Step.Drag; dragFrame = 0; break;
             case Step.Drag:
                 dragFrame++;
-                pointer.MoveTo(dragFrom + new Vector2(dragDirection * 18f * dragFrame, 6f * dragFrame));
-                if (dragFrame >= 8) step = Step.DragEnd;
+                if (aimAt is { } cube) AimStep(cube);
+                else
+                {
+                    dragAt = dragFrom + dragStep * dragFrame;
+                    pointer.MoveTo(dragAt);
+                    if (dragFrame >= DragFrames) step = Step.DragEnd;
+                }
                 break;
             case Step.DragEnd: pointer.Up(); step = Step.Look; wait = 3; break;
             case Step.Release: pointer.Up(); step = Step.Look; break;
@@ -115,10 +144,62 @@ public sealed class AutoplayBot
         }
         if (GameManager.Instance.TurnOffRotation) return;
         var size = engine.Input.ScreenSize;
-        dragFrom = new Vector2(size.X * 0.35f, size.Y * 0.45f);
-        dragDirection = -dragDirection;
+        aimAt = FreeButHidden(root, level);
+        if (aimAt is not null)
+        {
+            // Turn the cluster until the free cube's way out points at the camera: then it can be seen.
+            dragFrom = new Vector2(size.X * 0.5f, size.Y * 0.3f);
+            step = Step.DragStart;
+            return;
+        }
+        // Turn the same way each time, tipping up or down every third drag, so every side comes into view.
+        drags++;
+        dragStep = drags % 3 == 0 ? new Vector2(0, drags % 6 == 0 ? -7f : 7f) : new Vector2(8f, 0);
+        dragFrom = new Vector2(size.X * 0.3f, size.Y * 0.4f);
         step = Step.DragStart;
     }
+
+    private SceneObject? aimAt;
+    private Vector2 dragAt;
+
+    private SceneObject? FreeButHidden(SceneObject root, GameController level)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var cube = root.GetChild(i);
+            if (!cube.CompareTag(BoxMove.CubeTag)) continue;
+            if (!engine.Physics.Raycast(cube.Transform.Position, cube.Transform.Forward, out _, float.PositiveInfinity, level.cubelayer))
+                return cube;
+        }
+        return null;
+    }
+
+    /// <summary>Moves the finger the way that turns the aimed cube's forward closest to the camera, as the touch input turns the cluster.</summary>
+    private void AimStep(SceneObject cube)
+    {
+        float speed = MoveController.instance?.MobileRotationSpeed ?? 0.3f;
+        var towardsCamera = -Vector3.UnitZ;
+        var forward = cube.Transform.Forward;
+        float best = Vector3.Dot(forward, towardsCamera);
+        Vector2 bestDelta = Vector2.Zero;
+        foreach (var d in AimDeltas)
+        {
+            var rx = MathUtil.AngleAxis(d.Y * speed, Vector3.UnitX);
+            var ry = MathUtil.AngleAxis(-d.X * speed, Vector3.UnitY);
+            float score = Vector3.Dot(Vector3.Transform(forward, Quaternion.Normalize(ry * rx)), towardsCamera);
+            if (score > best + 1e-5f) { best = score; bestDelta = d; }
+        }
+        if (bestDelta == Vector2.Zero || dragFrame > 90)
+        {
+            aimAt = null;
+            step = Step.DragEnd;
+            return;
+        }
+        dragAt += bestDelta;
+        pointer.MoveTo(dragAt);
+    }
+
+    private static readonly Vector2[] AimDeltas = [new(6, 0), new(-6, 0), new(0, 6), new(0, -6), new(2, 0), new(-2, 0), new(0, 2), new(0, -2)];
 
     private Vector2? FindTarget(SceneObject root, GameController level, Camera cam)
     {
@@ -147,12 +228,15 @@ public sealed class AutoplayBot
     private Vector2? VisiblePoint(SceneObject cube, Camera cam, Vector3 centre)
     {
         var size = engine.Input.ScreenSize;
-        for (int ring = 0; ring < 5; ring++)
+        var edge = cam.WorldToScreenPoint(cube.Transform.Position + cam.Transform.Right * 0.45f);
+        float half = MathF.Max(2f, MathF.Abs(edge.X - centre.X));
+        float stepPx = half / 4f;
+        for (int ring = 0; ring <= 4; ring++)
         for (int dx = -ring; dx <= ring; dx++)
         for (int dy = -ring; dy <= ring; dy++)
         {
             if (Math.Max(Math.Abs(dx), Math.Abs(dy)) != ring) continue;
-            var p = new Vector2(centre.X + dx * 3f, centre.Y + dy * 3f);
+            var p = new Vector2(centre.X + dx * stepPx, centre.Y + dy * stepPx);
             if (p.X < 0 || p.Y < size.Y * 0.12f || p.X >= size.X || p.Y >= size.Y * 0.86f) continue;
             if (engine.Physics.Raycast(cam.ScreenPointToRay(p), out RaycastHit hit)
                 && hit.SceneObject?.GetComponentInParent<BoxMove>()?.Owner == cube) return p;

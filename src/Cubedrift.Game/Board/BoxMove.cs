@@ -94,8 +94,11 @@ public sealed class BoxMove : Component
     {
         if (!CanMove) return;
         Transform.Translate(Vector3.UnitZ * (speed * Time.DeltaTime));
-        if (!parentShouldNull || free) return;
+        if (free) return;
         if (CastAhead()) return;
+        // The launch saw a blocker that has left since: the way is clear now, so the cube leaves instead of
+        // sliding off for ever as a member of the cluster (the level could never be won).
+        parentShouldNull = true;
         LeaveCluster();
     }
 

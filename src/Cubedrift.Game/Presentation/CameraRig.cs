@@ -12,7 +12,7 @@ namespace Cubedrift.Game.Presentation;
 public sealed class CameraRig : Component
 {
     /// <summary>Share of the view the cluster may fill; the rest is room for the HUD and the cubes' fly-in.</summary>
-    public float fill = 0.78f;
+    public float fill = 0.9f;
     public float radius = 3f;
     public Vector3 focus;
 

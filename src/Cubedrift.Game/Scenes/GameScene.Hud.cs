@@ -72,7 +72,7 @@ public static partial class GameScene
         var track = Ui.Rect(cover, "BarTrack", Ui.Center, new Vector2(0, -80), new Vector2(720, 44));
         Ui.Image(track, Palette.BarTrack, UiSprites.Pill);
         var bar = Ui.Fill(track, "loadingBar");
-        var fill = Ui.Image(bar, Palette.Accent);
+        var fill = Ui.Image(bar, Palette.Accent, UiSprites.Pill);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;

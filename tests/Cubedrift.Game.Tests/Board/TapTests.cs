@@ -84,3 +84,26 @@ public sealed class UiOverBoardTests
         Assert.Equal(rotation, game.Input.Continer!.Transform.Rotation);
     }
 }
+
+[Collection("GameStatics")]
+public sealed class BlockerGoneTests
+{
+    [Fact]
+    public void A_launched_cube_whose_blocker_leaves_before_contact_leaves_the_cluster_too()
+    {
+        // Cube 0 (at x = -3) points +X at cube 1 (x = 0), which is free upwards; cube 2 stays.
+        var level = Fixtures.Level((-3, 0, Fixtures.PlusX), (0, 0, Fixtures.PlusY), (0, -2, Fixtures.MinusY));
+        using var game = new GameDriver(levels: Fixtures.Catalogue(level));
+        game.StartLevel(1, 0);
+        var first = game.Cube(0);
+
+        game.TapCube(0);
+        Assert.False(first.GetComponent<Cubedrift.Game.Board.BoxMove>()!.parentShouldNull);
+        game.TapCube(1);
+        game.RunSeconds(0.5f);
+
+        Assert.Null(first.Parent);
+        Assert.Equal(1, game.CubesInCluster);
+        Assert.False(game.Save.CurrentlevelState.cubeIndex[0].respawan);
+    }
+}
