@@ -67,7 +67,7 @@ internal static class Commands
         foreach (var name in ShapeCatalog.Names)
         {
             var v = ShapeCatalog.Variants(name);
-            Console.WriteLine($"{name}: {v.Count} sizes, {v.Min(s => s.Count)}-{v.Max(s => s.Count)} cubes");
+            Console.WriteLine($"{name}: {v.Count} sizes, {v.Min(s => s.Count)}-{v.Max(s => s.Count)} cubes, radius {v.Min(s => s.Radius()):0.0}-{v.Max(s => s.Radius()):0.0}");
         }
         return 0;
     }

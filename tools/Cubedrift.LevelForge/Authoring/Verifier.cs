@@ -76,6 +76,10 @@ public static class Verifier
         var size = max - min + Vector3.One;
         if (size.X > ShapeCatalog.MaxExtent || size.Y > ShapeCatalog.MaxExtent || size.Z > ShapeCatalog.MaxExtent)
             yield return $"{name}: {size.X}x{size.Y}x{size.Z} is larger than {ShapeCatalog.MaxExtent} cubes across";
+        var mean = level.hurdlePOSArr.Aggregate(Vector3.Add) / level.CubeCount;
+        float radius = level.hurdlePOSArr.Max(p => Vector3.Distance(p, mean));
+        if (radius > ShapeCatalog.MaxRadius + 1e-3f)
+            yield return $"{name}: a cube lies {radius:0.0} from the cluster's centre, more than {ShapeCatalog.MaxRadius} (the cubes would show too small)";
         var centre = (min + max) / 2;
         if (MathF.Abs(centre.X) > 0.5f || MathF.Abs(centre.Y) > 0.5f || MathF.Abs(centre.Z) > 0.5f)
             yield return $"{name}: cluster is not centred ({centre})";

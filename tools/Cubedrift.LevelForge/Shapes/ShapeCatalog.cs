@@ -2,10 +2,16 @@ using Cubedrift.LevelForge.Voxels;
 
 namespace Cubedrift.LevelForge.Shapes;
 
-/// <summary>Every kind of shape the levels are made of, each with its sizes; no variant is wider than 9 cubes.</summary>
+/// <summary>Every kind of shape the levels are made of, each with its sizes; every variant is compact.</summary>
 public static class ShapeCatalog
 {
     public const int MaxExtent = 9;
+
+    /// <summary>
+    /// No cube centre further than this from the cluster's centre. The camera frames that sphere, so this keeps a
+    /// cube at least about 30 pixels across in the default 540 by 960 window: compact clusters, not long thin ones.
+    /// </summary>
+    public const float MaxRadius = 6f;
 
     private static readonly Dictionary<string, Func<IEnumerable<Shape>>> Kinds = Build();
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, IReadOnlyList<Shape>> Cache = new(StringComparer.Ordinal);
@@ -30,7 +36,7 @@ public static class ShapeCatalog
     private static List<Shape> Distinct(IEnumerable<Shape> variants)
     {
         var seen = new HashSet<(int, bool)>();
-        return variants.Where(s => s.Count > 0 && s.Extent() <= MaxExtent && seen.Add((s.Count, IsFlat(s)))).ToList();
+        return variants.Where(s => s.Count > 0 && s.Extent() <= MaxExtent && s.Radius() <= MaxRadius && seen.Add((s.Count, IsFlat(s)))).ToList();
     }
 
     public static bool HasVariant(string kind, bool flat, IReadOnlySet<Shape> exclude) =>

@@ -44,6 +44,21 @@ public sealed class Shape
         return cells.Count == 0 ? 0 : Math.Max(max.X - min.X, Math.Max(max.Y - min.Y, max.Z - min.Z)) + 1;
     }
 
+    /// <summary>
+    /// The largest distance of a cube's centre from the centre of all cubes: the camera frames this sphere, so it
+    /// decides how large the cubes appear on screen.
+    /// </summary>
+    public float Radius()
+    {
+        if (cells.Count == 0) return 0;
+        double sx = 0, sy = 0, sz = 0;
+        foreach (var c in cells) { sx += c.X; sy += c.Y; sz += c.Z; }
+        float cx = (float)(sx / cells.Count), cy = (float)(sy / cells.Count), cz = (float)(sz / cells.Count);
+        float r = 0;
+        foreach (var c in cells) r = MathF.Max(r, MathF.Sqrt(Sq(c.X - cx) + Sq(c.Y - cy) + Sq(c.Z - cz)));
+        return r;
+    }
+
     /// <summary>Adds every cell in the box whose centre passes the test.</summary>
     public Shape Fill(Int3 min, Int3 max, Func<int, int, int, bool> inside, bool remove = false)
     {
