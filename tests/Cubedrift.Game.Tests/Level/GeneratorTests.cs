@@ -89,4 +89,11 @@ public sealed class GeneratorTests
         foreach (var kind in ShapeCatalog.Names)
             Assert.All(ShapeCatalog.Variants(kind), s => Assert.InRange(s.Extent(), 1, ShapeCatalog.MaxExtent));
     }
+
+    [Fact]
+    public void No_shape_variant_reaches_further_than_six_cubes_from_its_centre()
+    {
+        foreach (var kind in ShapeCatalog.Names)
+            Assert.All(ShapeCatalog.Variants(kind), s => Assert.InRange(s.Radius(), 0, ShapeCatalog.MaxRadius));
+    }
 }

@@ -86,4 +86,22 @@ public sealed class ShippedContentTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Fact]
+    public void The_verifier_rejects_a_cluster_too_spread_out_to_read()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "cubedrift-verify-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "levels", "hard"));
+        try
+        {
+            // Two opposite corners of a 9 by 9 by 9 block: within the extent, but far from the centre.
+            File.WriteAllText(Path.Combine(dir, "levels", "hard", "000.json"),
+                $"{{ \"LevelData\": {{ \"hurdlePOSArr\": [[-4, -4, -4], [4, 4, 4]], \"hurdleROTArr\": [[0, 270, 0], [0, 90, 0]], \"hurdleSCLArr\": [{Unit3}, {Unit3}] }} }}");
+
+            var problems = Verifier.Run(dir).Problems.Where(p => p.Contains("levels/hard/000.json", StringComparison.Ordinal)).ToList();
+
+            Assert.Contains("from the cluster's centre", Assert.Single(problems), StringComparison.Ordinal);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
