@@ -12,6 +12,8 @@ public sealed class AdsRemoteConfigManager : Component
     public int easyAdJump = 1, mediumAdJump = 1, hardAdJump = 1, challangeAdJump = 1;
     public int interstitialAdInterval = 45;
     public int adShowAfterPlayerRank;
+    public const int DefaultExtraMoves = 5;
+    public int ExtraMoves = DefaultExtraMoves;
 
     protected override void Awake()
     {
@@ -30,4 +32,5 @@ public sealed class AdsRemoteConfigManager : Component
     public int AdJumpValue_Challange() => challangeAdJump;
     public int InterstitialAdIntervalValue() => interstitialAdInterval;
     public int AdShowAfterPlayerRankValue() => adShowAfterPlayerRank;
+    public int ExtraMovesValue() => ExtraMoves > 0 ? ExtraMoves : 1;
 }

@@ -9,6 +9,7 @@ using Cubedrift.Platform.Input;
 using Cubedrift.Platform.Physics;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Autoplay;
 
@@ -98,7 +99,7 @@ public sealed class AutoplayBot
                 }
                 break;
             case Step.DragEnd: pointer.Up(); step = Step.Look; wait = 3; break;
-            case Step.Release: pointer.Up(); step = Step.Look; break;
+            case Step.Release: pointer.Up(); step = Step.Look; wait = 30; break;
         }
     }
 
@@ -122,8 +123,31 @@ public sealed class AutoplayBot
         Failed++;
     }
 
+    /// <summary>Result panels are left through their main button, tapped once the panel has settled.</summary>
+    private bool PressResultButton()
+    {
+        var button = engine.Ui.FindButton("NextBtn") ?? engine.Ui.FindButton("RetryBtn");
+        if (button is null || !button.IsInteractable)
+        {
+            resultSeen = 0;
+            return false;
+        }
+        if (++resultSeen < 30) return true;
+        resultSeen = 0;
+        var at = UiSystem.ScreenCenter(button);
+        pointer.MoveTo(at);
+        pointer.Down(at);
+        idleFrames = 0;
+        step = Step.Release;
+        wait = 1;
+        return true;
+    }
+
+    private int resultSeen;
+
     private void Look()
     {
+        if (PressResultButton()) return;
         var input = MoveController.instance;
         var level = GameController.instance;
         var cam = engine.Render.MainCamera;

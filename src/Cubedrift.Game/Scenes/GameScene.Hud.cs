@@ -21,6 +21,7 @@ public static partial class GameScene
         LevelBadge(canvas, ui);
         MovesBadge(canvas, ui);
         PowerUps(canvas, ui);
+        BuildResults(canvas, ui);
         LoadingCover(ui);
         return ui;
     }

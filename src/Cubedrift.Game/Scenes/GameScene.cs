@@ -125,6 +125,10 @@ public static partial class GameScene
         level.wrongMoveSfx = SoundBank.Thud();
         level.goldCubeclip = SoundBank.Gold();
         level.AchBarFill = SoundBank.Coin();
+        level.levelWinSfx = SoundBank.Win();
+        level.levelfailSfx = SoundBank.Thud();
+        level.confettiSfx = SoundBank.Gold();
+        level.coinCollectSfx = SoundBank.Coin();
         level.cubeTapSfx = SoundBank.Taps.ToList();
     }
 }

@@ -12,8 +12,6 @@ public sealed partial class UiController
     public const int GameSceneIndex = 1;
 
     public AsyncSceneLoad? _async;
-    private readonly WaitForSecondsRealtime resultWait = new(2f);
-    private readonly WaitForSeconds confettiWait = new(0.7f);
 
     /// <summary>The scene start: the level named in the shared state starts at once.</summary>
     private void StartPlay(GameManager gm)
@@ -116,50 +114,6 @@ public sealed partial class UiController
             isComplete = false;
         }
         BeginReload();
-    }
-
-    // Result flow until the result screens are in: a win goes on to the next level, a fail tries the level again.
-
-    public void LevelWin() => StartRoutine(NextLevelAfterWin());
-
-    private IEnumerator NextLevelAfterWin()
-    {
-        yield return resultWait;
-        var save = _SaveData!;
-        var level = _GameController!;
-        QEX_SaveLoad.SaveProgress();
-        var (mode, number) = NextLevel(save);
-        bool lastOfMode = level.modeNum < save.allLevels!.Length && level.Cr_Level >= save.allLevels![level.modeNum].totalLevels - 1;
-        if (level.modeNum == 3) (mode, number) = (3, Math.Max(0, save.allLevels![3].LevelNo));
-        else if (lastOfMode) (mode, number) = (level.modeNum, save.allLevels![level.modeNum].totalLevels);
-        var gm = GameManager.Instance;
-        gm.ModeNum = mode;
-        gm.LevNum = number;
-        reload();
-    }
-
-    public void Levelfail()
-    {
-        if (isComplete) return;
-        isComplete = true;
-        StartRoutine(RetryAfterFail());
-    }
-
-    private IEnumerator RetryAfterFail()
-    {
-        yield return resultWait;
-        var level = _GameController!;
-        levelFailClearState();
-        var gm = GameManager.Instance;
-        gm.ModeNum = level.modeNum;
-        gm.LevNum = level.Cr_Level;
-        reload();
-    }
-
-    public IEnumerator confettiePlay()
-    {
-        yield return confettiWait;
-        confetti?.GetComponentInChildren<ParticleSystem>()?.Play();
     }
 
     // Rank bar and gold cubes: the bar block is shown and filled by its own screen code.

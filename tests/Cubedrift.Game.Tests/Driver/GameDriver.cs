@@ -9,6 +9,7 @@ using Cubedrift.Platform.App;
 using Cubedrift.Platform.Hosting;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Tests.Driver;
 
@@ -98,6 +99,13 @@ public sealed class GameDriver : IDisposable
                 && hit.SceneObject?.GetComponentInParent<BoxMove>()?.Owner == cube) return p;
         }
         return null;
+    }
+
+    /// <summary>Taps the centre of the active button of that object name; fails the test when there is none.</summary>
+    public void ClickButton(string objectName, int heldFrames = 2)
+    {
+        var button = Engine.Ui.FindButton(objectName) ?? throw new InvalidOperationException($"no active button '{objectName}'");
+        Host.Tap(UiSystem.ScreenCenter(button), heldFrames);
     }
 
     public void Dispose()

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Cubedrift.Game.Presentation;
+using Cubedrift.Game.Screens;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
+
+namespace Cubedrift.Game.Scenes;
+
+public static partial class GameScene
+{
+    private static void FailPanel(SceneObject canvas, UiController ui)
+    {
+        var (panel, card) = ResultCard(canvas, "Fail_Panel", new Vector2(940, 1240));
+        ui.UI_Elements.Fail_Panel = panel;
+        Heading(card, "Title", "OUT OF MOVES", 80, Palette.MovesRed, 104);
+        Heading(card, "Subtitle", "So close! Keep going?", 230, Palette.InkDim, 60);
+
+        var (_, balance) = CoinPill(card, "CoinCounter", Ui.Top, new Vector2(0, -400), 380, "0");
+        ui._CoinsText.Add(balance);
+
+        // The offer: a video for extra moves, the count written in when the panel opens.
+        var offer = Ui.Rect(card, "ExtraMovesBtn", Ui.Top, new Vector2(0, -600), new Vector2(720, 260));
+        var offerImage = Ui.Image(offer, Palette.MovesGreen, UiSprites.Rounded);
+        var badge = Ui.Rect(offer, "Badge", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(150, 150), new Vector2(0, 0.5f));
+        Ui.Image(badge, ButtonInk, ResultArt.VideoBadge).RaycastTarget = false;
+        var count = Ui.Label(offer, "ExtraMovesTextLevelfail", "+5", 130, ButtonInk, bold: true);
+        count.RectTransform.Stretch(230, 70, 40, 0);
+        var caption = Ui.Label(offer, "Caption", "MOVES", 56, ButtonInk, TextAnchor.LowerCenter, bold: true);
+        caption.RectTransform.Stretch(230, 28, 40, 0);
+        Ui.Button(offer, ui.OnClickExtraMoves, offerImage);
+        ui.ExtraMovesTextLevelfail = count;
+
+        BigButton(card, "RetryBtn", new Vector2(0, 80), new Vector2(640, 170), Palette.Accent, ButtonInk, "RETRY",
+            null, ui.OnclickRetry);
+    }
+
+    private static void CoinFlight(UiController ui)
+    {
+        var canvas = Ui.Canvas("CoinFlight", 30);
+        var holder = Ui.Fill(canvas, "CollectingCoinsManager");
+        var flight = holder.AddComponent<Coins.CoinsManager>();
+        flight.speed = 0.8f;
+        flight.Coins = new Image[20];
+        for (int i = 0; i < flight.Coins.Length; i++)
+        {
+            var coin = Ui.Rect(holder, "Coin " + i, Ui.Center, Vector2.Zero, new Vector2(84, 84));
+            flight.Coins[i] = CoinImage(coin);
+            flight.Coins[i].RaycastTarget = false;
+            coin.SetActive(false);
+        }
+        ui.CollectingCoinsManager = holder;
+    }
+
+    private static void VideoNotice(UiController ui)
+    {
+        var canvas = Ui.Canvas("Notices", 40);
+        var notice = Ui.Rect(canvas, "videoNotAvailable", Ui.Center, new Vector2(0, -120), new Vector2(820, 260));
+        var image = Ui.Image(notice, Palette.Background.WithAlpha(0.96f), UiSprites.Rounded);
+        var icon = Ui.Rect(notice, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
+        Ui.Image(icon, Palette.MovesOrange, ResultArt.VideoBadge).RaycastTarget = false;
+        Ui.Label(notice, "Title", "No video right now", 60, Palette.Ink, TextAnchor.UpperLeft, bold: true).RectTransform.Stretch(200, 0, 30, 56);
+        Ui.Label(notice, "Hint", "Please try again later", 48, Palette.InkDim, TextAnchor.LowerLeft).RectTransform.Stretch(200, 56, 30, 0);
+        notice.AddComponent<PanelPop>();
+        var timeout = notice.AddComponent<NoticeTimeout>();
+        Ui.Button(notice, timeout.Dismiss, image);
+        notice.SetActive(false);
+        ui.videoNotAvailable = notice;
+    }
+}

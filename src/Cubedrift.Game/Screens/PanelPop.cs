@@ -1,0 +1,18 @@
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Tweening;
+
+namespace Cubedrift.Game.Screens;
+
+/// <summary>A panel that pops in, growing to its size with a slight overshoot, each time it is shown.</summary>
+public sealed class PanelPop : Component
+{
+    public float from = 0.75f;
+    public float seconds = 0.35f;
+
+    protected override void OnEnable()
+    {
+        Transform.LocalScale = new System.Numerics.Vector3(from);
+        // Real time, so that a panel shown while the game is paused still arrives.
+        Tween.Scale(Owner, 1f, seconds).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+}
