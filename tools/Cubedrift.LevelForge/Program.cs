@@ -3,7 +3,7 @@ using Cubedrift.LevelForge.Authoring;
 namespace Cubedrift.LevelForge;
 
 /// <summary>
-/// Level tool. generate [--out DIR] writes the level content; solve FILE reports on one level; verify [--content DIR]
+/// Level tool. generate [--out DIR] [--seed N] writes the level content; solve FILE reports on one level; verify [--content DIR]
 /// checks every shipped level; stats lists them; kinds lists the shapes; show KIND [COUNT] draws one from the front.
 /// </summary>
 internal static class Program
@@ -16,7 +16,8 @@ internal static class Program
         {
             return args[0] switch
             {
-                "generate" => Commands.Generate(Option(rest, "--out") ?? Paths.RepositoryContent()),
+                "generate" => Commands.Generate(Option(rest, "--out") ?? Paths.RepositoryContent(),
+                    int.Parse(Option(rest, "--seed") ?? "0", System.Globalization.CultureInfo.InvariantCulture)),
                 "solve" when rest.Length == 1 => Commands.Solve(rest[0]),
                 "verify" => Commands.Verify(Option(rest, "--content") ?? Paths.RepositoryContent()),
                 "stats" => Commands.Stats(Option(rest, "--content") ?? Paths.RepositoryContent()),
@@ -40,7 +41,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: LevelForge generate [--out DIR] | solve FILE | verify [--content DIR] | kinds | show KIND [COUNT]");
+        Console.Error.WriteLine("usage: LevelForge generate [--out DIR] [--seed N] | solve FILE | verify [--content DIR] | stats [--content DIR] | kinds | show KIND|FILE [COUNT]");
         return 2;
     }
 }

@@ -9,9 +9,9 @@ namespace Cubedrift.LevelForge.Authoring;
 
 internal static class Commands
 {
-    public static int Generate(string contentDir)
+    public static int Generate(string contentDir, int seed)
     {
-        var plan = ContentPlan.Build();
+        var plan = ContentPlan.Build(seed);
         ContentPlan.Write(plan, contentDir);
         foreach (var group in plan.GroupBy(p => p.Mode))
             Console.WriteLine($"{group.Key}: {group.Count()} levels written, cubes {group.Min(p => p.Level.CubeCount)}-{group.Max(p => p.Level.CubeCount)}");

@@ -59,7 +59,8 @@ public static class ContentPlan
         ]),
     ];
 
-    public static List<PlannedLevel> Build()
+    /// <param name="seed">0 makes the shipped content; any other value deals new directions to the same shapes.</param>
+    public static List<PlannedLevel> Build(int seed = 0)
     {
         var all = new List<PlannedLevel>();
         // No shape is used twice at the same size anywhere in the game.
@@ -81,7 +82,7 @@ public static class ContentPlan
                 var shape = ShapeCatalog.Nearest(kind, target, flat, used);
                 used.Add(shape);
                 var settings = new AssignSettings(
-                    Seed: 7919 * ((int)m.Mode + 1) + 31 * i,
+                    Seed: 7919 * ((int)m.Mode + 1) + 31 * i + 1_000_003 * seed,
                     IntoBias: Lerp(m.From.Into, m.To.Into, t),
                     ChainBias: Lerp(m.From.Chain, m.To.Chain, t),
                     Allowed: flat ? Dirs.FrontOnly : Dirs.All);
