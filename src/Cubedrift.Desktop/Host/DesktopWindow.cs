@@ -1,3 +1,5 @@
+using Cubedrift.Desktop.Audio;
+using Cubedrift.Platform.Audio;
 using Cubedrift.Platform.Hosting;
 using Raylib_cs;
 
@@ -16,14 +18,19 @@ internal sealed class DesktopWindow : IDisposable
     private readonly Engine engine;
     private readonly WindowInput input = new();
     private readonly FrameDrawer drawer;
+    private readonly IAudioBackend audio;
     private int appliedFrameRate = -1;
 
-    private DesktopWindow(Engine engine, bool limitFrameRate)
+    private DesktopWindow(Engine engine, bool limitFrameRate, bool withSound)
     {
         this.engine = engine;
         LimitFrameRate = limitFrameRate;
         drawer = new FrameDrawer(engine);
+        audio = withSound ? RaylibAudioBackend.Create(engine.Log) : new SilentAudioBackend();
+        engine.Audio.Backend = audio;
     }
+
+    public FrameDrawer Drawer => drawer;
 
     /// <summary>When false the window runs as fast as it can (benchmarks), whatever the game's target frame rate.</summary>
     public bool LimitFrameRate { get; }
@@ -33,7 +40,7 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Feeds a scripted finger instead of the mouse (autoplay).</summary>
     public void UseScriptedPointer(Cubedrift.Platform.Input.PointerTouches pointer) => input.Scripted = pointer;
 
-    public static DesktopWindow Open(Engine engine, int width = DefaultWidth, int height = DefaultHeight, bool limitFrameRate = true)
+    public static DesktopWindow Open(Engine engine, int width = DefaultWidth, int height = DefaultHeight, bool limitFrameRate = true, bool withSound = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -48,7 +55,7 @@ internal sealed class DesktopWindow : IDisposable
         }
         // Esc belongs to the game (pause, back); only closing the window or the game itself ends the loop.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new DesktopWindow(engine, limitFrameRate);
+        return new DesktopWindow(engine, limitFrameRate, withSound);
     }
 
     /// <summary>Reads input and steps the engine by the real frame time, capped so a stall does not leap the game ahead.</summary>
@@ -58,6 +65,7 @@ internal sealed class DesktopWindow : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         input.ReadFrame(engine.Input);
         engine.Step(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+        (audio as RaylibAudioBackend)?.Update();
     }
 
     /// <summary>Draws the frame; <paramref name="beforePresent"/> runs on the finished picture before it is shown.</summary>
@@ -79,6 +87,8 @@ internal sealed class DesktopWindow : IDisposable
 
     public void Dispose()
     {
+        engine.Audio.Backend = new SilentAudioBackend();
+        (audio as IDisposable)?.Dispose();
         drawer.Dispose();
         Raylib.CloseWindow();
     }

@@ -1,3 +1,4 @@
+using Cubedrift.Platform.Audio;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
 using Cubedrift.Platform.UI;
@@ -12,6 +13,8 @@ internal sealed class SandboxController : Component
     public Material[] Materials { get; set; } = [];
     public Text? Counter { get; set; }
     public Image? BoostGauge { get; set; }
+    public AudioSource? Sound { get; set; }
+    public AudioClip Blip { get; } = MakeBlip();
     public int Clicks { get; private set; }
 
     public void OnClickSpin()
@@ -26,6 +29,22 @@ internal sealed class SandboxController : Component
             Burst.Play();
         }
         if (Counter is not null) Counter.Text = $"Clicks: {Clicks}";
+        Sound?.PlayOneShot(Blip);
+    }
+
+    /// <summary>A short rising chirp that fades out.</summary>
+    private static AudioClip MakeBlip()
+    {
+        const int rate = AudioClip.DefaultSampleRate;
+        var samples = new float[rate * 3 / 20];
+        double phase = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)samples.Length;
+            phase += 2 * Math.PI * (520 + 500 * t) / rate;
+            samples[i] = (float)Math.Sin(phase) * 0.4f * (1 - t) * (1 - t);
+        }
+        return new AudioClip("Blip", samples, rate);
     }
 
     protected override void Update()

@@ -35,6 +35,7 @@ internal static class SandboxScene
         sun.AddComponent<DirectionalLight>();
 
         var controller = new SceneObject("Sandbox").AddComponent<SandboxController>();
+        controller.Sound = controller.Owner.AddComponent<Platform.Audio.AudioSource>();
         controller.Cluster = BuildCluster(controller);
         controller.Burst = BuildBurst();
         SandboxUi.Build(controller);

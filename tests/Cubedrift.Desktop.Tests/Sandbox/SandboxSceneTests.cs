@@ -43,6 +43,7 @@ public class SandboxSceneTests
         Assert.NotEqual(before, controller.Materials[0].Color);
         Assert.True(controller.Burst!.ParticleCount > 0);
         Assert.True(controller.BoostGauge!.FillAmount > 0.5f);
+        Assert.Equal("Blip", host.Engine.Audio.Recording!.Last!.Value.ClipName);
     }
 
     [Fact]
@@ -51,5 +52,6 @@ public class SandboxSceneTests
         var (host, controller) = Boot();
         host.Tap(new System.Numerics.Vector2(10f, 10f));
         Assert.Equal(0, controller.Clicks);
+        Assert.Null(host.Engine.Audio.Recording!.Last);
     }
 }
