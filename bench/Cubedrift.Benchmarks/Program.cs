@@ -10,6 +10,7 @@ internal static class Program
         UiFigures.Run();
         RenderFigures.Run();
         Physics.RaycastBench.Run(static (name, value, unit) => Console.WriteLine(FormattableString.Invariant($"{name}: {value:0.###} {unit}")));
+        Desktop.DesktopFrameBench.Run(args);
         return 0;
     }
 }

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Cubedrift.Benchmarks.Desktop;
+
+/// <summary>
+/// A display for the window benchmarks: $DISPLAY when there is one, else a private Xvfb started for this run and
+/// stopped with it. The display number is put into the native environment, where the windowing library reads it.
+/// </summary>
+internal sealed partial class VirtualDisplay : IDisposable
+{
+    private readonly Process? xvfb;
+
+    private VirtualDisplay(Process? xvfb, string name)
+    {
+        this.xvfb = xvfb;
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Null when there is no display and no Xvfb to start.</summary>
+    public static VirtualDisplay? Open()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing)) return new VirtualDisplay(null, existing);
+        // Like xvfb-run -a: the first display from 99 up without a lock file, retried when another run takes it first.
+        for (int number = 99; number < 140; number++)
+        {
+            if (File.Exists($"/tmp/.X{number}-lock")) continue;
+            var p = Start(number);
+            if (p is null) return null;
+            if (!WaitUntilReady(p, number)) { Stop(p); continue; }
+            var name = $":{number}";
+            if (SetEnv("DISPLAY", name, 1) != 0) { Stop(p); throw new InvalidOperationException("Could not set DISPLAY."); }
+            Environment.SetEnvironmentVariable("DISPLAY", name);
+            return new VirtualDisplay(p, name);
+        }
+        return null;
+    }
+
+    private static Process? Start(int number)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi);
+            if (p is null) return null;
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            return p;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Waits (up to 10 s) for the server's socket; false when the server gave up, e.g. because the display was taken.</summary>
+    private static bool WaitUntilReady(Process p, int number)
+    {
+        var socket = $"/tmp/.X11-unix/X{number}";
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            if (p.HasExited) return false;
+            if (File.Exists(socket) && Accepts(number)) return true;
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    /// <summary>A real client handshake: the socket accepts before the server is ready to talk. (-noreset keeps the
+    /// server from resetting when this probe, its last client, leaves, which would refuse the next one.)</summary>
+    private static bool Accepts(int number)
+    {
+        var display = XOpenDisplay($":{number}");
+        if (display == IntPtr.Zero) return false;
+        XCloseDisplay(display);
+        return true;
+    }
+
+    /// <summary>Asks the server to end (SIGTERM) so that it removes its lock and socket; kills it if it does not.</summary>
+    private static void Stop(Process p)
+    {
+        const int sigterm = 15;
+        if (!p.HasExited) SendSignal(p.Id, sigterm);
+        if (!p.WaitForExit(5000)) p.Kill();
+        p.WaitForExit();
+        p.Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (xvfb is not null) Stop(xvfb);
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}
