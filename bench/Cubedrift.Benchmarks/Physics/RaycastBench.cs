@@ -46,6 +46,15 @@ internal static class RaycastBench
             h.Frame();
         }), "us");
 
+        // The frame in which a whole level's cubes land and switch their colliders on together.
+        var boxes = c.Select(o => o.GetChild(0).GetComponent<BoxCollider>()!).ToArray();
+        report("frame_2000_boxes_all_landing", Measure(_ =>
+        {
+            foreach (var b in boxes) b.Enabled = false;
+            foreach (var b in boxes) b.Enabled = true;
+            h.Frame();
+        }), "us");
+
         // What a frame allocates with and without physics work, so the difference is the physics' share.
         var empty = new HeadlessHost();
         report("frame_empty_alloc", AllocatedPerCall(_ => empty.Frame()), "B");

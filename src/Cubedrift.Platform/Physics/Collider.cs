@@ -21,6 +21,7 @@ public abstract class Collider : Component
     internal Matrix4x4 LastWorld;
     internal bool HasLastWorld;
     internal int TestStamp;
+    internal int TestOrder;
     internal int GroupRef;
     internal int GroupStamp;
     internal List<Collider>? Contacts;

@@ -67,18 +67,20 @@ internal struct Obb
     }
 
     /// <summary>
-    /// Separating-axis test. Returns the smallest overlap over the 15 axes (negative when apart) and that axis,
-    /// pointing from <paramref name="a"/> toward <paramref name="b"/>.
+    /// Separating-axis test. Returns the smallest overlap over the 15 axes and that axis, pointing from
+    /// <paramref name="a"/> toward <paramref name="b"/>. It stops at the first axis whose overlap is at most
+    /// <paramref name="enough"/> (the caller only needs to know the boxes are not deeper than that), so the result is
+    /// exact only when it is above <paramref name="enough"/>.
     /// </summary>
-    public static float Penetration(in Obb a, in Obb b, out Vector3 axis)
+    public static float Penetration(in Obb a, in Obb b, float enough, out Vector3 axis)
     {
         var t = b.Center - a.Center;
         float best = float.PositiveInfinity;
         axis = Vector3.UnitY;
         for (int i = 0; i < 3; i++)
         {
-            if (!Try(a, b, t, a.Axis(i), ref best, ref axis)) return best;
-            if (!Try(a, b, t, b.Axis(i), ref best, ref axis)) return best;
+            if (!Try(a, b, t, a.Axis(i), enough, ref best, ref axis)) return best;
+            if (!Try(a, b, t, b.Axis(i), enough, ref best, ref axis)) return best;
         }
         for (int i = 0; i < 3; i++)
         {
@@ -88,13 +90,13 @@ internal struct Obb
                 float len2 = c.LengthSquared();
                 // Parallel edges give no axis of their own; the face axes already cover them.
                 if (len2 < 1e-6f) continue;
-                if (!Try(a, b, t, c / MathF.Sqrt(len2), ref best, ref axis)) return best;
+                if (!Try(a, b, t, c / MathF.Sqrt(len2), enough, ref best, ref axis)) return best;
             }
         }
         return best;
     }
 
-    private static bool Try(in Obb a, in Obb b, Vector3 t, Vector3 l, ref float best, ref Vector3 axis)
+    private static bool Try(in Obb a, in Obb b, Vector3 t, Vector3 l, float enough, ref float best, ref Vector3 axis)
     {
         float dist = Vector3.Dot(t, l);
         float overlap = a.Radius(l) + b.Radius(l) - MathF.Abs(dist);
@@ -103,7 +105,7 @@ internal struct Obb
             best = overlap;
             axis = dist < 0f ? -l : l;
         }
-        return overlap >= 0f;
+        return overlap > enough;
     }
 
     private readonly float Radius(Vector3 l) =>

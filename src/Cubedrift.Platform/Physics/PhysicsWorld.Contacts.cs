@@ -93,6 +93,9 @@ public sealed partial class PhysicsWorld
     {
         if (c.TestStamp == stamp) return;
         c.TestStamp = stamp;
+        c.TestOrder = fullTests.Count;
+        testStampBySlot[c.Slot] = stamp;
+        testOrderBySlot[c.Slot] = c.TestOrder;
         fullTests.Add(c);
     }
 
@@ -101,7 +104,9 @@ public sealed partial class PhysicsWorld
     {
         if (c.World != this) return;
         RetestContacts(c, outsideGroupOnly: false);
-        var half = c.Box.AabbHalf;
+        // Boxes that overlap deeper than the skin overlap that deep along every direction, the world axes included,
+        // so world boxes that only touch (neighbours face to face) need no closer look.
+        var half = c.Box.AabbHalf - new Vector3(contactSkin);
         var lo = c.Box.Center - half;
         var hi = c.Box.Center + half;
         int width = Vector<float>.Count;
@@ -123,11 +128,15 @@ public sealed partial class PhysicsWorld
             int end = Math.Min(width, count - i);
             for (int lane = 0; lane < end; lane++)
             {
-                if (apart[lane] != 0) continue;
-                var other = colliders[i + lane];
-                if (other == c || Overlapping(c, other) || !MayTouch(c, other)) continue;
-                float depth = Obb.Penetration(c.Box, other.Box, out var axis);
+                int j = i + lane;
+                if (apart[lane] != 0 || j == c.Slot) continue;
+                // A pair of two colliders tested this step was looked at from the side tested first.
+                if (testStampBySlot[j] == stamp && testOrderBySlot[j] < c.TestOrder) continue;
+                // The boxes first: most neighbours only touch, and the box test needs nothing but the flat arrays.
+                float depth = Obb.Penetration(c.Box, boxes[j], contactSkin, out var axis);
                 if (depth <= contactSkin) continue;
+                var other = colliders[j];
+                if (Overlapping(c, other) || !MayTouch(c, other)) continue;
                 Link(c, other);
                 var point = (c.Box.ClosestPoint(other.Box.Center) + other.Box.ClosestPoint(c.Box.Center)) * 0.5f;
                 began.Add(new Began { A = c, B = other, Point = point, Normal = axis, Depth = depth });
@@ -143,7 +152,7 @@ public sealed partial class PhysicsWorld
         {
             var other = list[i];
             if (outsideGroupOnly && other.GroupStamp == stamp) continue;
-            if (Obb.Penetration(c.Box, other.Box, out _) >= contactSkin * 0.5f) continue;
+            if (Obb.Penetration(c.Box, other.Box, contactSkin * 0.5f, out _) > contactSkin * 0.5f) continue;
             list.RemoveAt(i);
             other.Contacts!.Remove(c);
         }
@@ -152,7 +161,7 @@ public sealed partial class PhysicsWorld
     private static bool Overlapping(Collider a, Collider b) => a.Contacts is { } list && list.Contains(b);
 
     /// <summary>Parts of one thing (the same object, an object and its descendants, one rigid body) never touch.</summary>
-    private static bool MayTouch(Collider a, Collider b)
+    private bool MayTouch(Collider a, Collider b)
     {
         if (a.IsTrigger && b.IsTrigger) return false;
         if (Gone(a) || Gone(b)) return false;
@@ -160,6 +169,7 @@ public sealed partial class PhysicsWorld
         var ob = b.Owner;
         for (var p = oa; p is not null; p = p.Parent) if (p == ob) return false;
         for (var p = ob.Parent; p is not null; p = p.Parent) if (p == oa) return false;
+        if (bodies.Count == 0) return true;
         var body = a.AttachedRigidbody;
         return body is null || body != b.AttachedRigidbody;
     }

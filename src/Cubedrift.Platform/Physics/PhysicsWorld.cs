@@ -30,6 +30,8 @@ public sealed partial class PhysicsWorld
     private Obb[] boxes = new Obb[64];
     private float[] candidateNear = new float[64];
     private int[] candidateSlot = new int[64];
+    private int[] testStampBySlot = new int[64];
+    private int[] testOrderBySlot = new int[64];
     private float[] minX = new float[64], minY = new float[64], minZ = new float[64];
     private float[] maxX = new float[64], maxY = new float[64], maxZ = new float[64];
     private int count;
@@ -141,6 +143,8 @@ public sealed partial class PhysicsWorld
         Array.Resize(ref boxes, size);
         Array.Resize(ref candidateNear, size);
         Array.Resize(ref candidateSlot, size);
+        Array.Resize(ref testStampBySlot, size);
+        Array.Resize(ref testOrderBySlot, size);
         Array.Resize(ref minX, size); Array.Resize(ref minY, size); Array.Resize(ref minZ, size);
         Array.Resize(ref maxX, size); Array.Resize(ref maxY, size); Array.Resize(ref maxZ, size);
     }
