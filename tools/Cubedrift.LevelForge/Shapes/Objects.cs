@@ -103,20 +103,6 @@ internal static class Objects
         }
     }
 
-    public static IEnumerable<Shape> Ducks()
-    {
-        foreach (float k in new[] { 0.7f, 0.85f, 1f })
-        {
-            var s = new Shape("duck").Ellipsoid(0.5f * k, 1.5f * k, 0, 3.6f * k, 1.9f * k, 2.4f * k);
-            s.Ellipsoid(-2f * k, 4.6f * k, 0, 1.6f * k, 1.6f * k, 1.5f * k);
-            int bx = (int)MathF.Round(-2f * k - 1.6f * k) - 1, by = (int)MathF.Round(4.4f * k);
-            s.Add(bx, by, 0).Add(bx + 1, by, 0);
-            int tx = (int)MathF.Round(3.6f * k), ty = (int)MathF.Round(2.6f * k);
-            s.Add(tx, ty, 0).Add(tx + 1, ty + 1, 0).Add(tx, ty + 1, 0);
-            if (s.Extent() <= 9) yield return s;
-        }
-    }
-
     public static IEnumerable<Shape> Turtles()
     {
         foreach (float k in new[] { 0.7f, 0.85f, 1f })

@@ -62,6 +62,18 @@ internal static class Pictures
         "..###....",
     ];
 
+    public static readonly string[] Duck =
+    [
+        "..###....",
+        ".##.#....",
+        "#####....",
+        "..##....#",
+        ".#######.",
+        "#########",
+        ".#######.",
+        "..#####..",
+    ];
+
     public static readonly string[] Smiley =
     [
         "..#####..",

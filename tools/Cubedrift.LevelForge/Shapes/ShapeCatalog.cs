@@ -90,7 +90,7 @@ public static class ShapeCatalog
             ["snowman"] = Objects.Snowmen,
             ["apple"] = Objects.Apples,
             ["pumpkin"] = Objects.Pumpkins,
-            ["duck"] = Objects.Ducks,
+            ["duck"] = () => Puffy("duck", Pictures.Duck),
             ["turtle"] = Objects.Turtles,
             ["mug"] = Objects.Cups,
             ["castle"] = Objects.Castles,
