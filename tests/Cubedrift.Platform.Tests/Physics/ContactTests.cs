@@ -124,4 +124,36 @@ public sealed class ContactTests
         Assert.Same(root, outside.Heard.Collisions[0].SceneObject.Parent);
         Assert.Equal(1, heard.Sum(h => h.Collisions.Count(c => c.Collider == outside.Box)));
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(20, true)]  // enough movers that the step looks for a common move among them, and finds none
+    [InlineData(20, false)] // the cubes moving one way share a move: their contacts are found from the other side
+    public void Cubes_moving_into_each_other_in_the_same_frame_are_reported_once_per_side(int pairs, bool ownSpeeds)
+    {
+        var cubes = new List<(BoxCollider Box, ContactRecorder Heard)>();
+        for (int p = 0; p < pairs; p++)
+        {
+            cubes.Add(Cube(new Vector3(3 * p, 0, 0)));
+            cubes.Add(Cube(new Vector3(3 * p, 0, 1.5f), new Vector3(0, 30, 0)));
+        }
+        f.Frames(1);
+        for (int step = 1; step <= 3; step++)
+        {
+            for (int p = 0; p < pairs; p++)
+            {
+                float speed = ownSpeeds ? 0.2f + 0.005f * p : 0.2f;
+                cubes[2 * p].Box.Owner.Transform.LocalPosition = new Vector3(3 * p, 0, speed * step);
+                cubes[2 * p + 1].Box.Owner.Transform.LocalPosition = new Vector3(3 * p, 0, 1.5f - speed * step);
+            }
+            f.Frames(1);
+        }
+
+        for (int p = 0; p < pairs; p++)
+        {
+            var (a, b) = (cubes[2 * p], cubes[2 * p + 1]);
+            Assert.Same(b.Box, Assert.Single(a.Heard.Collisions).Collider);
+            Assert.Same(a.Box, Assert.Single(b.Heard.Collisions).Collider);
+        }
+    }
 }
