@@ -2,7 +2,7 @@ using Cubedrift.LevelForge.Voxels;
 
 namespace Cubedrift.LevelForge.Shapes;
 
-/// <summary>Things and animals built from solids; the front (low z) faces the camera.</summary>
+/// <summary>Things built from solids; the front (low z) faces the camera.</summary>
 internal static class Objects
 {
     public static IEnumerable<Shape> Trees()
@@ -16,21 +16,6 @@ internal static class Objects
                     s.Column(0, 0, y, y + h - 1, r - t * 0.7f, 0.3f);
                 if (s.Extent() <= 9) yield return s;
             }
-    }
-
-    public static IEnumerable<Shape> Houses()
-    {
-        foreach (int w in new[] { 5, 7 })
-            foreach (int d in new[] { 3, 5, 7 })
-                foreach (int h in new[] { 2, 3, 4 })
-                {
-                    var s = new Shape("house").Box(new(0, 0, 0), new(w - 1, h - 1, d - 1));
-                    for (int k = 0; 2 * k < w; k++)
-                        s.Box(new(k, h + k, 0), new(w - 1 - k, h + k, d - 1));
-                    if (w >= 5) s.Box(new(w - 2, h + 1, d - 2), new(w - 2, h + w / 2 + 1, d - 2));
-                    s.Box(new(w / 2, 0, 0), new(w / 2, Math.Min(1, h - 2), 0), remove: true);
-                    if (s.Extent() <= 9) yield return s;
-                }
     }
 
     public static IEnumerable<Shape> Rockets()
@@ -60,23 +45,6 @@ internal static class Objects
             }
     }
 
-    public static IEnumerable<Shape> Snowmen()
-    {
-        foreach (float k in new[] { 0.6f, 0.8f, 1f })
-        {
-            var s = new Shape("snowman");
-            float y = 0;
-            foreach (float r in new[] { 2.4f, 1.8f, 1.3f })
-            {
-                float rr = r * k + 0.3f;
-                s.Ellipsoid(0, y + rr - 0.5f, 0, rr, rr, rr);
-                y += 2 * rr - 0.8f;
-            }
-            s.Add(0, (int)MathF.Round(y - 1.3f * k), -(int)MathF.Round(1.3f * k + 0.8f));
-            if (s.Extent() <= 9) yield return s;
-        }
-    }
-
     public static IEnumerable<Shape> Apples()
     {
         foreach (float r in new[] { 2.5f, 3f, 3.5f, 4f })
@@ -103,21 +71,6 @@ internal static class Objects
         }
     }
 
-    public static IEnumerable<Shape> Turtles()
-    {
-        foreach (float k in new[] { 0.7f, 0.85f, 1f })
-        {
-            float rx = 3.3f * k, rz = 2.8f * k;
-            var s = new Shape("turtle").Fill(new(-5, 1, -5), new(5, 5, 5), (x, y, z) =>
-                Sq(x / rx) + Sq((y - 0.5f) / (2.6f * k)) + Sq(z / rz) <= 1f);
-            int lx = (int)MathF.Round(rx * 0.7f), lz = (int)MathF.Round(rz * 0.7f);
-            foreach (int sx in new[] { -1, 1 }) foreach (int sz in new[] { -1, 1 }) s.Add(sx * lx, 0, sz * lz);
-            int hx = (int)MathF.Round(rx) + 1;
-            s.Add(-hx, 1, 0).Add(-hx, 2, 0).Add(-hx + 1, 1, 0).Add(hx, 1, 0);
-            if (s.Extent() <= 9) yield return s;
-        }
-    }
-
     public static IEnumerable<Shape> Cups()
     {
         foreach (float r in new[] { 1.5f, 2f, 2.5f, 3f })
@@ -127,23 +80,6 @@ internal static class Objects
                 s.Column(0, 0, 1, h - 1, r - 0.6f, r - 0.6f, remove: true);
                 int hx = (int)MathF.Round(r + 0.4f) + 1;
                 s.Box(new(hx, 1, 0), new(hx, h - 2, 0)).Add(hx - 1, 1, 0).Add(hx - 1, h - 2, 0);
-                if (s.Extent() <= 9) yield return s;
-            }
-    }
-
-    public static IEnumerable<Shape> Castles()
-    {
-        foreach (int n in new[] { 5, 7, 9 })
-            foreach (int h in new[] { 2, 3, 4 })
-            {
-                var s = new Shape("castle").Fill(new(0, 0, 0), new(n - 1, h - 1, n - 1), (x, _, z) =>
-                    x == 0 || z == 0 || x == n - 1 || z == n - 1);
-                s.Fill(new(0, h, 0), new(n - 1, h, n - 1), (x, _, z) =>
-                    (x == 0 || z == 0 || x == n - 1 || z == n - 1) && (x + z) % 2 == 0);
-                foreach (int cx in new[] { 0, n - 2 }) foreach (int cz in new[] { 0, n - 2 })
-                    s.Box(new(cx, 0, cz), new(cx + 1, h + 2, cz + 1));
-                s.Box(new(n / 2, 0, 0), new(n / 2, Math.Min(1, h - 1), 0), remove: true);
-                if (h >= 3) s.Box(new(n / 2 - 1, 0, n / 2 - 1), new(n / 2 + 1, h + 3, n / 2 + 1));
                 if (s.Extent() <= 9) yield return s;
             }
     }
@@ -167,7 +103,7 @@ internal static class Objects
         foreach (int n in new[] { 5, 7 })
         {
             var s = new Shape("die").Box(new(0, 0, 0), new(n - 1, n - 1, n - 1));
-            int a = n == 5 ? 1 : 1, m = n / 2, b = n - 1 - a;
+            int a = 1, m = n / 2, b = n - 1 - a;
             s.Remove(m, m, 0);
             s.Remove(a, n - 1, a).Remove(b, n - 1, b);
             s.Remove(0, a, a).Remove(0, m, m).Remove(0, b, b);
@@ -216,51 +152,6 @@ internal static class Objects
         }
     }
 
-    public static IEnumerable<Shape> Igloos()
-    {
-        foreach (float r in new[] { 3f, 3.5f, 4f, 4.5f })
-        {
-            var s = new Shape("igloo").Fill(new(-5, 0, -5), new(5, 5, 5), (x, y, z) =>
-            {
-                float d = MathF.Sqrt(x * x + y * y + z * z);
-                return d <= r && d > r - 1.3f;
-            });
-            int front = -(int)MathF.Floor(r);
-            s.Box(new(-1, 0, front - 1), new(1, 2, front));
-            s.Box(new(0, 0, front - 1), new(0, 1, front + 1), remove: true);
-            if (s.Extent() <= 9) yield return s;
-        }
-    }
-
-    public static IEnumerable<Shape> Cats()
-    {
-        foreach (float k in new[] { 0.75f, 0.9f, 1f })
-        {
-            var s = new Shape("sitting cat").Ellipsoid(0, 2f * k, 0.5f, 2.4f * k, 2.4f * k, 2f * k);
-            float hy = 5.2f * k;
-            s.Ellipsoid(0, hy, 0, 1.9f * k, 1.6f * k, 1.6f * k);
-            int ey = (int)MathF.Round(hy + 1.6f * k), ex = (int)MathF.Round(1.2f * k);
-            s.Add(-ex, ey, 0).Add(ex, ey, 0).Add(-ex, ey + 1, 0).Add(ex, ey + 1, 0);
-            int tz = (int)MathF.Round(0.5f + 2f * k) + 1;
-            s.Add(1, 0, tz).Add(2, 0, tz).Add(2, 1, tz).Add(2, 2, tz);
-            if (s.Extent() <= 9) yield return s;
-        }
-    }
-
-    public static IEnumerable<Shape> Penguins()
-    {
-        foreach (float k in new[] { 0.75f, 0.9f, 1.05f })
-        {
-            var s = new Shape("penguin").Ellipsoid(0, 3.5f * k, 0, 2.2f * k, 3.6f * k, 2f * k);
-            int top = (int)MathF.Round(5f * k), front = -(int)MathF.Round(2f * k) - 1;
-            s.Add(0, top, front);
-            int side = (int)MathF.Round(2.2f * k) + 1;
-            s.Box(new(-side, 2, 0), new(-side, 4, 0)).Box(new(side, 2, 0), new(side, 4, 0));
-            s.Add(-1, 0, front + 1).Add(1, 0, front + 1);
-            if (s.Extent() <= 9) yield return s;
-        }
-    }
-
     public static IEnumerable<Shape> Barrels()
     {
         foreach (float r in new[] { 2f, 3f, 3.8f })
@@ -274,23 +165,6 @@ internal static class Objects
                 });
                 if (s.Extent() <= 9) yield return s;
             }
-    }
-
-    public static IEnumerable<Shape> Beehives()
-    {
-        foreach (float r in new[] { 2.5f, 3.5f, 4.4f })
-        {
-            var s = new Shape("beehive");
-            int h = (int)MathF.Round(r * 2);
-            for (int y = 0; y < h; y++)
-            {
-                float t = y / (float)h;
-                float rr = r * MathF.Sqrt(1 - t * t) + (y % 2 == 0 ? 0.4f : 0f);
-                s.Column(0, 0, y, y, rr, rr);
-            }
-            s.Box(new(0, 0, -(int)r - 1), new(0, 0, -(int)r + 1), remove: true);
-            if (s.Extent() <= 9) yield return s;
-        }
     }
 
     public static IEnumerable<Shape> Chests()
