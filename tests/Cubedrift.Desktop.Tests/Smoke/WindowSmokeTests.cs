@@ -23,6 +23,28 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "prefs.json")), "preferences were not flushed on exit");
     }
 
+    [DisplayFact]
+    public void The_game_opens_by_default_and_draws_its_first_level()
+    {
+        var shot = Path.Combine(folder, "game.png");
+        var run = GameProcess.Run(["--data-dir", folder, "--screenshot", shot, "--at", "1.5"], TimeSpan.FromSeconds(120));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains("Scene loaded: Game", run.Output, StringComparison.Ordinal);
+        var png = PngImage.Read(shot);
+        Assert.True(png.DistinctColours() > 100, $"only {png.DistinctColours()} distinct colours");
+    }
+
+    [DisplayFact]
+    public void Autoplay_wins_one_level_in_the_window_and_exits_cleanly()
+    {
+        var run = GameProcess.Run(["--data-dir", folder, "--autoplay", "1", "--exit-after", "120"], TimeSpan.FromSeconds(180));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains("autoplay: won 1", run.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(folder, "prefs.json")), "preferences were not flushed on exit");
+    }
+
     [Fact]
     public void A_bad_flag_prints_the_usage_and_exits_with_code_2()
     {
