@@ -95,11 +95,18 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        if (xvfb is not null) Stop(xvfb);
+        if (xvfb is null) return;
+        Stop(xvfb);
+        // Nothing after us may try to reach the server that just went away.
+        UnsetEnv("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetEnv(string name);
 
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int SendSignal(int pid, int signal);

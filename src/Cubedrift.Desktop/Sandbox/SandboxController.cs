@@ -13,6 +13,7 @@ internal sealed class SandboxController : Component
     public Material[] Materials { get; set; } = [];
     public Text? Counter { get; set; }
     public Image? BoostGauge { get; set; }
+    public Image? TurnGauge { get; set; }
     public AudioSource? Sound { get; set; }
     public AudioClip Blip { get; } = MakeBlip();
     public int Clicks { get; private set; }
@@ -49,6 +50,8 @@ internal sealed class SandboxController : Component
 
     protected override void Update()
     {
-        if (BoostGauge is not null && Cluster is not null) BoostGauge.FillAmount = Cluster.BoostLeft / Spinner.BoostSeconds;
+        if (Cluster is null) return;
+        if (BoostGauge is not null) BoostGauge.FillAmount = Cluster.BoostLeft / Spinner.BoostSeconds;
+        if (TurnGauge is not null) TurnGauge.FillAmount = Cluster.TurnFraction;
     }
 }

@@ -28,18 +28,29 @@ internal static class SandboxUi
         controller.Counter = counter.AddText("Clicks: 0 — Ünïcødé, Ελληνικά, Кириллица", 40f);
         controller.Counter.Color = new Color(0.85f, 0.9f, 1f);
 
-        var gauge = UiObject.Create("Boost Gauge", root, new Vector2(140f, 140f));
-        gauge.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f));
-        gauge.AnchoredPosition = new Vector2(-130f, 330f);
-        var gaugeBack = gauge.AddImage(new Color(1f, 1f, 1f, 0.15f));
-        gaugeBack.Sprite = SandboxPainter.Disc();
-        var fill = UiObject.CreateStretched("Fill", gauge.Owner).AddImage(Color.FromHex("#F2D35A"));
-        fill.Sprite = gaugeBack.Sprite;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Radial360;
-        fill.FillOrigin = 2;
-        fill.FillAmount = 0f;
-        controller.BoostGauge = fill;
+        var dial = UiObject.Create("Turn Dial", root, new Vector2(140f, 140f));
+        dial.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f));
+        dial.AnchoredPosition = new Vector2(-130f, 360f);
+        var dialBack = dial.AddImage(new Color(1f, 1f, 1f, 0.15f));
+        dialBack.Sprite = SandboxPainter.Disc();
+        var turn = UiObject.CreateStretched("Fill", dial.Owner).AddImage(Color.FromHex("#F2D35A"));
+        turn.Sprite = dialBack.Sprite;
+        turn.Type = ImageType.Filled;
+        turn.FillMethod = FillMethod.Radial360;
+        turn.FillOrigin = 2;
+        controller.TurnGauge = turn;
+
+        var bar = UiObject.Create("Boost Bar", root, new Vector2(620f, 36f));
+        bar.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        bar.AnchoredPosition = new Vector2(0f, 90f);
+        var barBack = bar.AddImage(new Color(1f, 1f, 1f, 0.15f));
+        barBack.Sprite = panel;
+        barBack.Type = ImageType.Sliced;
+        var boost = UiObject.CreateStretched("Fill", bar.Owner).AddImage(Color.FromHex("#8BD17C"));
+        boost.Type = ImageType.Filled;
+        boost.FillMethod = FillMethod.Horizontal;
+        boost.FillAmount = 0f;
+        controller.BoostGauge = boost;
 
         var button = UiObject.Create(ButtonName, root, new Vector2(620f, 170f));
         button.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));

@@ -12,6 +12,9 @@ internal sealed class Spinner : Component
     public float DegreesPerSecond { get; set; } = 20f;
     public float BoostLeft { get; private set; }
 
+    /// <summary>How far through its current turn the cluster is, 0 to 1.</summary>
+    public float TurnFraction { get; private set; }
+
     public void Boost() => BoostLeft = BoostSeconds;
 
     protected override void Update()
@@ -19,6 +22,7 @@ internal sealed class Spinner : Component
         float dt = Time.DeltaTime;
         float speed = DegreesPerSecond * (BoostLeft > 0 ? 12f : 1f);
         BoostLeft = MathF.Max(0, BoostLeft - dt);
+        TurnFraction = (TurnFraction + speed * dt / 360f) % 1f;
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axis, speed * dt * MathF.PI / 180f) * Transform.LocalRotation;
     }
 }

@@ -50,14 +50,17 @@ internal sealed class UiBatch
     public void Fan(uint texture, Rect uvSpace, Vector4 uv, Vector2 center, ReadOnlySpan<Vector2> rim, EngineColor color)
     {
         if (rim.Length < 2) return;
-        Rlgl.CheckRenderBatchLimit(3 * rim.Length);
+        // Quads with a repeated corner rather than triangles: rlgl starts a new draw call with the default texture
+        // whenever the primitive mode changes, which would drop the picture.
+        Rlgl.CheckRenderBatchLimit(4 * rim.Length);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         SetColor(color);
         for (int i = 0; i + 1 < rim.Length; i++)
         {
             MappedVertex(center, uvSpace, uv);
             MappedVertex(rim[i], uvSpace, uv);
+            MappedVertex(rim[i + 1], uvSpace, uv);
             MappedVertex(rim[i + 1], uvSpace, uv);
         }
         Rlgl.End();

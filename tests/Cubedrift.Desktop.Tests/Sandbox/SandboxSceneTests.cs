@@ -43,6 +43,9 @@ public class SandboxSceneTests
         Assert.NotEqual(before, controller.Materials[0].Color);
         Assert.True(controller.Burst!.ParticleCount > 0);
         Assert.True(controller.BoostGauge!.FillAmount > 0.5f);
+        float turned = controller.TurnGauge!.FillAmount;
+        host.RunSeconds(0.5f);
+        Assert.True(controller.TurnGauge.FillAmount - turned > 0.2f, "the boosted cluster should turn through a fifth of a turn in half a second");
         Assert.Equal("Blip", host.Engine.Audio.Recording!.Last!.Value.ClipName);
     }
 
