@@ -1,27 +1,85 @@
+using System.Numerics;
 using Cubedrift.Game.Boot;
-using Cubedrift.Game.Persistence;
+using Cubedrift.Game.Content;
+using Cubedrift.Game.Presentation;
+using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Scenes;
 
-/// <summary>The first scene: prepares the process and opens the game scene.</summary>
-public static class BootScene
+/// <summary>
+/// The first scene: the title with the cube logo, the loading bar and its percentage, and on the first launch the
+/// consent dialog over them. Its <see cref="Concent"/> opens the game scene.
+/// </summary>
+public static partial class BootScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, LinkSettings links)
     {
         _ = scene;
-        new SceneObject("Boot").AddComponent<BootLoader>();
+        var canvas = Ui.Canvas("BootCanvas", 0);
+        Backdrop(canvas);
+        var (bar, label) = LoadingBar(canvas);
+
+        var concent = canvas.AddComponent<Concent>();
+        concent.loadingBar = bar;
+        concent.loadingText = label;
+        concent.PrivacyPolicyLink = links.PrivacyPolicyLink;
+        concent.TermConditionsLink = links.TermConditionsLink;
+        concent.dialog = Dialog(canvas, concent);
+
         new SceneObject("Analytics").AddComponent<Services.FirebaseAnalytics>();
     }
 
-    private sealed class BootLoader : Component
+    private static void Backdrop(SceneObject canvas)
     {
-        protected override void Start()
-        {
-            Engine.App.SleepTimeout = Platform.App.Application.NeverSleep;
-            Engine.App.TargetFrameRate = 60;
-            QEX_SaveLoad.InitializeGame();
-            Engine.Scenes.LoadScene(GameSetup.GameScene);
-        }
+        Ui.Image(Ui.Fill(canvas, "Background"), Palette.Background);
+        var glow = Ui.Rect(canvas, "Glow", Ui.Center, new Vector2(0, 470), new Vector2(1200, 1200));
+        Ui.Image(glow, Color.White.WithAlpha(0.045f), UiSprites.Circle).RaycastTarget = false;
+        var logo = Ui.Rect(canvas, "Logo", Ui.Center, new Vector2(0, 500), new Vector2(720, 720));
+        Ui.Image(logo, Color.White, BootArt.Logo).RaycastTarget = false;
+        logo.AddComponent<FloatGently>();
+
+        var title = Ui.Label(canvas, "Title", "Cubedrift", 150, Palette.Ink, bold: true);
+        Place(title, new Vector2(0, 80), new Vector2(1000, 190));
+        var tagline = Ui.Label(canvas, "Tagline", "Tap. Slide. Clear the cluster.", 54, Palette.InkDim);
+        Place(tagline, new Vector2(0, -35), new Vector2(1000, 80));
+    }
+
+    private static (Image Bar, Text Label) LoadingBar(SceneObject canvas)
+    {
+        var track = Ui.Rect(canvas, "BarTrack", Ui.Bottom, new Vector2(0, 330), new Vector2(760, 48), Ui.Center);
+        Ui.Image(track, Palette.BarTrack, UiSprites.Pill).RaycastTarget = false;
+        var barObject = Ui.Fill(track, "loadingBar");
+        var bar = Ui.Image(barObject, Palette.Accent, BootArt.BarFill);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        bar.RaycastTarget = false;
+        barObject.AddComponent<LoadingBarFill>().bar = bar;
+        barObject.SetActive(false);
+
+        var label = Ui.Label(canvas, "loadingText", "%", 52, Palette.InkDim, bold: true);
+        label.RectTransform.SetAnchors(Ui.Bottom, Ui.Bottom);
+        label.RectTransform.Pivot = Ui.Center;
+        label.RectTransform.SizeDelta = new Vector2(400, 80);
+        label.RectTransform.AnchoredPosition = new Vector2(0, 240);
+        var tip = Ui.Label(canvas, "Tip", "Tip: a blocked cube bounces back and costs a move.\nDrag to turn the cluster and look for a free one.",
+            42, Palette.InkDim.WithAlpha(0.55f));
+        tip.RectTransform.SetAnchors(Ui.Bottom, Ui.Bottom);
+        tip.RectTransform.Pivot = Ui.Center;
+        tip.RectTransform.SizeDelta = new Vector2(960, 140);
+        tip.RectTransform.AnchoredPosition = new Vector2(0, 520);
+        return (bar, label);
+    }
+
+    /// <summary>Sets a stretched label to a fixed size around a point of the canvas centre.</summary>
+    private static void Place(Label label, Vector2 at, Vector2 size)
+    {
+        var rt = label.RectTransform;
+        rt.SetAnchors(Ui.Center, Ui.Center);
+        rt.Pivot = Ui.Center;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = at;
     }
 }

@@ -10,16 +10,23 @@ public sealed class GameContent
     private static readonly object gate = new();
     private static GameContent? cached;
 
-    private GameContent(LevelCatalogue levels) => Levels = levels;
+    private GameContent(LevelCatalogue levels, LinkSettings links)
+    {
+        Levels = levels;
+        Links = links;
+    }
 
     public LevelCatalogue Levels { get; }
+
+    /// <summary>The web addresses of the consent dialog and the settings screen.</summary>
+    public LinkSettings Links { get; }
 
     private static GameContent? overridden;
 
     /// <summary>Tests play hand-made levels; null goes back to the shipped content.</summary>
     internal static void UseForTests(LevelCatalogue? levels)
     {
-        lock (gate) overridden = levels is null ? null : new GameContent(levels);
+        lock (gate) overridden = levels is null ? null : new GameContent(levels, new LinkSettings());
     }
 
     public static GameContent Get(Log log)
@@ -29,7 +36,7 @@ public sealed class GameContent
             if (overridden is not null) return overridden;
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
-            cached = new GameContent(LevelCatalogue.Load(loader));
+            cached = new GameContent(LevelCatalogue.Load(loader), LinkSettings.Load(loader));
             return cached;
         }
     }
