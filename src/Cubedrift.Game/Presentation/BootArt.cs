@@ -13,11 +13,15 @@ public static class BootArt
 {
     private static readonly Lazy<Sprite> logo = new(DrawLogo);
     private static readonly Lazy<Sprite> bar = new(DrawBar);
+    private static readonly Lazy<Sprite> glow = new(DrawGlow);
 
     public static Sprite Logo => logo.Value;
 
     /// <summary>White with a soft top light, for a 16:1 bar; tint it.</summary>
     public static Sprite BarFill => bar.Value;
+
+    /// <summary>A white disc fading smoothly to nothing at its rim: a soft light behind the logo.</summary>
+    public static Sprite Glow => glow.Value;
 
     private const float R = 96f;
     private static readonly Vector2 Ex = new(R * 0.866f, -R * 0.5f);
@@ -88,5 +92,20 @@ public static class BootArt
             }
         tex.Apply();
         return new Sprite(tex, "boot-bar");
+    }
+
+    private static Sprite DrawGlow()
+    {
+        const int size = 128;
+        var tex = new Texture2D(size, size, "boot-glow") { FilterMode = FilterMode.Bilinear };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
+                float a = d >= 1f ? 0f : (1f - d) * (1f - d);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        tex.Apply();
+        return new Sprite(tex, "boot-glow");
     }
 }

@@ -35,7 +35,7 @@ public static partial class BootScene
     {
         Ui.Image(Ui.Fill(canvas, "Background"), Palette.Background);
         var glow = Ui.Rect(canvas, "Glow", Ui.Center, new Vector2(0, 470), new Vector2(1200, 1200));
-        Ui.Image(glow, Color.White.WithAlpha(0.045f), UiSprites.Circle).RaycastTarget = false;
+        Ui.Image(glow, Color.White.WithAlpha(0.14f), BootArt.Glow).RaycastTarget = false;
         var logo = Ui.Rect(canvas, "Logo", Ui.Center, new Vector2(0, 500), new Vector2(720, 720));
         Ui.Image(logo, Color.White, BootArt.Logo).RaycastTarget = false;
         logo.AddComponent<FloatGently>();

@@ -49,8 +49,19 @@ public sealed class GameDriver : IDisposable
     /// <summary>Opens the boot scene and lets it hand over to the game scene.</summary>
     public void Boot()
     {
+        OpenBootScene();
+        if (Engine.Ui.FindButton("AcceptBtn") is not null) ClickButton("AcceptBtn");
+        Assert.True(Host.RunUntil(() => Engine.Scenes.ActiveScene.BuildIndex == GameSetup.GameScene
+            && GameController.instance is not null, Concent.LoadWaitSeconds + 5f), "the boot scene did not hand over");
+        Host.RunFrames(2);
+    }
+
+    /// <summary>Opens the boot scene and runs its first frame, where it decides on the consent dialog.</summary>
+    public Concent OpenBootScene()
+    {
         Engine.Scenes.LoadNow(GameSetup.BootScene);
-        Host.RunFrames(3);
+        Host.RunFrames(1);
+        return Engine.Scenes.FindObjectOfType<Concent>() ?? throw new InvalidOperationException("no Concent in the boot scene");
     }
 
     /// <summary>Opens the game scene on a given level (as the screens do before a reload) and waits until it can be played.</summary>

@@ -1,0 +1,178 @@
+using Cubedrift.Game.Boot;
+using Cubedrift.Game.Level;
+using Cubedrift.Game.Persistence;
+using Cubedrift.Game.Scenes;
+using Cubedrift.Game.Tests.Driver;
+using Cubedrift.Platform.App;
+using Cubedrift.Platform.Input;
+using Cubedrift.Platform.Storage;
+
+namespace Cubedrift.Game.Tests.Boot;
+
+[Collection("GameStatics")]
+public sealed class ConcentTests
+{
+    private static GameDriver NewGame(string? folder = null) => new(folder, Fixtures.Catalogue(Fixtures.Row(3)));
+
+    private static bool InGameScene(GameDriver game) =>
+        game.Engine.Scenes.ActiveScene.BuildIndex == GameSetup.GameScene && GameController.instance is not null;
+
+    [Fact]
+    public void First_launch_shows_the_dialog_keeps_the_screen_on_and_loads_nothing()
+    {
+        using var game = NewGame();
+        var concent = game.OpenBootScene();
+
+        Assert.True(concent.dialog!.ActiveSelf);
+        Assert.Equal(Application.NeverSleep, game.Engine.App.SleepTimeout);
+        Assert.Equal(60, game.Engine.App.TargetFrameRate);
+        Assert.True(GameManager.Instance.Initialized);
+        Assert.False(game.Engine.Prefs.HasKey(Concent.FirstTimeKey));
+
+        game.RunSeconds(30f);
+        Assert.Equal(GameSetup.BootScene, game.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.Null(GameController.instance);
+        Assert.Null(concent._async);
+        Assert.False(concent.loadingBar!.Owner.ActiveSelf);
+        Assert.True(concent.dialog.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, "%")]
+    [InlineData(0.004f, "%")]
+    [InlineData(0.5f, "50%")]
+    [InlineData(0.666f, "67%")]
+    [InlineData(1f, "100%")]
+    public void The_label_mirrors_the_bar_fill_every_frame(float fill, string expected)
+    {
+        using var game = NewGame();
+        var concent = game.OpenBootScene();
+        Assert.Equal("%", concent.loadingText!.Text);
+
+        concent.loadingBar!.FillAmount = fill;
+        game.Host.Frame();
+        Assert.Equal(expected, concent.loadingText.Text);
+    }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("enter")]
+    public void Accepting_records_consent_at_once_then_waits_ten_real_seconds_even_when_time_is_stopped(string how)
+    {
+        using var game = NewGame();
+        var concent = game.OpenBootScene();
+        game.Engine.Clock.TimeScale = 0f;
+
+        if (how == "button") game.ClickButton("AcceptBtn");
+        else { game.Host.PressKey(Key.Enter); game.Host.Frame(); }
+
+        Assert.Equal(1, game.Engine.Prefs.GetInt(Concent.FirstTimeKey));
+        Assert.Equal(1, new PreferenceStore(game.DataFolder, game.Engine.Log).GetInt(Concent.FirstTimeKey));
+        Assert.False(concent.dialog!.ActiveSelf);
+        Assert.True(concent.loadingBar!.Owner.ActiveSelf);
+
+        game.RunSeconds(9.8f);
+        Assert.Equal(GameSetup.BootScene, game.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.Null(concent._async);
+        Assert.True(game.Host.RunUntil(() => InGameScene(game), 1f));
+    }
+
+    [Fact]
+    public void The_bar_fills_smoothly_during_the_wait_and_the_label_follows_it()
+    {
+        using var game = NewGame();
+        var concent = game.OpenBootScene();
+        game.ClickButton("AcceptBtn");
+        var bar = concent.loadingBar!;
+        float last = bar.FillAmount;
+        for (int second = 1; second <= 9; second++)
+        {
+            game.RunSeconds(1f);
+            Assert.True(bar.FillAmount > last + 0.03f, $"the bar stalled at {second} s ({bar.FillAmount})");
+            Assert.Equal(GameController.Percent(bar.FillAmount), concent.loadingText!.Text);
+            last = bar.FillAmount;
+        }
+        Assert.InRange(last, 0.9f, 0.999f);
+        Assert.Equal(1f, LoadingBarFill.Progress(Concent.LoadWaitSeconds, Concent.LoadWaitSeconds));
+    }
+
+    [Fact]
+    public void A_later_launch_hides_the_dialog_at_the_first_frame_and_loads_ten_seconds_later()
+    {
+        using var first = NewGame();
+        first.Boot();
+        Assert.True(InGameScene(first));
+
+        using var second = NewGame(first.DataFolder);
+        var concent = second.OpenBootScene();
+        Assert.False(concent.dialog!.ActiveSelf);
+        Assert.True(concent.loadingBar!.Owner.ActiveSelf);
+
+        second.RunSeconds(9.8f);
+        Assert.Equal(GameSetup.BootScene, second.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.True(second.Host.RunUntil(() => InGameScene(second), 1f));
+    }
+
+    [Fact]
+    public void Accepting_twice_in_one_frame_starts_one_wait()
+    {
+        using var game = NewGame();
+        var concent = game.OpenBootScene();
+        int before = game.Engine.Routines.Count;
+        concent.Yes();
+        concent.Yes();
+        Assert.Equal(before + 1, game.Engine.Routines.Count);
+        Assert.True(game.Host.RunUntil(() => InGameScene(game), 11f));
+        Assert.True(concent._async!.IsDone);
+    }
+
+    [Theory]
+    [InlineData("PrivacyBtn", "https://cubedrift.example/privacy")]
+    [InlineData("TermsBtn", "https://cubedrift.example/terms")]
+    public void Link_buttons_open_their_address_through_the_safe_opener(string button, string address)
+    {
+        using var game = NewGame();
+        game.OpenBootScene();
+        game.ClickButton(button);
+        Assert.Equal(new[] { address }, game.Engine.App.OpenedUrls);
+        Assert.True(game.Engine.Scenes.FindObjectOfType<Concent>()!.dialog!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("")]
+    public void A_link_that_is_not_a_web_address_is_refused(string link)
+    {
+        using var game = NewGame();
+        var concent = game.OpenBootScene();
+        concent.PrivacyPolicyLink = link;
+        concent.TermConditionsLink = link;
+        game.ClickButton("PrivacyBtn");
+        game.ClickButton("TermsBtn");
+        Assert.Empty(game.Engine.App.OpenedUrls);
+        Assert.True(game.LogSink.Contains("Refused to open address", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_game_scene_without_the_boot_scene_still_loads_the_save_once()
+    {
+        using var game = NewGame();
+        game.StartLevel(0, 0);
+        var record = SaveData.Instance;
+        Assert.True(GameManager.Instance.Initialized);
+
+        game.StartLevel(0, 0);
+        Assert.Same(record, SaveData.Instance);
+        Assert.Single(game.LogSink.Entries, e => e.Message.StartsWith("New Game Creation Successful", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_boot_scene_keeps_the_analytics_object_across_the_hand_over()
+    {
+        using var game = NewGame();
+        game.Boot();
+        Assert.NotNull(Services.FirebaseAnalytics.instance);
+        Assert.False(Services.FirebaseAnalytics.instance!.IsDestroyed);
+    }
+}
