@@ -15,7 +15,7 @@ namespace Cubedrift.Benchmarks.Desktop;
 /// </summary>
 internal static unsafe class BareFrame
 {
-    public static double MeasureMs(int count, Texture2D face, int frames, int warmup)
+    public static (double Ms, double SubmitMs) Measure(int count, Texture2D face, int frames, int warmup)
     {
         var (view, projection) = CameraMatrices(count);
         var locals = CubeField.Positions(count).Select(p => Matrix4x4.CreateTranslation(p)).ToArray();
@@ -36,9 +36,11 @@ internal static unsafe class BareFrame
         shader.SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)), new Vector3(0.8f), new Vector3(0.4f));
 
         var clock = new Stopwatch();
+        long submitTicks = 0;
         for (int f = 0; f < warmup + frames; f++)
         {
             if (f == warmup) clock.Start();
+            long frameStart = Stopwatch.GetTimestamp();
             var spin = Matrix4x4.CreateFromQuaternion(CubeField.SpinAt(f));
             for (int i = 0; i < count; i++) transforms[i] = Matrix4x4.Transpose(locals[i] * spin);
             Raylib.BeginDrawing();
@@ -57,6 +59,7 @@ internal static unsafe class BareFrame
             Rlgl.MatrixMode(MatrixMode.ModelView);
             Rlgl.LoadIdentity();
             Rlgl.DisableDepthTest();
+            if (f >= warmup) submitTicks += Stopwatch.GetTimestamp() - frameStart;
             Raylib.EndDrawing();
         }
         clock.Stop();
@@ -66,7 +69,7 @@ internal static unsafe class BareFrame
         meshes.Dispose();
         shader.Dispose();
         Raylib.CloseWindow();
-        return clock.Elapsed.TotalMilliseconds / frames;
+        return (clock.Elapsed.TotalMilliseconds / frames, submitTicks * 1000.0 / Stopwatch.Frequency / frames);
     }
 
     /// <summary>The engine camera's own matrices for the block, computed once: the bare loop runs no engine.</summary>

@@ -10,7 +10,7 @@ namespace Cubedrift.Benchmarks.Desktop;
 /// <summary>The real desktop frame: input, engine step (transforms, batches), 3D pass and UI pass, in the real window.</summary>
 internal static class DesktopFrame
 {
-    public static double MeasureMs(int count, Texture2D face, int frames, int warmup)
+    public static (double Ms, double SubmitMs, double BytesPerFrame) Measure(int count, Texture2D face, int frames, int warmup)
     {
         var engine = new Engine(new EngineOptions { Seed = 1 });
         using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: false, withSound: false);
@@ -18,15 +18,24 @@ internal static class DesktopFrame
         engine.Scenes.LoadNow(0);
 
         var clock = new Stopwatch();
+        long allocatedBefore = 0;
+        long submitTicks = 0, frameStart = 0;
+        Action submitted = () => submitTicks += Stopwatch.GetTimestamp() - frameStart;
         for (int f = 0; f < warmup + frames; f++)
         {
-            if (f == warmup) clock.Start();
+            if (f == warmup)
+            {
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                clock.Start();
+            }
+            frameStart = Stopwatch.GetTimestamp();
             window.Update();
-            window.Draw();
+            window.Draw(f >= warmup ? submitted : null);
         }
         clock.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         if (engine.Render.RendererCount != count) throw new InvalidOperationException("The bench scene lost cubes.");
-        return clock.Elapsed.TotalMilliseconds / frames;
+        return (clock.Elapsed.TotalMilliseconds / frames, submitTicks * 1000.0 / Stopwatch.Frequency / frames, allocated / (double)frames);
     }
 
     private static void Build(int count, Texture2D face)

@@ -37,16 +37,29 @@ internal static class DesktopFrameBench
     {
         foreach (var count in Counts)
         {
-            const int frames = 120;
-            double bare = double.MaxValue, desktop = double.MaxValue;
-            for (int round = 0; round < 3; round++)
+            const int frames = 90;
+            double bare = double.MaxValue, desktop = double.MaxValue, bareSubmit = double.MaxValue, desktopSubmit = double.MaxValue, allocated = 0;
+            var ratios = new List<double>();
+            for (int round = 0; round < 5; round++)
             {
-                bare = Math.Min(bare, BareFrame.MeasureMs(count, face, frames, warmup: 30));
-                desktop = Math.Min(desktop, DesktopFrame.MeasureMs(count, face, frames, warmup: 30));
+                var (bareMs, bareCpu) = BareFrame.Measure(count, face, frames, warmup: 20);
+                var (ms, cpu, bytes) = DesktopFrame.Measure(count, face, frames, warmup: 20);
+                ratios.Add(ms / bareMs);
+                bare = Math.Min(bare, bareMs);
+                bareSubmit = Math.Min(bareSubmit, bareCpu);
+                desktop = Math.Min(desktop, ms);
+                desktopSubmit = Math.Min(desktopSubmit, cpu);
+                allocated = Math.Max(allocated, bytes);
             }
             Print($"desktop_frame_{count}", desktop, "ms");
             Print($"bare_frame_{count}", bare, "ms");
-            Print($"desktop_ratio_{count}", desktop / bare, "x");
+            // The median of the paired rounds: the software rasteriser shares the CPU with whatever else runs.
+            ratios.Sort();
+            Print($"desktop_ratio_{count}", ratios[ratios.Count / 2], "x");
+            // Until the picture is presented: input, engine step and draw submission, without the rasteriser's wait.
+            Print($"desktop_submit_{count}", desktopSubmit, "ms");
+            Print($"bare_submit_{count}", bareSubmit, "ms");
+            Print($"desktop_frame_alloc_{count}", allocated, "B");
         }
     }
 

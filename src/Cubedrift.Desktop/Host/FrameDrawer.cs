@@ -20,6 +20,7 @@ internal sealed class FrameDrawer : IDisposable
     }
 
     public SceneRenderer Scene => scene;
+    public TextureCache Textures => textures;
 
     public void Draw()
     {

@@ -25,6 +25,9 @@ internal sealed class SceneRenderer : IDisposable
         particles = new ParticleRenderer(textures);
     }
 
+    /// <summary>Meshes on the GPU (each engine mesh is uploaded once, whatever number of objects use it).</summary>
+    public int UploadedMeshes => meshes.Count;
+
     /// <summary>Instanced draw calls issued in the last frame (one per non-empty batch).</summary>
     public int LastDrawCalls { get; private set; }
 
