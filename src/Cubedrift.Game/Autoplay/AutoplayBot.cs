@@ -123,10 +123,13 @@ public sealed class AutoplayBot
         Failed++;
     }
 
-    /// <summary>Result panels are left through their main button, tapped once the panel has settled.</summary>
+    /// <summary>
+    /// Result panels are left through their main button, tapped once the panel has settled; the consent dialog of
+    /// a first launch is accepted the same way.
+    /// </summary>
     private bool PressResultButton()
     {
-        var button = engine.Ui.FindButton("NextBtn") ?? engine.Ui.FindButton("RetryBtn");
+        var button = engine.Ui.FindButton("NextBtn") ?? engine.Ui.FindButton("RetryBtn") ?? engine.Ui.FindButton("AcceptBtn");
         if (button is null || !button.IsInteractable)
         {
             resultSeen = 0;

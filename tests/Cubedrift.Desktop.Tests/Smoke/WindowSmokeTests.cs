@@ -27,7 +27,11 @@ public sealed class WindowSmokeTests : IDisposable
     public void The_game_opens_by_default_and_draws_its_first_level()
     {
         var shot = Path.Combine(folder, "game.png");
-        var run = GameProcess.Run(["--data-dir", folder, "--screenshot", shot, "--at", "1.5"], TimeSpan.FromSeconds(120));
+        // A later launch: consent given before, so the boot scene hands over after its 10-second loading bar.
+        var prefs = new Cubedrift.Platform.Storage.PreferenceStore(folder, new Cubedrift.Platform.App.Log());
+        prefs.SetInt(Cubedrift.Game.Boot.Concent.FirstTimeKey, 1);
+        prefs.Save();
+        var run = GameProcess.Run(["--data-dir", folder, "--screenshot", shot, "--at", "12"], TimeSpan.FromSeconds(120));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.Contains("Scene loaded: Game", run.Output, StringComparison.Ordinal);
