@@ -151,6 +151,15 @@ public sealed class AutoplayBot
     private void Look()
     {
         if (PressResultButton()) return;
+        if (MenuButton() is { } button)
+        {
+            var centre = UiSystem.ScreenCenter(button);
+            pointer.MoveTo(centre);
+            pointer.Down(centre);
+            step = Step.Press;
+            wait = 1;
+            return;
+        }
         var input = MoveController.instance;
         var level = GameController.instance;
         var cam = engine.Render.MainCamera;
@@ -184,6 +193,16 @@ public sealed class AutoplayBot
         dragStep = drags % 3 == 0 ? new Vector2(0, drags % 6 == 0 ? -7f : 7f) : new Vector2(8f, 0);
         dragFrom = new Vector2(size.X * 0.3f, size.Y * 0.4f);
         step = Step.DragStart;
+    }
+
+    /// <summary>The button a person would press to get from a menu into play: close the language panel, then play.</summary>
+    private Platform.UI.Button? MenuButton()
+    {
+        var ui = Screens.UiController.instance;
+        if (ui is null) return null;
+        if (ui.languagesPenal is { ActiveInHierarchy: true }) return engine.Ui.FindButton("LanguageCloseBtn");
+        if (ui.MainMenuPanel is { ActiveInHierarchy: true }) return engine.Ui.FindButton("PlayBtn");
+        return null;
     }
 
     private SceneObject? aimAt;

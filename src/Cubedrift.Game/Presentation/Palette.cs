@@ -16,4 +16,12 @@ public static class Palette
     public static readonly Color MovesGreen = Color.FromHex("#6EE08A");
     public static readonly Color MovesOrange = Color.FromHex("#FFA94D");
     public static readonly Color MovesRed = Color.FromHex("#FF5C5C");
+    public static readonly Color LevelCleared = Color.FromHex("#4FA3D9");
+    public static readonly Color SwitchOff = Color.FromHex("#5B6A86");
+    public static readonly Color Backdrop = Color.FromHex("#0E1422").WithAlpha(0.72f);
+    public static readonly Color Card = Color.FromHex("#2F3F5E");
+    public static readonly Color ButtonBlue = Color.FromHex("#4FA3D9");
+    public static readonly Color ButtonGreen = Color.FromHex("#58C777");
+    public static readonly Color ButtonPink = Color.FromHex("#F0719A");
+    public static readonly Color InkDark = Color.FromHex("#233049");
 }

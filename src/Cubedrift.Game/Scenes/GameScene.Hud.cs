@@ -30,7 +30,7 @@ public static partial class GameScene
     {
         var badge = Ui.Rect(canvas, "LevelBadge", Ui.TopLeft, new Vector2(40, -60), new Vector2(300, 150));
         Ui.Image(badge, Palette.Panel, UiSprites.Rounded);
-        Ui.Label(badge, "Caption", "LEVEL", 40, Palette.InkDim, TextAnchor.UpperCenter).RectTransform.Stretch(0, 0, 0, 14);
+        Widgets.Caption(badge, "Caption", "level", 40, Palette.InkDim, TextAnchor.UpperCenter, bold: false).RectTransform.Stretch(0, 0, 0, 14);
         var number = Ui.Label(badge, "LevelText", "1", 76, Palette.Ink, TextAnchor.LowerCenter, bold: true);
         number.RectTransform.Stretch(0, 10, 0, 0);
         ui.UI_Elements.LevelText = number;
@@ -40,7 +40,7 @@ public static partial class GameScene
     {
         var badge = Ui.Rect(canvas, "MovesBadge", Ui.TopRight, new Vector2(-40, -60), new Vector2(300, 150));
         Ui.Image(badge, Palette.Panel, UiSprites.Rounded);
-        Ui.Label(badge, "Caption", "MOVES", 40, Palette.InkDim, TextAnchor.UpperCenter).RectTransform.Stretch(0, 0, 0, 14);
+        Widgets.Caption(badge, "Caption", "moves", 40, Palette.InkDim, TextAnchor.UpperCenter, bold: false).RectTransform.Stretch(0, 0, 0, 14);
         var moves = Ui.Label(badge, "MovesText", "0", 76, Palette.MovesGreen, TextAnchor.LowerCenter, bold: true);
         moves.RectTransform.Stretch(0, 10, 0, 0);
         ui.UI_Elements.MovesText = moves;
@@ -48,8 +48,8 @@ public static partial class GameScene
 
     private static void PowerUps(SceneObject canvas, UiController ui)
     {
-        ui.gunBtn = PowerUpButton(canvas, "GunBtn", new Vector2(-170, 80), "GUN");
-        ui.bombBtn = PowerUpButton(canvas, "BombBtn", new Vector2(170, 80), "BOMB");
+        ui.gunBtn = PowerUpButton(canvas, "GunBtn", new Vector2(-170, 80), "gun");
+        ui.bombBtn = PowerUpButton(canvas, "BombBtn", new Vector2(170, 80), "bomb");
         ui.gunBtn.SetActive(false);
         ui.bombBtn.SetActive(false);
     }
@@ -58,7 +58,7 @@ public static partial class GameScene
     {
         var o = Ui.Rect(canvas, name, Ui.Bottom, at, new Vector2(280, 130), new Vector2(0.5f, 0f));
         var image = Ui.Image(o, Palette.Panel, UiSprites.Pill);
-        Ui.Label(o, "Caption", caption, 46, Palette.Ink, bold: true);
+        Widgets.Caption(o, "Caption", caption, 46, Palette.Ink);
         o.AddComponent<Button>().TargetGraphic = image;
         return o;
     }

@@ -44,7 +44,7 @@ public static partial class GameScene
         levelObj.AddComponent<ClusterCulling>();
 
         var ui = BuildHud(cubes);
-        _ = ui;
+        Menus(ui, level, content.Links);
         _ = camera;
     }
 

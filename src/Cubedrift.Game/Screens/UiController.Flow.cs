@@ -13,38 +13,6 @@ public sealed partial class UiController
 
     public AsyncSceneLoad? _async;
 
-    /// <summary>The scene start: the level named in the shared state starts at once.</summary>
-    private void StartPlay(GameManager gm)
-    {
-        var level = _GameController;
-        if (level is null) return;
-        if (!gm.start)
-        {
-            level.modeNum = gm.ModeNum;
-            level.PlayLevel(gm.ModeNum, gm.LevNum);
-            return;
-        }
-        // No menu in this scene yet: carry on where the player is.
-        gm.isGamePlayScreen = false;
-        var state = _SaveData!.CurrentlevelState;
-        if (_SaveData.Levelfailed)
-        {
-            levelFailClearState();
-            _SaveData.Levelfailed = false;
-        }
-        if (state.LevelNo >= 0)
-        {
-            level.modeNum = state.levelType;
-            level.PlayLevel(state.levelType, state.LevelNo);
-        }
-        else
-        {
-            var (mode, number) = NextLevel(_SaveData);
-            level.PlayLevel(mode, number);
-        }
-        QEX_SaveLoad.SaveProgress();
-    }
-
     /// <summary>Where play carries on: the frontier level of the last mode played.</summary>
     public static (int Mode, int Level) NextLevel(SaveData save)
     {

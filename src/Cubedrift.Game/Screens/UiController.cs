@@ -67,22 +67,7 @@ public sealed partial class UiController : Component
         if (instance == this) instance = null;
     }
 
-    protected override void Start()
-    {
-        _SaveData = SaveData.Instance;
-        _MoveController = MoveController.instance;
-        _GameController = GameController.instance;
-        var gm = GameManager.Instance;
-        if (_GameController is not null) _GameController.modeNum = gm.ModeNum;
-        if (_GameController is not null)
-        {
-            _GameController.OnLevelWin += LevelWin;
-            _GameController.OnStart += displayText;
-            _GameController.OnLevelFail += Levelfail;
-        }
-        updateCoins();
-        StartPlay(gm);
-    }
+    protected override void Start() => SceneStart();
 
     public void updateCoins()
     {

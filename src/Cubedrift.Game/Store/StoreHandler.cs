@@ -21,6 +21,9 @@ public sealed class StoreHandler : Component
     /// <summary>Resolves a catalogue template id (<see cref="CustomData.objs"/>) to the scene's template.</summary>
     public Func<string, Template?>? resolveTemplate;
 
+    /// <summary>The store screen; none until the store screen is built.</summary>
+    public SceneObject? ShopPanel;
+
     public static StoreHandler? Instance { get; private set; }
 
     /// <summary>The first store controller stays for the whole run; the copy in every reloaded scene removes itself.</summary>

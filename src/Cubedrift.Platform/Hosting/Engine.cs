@@ -62,6 +62,7 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         MainThread = new MainThreadQueue();
         Input = new InputState();
+        Localization = new Kits.Localization(Prefs);
     }
 
     /// <summary>The engine whose frame is running on this thread (or that was made current).</summary>
@@ -86,6 +87,7 @@ public sealed class Engine
     public SceneManager Scenes { get; }
     public MainThreadQueue MainThread { get; }
     public InputState Input { get; }
+    public Kits.Localization Localization { get; }
 
     /// <summary>Runs before the per-frame hooks with the frame's input, so that the UI can take its touches.</summary>
     public event Action<Engine>? InputReady;

@@ -73,6 +73,28 @@ public sealed class GameDriver : IDisposable
         gm.LevNum = level;
         Engine.Scenes.LoadNow(GameSetup.GameScene);
         Assert.True(WaitUntilPlayable(), "the level did not become playable");
+        CloseLanguagePanel();
+    }
+
+    /// <summary>From the main menu into the level its play button starts, as a person would.</summary>
+    public void PlayFromMenu()
+    {
+        CloseLanguagePanel();
+        ClickButton("PlayBtn");
+        Assert.True(WaitUntilPlayable(), "the level did not become playable");
+    }
+
+    /// <summary>The language panel opens by itself on the first start; a person closes it before anything else.</summary>
+    public void CloseLanguagePanel()
+    {
+        if (UiController.instance?.languagesPenal is { ActiveInHierarchy: true }) ClickButton("LanguageCloseBtn");
+    }
+
+    /// <summary>Taps the centre of the active button of that object name; fails the test when there is none.</summary>
+    public void ClickButton(string objectName)
+    {
+        var button = Engine.Ui.FindButton(objectName) ?? throw new InvalidOperationException($"no active button '{objectName}'");
+        Host.Tap(UiSystem.ScreenCenter(button));
     }
 
     /// <summary>Runs until population ended, the cubes landed and taps are accepted.</summary>

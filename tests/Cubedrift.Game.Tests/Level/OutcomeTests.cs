@@ -116,7 +116,7 @@ public sealed class OutcomeTests
     {
         using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.Row(1), Fixtures.Row(1)));
         game.Boot();
-        Assert.True(game.WaitUntilPlayable());
+        game.PlayFromMenu();
         game.TapCube(0);
         game.RunSeconds(1f);
         lock (FirebaseAnalytics.Sent)

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Cubedrift.Game.Level;
+using Cubedrift.Game.Presentation;
+using Cubedrift.Game.Screens;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
+
+namespace Cubedrift.Game.Scenes;
+
+public static partial class GameScene
+{
+    private static readonly string[] ModeKeys = ["easy", "medium", "hard"];
+
+    /// <summary>Tabs per mode, pages of <see cref="LevelPager.PageSize"/> buttons, arrows between pages.</summary>
+    private static void LevelSelection(SceneObject canvas, UiController ui, GameController level)
+    {
+        var panel = Ui.Fill(canvas, "LevelSelectionPanel");
+        panel.GetComponent<RectTransform>()!.Stretch(-600, -600, -600, -600);
+        Ui.Image(panel, Palette.Background);
+        var content = Ui.Fill(panel, "Content", 600);
+        var pager = panel.AddComponent<LevelPager>();
+
+        Widgets.Round(content, "LevelSelectionBackBtn", Ui.TopLeft, new Vector2(40, -60), 140, Palette.Panel, Icons.Back,
+            ui.OnClickLevelSelectionBack);
+        Widgets.Caption(content, "Title", "select_level", 80, Palette.Ink).RectTransform.Stretch(200, 1660, 200, 60);
+
+        int modes = Math.Min(3, level.Levels.Length);
+        pager.tabs = new Image[modes];
+        pager.pages = new SceneObject[modes][];
+        for (int m = 0; m < modes; m++)
+        {
+            int mode = m;
+            var tab = Widgets.Pill(content, "Tab" + ModeKeys[m], new Vector2((m - 1) * 330, 640), new Vector2(310, 120),
+                Palette.Panel, ModeKeys[m], () => pager.ShowMode(mode), fontSize: 50);
+            pager.tabs[m] = tab.Owner.GetComponent<Image>()!;
+            pager.pages[m] = LevelPages(content, level, m);
+        }
+
+        var prev = Widgets.Round(content, "PrevPageBtn", Ui.Center, new Vector2(-330, -800), 140, Palette.Panel, Icons.Back, pager.PreviousPage);
+        var next = Widgets.Round(content, "NextPageBtn", Ui.Center, new Vector2(330, -800), 140, Palette.Panel, MenuSprites.Forward, pager.NextPage);
+        pager.previous = prev;
+        pager.next = next;
+        pager.pageText = Ui.Label(content, "PageText", "1 / 1", 60, Palette.InkDim, bold: true);
+        pager.pageText.RectTransform.SetAnchors(Ui.Center, Ui.Center);
+        pager.pageText.RectTransform.SizeDelta = new Vector2(400, 120);
+        pager.pageText.RectTransform.AnchoredPosition = new Vector2(0, -800);
+
+        ui.LevelSelectionPanel = panel;
+        panel.SetActive(false);
+    }
+
+    /// <summary>The buttons of one mode, one per level, in pages; the level controller styles and binds them.</summary>
+    private static SceneObject[] LevelPages(SceneObject content, GameController level, int mode)
+    {
+        int count = level.Levels[mode].Levels.Length;
+        int pageCount = Math.Max(1, (count + LevelPager.PageSize - 1) / LevelPager.PageSize);
+        var pages = new SceneObject[pageCount];
+        var buttons = new Button[count];
+        for (int p = 0; p < pageCount; p++)
+        {
+            pages[p] = Ui.Rect(content, $"{ModeKeys[mode]} page {p + 1}", Ui.Center, new Vector2(0, -40), new Vector2(940, 1160), Ui.Center);
+            pages[p].SetActive(false);
+        }
+        for (int b = 0; b < count; b++)
+        {
+            int slot = b % LevelPager.PageSize;
+            var at = new Vector2((slot % 4 - 1.5f) * 235, (2 - slot / 4) * 232);
+            buttons[b] = LevelButton(pages[b / LevelPager.PageSize], $"Level {mode} {b}", at);
+        }
+        level.Levels[mode].LevelsBtns = buttons;
+        return pages;
+    }
+
+    /// <summary>Child 0 the open look, child 1 the cleared look (each with its number as child 1), child 2 the lock.</summary>
+    private static Button LevelButton(SceneObject page, string name, Vector2 at)
+    {
+        var o = Ui.Rect(page, name, Ui.Center, at, new Vector2(205, 205), Ui.Center);
+        var image = Ui.Image(o, Color.White, MenuSprites.LevelLock);
+        LevelLook(o, "Open", Icons.Play, Palette.InkDark, iconAt: new Vector2(0, 26), iconSize: 46, anchor: Ui.Bottom);
+        LevelLook(o, "Cleared", Icons.Check, Palette.Ink, iconAt: new Vector2(-14, -14), iconSize: 50, anchor: Ui.TopRight);
+        var lockObj = Ui.Fill(o, "Lock", 58);
+        Ui.Image(lockObj, Palette.InkDim, Icons.Lock).RaycastTarget = false;
+        // No click action yet: the level controller gives each button its one action when it fills them.
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
+    }
+
+    private static void LevelLook(SceneObject button, string name, Sprite icon, Color ink, Vector2 iconAt, float iconSize, Vector2 anchor)
+    {
+        var look = Ui.Fill(button, name);
+        var mark = Ui.Rect(look, "Mark", anchor, iconAt, new Vector2(iconSize), anchor);
+        Ui.Image(mark, ink.WithAlpha(0.8f), icon).RaycastTarget = false;
+        Ui.Label(look, "Number", "01", 84, ink, bold: true);
+        look.SetActive(false);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Cubedrift.Game.Level;
+using Cubedrift.Game.Presentation;
+using Cubedrift.Game.Screens;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
+
+namespace Cubedrift.Game.Scenes;
+
+public static partial class GameScene
+{
+    /// <summary>The menus over the HUD, front to back in the order built: main menu, level selection, settings, language, pause.</summary>
+    private static void Menus(UiController ui, GameController level, Content.LinkSettings links)
+    {
+        var canvas = ui.Owner;
+        ui.links = links;
+        PauseButton(canvas, ui);
+        MainMenu(canvas, ui);
+        LevelSelection(canvas, ui, level);
+        Settings(canvas, ui, level);
+        LanguagePanel(canvas, ui);
+        PausePanel(canvas, ui);
+        canvas.AddComponent<MenuKeys>();
+    }
+
+    private static void MainMenu(SceneObject canvas, UiController ui)
+    {
+        var panel = Ui.Fill(canvas, "MainMenuPanel");
+        panel.GetComponent<RectTransform>()!.Stretch(-600, -600, -600, -600);
+        Ui.Image(panel, Palette.Background);
+        var menu = Ui.Fill(panel, "Content", 600);
+        Decor(menu);
+
+        var title = Ui.Label(menu, "Title", "Cubedrift", 170, Palette.Ink, bold: true);
+        title.RectTransform.Stretch(0, 1280, 0, 380);
+        title.Outline = true;
+        title.OutlineColor = Palette.InkDark;
+
+        CoinsPill(menu, ui);
+        Widgets.Round(menu, "SettingsBtn", Ui.TopRight, new Vector2(-40, -60), 140, Palette.Panel, Icons.Gear, ui.onclicksetting);
+        Widgets.Round(menu, "LanguageBtn", Ui.TopRight, new Vector2(-200, -60), 140, Palette.Panel, Icons.Globe, ui.OnClickLanguagePanel);
+
+        Widgets.Pill(menu, "PlayBtn", new Vector2(0, -60), new Vector2(700, 230), Palette.Accent, "play", ui.onClickPlay,
+            Icons.Play, fontSize: 110, ink: Palette.InkDark);
+        var levels = Widgets.Tile(menu, "LevelBtn", new Vector2(-175, -420), new Vector2(300, 300), Palette.ButtonBlue,
+            Icons.Star, "levels", ui.OnClickLevelSelection);
+        Widgets.Tile(menu, "StoreBtn", new Vector2(175, -420), new Vector2(300, 300), Palette.ButtonGreen,
+            Icons.Gift, "store", ui.onclickStore);
+        var challenge = Widgets.Pill(menu, "ChallengeBtn", new Vector2(0, -720), new Vector2(650, 160), Palette.ButtonPink,
+            "challenge", ui.onClickChallenegeBtn, Icons.Trophy, fontSize: 60);
+
+        ui.MainMenuPanel = panel;
+        ui.UI_Elements.levelBtn = levels.Owner;
+        ui.UI_Elements.challBtn = challenge.Owner;
+        ui.levelLockSprite = MenuSprites.LevelLock;
+        ui.levelClearSprite = MenuSprites.LevelClear;
+        ui.levelOpenSprite = MenuSprites.LevelOpen;
+        panel.SetActive(false);
+    }
+
+    private static void CoinsPill(SceneObject menu, UiController ui)
+    {
+        var pill = Ui.Rect(menu, "Coins", Ui.TopLeft, new Vector2(40, -75), new Vector2(330, 110));
+        Ui.Image(pill, Palette.Panel, UiSprites.Pill);
+        var icon = Ui.Rect(pill, "CoinIcon", new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(90, 90), Ui.Center);
+        Ui.Image(icon, Color.White, Icons.Coin).RaycastTarget = false;
+        var amount = Ui.Label(pill, "CoinsText", "0", 60, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        amount.RectTransform.Stretch(100, 0, 20, 0);
+        ui._CoinsText.Add(amount);
+    }
+
+    /// <summary>A few tilted-looking cubes in the game's colours around the title, so the menu is not an empty sheet.</summary>
+    private static void Decor(SceneObject menu)
+    {
+        (Vector2 At, float Size, Color Color)[] cubes =
+        [
+            (new(-380, 700), 120, Palette.Accent), (new(390, 760), 90, Palette.ButtonPink),
+            (new(-300, 420), 70, Palette.ButtonGreen), (new(330, 400), 130, Palette.ButtonBlue),
+            (new(0, 930), 60, Palette.MovesOrange),
+        ];
+        for (int i = 0; i < cubes.Length; i++)
+        {
+            var (at, size, color) = cubes[i];
+            var o = Ui.Rect(menu, "Decor" + i, Ui.Center, at, new Vector2(size), Ui.Center);
+            Ui.Image(o, color.WithAlpha(0.85f), UiSprites.Rounded).RaycastTarget = false;
+            var shine = Ui.Rect(o, "Shine", Ui.TopLeft, new Vector2(size * 0.14f, -size * 0.14f), new Vector2(size * 0.3f));
+            Ui.Image(shine, Color.White.WithAlpha(0.35f), UiSprites.Circle).RaycastTarget = false;
+        }
+    }
+
+    private static void PauseButton(SceneObject canvas, UiController ui) =>
+        Widgets.Round(canvas, "PauseBtn", Ui.Top, new Vector2(0, -65), 140, Palette.Panel, Icons.Pause, ui.OnClickPause);
+}

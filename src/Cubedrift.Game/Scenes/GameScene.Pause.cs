@@ -1,0 +1,25 @@
+using System.Numerics;
+using Cubedrift.Game.Presentation;
+using Cubedrift.Game.Screens;
+using Cubedrift.Platform.Scenes;
+
+namespace Cubedrift.Game.Scenes;
+
+public static partial class GameScene
+{
+    private static void PausePanel(SceneObject canvas, UiController ui)
+    {
+        var panel = Widgets.Backdrop(canvas, "PausePanel", Palette.Backdrop);
+        var card = Widgets.Card(panel, "Card", Vector2.Zero, new Vector2(780, 880));
+        Widgets.Caption(card, "Title", "paused", 90, Palette.Ink).RectTransform.Stretch(0, 680, 0, 50);
+        var size = new Vector2(600, 150);
+        Widgets.Pill(card, "ResumeBtn", new Vector2(0, 130), size, Palette.Accent, "resume", ui.OnclickResume, Icons.Play,
+            fontSize: 64, ink: Palette.InkDark);
+        Widgets.Pill(card, "RestartBtn", new Vector2(0, -50), size, Palette.ButtonBlue, "restart", ui.OnClickRestart, Icons.Restart,
+            fontSize: 60);
+        Widgets.Pill(card, "HomeBtn", new Vector2(0, -230), size, Palette.ButtonPink, "home", ui.reloadScene, Icons.Home,
+            fontSize: 60);
+        ui.PausePanel = panel;
+        panel.SetActive(false);
+    }
+}

@@ -1,0 +1,45 @@
+using Cubedrift.Game.Boot;
+using Cubedrift.Platform.Input;
+using Cubedrift.Platform.Scenes;
+
+namespace Cubedrift.Game.Screens;
+
+/// <summary>
+/// The keyboard on the desktop: Esc closes the topmost panel or goes back a screen, pauses during play and resumes;
+/// Enter on the main menu plays. Each key press goes to the screen that is on top, and to it only.
+/// </summary>
+public sealed class MenuKeys : Component
+{
+    protected override void Update()
+    {
+        var ui = UiController.instance;
+        if (ui is null) return;
+        var input = Engine.Input;
+        if (input.GetKeyDown(Key.Escape))
+        {
+            input.ConsumeKeyDown(Key.Escape);
+            Back(ui);
+        }
+        if (input.GetKeyDown(Key.Enter) && Shown(ui.MainMenuPanel) && !Shown(ui.languagesPenal) && !Shown(ui.SettingPanel))
+        {
+            input.ConsumeKeyDown(Key.Enter);
+            ui.onClickPlay();
+        }
+    }
+
+    private static void Back(UiController ui)
+    {
+        if (Shown(ui.languagesPenal)) ui.OnClickLanguagePanelClose();
+        else if (Shown(ui.SettingPanel)) ui.onclicksettingExit();
+        else if (Shown(ui.LevelSelectionPanel)) ui.OnClickLevelSelectionBack();
+        else if (Shown(ui.PausePanel)) ui.OnclickResume();
+        else if (!Shown(ui.MainMenuPanel) && GameManager.Instance.isGamePlayScreen && !OtherPanelShown(ui)) ui.OnClickPause();
+    }
+
+    /// <summary>A result or offer panel is up: pausing over it would leave the player two panels to close.</summary>
+    private static bool OtherPanelShown(UiController ui) =>
+        Shown(ui.UI_Elements.Win_Panel) || Shown(ui.UI_Elements.Fail_Panel) || Shown(ui.challengeWinPanel)
+        || Shown(ui.challengeFailPanel) || Shown(ui.skipAdsScreen) || Shown(ui.loadingBg);
+
+    private static bool Shown(SceneObject? panel) => panel is { ActiveInHierarchy: true };
+}

@@ -1,0 +1,38 @@
+using Cubedrift.Game.Ads;
+using Cubedrift.Game.Boot;
+using TovrinEconomySystem;
+
+namespace Cubedrift.Game.Screens;
+
+// Pause and the way into the store.
+public sealed partial class UiController
+{
+    public bool IsPaused => PausePanel is { ActiveSelf: true };
+
+    public void OnClickPause()
+    {
+        if (_MoveController?.Continer is not { ChildCount: > 0 }) return;
+        PausePanel?.SetActive(true);
+        QEX_AdsManager.ShowInterstitial();
+        _MoveController.levComp = true;
+        Time.TimeScale = 0f;
+    }
+
+    public void OnclickResume()
+    {
+        Time.TimeScale = 1f;
+        PausePanel?.SetActive(false);
+        if (_MoveController is not null) _MoveController.levComp = false;
+    }
+
+    public void onclickStore()
+    {
+        var store = StoreHandler.Instance;
+        // Without a store screen nothing would release the input, so nothing is blocked either.
+        if (store?.ShopPanel is not { } panel) return;
+        if (GameManager.Instance.isGamePlayScreen && _MoveController is not null) _MoveController.levComp = true;
+        panel.SetActive(true);
+    }
+
+    public void onclickStoreExit() => StoreHandler.Instance?.ShopPanel?.SetActive(false);
+}
