@@ -12,6 +12,8 @@ public sealed class AdsRemoteConfigManager : Component
     public int easyAdJump = 1, mediumAdJump = 1, hardAdJump = 1, challangeAdJump = 1;
     public int interstitialAdInterval = 45;
     public int adShowAfterPlayerRank;
+    public bool IsShowInterstialOnRankUp = true;
+    public int RankUp_Medium = 1, RankUp_Hard = 1;
     public const int DefaultExtraMoves = 5;
     public int ExtraMoves = DefaultExtraMoves;
 
@@ -32,5 +34,8 @@ public sealed class AdsRemoteConfigManager : Component
     public int AdJumpValue_Challange() => challangeAdJump;
     public int InterstitialAdIntervalValue() => interstitialAdInterval;
     public int AdShowAfterPlayerRankValue() => adShowAfterPlayerRank;
+    public bool CanShowInterstialOnRankUp() => IsShowInterstialOnRankUp;
+    public int RankUpValue_Medium() => RankUp_Medium > 0 ? RankUp_Medium : 1;
+    public int RankUpValue_Hard() => RankUp_Hard > 0 ? RankUp_Hard : 1;
     public int ExtraMovesValue() => ExtraMoves > 0 ? ExtraMoves : 1;
 }

@@ -178,7 +178,7 @@ public sealed class MoveController : Component
         Tween.Scale(gold, Vector3.Zero, 0.3f).SetEase(Ease.OutBounce).OnComplete(() =>
         {
             gold.SetActive(false);
-            ui?.ActiveSpecialCubePanel();
+            if (ui is not null) ui.StartRoutine(ui.ActiveSpecialCubePanel());
             PLayGoldPartical(touchpos);
             levComp = false;
         });

@@ -63,6 +63,7 @@ public sealed class CubeFactory
             var goldLook = goldObj.AddComponent<MeshRenderer>();
             goldLook.Mesh = Mesh.DirectionCube;
             goldLook.Material = gold;
+            goldObj.AddComponent<GoldShine>();
             root.AddComponent<GoldCube>();
         }
 

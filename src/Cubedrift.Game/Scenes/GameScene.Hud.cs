@@ -22,6 +22,7 @@ public static partial class GameScene
         MovesBadge(canvas, ui);
         PowerUps(canvas, ui);
         BuildResults(canvas, ui);
+        BuildRankAndGold(canvas, ui);
         LoadingCover(ui);
         return ui;
     }

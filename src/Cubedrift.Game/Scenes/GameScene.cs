@@ -124,6 +124,7 @@ public static partial class GameScene
         level.moveCubeSfx = SoundBank.Whoosh();
         level.wrongMoveSfx = SoundBank.Thud();
         level.goldCubeclip = SoundBank.Gold();
+        level.rankUpClip = SoundBank.Win();
         level.AchBarFill = SoundBank.Coin();
         level.levelWinSfx = SoundBank.Win();
         level.levelfailSfx = SoundBank.Thud();

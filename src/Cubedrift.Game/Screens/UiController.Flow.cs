@@ -83,11 +83,4 @@ public sealed partial class UiController
         }
         BeginReload();
     }
-
-    // Rank bar and gold cubes: the bar block is shown and filled by its own screen code.
-    public void EnableRankBar() => UI_Elements.rankFillerBar?.Owner.Parent?.SetActive(true);
-
-    public void UpdateRankBar() { }
-
-    public void ActiveSpecialCubePanel() { }
 }

@@ -47,8 +47,8 @@ public sealed partial class UiController
             case 3:
                 ShowChallengeWin(save);
                 break;
-            case 1 or 2 when UI_Elements.goldCubefinishScreenPenal is { } goldScreen:
-                goldScreen.SetActive(true);
+            case 1 or 2 when UI_Elements.goldCubefinishScreenPenal is not null:
+                ShowGoldCubeFinishScreen();
                 break;
             default:
                 ShowWinPanel();

@@ -141,6 +141,19 @@ public sealed class GameDriver : IDisposable
         Host.Tap(UiSystem.ScreenCenter(button), heldFrames);
     }
 
+    /// <summary>
+    /// Puts the next rank out of reach in Medium and Hard, for tests about something other than the rank bar: a
+    /// rank-up blocks taps for a moment and turns a cube gold.
+    /// </summary>
+    public void HoldRankUps()
+    {
+        using (Engine.MakeCurrent())
+        {
+            var policy = new SceneObject("Ad policy").AddComponent<Ads.AdsRemoteConfigManager>();
+            policy.RankUp_Medium = policy.RankUp_Hard = 1000;
+        }
+    }
+
     public void Dispose()
     {
         Engine.Prefs.Save();

@@ -10,6 +10,7 @@ public sealed class OutcomeTests
     {
         var game = new GameDriver(levels: Fixtures.Catalogue(levels));
         game.StartLevel(1, 0);
+        game.HoldRankUps();
         return game;
     }
 

@@ -47,6 +47,7 @@ public sealed class PopulationTests
             using (var first = new GameDriver(folder, Fixtures.Catalogue(Fixtures.Row(6))))
             {
                 first.StartLevel(1, 0);
+                first.HoldRankUps();
                 first.TapCube(0);
                 first.TapCube(4);
                 movesLeft = first.MovesLeft;

@@ -10,6 +10,7 @@ public sealed class SoundLevelTests
     {
         using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.BlockedPair(), Fixtures.Row(6)));
         game.StartLevel(1, 0);
+        game.HoldRankUps();
         var played = game.Engine.Audio.Recording!;
         var whoosh = game.Level.moveCubeSfx!.Name;
 

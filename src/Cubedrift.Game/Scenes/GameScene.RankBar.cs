@@ -1,0 +1,86 @@
+using System.Numerics;
+using Cubedrift.Game.Presentation;
+using Cubedrift.Game.Screens;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
+
+namespace Cubedrift.Game.Scenes;
+
+public static partial class GameScene
+{
+    public const float RankBarWidth = 700f;
+
+    /// <summary>The rank bar and the rank-up banner in the HUD, then the gold-cube panels above the result screens.</summary>
+    private static void BuildRankAndGold(SceneObject hud, UiController ui)
+    {
+        RankBar(hud, ui);
+        RankUpBanner(hud, ui);
+        var gold = Ui.Canvas("GoldCubes", 24);
+        SpecialCubePanel(gold, ui);
+        GoldCubeFinishScreen(gold, ui);
+        GoldCoinsBadge(ui);
+    }
+
+    /// <summary>
+    /// A rounded bar under the top badges: the fill is a direct child of the bar block, and the current and next
+    /// rank sit in round badges over its two ends. The block stays hidden outside Medium and Hard levels.
+    /// </summary>
+    private static void RankBar(SceneObject hud, UiController ui)
+    {
+        var block = Ui.Rect(hud, "RankBar", Ui.Top, new Vector2(0, -262), new Vector2(RankBarWidth, 56), new Vector2(0.5f, 1f));
+        Ui.Image(block, Palette.BarTrack, UiSprites.Pill).RaycastTarget = false;
+        var fillObj = Ui.Fill(block, "rankFillerBar", 9);
+        var fill = Ui.Image(fillObj, Palette.Accent, UiSprites.Pill);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        ui.UI_Elements.rankFillerBar = fill;
+        ui.CrntRankText = RankEnd(block, "CrntRank", 0f, Palette.Accent, Palette.Background);
+        ui.NextRankText = RankEnd(block, "NextRank", 1f, Palette.PanelSolid, Palette.Ink);
+        var caption = Ui.Label(block, "Caption", "RANK", 34, Palette.InkDim, bold: true);
+        caption.RectTransform.Stretch(0, -52, 0, 56);
+        block.SetActive(false);
+    }
+
+    private static Text RankEnd(SceneObject block, string name, float side, Color fill, Color ink)
+    {
+        var end = Ui.Rect(block, name, new Vector2(side, 0.5f), Vector2.Zero, new Vector2(116, 116), new Vector2(0.5f, 0.5f));
+        Ui.Image(end, Palette.Background, UiSprites.Circle).RaycastTarget = false;
+        var inner = Ui.Fill(end, "Disc", 8);
+        Ui.Image(inner, fill, UiSprites.Circle).RaycastTarget = false;
+        return Ui.Label(end, "Text", "0", 56, ink, bold: true);
+    }
+
+    /// <summary>A banner that pops in under the rank bar while the rank goes up; it does not stop play by itself.</summary>
+    private static void RankUpBanner(SceneObject hud, UiController ui)
+    {
+        var banner = Ui.Rect(hud, "RankUpPanel", Ui.Top, new Vector2(0, -360), new Vector2(620, 170), new Vector2(0.5f, 1f));
+        Ui.Image(banner, Palette.Accent, UiSprites.Rounded).RaycastTarget = false;
+        var star = Ui.Rect(banner, "Star", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
+        Ui.Image(star, Palette.Background, Icons.Star).RaycastTarget = false;
+        var title = Ui.Label(banner, "Title", "RANK UP!", 72, Palette.Background, TextAnchor.UpperLeft, bold: true);
+        title.RectTransform.Stretch(190, 0, 20, 16);
+        ui.rankUpRankText = Ui.Label(banner, "RankText", "RANK 1", 52, Palette.Background.WithAlpha(0.8f), TextAnchor.LowerLeft, bold: true);
+        ui.rankUpRankText.RectTransform.Stretch(190, 20, 20, 0);
+        banner.AddComponent<PanelPop>().from = 0.4f;
+        banner.SetActive(false);
+        ui.RankUpPanel = banner;
+    }
+
+    /// <summary>
+    /// The coin balance gold payouts fly to, on top of the gold panels and under the flying coins. The amount is
+    /// the badge's label; the coin in front of it is the badge's first child, where the coins land.
+    /// </summary>
+    private static void GoldCoinsBadge(UiController ui)
+    {
+        var canvas = Ui.Canvas("GoldCoins", 25);
+        var (pill, amount) = CoinPill(canvas, "GoldCoinsBadge", Ui.Top, new Vector2(0, -70), 340, "0");
+        pill.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        ui.specialCubeCoins = amount;
+        ui._CoinsText.Add(amount);
+        ui.goldCoinsBadge = pill;
+        pill.SetActive(false);
+    }
+}

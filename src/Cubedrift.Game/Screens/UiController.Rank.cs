@@ -1,0 +1,179 @@
+using System.Collections;
+using System.Globalization;
+using Cubedrift.Game.Ads;
+using Cubedrift.Game.Board;
+using Cubedrift.Game.Boot;
+using Cubedrift.Game.Persistence;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Timing;
+using Cubedrift.Platform.Tweening;
+using Cubedrift.Platform.UI;
+
+namespace Cubedrift.Game.Screens;
+
+// The rank bar: cubes leaving Medium and Hard levels fill it; a full bar raises the rank and turns a cube gold.
+public sealed partial class UiController
+{
+    public const float RankBarSeconds = 1f;
+
+    public Text? CrntRankText;
+    public Text? NextRankText;
+    public SceneObject? RankUpPanel;
+    /// <summary>The rank-up banner's line ("RANK 3").</summary>
+    public Text? rankUpRankText;
+    public float RankTarget;
+
+    private readonly WaitForSecondsRealtime rankUpWait = new(1f);
+    private readonly WaitForSecondsRealtime touchAgainWait = new(0.2f);
+    private Tween? rankFillTween;
+
+    /// <summary>True from the moment the bar is full until the rank-up has been carried out.</summary>
+    public bool RankUpPending { get; private set; }
+
+    public void EnableRankBar()
+    {
+        var block = UI_Elements.rankFillerBar?.Owner.Parent;
+        block?.SetActive(true);
+        int rank = Save?.Rank ?? 0;
+        if (CrntRankText is not null) CrntRankText.Text = rank.ToString(CultureInfo.InvariantCulture);
+        if (NextRankText is not null) NextRankText.Text = (rank + 1).ToString(CultureInfo.InvariantCulture);
+        UpdateRankBar();
+    }
+
+    public void UpdateRankBar()
+    {
+        var level = _GameController;
+        if (level is null || level.modeNum is not (1 or 2)) return;
+        RankTarget = 0f;
+        if (AdsRemoteConfigManager.Instance is { IsDestroyed: false } policy)
+            RankTarget = level.modeNum == 1 ? policy.RankUpValue_Medium() : policy.RankUpValue_Hard();
+        RankTarget = (int)SetRankTarget();
+
+        var gm = GameManager.Instance;
+        if (UI_Elements.rankFillerBar is { } bar)
+        {
+            rankFillTween?.Kill();
+            float to = Math.Min(1f, gm.moveCubes / RankTarget);
+            rankFillTween = Tween.Float(bar, bar.FillAmount, to, RankBarSeconds, v => bar.FillAmount = v);
+        }
+        // At or past the target: a target that fell below the count (a lower base in the other mode, a cube
+        // that left while the rank-up was waiting) must not leave the rank stuck for the rest of the run.
+        if (RankUpPending || gm.moveCubes < RankTarget) return;
+        RankUpPending = true;
+        if (_MoveController is not null) _MoveController.levComp = true;
+        StartRoutine(WaitRankupPanel());
+    }
+
+    /// <summary>The target for the next rank: the remote base plus (rank + 1) × 0.8, rounded half to even.</summary>
+    public float SetRankTarget()
+    {
+        int rank = Save?.Rank ?? 0;
+        return MathF.Round(RankTarget + (rank + 1) * 0.8f, MidpointRounding.ToEven);
+    }
+
+    public IEnumerator WaitRankupPanel()
+    {
+        ShowRankUpPanel((Save?.Rank ?? 0) + 1);
+        yield return rankUpWait;
+        if (Save is { } save)
+        {
+            save.Rank++;
+            QEX_SaveLoad.SaveProgress();
+        }
+        // The rank-up sound ignores the sound switch; only the mixer's effects level applies to it.
+        if (_GameController?.rankUpClip is { } clip) _GameController.sound?.PlayOneShot(clip);
+        OnclickContinue();
+    }
+
+    private void ShowRankUpPanel(int newRank)
+    {
+        if (rankUpRankText is not null) rankUpRankText.Text = "RANK " + newRank.ToString(CultureInfo.InvariantCulture);
+        RankUpPanel?.SetActive(true);
+    }
+
+    public void OnclickContinue()
+    {
+        if (!RankUpPending) return;
+        RankUpPending = false;
+        var gm = GameManager.Instance;
+        if (AdsRemoteConfigManager.Instance is { IsDestroyed: false } policy && Save is { } save
+            && save.Rank >= policy.AdShowAfterPlayerRankValue() && policy.CanShowInterstialOnRankUp()
+            && !gm.skipInterstitalAdsInRankUP)
+            QEX_AdsManager.ShowInterstitial();
+        gm.moveCubes = 0;
+        _GameController?.CheckLevelStatus();
+        StartRoutine(ActivetouchAgain());
+        EnableRankBar();
+        RankUpPanel?.SetActive(false);
+        GiveRewardCube();
+        Log.Info("OnClickContinueComplete");
+    }
+
+    public IEnumerator ActivetouchAgain()
+    {
+        yield return touchAgainWait;
+        if (CanResumeTouch() && _MoveController is not null) _MoveController.levComp = false;
+    }
+
+    /// <summary>
+    /// Whether play may go on: the level has neither been won (no cubes left) nor run out of moves, and nothing
+    /// that blocks the board for its own reasons is showing. Unblocking behind a fail panel would let the player
+    /// keep removing cubes with no moves left.
+    /// </summary>
+    private bool CanResumeTouch()
+    {
+        var level = _GameController;
+        if (level is null || _MoveController?.Continer is not { ChildCount: > 0 }) return false;
+        if (level.MaxMoves <= 0 || isComplete || RankUpPending) return false;
+        return SpecialCubePanel is not { ActiveSelf: true } && PausePanel is not { ActiveSelf: true }
+            && skipAdsScreen is not { ActiveSelf: true };
+    }
+
+    /// <summary>Turns one cube of the cluster, picked at random, into a gold cube; a cluster of one gets none.</summary>
+    public void GiveRewardCube()
+    {
+        var root = _MoveController?.Continer;
+        if (root is null || root.ChildCount < 2) return;
+        int index = Engine.Random.Next(root.ChildCount);
+        if (index >= root.ChildCount) return;
+        TurnIntoGoldCube(root.GetChild(index));
+    }
+
+    /// <summary>
+    /// Makes a cube of the cluster gold where it stands: tapping it now collects it, its ordinary look gives way to
+    /// the gold look of <see cref="goldCube"/>, and the saved cube list remembers it so that a resumed level brings it
+    /// back as gold. A cube that is gold already stays as it is.
+    /// </summary>
+    public void TurnIntoGoldCube(SceneObject cube)
+    {
+        bool alreadyGold = cube.GetComponentInChildren<GoldCube>(includeInactive: true) is not null;
+        cube.Tag = BoxMove.GoldTag;
+        int index = cube.GetComponent<BoxMove>()?.cubeIndex ?? 0;
+        var entries = Save?.CurrentlevelState.cubeIndex;
+        if (entries is not null && index >= 0 && index < entries.Count) entries[index].isGoldCube = true;
+        if (alreadyGold) return;
+        cube.GetComponentInChildren<MeshRenderer>()?.Owner.SetActive(false);
+        if (goldCube is null) return;
+        AttachGoldLook(cube);
+        cube.AddComponent<GoldCube>().cubeIndex = index;
+        QEX_SaveLoad.SaveProgress();
+    }
+
+    /// <summary>
+    /// The gold template is a whole cube; only its gold look (the mesh renderer after the ordinary one) is wanted on
+    /// a cube that already moves, collides and is counted. The copy is made inside an inactive holder so that
+    /// none of its own cube behaviour ever wakes.
+    /// </summary>
+    private void AttachGoldLook(SceneObject cube)
+    {
+        var holder = new SceneObject(Engine, "GoldCubeCopy");
+        holder.SetActive(false);
+        var copy = goldCube!.Instantiate(holder);
+        var looks = copy.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        if (looks.Count > 0) looks[^1].Owner.SetParent(cube, keepWorld: false);
+        Destroy(holder);
+    }
+
+    private SaveData? Save => _SaveData ?? (SaveData.HasInstance ? SaveData.Instance : null);
+}
