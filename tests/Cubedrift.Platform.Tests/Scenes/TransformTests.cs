@@ -49,3 +49,24 @@ public sealed class TransformTests
         Assert.True(Vector3.Distance(root.Transform.Forward, child.Transform.Forward) < 1e-5f);
     }
 }
+
+public sealed class LocalMatrixTests
+{
+    [Theory]
+    [InlineData(1, 2, 3, 10, 20, 30, 1, 1, 1)]
+    [InlineData(-4, 0, 0.5f, 0, 270, 45, 2, 0.5f, 3)]
+    [InlineData(0, 0, 0, 90, 0, 0, 0.92f, 0.92f, 0.92f)]
+    public void The_local_matrix_is_scale_then_rotation_then_translation(float px, float py, float pz, float ex, float ey, float ez, float sx, float sy, float sz)
+    {
+        var engine = new Engine();
+        var o = engine.CreateObject("o");
+        o.Transform.LocalPosition = new Vector3(px, py, pz);
+        o.Transform.LocalEulerAngles = new Vector3(ex, ey, ez);
+        o.Transform.LocalScale = new Vector3(sx, sy, sz);
+        var expected = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateFromQuaternion(o.Transform.LocalRotation) * Matrix4x4.CreateTranslation(px, py, pz);
+        var actual = o.Transform.LocalMatrix;
+        for (int r = 0; r < 4; r++)
+        for (int c = 0; c < 4; c++)
+            Assert.True(MathF.Abs(expected[r, c] - actual[r, c]) < 1e-5f, $"[{r},{c}] {expected[r, c]} vs {actual[r, c]}");
+    }
+}
