@@ -11,6 +11,7 @@ internal static class Program
         RenderFigures.Run();
         Physics.RaycastBench.Run(static (name, value, unit) => Console.WriteLine(FormattableString.Invariant($"{name}: {value:0.###} {unit}")));
         Desktop.DesktopFrameBench.Run(args);
+        Desktop.GameFrameBench.Run(args);
         return 0;
     }
 }
