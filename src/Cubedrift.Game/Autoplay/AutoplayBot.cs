@@ -135,7 +135,8 @@ public sealed class AutoplayBot
             resultSeen = 0;
             return false;
         }
-        if (++resultSeen < 30) return true;
+        // A person reads the panel for a moment (and sees the coins land) before going on.
+        if (++resultSeen < 150) return true;
         resultSeen = 0;
         var at = UiSystem.ScreenCenter(button);
         pointer.MoveTo(at);

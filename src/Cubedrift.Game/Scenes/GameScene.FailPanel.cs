@@ -23,7 +23,7 @@ public static partial class GameScene
         var offer = Ui.Rect(card, "ExtraMovesBtn", Ui.Top, new Vector2(0, -600), new Vector2(720, 260));
         var offerImage = Ui.Image(offer, Palette.MovesGreen, UiSprites.Rounded);
         var badge = Ui.Rect(offer, "Badge", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(150, 150), new Vector2(0, 0.5f));
-        Ui.Image(badge, ButtonInk, ResultArt.VideoBadge).RaycastTarget = false;
+        Ui.Image(badge, ButtonInk, Icons.VideoBadge).RaycastTarget = false;
         var count = Ui.Label(offer, "ExtraMovesTextLevelfail", "+5", 130, ButtonInk, bold: true);
         count.RectTransform.Stretch(230, 70, 40, 0);
         var caption = Ui.Label(offer, "Caption", "MOVES", 56, ButtonInk, TextAnchor.LowerCenter, bold: true);
@@ -32,7 +32,7 @@ public static partial class GameScene
         ui.ExtraMovesTextLevelfail = count;
 
         BigButton(card, "RetryBtn", new Vector2(0, 80), new Vector2(640, 170), Palette.Accent, ButtonInk, "RETRY",
-            null, ui.OnclickRetry);
+            Icons.Restart, ui.OnclickRetry);
     }
 
     private static void CoinFlight(UiController ui)
@@ -58,7 +58,7 @@ public static partial class GameScene
         var notice = Ui.Rect(canvas, "videoNotAvailable", Ui.Center, new Vector2(0, -120), new Vector2(820, 260));
         var image = Ui.Image(notice, Palette.Background.WithAlpha(0.96f), UiSprites.Rounded);
         var icon = Ui.Rect(notice, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
-        Ui.Image(icon, Palette.MovesOrange, ResultArt.VideoBadge).RaycastTarget = false;
+        Ui.Image(icon, Palette.MovesOrange, Icons.VideoBadge).RaycastTarget = false;
         Ui.Label(notice, "Title", "No video right now", 60, Palette.Ink, TextAnchor.UpperLeft, bold: true).RectTransform.Stretch(200, 0, 30, 56);
         Ui.Label(notice, "Hint", "Please try again later", 48, Palette.InkDim, TextAnchor.LowerLeft).RectTransform.Stretch(200, 56, 30, 0);
         notice.AddComponent<PanelPop>();

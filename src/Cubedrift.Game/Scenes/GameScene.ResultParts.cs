@@ -51,14 +51,15 @@ public static partial class GameScene
     /// its coin; the pill itself punches when they land.
     /// </summary>
     private static (SceneObject Pill, Text Amount) CoinPill(SceneObject parent, string name, Vector2 anchor, Vector2 at,
-        float width, string amount, float textSize = 64)
+        float width, string amount, float textSize = 64, float height = 120)
     {
-        var pill = Ui.Rect(parent, name, anchor, at, new Vector2(width, 120));
+        var pill = Ui.Rect(parent, name, anchor, at, new Vector2(width, height));
         Ui.Image(pill, Palette.Background.WithAlpha(0.85f), UiSprites.Pill);
-        var coin = Ui.Rect(pill, "Coin", new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(92, 92));
-        CoinImage(coin);
-        var label = Ui.Label(pill, "Amount", amount, textSize, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
-        label.RectTransform.Stretch(124, 0, 24, 0);
+        float coinSize = Math.Min(92, width * 0.4f);
+        var coin = Ui.Rect(pill, "Coin", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(coinSize, coinSize));
+        CoinImage(coin).RaycastTarget = false;
+        var label = Ui.Label(pill, "Amount", amount, textSize, Palette.Accent, TextAnchor.MiddleCenter, bold: true);
+        label.RectTransform.Stretch(coinSize + 14, 0, 24, 0);
         var anim = pill.AddComponent<Animator>();
         var punch = new AnimationClip(Coins.CoinsManager.ScoreIncState, 0.28f);
         punch.Track(AnimProperty.Scale).Key(0f, Vector3.One).Key(0.09f, new Vector3(1.18f)).Key(0.28f, Vector3.One);
@@ -66,7 +67,7 @@ public static partial class GameScene
         return (pill, label);
     }
 
-    private static Image CoinImage(SceneObject o) => Ui.Image(o, Color.White, ResultArt.Coin);
+    private static Image CoinImage(SceneObject o) => Ui.Image(o, Color.White, Icons.Coin);
 
     /// <summary>A big pill button with an icon at its left and a caption.</summary>
     private static Button BigButton(SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, Color ink,
@@ -90,7 +91,7 @@ public static partial class GameScene
         var o = Ui.Rect(parent, name, anchor, at, new Vector2(124, 124));
         var image = Ui.Image(o, Palette.MovesGreen, UiSprites.Circle);
         var icon = Ui.Fill(o, "Icon", 24);
-        Ui.Image(icon, ButtonInk, ResultArt.VideoBadge).RaycastTarget = false;
+        Ui.Image(icon, ButtonInk, Icons.VideoBadge).RaycastTarget = false;
         return Ui.Button(o, onClick, image);
     }
 }

@@ -15,6 +15,7 @@ public static partial class GameScene
     {
         var (panel, card) = ResultCard(canvas, "Win_Panel", new Vector2(940, 1500));
         ui.UI_Elements.Win_Panel = panel;
+        Stars(card);
         Heading(card, "Title", "WELL DONE!", 70, Palette.Accent, 112);
         ui.winLevelCaption = Heading(card, "LevelCaption", "LEVEL 1", 210, Palette.InkDim, 64);
 
@@ -26,7 +27,7 @@ public static partial class GameScene
         var store = counter.AddComponent<IAPStore>();
         var more = Ui.Rect(counter, "GetCoinsBtn", new Vector2(1, 0.5f), new Vector2(90, 0), new Vector2(120, 120));
         var moreImage = Ui.Image(more, Palette.MovesGreen, UiSprites.Circle);
-        Ui.Label(more, "Plus", "+", 88, ButtonInk, bold: true);
+        Ui.Image(Ui.Fill(more, "Plus", 26), ButtonInk, Icons.Plus).RaycastTarget = false;
         Ui.Button(more, store.OnClickGetCoins, moreImage);
 
         Ui.Label(card, "RewardCaption", "REWARD", 50, Palette.InkDim).RectTransform.Stretch(0, 1500 - 560, 0, 500);
@@ -40,7 +41,17 @@ public static partial class GameScene
         AchievementBars(card, ui);
 
         BigButton(card, "NextBtn", new Vector2(0, 70), new Vector2(640, 170), Palette.Accent, ButtonInk, "NEXT",
-            ResultArt.Play, ui.OnclickNext);
+            Icons.Play, ui.OnclickNext);
+    }
+
+    private static void Stars(SceneObject card)
+    {
+        for (int i = -1; i <= 1; i++)
+        {
+            float size = i == 0 ? 190 : 150;
+            var star = Ui.Rect(card, "Star", Ui.Top, new Vector2(i * 170, i == 0 ? 110 : 60), new Vector2(size, size));
+            Ui.Image(star, Palette.Accent, Icons.Star).RaycastTarget = false;
+        }
     }
 
     /// <summary>The skin gift box: a filling picture, its percentage and the button that opens it. Hidden until its rules are in.</summary>
@@ -71,13 +82,13 @@ public static partial class GameScene
         block.AddComponent<AchBarsOnShow>();
         ui.levlWinAchBars = block;
 
-        var levels = BarRow(block, "LevelBar", 0, "LEVELS TO CLEAR", ui.OnclickWachVidLevelTypeAchivement);
+        var levels = BarRow(block, "LevelBar", 0, "LEVELS", "AchLevelTypeRewardedBtn", ui.OnclickWachVidLevelTypeAchivement);
         ui.ReachReqLvlsForReward = levels.Fill;
         ui.AchLevelText = levels.Target;
         ui.AchLevelRewardCoinText = levels.Reward;
         ui.AchLevelTypeRewardedBtn = levels.Video;
 
-        var cubes = BarRow(block, "CubeBar", 250, "CUBES TO REMOVE", ui.OnclickWachVidCubeTypeAchivement);
+        var cubes = BarRow(block, "CubeBar", 250, "CUBES", "AchCubeTypeRewardedBtn", ui.OnclickWachVidCubeTypeAchivement);
         ui.MoveReqCubesForReward = cubes.Fill;
         ui.AchCubeText = cubes.Target;
         ui.AchCubeRewardCoinText = cubes.Reward;
@@ -89,29 +100,42 @@ public static partial class GameScene
     /// image's grandparent and carries the "BarComplete" animator, off until a goal is reached.
     /// </summary>
     private static (Image Fill, Text Target, Text Reward, Button Video) BarRow(SceneObject block, string name, float fromTop,
-        string caption, Action onVideo)
+        string caption, string videoName, Action onVideo)
     {
         var row = Ui.Rect(block, name, Ui.Top, new Vector2(0, -fromTop), new Vector2(860, 230), new Vector2(0.5f, 1f));
         Ui.Image(row, Palette.Background.WithAlpha(0.55f), UiSprites.Rounded);
-        var cap = Ui.Label(row, "Caption", caption, 46, Palette.InkDim, TextAnchor.UpperLeft, bold: true);
-        cap.RectTransform.Stretch(36, 0, 200, 26);
-        var target = Ui.Label(row, "Target", "0", 60, Palette.Ink, TextAnchor.UpperRight, bold: true);
-        target.RectTransform.Stretch(0, 0, 314, 18);
+        var cap = Ui.Label(row, "Caption", caption, 50, Palette.InkDim, TextAnchor.MiddleLeft, bold: true);
+        cap.RectTransform.SetAnchors(Ui.TopLeft, Ui.TopLeft);
+        cap.RectTransform.Pivot = Ui.TopLeft;
+        cap.RectTransform.SizeDelta = new Vector2(240, 90);
+        cap.RectTransform.AnchoredPosition = new Vector2(36, -20);
+        // The goal sits in a badge after the caption: "LEVELS [10]".
+        var goal = Ui.Rect(row, "Goal", Ui.TopLeft, new Vector2(250, -24), new Vector2(150, 80));
+        Ui.Image(goal, Palette.Ink.WithAlpha(0.12f), UiSprites.Pill);
+        var target = Ui.Label(goal, "Target", "0", 54, Palette.Ink, bold: true);
 
-        var track = Ui.Rect(row, "Track", Ui.BottomLeft, new Vector2(36, 40), new Vector2(510, 60), Vector2.Zero);
+        var track = Ui.Rect(row, "Track", Ui.BottomLeft, new Vector2(36, 34), new Vector2(640, 64), Vector2.Zero);
         Ui.Image(track, Palette.BarTrack, UiSprites.Pill);
-        var fillObj = Ui.Fill(track, "Fill", 8);
+        var fillObj = Ui.Fill(track, "Fill", 9);
         var fill = Ui.Image(fillObj, Palette.MovesGreen);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
 
-        var (_, reward) = CoinPill(row, "Reward", Ui.BottomRight, new Vector2(-310, 110), 200, "0", 52);
-        var video = VideoButton(row, "VideoBtn", new Vector2(1, 0.5f), new Vector2(-90, 0), onVideo);
+        var (rewardPill, reward) = CoinPill(row, "Reward", Ui.TopLeft, new Vector2(676, -22), 240, "0", 54, 84);
+        rewardPill.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
+        rewardPill.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(676, -22);
+        var video = VideoButton(row, videoName, new Vector2(1, 0.5f), new Vector2(-30, 0), onVideo);
+        video.Owner.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
+
+        var check = Ui.Rect(track, "Check", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(84, 84));
+        Ui.Image(check, Palette.Ink, Icons.Check).RaycastTarget = false;
+        check.SetActive(false);
 
         var anim = row.AddComponent<Animator>();
         var done = new AnimationClip(GameController.BarCompleteState, 0.9f);
         done.Track(AnimProperty.Scale).Key(0f, Vector3.One).Key(0.15f, new Vector3(1.07f)).Key(0.45f, Vector3.One);
+        done.Track(AnimProperty.Active, "Track/Check").Key(0f, 1f).Key(0.9f, 0f);
         done.Track(AnimProperty.Color, "Track/Fill").Key(0f, Palette.Accent).Key(0.6f, Palette.Accent).Key(0.9f, Palette.MovesGreen);
         anim.AddState(GameController.BarCompleteState, done);
         anim.Enabled = false;

@@ -1,0 +1,129 @@
+using Cubedrift.Game.Ads;
+using Cubedrift.Game.Level;
+using Cubedrift.Game.Services;
+using Cubedrift.Game.Tests.Driver;
+using Cubedrift.Platform.Input;
+using Cubedrift.Platform.Scenes;
+using static Cubedrift.Game.Tests.Screens.ResultSteps;
+
+namespace Cubedrift.Game.Tests.Screens;
+
+[Collection("GameStatics")]
+public sealed class FailPanelTests
+{
+    private static GameDriver Pair()
+    {
+        var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.BlockedPair(), Fixtures.BlockedPair()));
+        game.StartLevel(1, 0);
+        return game;
+    }
+
+    private static int FailEvents() { lock (FirebaseAnalytics.Sent) return FirebaseAnalytics.Sent.Count(e => e.StartsWith("medium_level_0_fail", StringComparison.Ordinal)); }
+
+    [Fact]
+    public void Repeated_fails_open_one_fail_panel_two_seconds_later_with_the_extra_moves_offer()
+    {
+        using var game = Pair();
+        var ui = game.Screens;
+        var panel = ui.UI_Elements.Fail_Panel!;
+        using (game.Engine.MakeCurrent()) new SceneObject("Analytics").AddComponent<FirebaseAnalytics>();
+        game.Host.Frame();
+
+        FailBlockedPair(game);
+        for (int i = 0; i < 3; i++)
+        {
+            game.Level.RaiseLevelFail();
+            game.RunSeconds(0.3f);
+        }
+        Assert.False(panel.ActiveSelf);
+        Assert.True(game.Host.RunUntil(() => panel.ActiveSelf, 3f));
+        game.RunSeconds(2f);
+
+        Assert.Equal("+5", ui.ExtraMovesTextLevelfail!.Text);
+        Assert.Equal(1, FailEvents());
+        Assert.True(ui.isComplete);
+        Assert.True(game.Save.Levelfailed);
+        Assert.False(ui.UI_Elements.Win_Panel!.ActiveSelf);
+        Assert.True(game.Input.levComp);
+    }
+
+    [Theory]
+    [InlineData(3, "+3")]
+    [InlineData(0, "+1")]
+    public void The_offer_counts_the_moves_of_the_ad_policy_when_there_is_one(int policyMoves, string shown)
+    {
+        using var game = Pair();
+        using (game.Engine.MakeCurrent())
+            new SceneObject("Ad policy").AddComponent<AdsRemoteConfigManager>().ExtraMoves = policyMoves;
+
+        FailBlockedPair(game);
+        WaitForPanel(game, () => game.Screens.UI_Elements.Fail_Panel);
+
+        Assert.Equal(shown, game.Screens.ExtraMovesTextLevelfail!.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Retry_or_Enter_rebuilds_the_level_with_every_cube_and_the_whole_budget(bool enter)
+    {
+        using var game = Pair();
+        var level = game.Level;
+        FailBlockedPair(game);
+        Assert.Equal(2, game.CubesInCluster);
+        WaitForPanel(game, () => game.Screens.UI_Elements.Fail_Panel);
+
+        if (enter) game.Host.PressKey(Key.Enter);
+        else game.ClickButton("RetryBtn");
+        WaitForReload(game, level);
+
+        Assert.Equal((1, 0), (game.Level.modeNum, game.Level.Cr_Level));
+        Assert.Equal(3, game.CubesInCluster);
+        Assert.Equal(MoveBudget.For(LevelType.Medium, 3), game.MovesLeft);
+        Assert.False(game.Save.Levelfailed);
+        Assert.False(game.Screens.UI_Elements.Fail_Panel!.ActiveSelf);
+        Assert.False(game.Input.levComp);
+    }
+
+    [Fact]
+    public void Escape_on_the_fail_panel_leaves_the_level_ended()
+    {
+        using var game = Pair();
+        var level = game.Level;
+        FailBlockedPair(game);
+        WaitForPanel(game, () => game.Screens.UI_Elements.Fail_Panel);
+
+        game.Host.PressKey(Key.Escape);
+        game.RunSeconds(1f);
+
+        Assert.Same(level, game.Level);
+        Assert.True(game.Screens.UI_Elements.Fail_Panel!.ActiveSelf);
+        Assert.True(game.Input.levComp);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Extra_moves_keep_the_cubes_left_resume_play_and_a_second_failure_shows_the_panel_again()
+    {
+        using var game = Pair();
+        var ui = game.Screens;
+        var panel = ui.UI_Elements.Fail_Panel!;
+        FailBlockedPair(game);
+        WaitForPanel(game, () => panel);
+
+        using (game.Engine.MakeCurrent()) ui.ExtraMovesReward();
+
+        Assert.Equal(5, game.MovesLeft);
+        Assert.Equal(5, game.Save.CurrentlevelState.Moves);
+        Assert.Equal("5", ui.UI_Elements.MovesText!.Text);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(game.Input.levComp);
+        Assert.False(ui.isComplete);
+        Assert.False(game.Save.Levelfailed);
+        Assert.Equal(2, game.CubesInCluster);
+
+        game.Level.MaxMoves = 1;
+        game.TapCube(0);
+        Assert.True(game.Host.RunUntil(() => panel.ActiveSelf, 4f));
+    }
+}

@@ -1,0 +1,173 @@
+using Cubedrift.Game.Boot;
+using Cubedrift.Game.Coins;
+using Cubedrift.Game.Tests.Driver;
+using Cubedrift.Platform.Input;
+using Cubedrift.Platform.UI;
+using static Cubedrift.Game.Tests.Screens.ResultSteps;
+
+namespace Cubedrift.Game.Tests.Screens;
+
+[Collection("GameStatics")]
+public sealed class WinPanelTests
+{
+    [Fact]
+    public void The_win_panel_opens_two_seconds_after_the_win_with_the_level_reward_paid()
+    {
+        using var game = new GameDriver(levels: Rows(7));
+        game.StartLevel(0, 5);
+        game.Level.MaxMoves = 10;
+        int before = game.Save.Coins;
+        var ui = game.Screens;
+
+        double wonAt = Win(game);
+
+        Assert.Equal(before + 70, game.Save.Coins);
+        Assert.False(ui.UI_Elements.Win_Panel!.ActiveSelf);
+        Assert.True(game.Host.RunUntil(() => ui.UI_Elements.Win_Panel.ActiveSelf, 5f));
+        Assert.InRange(game.Engine.Clock.Time - wonAt, 1.95, 2.05);
+        Assert.Equal("70", ui.LevelUpRewardCoinsText!.Text);
+        Assert.Equal("LEVEL 6", ui.winLevelCaption!.Text);
+        Assert.False(ui.UI_Elements.Fail_Panel!.ActiveSelf);
+        Assert.True(ui.levlWinAchBars!.ActiveInHierarchy);
+        Assert.False(ui.levlWinGiftBoxFiller!.Owner.Parent!.ActiveSelf);
+        Assert.Equal(-1, game.Save.CurrentlevelState.LevelNo);
+    }
+
+    [Fact]
+    public void Coin_labels_change_two_seconds_after_the_coins_start_flying()
+    {
+        using var game = new GameDriver(levels: Rows(7));
+        game.StartLevel(0, 5);
+        game.Level.MaxMoves = 10;
+        int before = game.Save.Coins;
+        var ui = game.Screens;
+        var counter = ui.LevelWinCoins!;
+        var anim = counter.Owner.Parent!.GetComponent<Animator>()!;
+        var pool = ui.CoinsFlight!.Coins;
+
+        double wonAt = Win(game);
+        double Since() => game.Engine.Clock.Time - wonAt;
+
+        // The reward waits 4 s before its coins fly, and the labels follow 2 s after that.
+        game.Host.RunUntil(() => Since() >= 3.9, 5f);
+        Assert.Equal(0, Flying(pool));
+        game.Host.RunUntil(() => Since() >= 4.3, 5f);
+        Assert.True(Flying(pool) > 0);
+        game.Host.RunUntil(() => Since() >= 5.9, 5f);
+        Assert.Equal(before.ToString(), counter.Text);
+        Assert.Equal(CoinsManager.ScoreIncState, anim.CurrentState);
+        game.Host.RunUntil(() => Since() >= 6.1, 5f);
+        Assert.Equal((before + 70).ToString(), counter.Text);
+        game.RunSeconds(2f);
+        Assert.Equal(0, Flying(pool));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Next_or_Enter_on_the_win_panel_goes_on_to_the_next_level(bool enter)
+    {
+        using var game = new GameDriver(levels: Rows(4));
+        game.StartLevel(0, 1);
+        var level = game.Level;
+        Win(game);
+        WaitForPanel(game, () => game.Screens.UI_Elements.Win_Panel);
+
+        if (enter) game.Host.PressKey(Key.Enter);
+        else game.ClickButton("NextBtn");
+        WaitForReload(game, level);
+
+        Assert.Equal((0, 2), (game.Level.modeNum, game.Level.Cr_Level));
+        Assert.False(game.Screens.UI_Elements.Win_Panel!.ActiveSelf);
+        Assert.Equal(3, game.CubesInCluster);
+    }
+
+    [Fact]
+    public void Escape_on_the_win_panel_changes_nothing()
+    {
+        using var game = new GameDriver(levels: Rows(4));
+        game.StartLevel(0, 1);
+        var level = game.Level;
+        Win(game);
+        WaitForPanel(game, () => game.Screens.UI_Elements.Win_Panel);
+
+        game.Host.PressKey(Key.Escape);
+        game.RunSeconds(1f);
+
+        Assert.Same(level, game.Level);
+        Assert.True(game.Screens.UI_Elements.Win_Panel!.ActiveSelf);
+        Assert.Null(game.Screens._async);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Next_after_the_last_level_of_a_mode_starts_the_next_mode()
+    {
+        using var game = new GameDriver(levels: Rows(2));
+        game.StartLevel(0, 1);
+        var level = game.Level;
+        Win(game);
+        WaitForPanel(game, () => game.Screens.UI_Elements.Win_Panel);
+
+        game.ClickButton("NextBtn");
+        WaitForReload(game, level);
+
+        Assert.Equal((1, 0), (game.Level.modeNum, game.Level.Cr_Level));
+    }
+
+    [Fact]
+    public void Next_after_the_last_hard_level_goes_back_to_the_menu()
+    {
+        using var game = new GameDriver(levels: Rows(2));
+        game.StartLevel(2, 1);
+        Win(game);
+        WaitForPanel(game, () => game.Screens.UI_Elements.Win_Panel);
+
+        game.ClickButton("NextBtn");
+
+        Assert.True(GameManager.Instance.start);
+        Assert.NotNull(game.Screens._async);
+    }
+
+    [Fact]
+    public void A_win_that_came_through_the_special_reward_shows_its_panel_without_the_pause()
+    {
+        using var game = new GameDriver(levels: Rows(4));
+        game.StartLevel(0, 2);
+        // Frontier level 3 with the first special reward still to come: one is due at this win.
+        game.Save.allLevels![0].LevelNo = 2;
+        var panel = game.Screens.UI_Elements.Win_Panel!;
+
+        double lastCubeAt = Win(game, expectWin: false);
+        Assert.True(GameManager.Instance.isSpecialReward);
+        Assert.True(game.Host.RunUntil(() => panel.ActiveSelf, 6f));
+
+        // The special reward's own 2 s, and no second pause before the panel.
+        Assert.InRange(game.Engine.Clock.Time - lastCubeAt, 1.95, 2.1);
+    }
+
+    [Fact]
+    public void A_won_challenge_counts_pays_its_reward_hides_the_bars_and_goes_back_to_the_regular_levels()
+    {
+        using var game = new GameDriver(levels: Rows(4));
+        game.StartLevel(3, 0);
+        var level = game.Level;
+        int before = game.Save.Coins;
+        Assert.Equal(1, game.Save.chalLevelCounter);
+
+        Win(game);
+        WaitForPanel(game, () => game.Screens.UI_Elements.Win_Panel);
+
+        var ui = game.Screens;
+        Assert.Equal(2, game.Save.chalLevelCounter);
+        Assert.Equal("100", ui.ChallengeWinRewardTxt!.Text);
+        Assert.Equal(before + 100, game.Save.Coins);
+        Assert.Equal("CHALLENGE 1", ui.winLevelCaption!.Text);
+        Assert.False(ui.levlWinAchBars!.ActiveInHierarchy);
+
+        game.ClickButton("NextBtn");
+        WaitForReload(game, level);
+
+        Assert.Equal((0, 0), (game.Level.modeNum, game.Level.Cr_Level));
+    }
+}
