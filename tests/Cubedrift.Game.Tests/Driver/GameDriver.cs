@@ -134,13 +134,6 @@ public sealed class GameDriver : IDisposable
         return null;
     }
 
-    /// <summary>Taps the centre of the active button of that object name; fails the test when there is none.</summary>
-    public void ClickButton(string objectName, int heldFrames = 2)
-    {
-        var button = Engine.Ui.FindButton(objectName) ?? throw new InvalidOperationException($"no active button '{objectName}'");
-        Host.Tap(UiSystem.ScreenCenter(button), heldFrames);
-    }
-
     /// <summary>
     /// Puts the next rank out of reach in Medium and Hard, for tests about something other than the rank bar: a
     /// rank-up blocks taps for a moment and turns a cube gold.

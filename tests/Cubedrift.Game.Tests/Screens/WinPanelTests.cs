@@ -150,7 +150,15 @@ public sealed class WinPanelTests
     public void A_won_challenge_counts_pays_its_reward_hides_the_bars_and_goes_back_to_the_regular_levels()
     {
         using var game = new GameDriver(levels: Rows(4));
-        game.StartLevel(3, 0);
+        game.StartLevel(0, 0);
+        // As a challenge button of the menu does, in a scene that has not built a level yet.
+        GameManager.Instance.ModeNum = 3;
+        GameManager.Instance.LevNum = 0;
+        game.Screens.reload();
+        Assert.True(game.Host.RunUntil(() => game.Screens.MainMenuPanel is { ActiveInHierarchy: true }, 10f));
+        game.Screens.MainMenuPanel!.SetActive(false);
+        using (game.Engine.MakeCurrent()) game.Level.PlayLevel(3, 0);
+        Assert.True(game.WaitUntilPlayable());
         var level = game.Level;
         int before = game.Save.Coins;
         Assert.Equal(1, game.Save.chalLevelCounter);
