@@ -129,7 +129,8 @@ public sealed class AutoplayBot
     /// </summary>
     private bool PressResultButton()
     {
-        var button = engine.Ui.FindButton("NextBtn") ?? engine.Ui.FindButton("RetryBtn") ?? engine.Ui.FindButton("AcceptBtn");
+        var button = engine.Ui.FindButton("NextBtn") ?? engine.Ui.FindButton("RetryBtn") ?? engine.Ui.FindButton("FinishClaimBtn")
+            ?? engine.Ui.FindButton("SpecialClaimBtn") ?? engine.Ui.FindButton("AcceptBtn");
         if (button is null || !button.IsInteractable)
         {
             resultSeen = 0;

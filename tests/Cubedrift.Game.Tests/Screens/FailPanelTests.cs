@@ -11,14 +11,15 @@ namespace Cubedrift.Game.Tests.Screens;
 [Collection("GameStatics")]
 public sealed class FailPanelTests
 {
+    /// <summary>Easy level 6, the first one that shows a move limit.</summary>
     private static GameDriver Pair()
     {
-        var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.BlockedPair(), Fixtures.BlockedPair()));
-        game.StartLevel(1, 0);
+        var game = new GameDriver(levels: Fixtures.Catalogue(Enumerable.Range(0, 7).Select(_ => Fixtures.BlockedPair()).ToArray()));
+        game.StartLevel(0, 5);
         return game;
     }
 
-    private static int FailEvents() { lock (FirebaseAnalytics.Sent) return FirebaseAnalytics.Sent.Count(e => e.StartsWith("medium_level_0_fail", StringComparison.Ordinal)); }
+    private static int FailEvents() { lock (FirebaseAnalytics.Sent) return FirebaseAnalytics.Sent.Count(e => e.StartsWith("easy_level_5_fail", StringComparison.Ordinal)); }
 
     [Fact]
     public void Repeated_fails_open_one_fail_panel_two_seconds_later_with_the_extra_moves_offer()
@@ -77,9 +78,9 @@ public sealed class FailPanelTests
         else game.ClickButton("RetryBtn");
         WaitForReload(game, level);
 
-        Assert.Equal((1, 0), (game.Level.modeNum, game.Level.Cr_Level));
+        Assert.Equal((0, 5), (game.Level.modeNum, game.Level.Cr_Level));
         Assert.Equal(3, game.CubesInCluster);
-        Assert.Equal(MoveBudget.For(LevelType.Medium, 3), game.MovesLeft);
+        Assert.Equal(MoveBudget.For(LevelType.Easy, 3), game.MovesLeft);
         Assert.False(game.Save.Levelfailed);
         Assert.False(game.Screens.UI_Elements.Fail_Panel!.ActiveSelf);
         Assert.False(game.Input.levComp);

@@ -34,8 +34,8 @@ public sealed class VideoOfferTests
     [Fact]
     public void The_extra_moves_offer_only_says_no_video_is_available_and_the_player_can_ask_again()
     {
-        using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.BlockedPair()));
-        game.StartLevel(1, 0);
+        using var game = new GameDriver(levels: Fixtures.Catalogue(Enumerable.Range(0, 7).Select(_ => Fixtures.BlockedPair()).ToArray()));
+        game.StartLevel(0, 5);
         FailBlockedPair(game);
         WaitForPanel(game, () => game.Screens.UI_Elements.Fail_Panel);
         var notice = game.Screens.videoNotAvailable!;

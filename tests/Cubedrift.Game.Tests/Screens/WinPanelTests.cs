@@ -120,7 +120,11 @@ public sealed class WinPanelTests
     {
         using var game = new GameDriver(levels: Rows(2));
         game.StartLevel(2, 1);
+        game.HoldRankUps();
         Win(game);
+        // Hard levels end on the gold-cube finish screen first; its claim leads on to the win panel.
+        WaitForPanel(game, () => game.Screens.UI_Elements.goldCubefinishScreenPenal);
+        game.ClickButton("FinishClaimBtn");
         WaitForPanel(game, () => game.Screens.UI_Elements.Win_Panel);
 
         game.ClickButton("NextBtn");
