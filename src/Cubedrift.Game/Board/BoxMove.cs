@@ -146,7 +146,9 @@ public sealed class BoxMove : Component
         parentShouldNull = true;
         CollideObject = otherObj;
 
-        Tween.LocalMove(Owner, startPos, BounceSeconds).OnComplete(() => Owner.Tag = CubeTag);
+        // A gold cube knocked into another cube bounces like any cube but must stay collectable afterwards.
+        string homeTag = Owner.GetComponentInChildren<GoldCube>(includeInactive: true) is null ? CubeTag : GoldTag;
+        Tween.LocalMove(Owner, startPos, BounceSeconds).OnComplete(() => Owner.Tag = homeTag);
 
         other.Cancollide = true;
         var d = Transform.LocalPosition - startPos;

@@ -16,6 +16,7 @@ public static partial class GameScene
     {
         RankBar(hud, ui);
         RankUpBanner(hud, ui);
+        GoldCounter(hud, ui);
         var gold = Ui.Canvas("GoldCubes", 24);
         SpecialCubePanel(gold, ui);
         GoldCubeFinishScreen(gold, ui);
@@ -81,6 +82,24 @@ public static partial class GameScene
         ui.specialCubeCoins = amount;
         ui._CoinsText.Add(amount);
         ui.goldCoinsBadge = pill;
+        pill.SetActive(false);
+    }
+
+    /// <summary>Gold cubes collected in this level, shown once the first is collected; its cube punches at each one.</summary>
+    private static void GoldCounter(SceneObject hud, UiController ui)
+    {
+        var pill = Ui.Rect(hud, "goldCubeCounterObj", Ui.TopLeft, new Vector2(30, -360), new Vector2(190, 100));
+        Ui.Image(pill, Palette.Panel, UiSprites.Pill).RaycastTarget = false;
+        var icon = Ui.Rect(pill, "Icon", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(66, 66), new Vector2(0.5f, 0.5f));
+        Ui.Image(icon, GoldRim, UiSprites.Rounded).RaycastTarget = false;
+        Ui.Image(Ui.Fill(icon, "Face", 7), GoldFace, UiSprites.Rounded).RaycastTarget = false;
+        var punch = new AnimationClip("collect", 0.35f);
+        punch.Track(AnimProperty.Scale).Key(0f, Vector3.One).Key(0.1f, new Vector3(1.35f)).Key(0.35f, Vector3.One);
+        icon.AddComponent<Animation>().Clip = punch;
+        var count = Ui.Label(pill, "goldCubeCounterText", "0", 60, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
+        count.RectTransform.Stretch(100, 0, 10, 0);
+        ui.goldCubeCounterObj = pill;
+        ui.goldCubeCounterText = count;
         pill.SetActive(false);
     }
 }

@@ -109,7 +109,12 @@ public sealed partial class UiController : Component
     {
         if (goldCubeCounterObj is null) return;
         goldCubeCounterObj.SetActive(true);
-        if (goldCubeCounterObj.ChildCount > 0) goldCubeCounterObj.GetChild(0).SetActive(true);
+        if (goldCubeCounterObj.ChildCount > 0)
+        {
+            var first = goldCubeCounterObj.GetChild(0);
+            first.SetActive(true);
+            first.GetComponent<Animation>()?.Play();
+        }
         if (goldCubeCounterText is not null) goldCubeCounterText.Text = count.ToString(CultureInfo.InvariantCulture);
     }
 
