@@ -24,12 +24,13 @@ internal sealed class FontSet : IDisposable
     public Font Regular { get; }
     public Font Bold { get; }
 
-    /// <summary>Latin with Latin-1 and Latin Extended, Greek, Cyrillic (without its combining marks, which have no advance of their own), common punctuation and symbols.</summary>
+    /// <summary>Latin with Latin-1, Latin Extended and Latin Extended Additional (Vietnamese), Greek, Cyrillic (without its combining marks, which have no advance of their own), common punctuation and symbols.</summary>
     public static int[] Codepoints()
     {
         var ranges = new (int From, int To)[]
         {
             (0x20, 0x7E), (0xA0, 0x24F), (0x370, 0x3FF), (0x400, 0x482), (0x48A, 0x4FF),
+            (0x1E00, 0x1EFF),
             (0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122),
             (0x2190, 0x2193), (0x2605, 0x2606), (0x2713, 0x2717),
         };

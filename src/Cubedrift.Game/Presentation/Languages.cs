@@ -18,7 +18,7 @@ public static class Languages
     /// <summary>What each language button says: the language's own name.</summary>
     public static readonly IReadOnlyList<string> OwnNames =
     [
-        "English", "العربية", "中文", "Nederlands", "Français", "Deutsch", "Bahasa Indonesia", "Italiano",
+        "English", "العربية", "中文", "Nederlands", "Français", "Deutsch", "Indonesia", "Italiano",
         "日本語", "한국어", "Polski", "Português", "Español", "ไทย", "Türkçe", "Tiếng Việt",
     ];
 

@@ -11,7 +11,7 @@ public static class MenuSprites
 {
     private static readonly Lazy<Sprite> levelOpen = new(() => Rounded(Palette.Accent, "level-open"));
     private static readonly Lazy<Sprite> levelClear = new(() => Rounded(Palette.LevelCleared, "level-clear"));
-    private static readonly Lazy<Sprite> levelLock = new(() => Rounded(Palette.PanelSolid, "level-lock"));
+    private static readonly Lazy<Sprite> levelLock = new(() => Rounded(Palette.LevelLocked, "level-lock"));
     private static readonly Lazy<Sprite> languageMarked = new(() => Rounded(Palette.ButtonBlue, "language-marked"));
     private static readonly Lazy<Sprite> toggleOn = new(() => Switch(on: true));
     private static readonly Lazy<Sprite> toggleOff = new(() => Switch(on: false));

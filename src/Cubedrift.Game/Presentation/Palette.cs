@@ -17,6 +17,7 @@ public static class Palette
     public static readonly Color MovesOrange = Color.FromHex("#FFA94D");
     public static readonly Color MovesRed = Color.FromHex("#FF5C5C");
     public static readonly Color LevelCleared = Color.FromHex("#4FA3D9");
+    public static readonly Color LevelLocked = Color.FromHex("#3A4B6E");
     public static readonly Color SwitchOff = Color.FromHex("#5B6A86");
     public static readonly Color Backdrop = Color.FromHex("#0E1422").WithAlpha(0.72f);
     public static readonly Color Card = Color.FromHex("#2F3F5E");

@@ -15,10 +15,7 @@ public static partial class GameScene
     /// <summary>Tabs per mode, pages of <see cref="LevelPager.PageSize"/> buttons, arrows between pages.</summary>
     private static void LevelSelection(SceneObject canvas, UiController ui, GameController level)
     {
-        var panel = Ui.Fill(canvas, "LevelSelectionPanel");
-        panel.GetComponent<RectTransform>()!.Stretch(-600, -600, -600, -600);
-        Ui.Image(panel, Palette.Background);
-        var content = Ui.Fill(panel, "Content", 600);
+        var (panel, content) = Widgets.Screen(canvas, "LevelSelectionPanel", Palette.Background);
         var pager = panel.AddComponent<LevelPager>();
 
         Widgets.Round(content, "LevelSelectionBackBtn", Ui.TopLeft, new Vector2(40, -60), 140, Palette.Panel, Icons.Back,
@@ -77,13 +74,15 @@ public static partial class GameScene
     {
         var o = Ui.Rect(page, name, Ui.Center, at, new Vector2(205, 205), Ui.Center);
         var image = Ui.Image(o, Color.White, MenuSprites.LevelLock);
-        LevelLook(o, "Open", Icons.Play, Palette.InkDark, iconAt: new Vector2(0, 26), iconSize: 46, anchor: Ui.Bottom);
+        LevelLook(o, "Open", Icons.Play, Palette.InkDark, iconAt: new Vector2(0, 16), iconSize: 44, anchor: Ui.Bottom);
         LevelLook(o, "Cleared", Icons.Check, Palette.Ink, iconAt: new Vector2(-14, -14), iconSize: 50, anchor: Ui.TopRight);
         var lockObj = Ui.Fill(o, "Lock", 58);
         Ui.Image(lockObj, Palette.InkDim, Icons.Lock).RaycastTarget = false;
         // No click action yet: the level controller gives each button its one action when it fills them.
         var button = o.AddComponent<Button>();
         button.TargetGraphic = image;
+        // A locked level shows its own look, not the faded one of a switched-off button.
+        button.DisabledColor = Color.White;
         return button;
     }
 
@@ -92,7 +91,8 @@ public static partial class GameScene
         var look = Ui.Fill(button, name);
         var mark = Ui.Rect(look, "Mark", anchor, iconAt, new Vector2(iconSize), anchor);
         Ui.Image(mark, ink.WithAlpha(0.8f), icon).RaycastTarget = false;
-        Ui.Label(look, "Number", "01", 84, ink, bold: true);
+        var number = Ui.Label(look, "Number", "01", 84, ink, bold: true);
+        if (anchor == Ui.Bottom) number.RectTransform.Stretch(0, 36, 0, 0);
         look.SetActive(false);
     }
 }

@@ -26,10 +26,7 @@ public static partial class GameScene
 
     private static void MainMenu(SceneObject canvas, UiController ui)
     {
-        var panel = Ui.Fill(canvas, "MainMenuPanel");
-        panel.GetComponent<RectTransform>()!.Stretch(-600, -600, -600, -600);
-        Ui.Image(panel, Palette.Background);
-        var menu = Ui.Fill(panel, "Content", 600);
+        var (panel, menu) = Widgets.Screen(canvas, "MainMenuPanel", Palette.Background);
         Decor(menu);
 
         var title = Ui.Label(menu, "Title", "Cubedrift", 170, Palette.Ink, bold: true);
@@ -41,6 +38,11 @@ public static partial class GameScene
         Widgets.Round(menu, "SettingsBtn", Ui.TopRight, new Vector2(-40, -60), 140, Palette.Panel, Icons.Gear, ui.onclicksetting);
         Widgets.Round(menu, "LanguageBtn", Ui.TopRight, new Vector2(-200, -60), 140, Palette.Panel, Icons.Globe, ui.OnClickLanguagePanel);
 
+        var next = Ui.Label(menu, "NextLevel", "", 54, Palette.InkDim, bold: true);
+        next.RectTransform.SetAnchors(Ui.Center, Ui.Center);
+        next.RectTransform.SizeDelta = new Vector2(900, 90);
+        next.RectTransform.AnchoredPosition = new Vector2(0, 130);
+        next.Owner.AddComponent<NextLevelCaption>();
         Widgets.Pill(menu, "PlayBtn", new Vector2(0, -60), new Vector2(700, 230), Palette.Accent, "play", ui.onClickPlay,
             Icons.Play, fontSize: 110, ink: Palette.InkDark);
         var levels = Widgets.Tile(menu, "LevelBtn", new Vector2(-175, -420), new Vector2(300, 300), Palette.ButtonBlue,
@@ -75,9 +77,8 @@ public static partial class GameScene
     {
         (Vector2 At, float Size, Color Color)[] cubes =
         [
-            (new(-380, 700), 120, Palette.Accent), (new(390, 760), 90, Palette.ButtonPink),
-            (new(-300, 420), 70, Palette.ButtonGreen), (new(330, 400), 130, Palette.ButtonBlue),
-            (new(0, 930), 60, Palette.MovesOrange),
+            (new(-210, 690), 110, Palette.Accent), (new(-75, 735), 80, Palette.ButtonPink),
+            (new(60, 680), 125, Palette.ButtonBlue), (new(195, 725), 75, Palette.ButtonGreen),
         ];
         for (int i = 0; i < cubes.Length; i++)
         {

@@ -12,7 +12,8 @@ public static partial class GameScene
 {
     private static void Settings(SceneObject canvas, UiController ui, GameController level)
     {
-        var panel = Widgets.Backdrop(canvas, "SettingPanel", Palette.Backdrop);
+        // The main menu makes way for the settings, so nothing of the play screen may show through.
+        var panel = Widgets.Backdrop(canvas, "SettingPanel", Palette.Background);
         var card = Widgets.Card(panel, "Card", new Vector2(0, 0), new Vector2(880, 1240));
         Widgets.Caption(card, "Title", "settings", 80, Palette.Ink).RectTransform.Stretch(0, 1070, 0, 40);
         Widgets.Round(card, "SettingsCloseBtn", Ui.TopRight, new Vector2(-30, -30), 120, Palette.Panel, Icons.Close, ui.onclicksettingExit);
@@ -49,23 +50,34 @@ public static partial class GameScene
         return image;
     }
 
+    private static readonly string[] EnglishNames =
+    [
+        "English", "Arabic", "Chinese", "Dutch", "French", "German", "Indonesian", "Italian",
+        "Japanese", "Korean", "Polish", "Portuguese", "Spanish", "Thai", "Turkish", "Vietnamese",
+    ];
+
     private static void LanguagePanel(SceneObject canvas, UiController ui)
     {
         var panel = Widgets.Backdrop(canvas, "languagesPenal", Palette.Backdrop);
-        var card = Widgets.Card(panel, "Card", Vector2.Zero, new Vector2(980, 1620));
-        Widgets.Caption(card, "Title", "language", 80, Palette.Ink).RectTransform.Stretch(0, 1450, 0, 40);
+        var card = Widgets.Card(panel, "Card", Vector2.Zero, new Vector2(980, 1480));
+        Widgets.Caption(card, "Title", "language", 80, Palette.Ink).RectTransform.Stretch(0, 1310, 0, 40);
         Widgets.Round(card, "LanguageCloseBtn", Ui.TopRight, new Vector2(-30, -30), 120, Palette.Panel, Icons.Close, ui.OnClickLanguagePanelClose);
 
         var buttons = new Image[Languages.Names.Count];
         for (int i = 0; i < buttons.Length; i++)
         {
             int index = i;
-            var at = new Vector2((i % 2 == 0 ? -1 : 1) * 225, 500 - i / 2 * 150);
+            var at = new Vector2((i % 2 == 0 ? -1 : 1) * 225, 470 - i / 2 * 150);
             var o = Ui.Rect(card, "Language" + Languages.Names[i], Ui.Center, at, new Vector2(430, 132), Ui.Center);
             var image = Ui.Image(o, Color.White, MenuSprites.LanguageMarked);
             var frame = Ui.Fill(o, "Frame");
             Ui.Image(frame, Palette.Panel, UiSprites.Rounded).RaycastTarget = false;
-            Ui.Label(o, "Caption", Languages.OwnNames[i], 50, Palette.Ink, bold: true).RectTransform.Stretch(20, 0, 70, 0);
+            // The language's own name, and below it the English one, which every font can show.
+            var texts = Ui.Fill(o, "Texts");
+            bool english = i == 0;
+            Ui.Label(texts, "Caption", Languages.OwnNames[i], 46, Palette.Ink, bold: true)
+                .RectTransform.Stretch(20, english ? 0 : 46, 70, english ? 0 : 6);
+            if (!english) Ui.Label(texts, "Name", EnglishNames[i], 30, Palette.InkDim).RectTransform.Stretch(20, 10, 70, 84);
             var mark = Ui.Rect(o, "Mark", new Vector2(1, 0.5f), new Vector2(-48, 0), new Vector2(60, 60), Ui.Center);
             Ui.Image(mark, Palette.Ink, Icons.Check).RaycastTarget = false;
             mark.SetActive(false);

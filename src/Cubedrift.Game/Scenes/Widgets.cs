@@ -9,13 +9,23 @@ namespace Cubedrift.Game.Scenes;
 /// <summary>The menus' building blocks: backdrops, cards, pill and round buttons, translated captions.</summary>
 public static class Widgets
 {
+    /// <summary>How far a full-screen panel reaches past the reference canvas, so that a wide or tall window shows no edge.</summary>
+    public const float Bleed = 4000f;
+
     /// <summary>A full-screen panel that dims what is behind it and stops every click meant for it.</summary>
     public static SceneObject Backdrop(SceneObject parent, string name, Color color)
     {
         var o = Ui.Fill(parent, name);
-        o.GetComponent<RectTransform>()!.Stretch(-600, -600, -600, -600);
+        o.GetComponent<RectTransform>()!.Stretch(-Bleed, -Bleed, -Bleed, -Bleed);
         Ui.Image(o, color);
         return o;
+    }
+
+    /// <summary>A full-screen opaque panel and, inside it, the canvas-sized rectangle its content is laid out in.</summary>
+    public static (SceneObject Panel, SceneObject Content) Screen(SceneObject parent, string name, Color color)
+    {
+        var panel = Backdrop(parent, name, color);
+        return (panel, Ui.Fill(panel, "Content", Bleed));
     }
 
     public static SceneObject Card(SceneObject parent, string name, Vector2 at, Vector2 size)

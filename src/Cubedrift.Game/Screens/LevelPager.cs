@@ -47,7 +47,7 @@ public sealed class LevelPager : Component
         for (int m = 0; m < tabs.Length; m++)
         {
             tabs[m].Color = m == Mode ? Palette.Accent : Palette.Panel;
-            if (tabs[m].Owner.GetComponentInChildren<Text>() is { } caption) caption.Color = m == Mode ? Palette.InkDark : Palette.Ink;
+            if (tabs[m].Owner.GetComponentInChildren<Text>(includeInactive: true) is { } caption) caption.Color = m == Mode ? Palette.InkDark : Palette.Ink;
         }
         if (previous is not null) previous.Interactable = Page > 0;
         if (next is not null) next.Interactable = Page < pages[Mode].Length - 1;
