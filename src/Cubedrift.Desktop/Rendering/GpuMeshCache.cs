@@ -4,19 +4,41 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Cubedrift.Desktop.Rendering;
 
-/// <summary>GPU copies of the engine's meshes, uploaded once each (the shared cube is one upload for every cube).</summary>
+/// <summary>
+/// GPU copies of the engine's meshes, uploaded once each (the shared cube is one upload for every cube). Meshes not
+/// drawn for a while (a level's generated shapes after it ended) are released.
+/// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, RlMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, Entry> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> stale = new();
+    private long frame;
 
     public int Count => meshes.Count;
 
     public RlMesh Get(EngineMesh mesh)
     {
-        if (meshes.TryGetValue(mesh, out var gpu)) return gpu;
-        gpu = Upload(mesh);
-        meshes.Add(mesh, gpu);
-        return gpu;
+        if (!meshes.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { Gpu = Upload(mesh) };
+            meshes.Add(mesh, e);
+        }
+        e.LastUsed = frame;
+        return e.Gpu;
+    }
+
+    /// <summary>Called once a frame.</summary>
+    public void EndFrame()
+    {
+        if (++frame % CacheAge.SweepEveryFrames != 0) return;
+        stale.Clear();
+        foreach (var (mesh, e) in meshes)
+            if (CacheAge.IsStale(frame, e.LastUsed)) stale.Add(mesh);
+        foreach (var mesh in stale)
+        {
+            Raylib.UnloadMesh(meshes[mesh].Gpu);
+            meshes.Remove(mesh);
+        }
     }
 
     private static RlMesh Upload(EngineMesh m)
@@ -45,7 +67,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var gpu in meshes.Values) Raylib.UnloadMesh(gpu);
+        foreach (var e in meshes.Values) Raylib.UnloadMesh(e.Gpu);
         meshes.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public RlMesh Gpu;
+        public long LastUsed;
     }
 }

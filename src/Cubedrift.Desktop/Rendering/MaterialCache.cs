@@ -11,9 +11,11 @@ namespace Cubedrift.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class MaterialCache : IDisposable
 {
-    private readonly Dictionary<EngineMaterial, RlMaterial> materials = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMaterial, Entry> materials = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMaterial> stale = new();
     private readonly LitShader shader;
     private readonly TextureCache textures;
+    private long frame;
 
     public MaterialCache(LitShader shader, TextureCache textures)
     {
@@ -21,14 +23,18 @@ internal sealed unsafe class MaterialCache : IDisposable
         this.textures = textures;
     }
 
+    public int Count => materials.Count;
+
     public RlMaterial Prepare(EngineMaterial material)
     {
-        if (!materials.TryGetValue(material, out var gpu))
+        if (!materials.TryGetValue(material, out var entry))
         {
-            gpu = Raylib.LoadMaterialDefault();
-            gpu.Shader = shader.Shader;
-            materials.Add(material, gpu);
+            entry = new Entry { Gpu = Raylib.LoadMaterialDefault() };
+            entry.Gpu.Shader = shader.Shader;
+            materials.Add(material, entry);
         }
+        entry.LastUsed = frame;
+        var gpu = entry.Gpu;
         var map = &gpu.Maps[(int)MaterialMapIndex.Diffuse];
         map->Color = ToRaylib(material.Color);
         map->Texture = material.MainTexture is { } tex
@@ -39,13 +45,33 @@ internal sealed unsafe class MaterialCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Called once a frame: releases the materials of objects that are gone (per-object clones, old levels).</summary>
+    public void EndFrame()
+    {
+        if (++frame % CacheAge.SweepEveryFrames != 0) return;
+        stale.Clear();
+        foreach (var (material, e) in materials)
+            if (CacheAge.IsStale(frame, e.LastUsed)) stale.Add(material);
+        foreach (var material in stale)
+        {
+            Raylib.MemFree(materials[material].Gpu.Maps);
+            materials.Remove(material);
+        }
+    }
+
     public static Color ToRaylib(EngineColor c) =>
         new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 
     public void Dispose()
     {
         // The shader and textures belong to their own owners; only the material maps are ours.
-        foreach (var gpu in materials.Values) Raylib.MemFree(gpu.Maps);
+        foreach (var e in materials.Values) Raylib.MemFree(e.Gpu.Maps);
         materials.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public RlMaterial Gpu;
+        public long LastUsed;
     }
 }

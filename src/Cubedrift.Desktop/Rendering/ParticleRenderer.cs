@@ -23,7 +23,8 @@ internal sealed class ParticleRenderer
 
     public ParticleRenderer(TextureCache textures) => this.textures = textures;
 
-    public void Draw(RenderWorld world, Camera camera)
+    /// <summary>Draws the systems of one render mode, so that solid chips and see-through quads go in their own passes.</summary>
+    public void Draw(RenderWorld world, Camera camera, ParticleRenderMode mode)
     {
         var systems = world.ParticleSystems;
         if (systems.Count == 0) return;
@@ -34,7 +35,7 @@ internal sealed class ParticleRenderer
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s];
-            if (ps.ParticleCount == 0) continue;
+            if (ps.ParticleCount == 0 || ps.RenderMode != mode) continue;
             var tint = ps.Material?.Color ?? EngineColor.White;
             uint tex = ps.Material?.MainTexture is { } t && ps.RenderMode == ParticleRenderMode.Billboard
                 ? textures.Get(t).Id

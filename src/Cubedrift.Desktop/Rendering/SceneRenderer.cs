@@ -7,7 +7,8 @@ namespace Cubedrift.Desktop.Rendering;
 
 /// <summary>
 /// Draws the render world through the main camera: every batch of renderers that share a mesh and a material in
-/// one instanced call (opaque ones first, then the transparent ones without depth writes), then the particles.
+/// one instanced call. Solids first (opaque batches, cube particles), then what is seen through without writing
+/// depth (transparent batches, billboard particles).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -25,6 +26,8 @@ internal sealed class SceneRenderer : IDisposable
         particles = new ParticleRenderer(textures);
     }
 
+    public int CachedMaterials => materials.Count;
+
     /// <summary>Meshes on the GPU (each engine mesh is uploaded once, whatever number of objects use it).</summary>
     public int UploadedMeshes => meshes.Count;
 
@@ -33,6 +36,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(Engine engine)
     {
+        materials.EndFrame();
+        meshes.EndFrame();
         var world = engine.Render;
         var camera = world.MainCamera;
         LastDrawCalls = 0;
@@ -45,9 +50,11 @@ internal sealed class SceneRenderer : IDisposable
         ApplyLight(world.Light);
         CameraPass.Begin(camera);
         DrawBatches(world, transparent: false);
+        particles.Draw(world, camera, ParticleRenderMode.Cube);
         Rlgl.DisableDepthMask();
         DrawBatches(world, transparent: true);
-        particles.Draw(world, camera);
+        particles.Draw(world, camera, ParticleRenderMode.Billboard);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         CameraPass.End();
     }

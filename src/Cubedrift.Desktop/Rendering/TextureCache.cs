@@ -10,8 +10,6 @@ namespace Cubedrift.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private const int EvictAfterFrames = 600;
-
     private readonly Dictionary<CpuTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<CpuTexture> stale = new();
     private long frame;
@@ -44,11 +42,10 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Called once a frame: forgets textures that have not been drawn for a while.</summary>
     public void EndFrame()
     {
-        frame++;
-        if (frame % 120 != 0) return;
+        if (++frame % CacheAge.SweepEveryFrames != 0) return;
         stale.Clear();
         foreach (var (tex, e) in entries)
-            if (frame - e.LastUsed > EvictAfterFrames) stale.Add(tex);
+            if (CacheAge.IsStale(frame, e.LastUsed)) stale.Add(tex);
         foreach (var tex in stale)
         {
             Raylib.UnloadTexture(entries[tex].Gpu);

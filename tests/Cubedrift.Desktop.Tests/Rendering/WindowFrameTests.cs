@@ -4,8 +4,14 @@ using Cubedrift.Desktop.Host;
 using Cubedrift.Desktop.Sandbox;
 using Cubedrift.Desktop.Tests.Support;
 using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
 using Cubedrift.Platform.UI;
 using Raylib_cs;
+using Camera = Cubedrift.Platform.Rendering.Camera;
+using Color = Cubedrift.Platform.Rendering.Color;
+using Material = Cubedrift.Platform.Rendering.Material;
+using Texture2D = Cubedrift.Platform.Rendering.Texture2D;
 
 namespace Cubedrift.Desktop.Tests.Rendering;
 
@@ -55,6 +61,35 @@ public class WindowFrameTests
         var canvas = engine.Scenes.FindObjectOfType<Canvas>()!;
         Assert.Equal(0.5f, canvas.ScaleFactor, 3);
         Assert.Equal(1080f / 960f, engine.Render.MainCamera!.Aspect, 3);
+    }
+
+    [DisplayFact]
+    public void What_is_no_longer_drawn_is_released_after_a_while_and_uploads_again_when_it_returns()
+    {
+        using var display = VirtualDisplay.Open() ?? throw new InvalidOperationException("No display could be opened.");
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        SceneObject? cube = null;
+        engine.Scenes.Register(0, "one cube", _ =>
+        {
+            new SceneObject("camera").AddComponent<Camera>().Transform.LocalPosition = new Vector3(0, 0, -4);
+            cube = new SceneObject("cube");
+            cube.AddComponent<MeshRenderer>().Material = new Material("m", Color.White, new Texture2D(4, 4));
+        });
+        using var window = DesktopWindow.Open(engine, 64, 64, limitFrameRate: false, withSound: false);
+        engine.Scenes.LoadNow(0);
+        Frames(window, 2);
+        var drawer = window.Drawer;
+        Assert.Equal((1, 1, 1), (drawer.Scene.UploadedMeshes, drawer.Scene.CachedMaterials, drawer.Textures.Count));
+
+        cube!.SetActive(false);
+        Frames(window, Cubedrift.Desktop.Rendering.CacheAge.EvictAfterFrames + Cubedrift.Desktop.Rendering.CacheAge.SweepEveryFrames + 1);
+        Assert.Equal((0, 0, 0), (drawer.Scene.UploadedMeshes, drawer.Scene.CachedMaterials, drawer.Textures.Count));
+
+        long uploads = drawer.Textures.Uploads;
+        cube.SetActive(true);
+        Frames(window, 2);
+        Assert.Equal((1, 1, 1), (drawer.Scene.UploadedMeshes, drawer.Scene.CachedMaterials, drawer.Textures.Count));
+        Assert.Equal(uploads + 1, drawer.Textures.Uploads);
     }
 
     private static void Frames(DesktopWindow window, int n)
