@@ -13,8 +13,8 @@ public static partial class GameScene
     {
         var (panel, card) = ResultCard(canvas, "Fail_Panel", new Vector2(940, 1240));
         ui.UI_Elements.Fail_Panel = panel;
-        Heading(card, "Title", "OUT OF MOVES", 80, Palette.MovesRed, 104);
-        Heading(card, "Subtitle", "So close! Keep going?", 230, Palette.InkDim, 60);
+        Say(Heading(card, "Title", "OUT OF MOVES", 80, Palette.MovesRed, 104), "fail_title");
+        Say(Heading(card, "Subtitle", "EXTRA MOVES", 230, Palette.InkDim, 60), "extra_moves");
 
         var (_, balance) = CoinPill(card, "CoinCounter", Ui.Top, new Vector2(0, -400), 380, "0");
         ui._CoinsText.Add(balance);
@@ -26,13 +26,13 @@ public static partial class GameScene
         Ui.Image(badge, ButtonInk, Icons.VideoBadge).RaycastTarget = false;
         var count = Ui.Label(offer, "ExtraMovesTextLevelfail", "+5", 130, ButtonInk, bold: true);
         count.RectTransform.Stretch(230, 70, 40, 0);
-        var caption = Ui.Label(offer, "Caption", "MOVES", 56, ButtonInk, TextAnchor.LowerCenter, bold: true);
+        var caption = Say(Ui.Label(offer, "Caption", "MOVES", 56, ButtonInk, TextAnchor.LowerCenter, bold: true), "moves");
         caption.RectTransform.Stretch(230, 28, 40, 0);
         Ui.Button(offer, ui.OnClickExtraMoves, offerImage);
         ui.ExtraMovesTextLevelfail = count;
 
         BigButton(card, "RetryBtn", new Vector2(0, 80), new Vector2(640, 170), Palette.Accent, ButtonInk, "RETRY",
-            Icons.Restart, ui.OnclickRetry);
+            Icons.Restart, ui.OnclickRetry, "retry");
     }
 
     private static void CoinFlight(UiController ui)
@@ -55,15 +55,16 @@ public static partial class GameScene
     private static void VideoNotice(UiController ui)
     {
         var canvas = Ui.Canvas("Notices", 40);
-        var notice = Ui.Rect(canvas, "videoNotAvailable", Ui.Center, new Vector2(0, -120), new Vector2(820, 260));
-        var image = Ui.Image(notice, Palette.Background.WithAlpha(0.96f), UiSprites.Rounded);
+        var notice = Ui.Rect(canvas, "videoNotAvailable", Ui.Center, new Vector2(0, -120), new Vector2(900, 260));
+        var image = Ui.Image(notice, Palette.Ink, UiSprites.Rounded);
         var icon = Ui.Rect(notice, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
         Ui.Image(icon, Palette.MovesOrange, Icons.VideoBadge).RaycastTarget = false;
-        Ui.Label(notice, "Title", "No video right now", 60, Palette.Ink, TextAnchor.UpperLeft, bold: true).RectTransform.Stretch(200, 0, 30, 56);
-        Ui.Label(notice, "Hint", "Please try again later", 48, Palette.InkDim, TextAnchor.LowerLeft).RectTransform.Stretch(200, 56, 30, 0);
+        Say(Ui.Label(notice, "Title", "", 52, Palette.Background, TextAnchor.UpperLeft, bold: true), "video_not_available")
+            .RectTransform.Stretch(190, 0, 30, 50);
+        Say(Ui.Label(notice, "Hint", "", 46, Palette.PanelSolid, TextAnchor.LowerLeft), "try_later").RectTransform.Stretch(190, 50, 30, 0);
         notice.AddComponent<PanelPop>();
-        var timeout = notice.AddComponent<NoticeTimeout>();
-        Ui.Button(notice, timeout.Dismiss, image);
+        notice.AddComponent<Selfdisable>().Timer = 2f;
+        Ui.Button(notice, () => notice.SetActive(false), image);
         notice.SetActive(false);
         ui.videoNotAvailable = notice;
     }

@@ -71,11 +71,12 @@ public static partial class GameScene
 
     /// <summary>A big pill button with an icon at its left and a caption.</summary>
     private static Button BigButton(SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, Color ink,
-        string caption, Sprite? icon, Action onClick)
+        string caption, Sprite? icon, Action onClick, string? key = null)
     {
         var o = Ui.Rect(parent, name, Ui.Bottom, at, size, new Vector2(0.5f, 0f));
         var image = Ui.Image(o, fill, UiSprites.Pill);
         var text = Ui.Label(o, "Caption", caption, 76, ink, bold: true);
+        if (key is not null) Say(text, key);
         if (icon is not null)
         {
             var i = Ui.Rect(o, "Icon", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(92, 92), new Vector2(0, 0.5f));
@@ -83,6 +84,13 @@ public static partial class GameScene
             text.RectTransform.Stretch(150, 0, 40, 0);
         }
         return Ui.Button(o, onClick, image);
+    }
+
+    /// <summary>Keeps the label in the player's language.</summary>
+    private static Text Say(Text label, string key)
+    {
+        label.Owner.AddComponent<LocalizedText>().key = key;
+        return label;
     }
 
     /// <summary>A round button holding the video badge: watch a video for this reward.</summary>

@@ -16,7 +16,8 @@ public static partial class GameScene
         var (panel, card) = ResultCard(canvas, "Win_Panel", new Vector2(940, 1500));
         ui.UI_Elements.Win_Panel = panel;
         Stars(card);
-        Heading(card, "Title", "WELL DONE!", 70, Palette.Accent, 112);
+        ui.winTitle = Say(Heading(card, "Title", "LEVEL COMPLETE!", 70, Palette.Accent, 100), "win_title")
+            .Owner.GetComponent<LocalizedText>();
         ui.winLevelCaption = Heading(card, "LevelCaption", "LEVEL 1", 210, Palette.InkDim, 64);
 
         var (counter, balance) = CoinPill(card, "CoinCounter", Ui.Top, new Vector2(-40, -330), 380, "0");
@@ -30,7 +31,7 @@ public static partial class GameScene
         Ui.Image(Ui.Fill(more, "Plus", 26), ButtonInk, Icons.Plus).RaycastTarget = false;
         Ui.Button(more, store.OnClickGetCoins, moreImage);
 
-        Ui.Label(card, "RewardCaption", "REWARD", 50, Palette.InkDim).RectTransform.Stretch(0, 1500 - 560, 0, 500);
+        Say(Ui.Label(card, "RewardCaption", "REWARD", 50, Palette.InkDim), "reward").RectTransform.Stretch(0, 1500 - 560, 0, 500);
         var (rewardPill, reward) = CoinPill(card, "LevelReward", Ui.Top, new Vector2(0, -590), 300, "0", 72);
         rewardPill.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
         ui.LevelUpRewardCoinsText = reward;
@@ -41,7 +42,7 @@ public static partial class GameScene
         AchievementBars(card, ui);
 
         BigButton(card, "NextBtn", new Vector2(0, 70), new Vector2(640, 170), Palette.Accent, ButtonInk, "NEXT",
-            Icons.Play, ui.OnclickNext);
+            Icons.Play, ui.OnclickNext, "next");
     }
 
     private static void Stars(SceneObject card)
@@ -82,13 +83,13 @@ public static partial class GameScene
         block.AddComponent<AchBarsOnShow>();
         ui.levlWinAchBars = block;
 
-        var levels = BarRow(block, "LevelBar", 0, "LEVELS", "AchLevelTypeRewardedBtn", ui.OnclickWachVidLevelTypeAchivement);
+        var levels = BarRow(block, "LevelBar", 0, "levels", "AchLevelTypeRewardedBtn", ui.OnclickWachVidLevelTypeAchivement);
         ui.ReachReqLvlsForReward = levels.Fill;
         ui.AchLevelText = levels.Target;
         ui.AchLevelRewardCoinText = levels.Reward;
         ui.AchLevelTypeRewardedBtn = levels.Video;
 
-        var cubes = BarRow(block, "CubeBar", 250, "CUBES", "AchCubeTypeRewardedBtn", ui.OnclickWachVidCubeTypeAchivement);
+        var cubes = BarRow(block, "CubeBar", 250, "cubes", "AchCubeTypeRewardedBtn", ui.OnclickWachVidCubeTypeAchivement);
         ui.MoveReqCubesForReward = cubes.Fill;
         ui.AchCubeText = cubes.Target;
         ui.AchCubeRewardCoinText = cubes.Reward;
@@ -100,11 +101,11 @@ public static partial class GameScene
     /// image's grandparent and carries the "BarComplete" animator, off until a goal is reached.
     /// </summary>
     private static (Image Fill, Text Target, Text Reward, Button Video) BarRow(SceneObject block, string name, float fromTop,
-        string caption, string videoName, Action onVideo)
+        string captionKey, string videoName, Action onVideo)
     {
         var row = Ui.Rect(block, name, Ui.Top, new Vector2(0, -fromTop), new Vector2(860, 230), new Vector2(0.5f, 1f));
         Ui.Image(row, Palette.Background.WithAlpha(0.55f), UiSprites.Rounded);
-        var cap = Ui.Label(row, "Caption", caption, 50, Palette.InkDim, TextAnchor.MiddleLeft, bold: true);
+        var cap = Say(Ui.Label(row, "Caption", "", 50, Palette.InkDim, TextAnchor.MiddleLeft, bold: true), captionKey);
         cap.RectTransform.SetAnchors(Ui.TopLeft, Ui.TopLeft);
         cap.RectTransform.Pivot = Ui.TopLeft;
         cap.RectTransform.SizeDelta = new Vector2(240, 90);

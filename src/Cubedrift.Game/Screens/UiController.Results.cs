@@ -3,6 +3,7 @@ using System.Globalization;
 using Cubedrift.Game.Ads;
 using Cubedrift.Game.Boot;
 using Cubedrift.Game.Persistence;
+using Cubedrift.Game.Presentation;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
 using Cubedrift.Platform.Timing;
@@ -26,6 +27,9 @@ public sealed partial class UiController
 
     /// <summary>The win panel's heading line ("LEVEL 7"); not a rule, only what was won.</summary>
     public Text? winLevelCaption;
+
+    /// <summary>The win panel's title, which names a won level or a won challenge.</summary>
+    public LocalizedText? winTitle;
 
     public const float WinPanelWait = 2f;
     public const float FailPanelWait = 2f;
@@ -62,7 +66,7 @@ public sealed partial class UiController
     {
         var level = _GameController;
         if (UI_Elements.Win_Panel is not { } panel || level is null) return;
-        SetCaption("LEVEL " + (level.Cr_Level + 1).ToString(CultureInfo.InvariantCulture));
+        SetCaption("win_title", "level", level.Cr_Level);
         panel.SetActive(true);
         ShowWinRewards();
     }
@@ -90,13 +94,19 @@ public sealed partial class UiController
         levlWinAchBars?.SetActive(false);
         levlWinGiftBoxFiller?.Owner.Parent?.SetActive(false);
         openGiftBoxBtn?.SetActive(false);
-        SetCaption("CHALLENGE " + ((_GameController?.Cr_Level ?? 0) + 1).ToString(CultureInfo.InvariantCulture));
+        SetCaption("challenge_win_title", "challenge", _GameController?.Cr_Level ?? 0);
         panel.SetActive(true);
     }
 
-    private void SetCaption(string text)
+    private void SetCaption(string titleKey, string captionKey, int number)
     {
-        if (winLevelCaption is not null) winLevelCaption.Text = text;
+        if (winTitle is not null)
+        {
+            winTitle.key = titleKey;
+            winTitle.Refresh();
+        }
+        if (winLevelCaption is not null)
+            winLevelCaption.Text = Engine.Localization.Get(captionKey) + " " + (number + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     public IEnumerator confettiePlay()
