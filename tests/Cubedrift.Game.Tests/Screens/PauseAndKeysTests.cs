@@ -1,0 +1,171 @@
+using System.Numerics;
+using Cubedrift.Game.Boot;
+using Cubedrift.Game.Tests.Driver;
+using Cubedrift.Platform.Input;
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Tweening;
+
+namespace Cubedrift.Game.Tests.Screens;
+
+[Collection("GameStatics")]
+public sealed class PauseAndKeysTests
+{
+    private static GameDriver Playing(int cubes = 3)
+    {
+        var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.Row(cubes), Fixtures.Row(cubes)));
+        game.StartLevel(1, 0);
+        return game;
+    }
+
+    private static GameDriver OnMenu()
+    {
+        var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.Row(2), Fixtures.Row(2)));
+        game.Boot();
+        return game;
+    }
+
+    private static void Press(GameDriver game, Key key)
+    {
+        game.Host.PressKey(key);
+        game.Host.RunFrames(1);
+    }
+
+    [Fact]
+    public void Pause_does_nothing_on_the_menu_or_once_the_last_cube_has_left()
+    {
+        using var menu = OnMenu();
+        menu.Screens.OnClickPause();
+        Assert.False(menu.Screens.PausePanel!.ActiveSelf);
+        Assert.Equal(1f, menu.Engine.Clock.TimeScale);
+
+        using var game = Playing(cubes: 1);
+        game.TapCube(0);
+        Assert.Equal(0, game.CubesInCluster);
+        game.Screens.OnClickPause();
+        Assert.False(game.Screens.PausePanel!.ActiveSelf);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Pause_freezes_game_time_animations_and_taps_until_resume()
+    {
+        using var game = Playing();
+        SceneObject mover;
+        using (game.Engine.MakeCurrent())
+        {
+            mover = new SceneObject("Mover");
+            Tween.Move(mover, new Vector3(10, 0, 0), 1f);
+        }
+        game.RunSeconds(0.25f);
+
+        game.ClickButton("PauseBtn");
+        float before = mover.Transform.Position.X;
+        Assert.InRange(before, 0.1f, 9.9f);
+        Assert.True(game.Screens.PausePanel!.ActiveSelf);
+        Assert.Equal(0f, game.Engine.Clock.TimeScale);
+        Assert.True(game.Input.levComp);
+        game.RunSeconds(3f);
+        Assert.Equal(before, mover.Transform.Position.X, 1e-4f);
+
+        game.ClickButton("ResumeBtn");
+        Assert.False(game.Screens.PausePanel!.ActiveSelf);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.False(game.Input.levComp);
+        game.RunSeconds(1f);
+        Assert.Equal(10f, mover.Transform.Position.X, 1e-4f);
+        game.TapCube(0);
+        Assert.Equal(2, game.CubesInCluster);
+    }
+
+    [Fact]
+    public void Escape_pauses_play_and_resumes_it()
+    {
+        using var game = Playing();
+        Press(game, Key.Escape);
+        Assert.True(game.Screens.PausePanel!.ActiveSelf);
+        Assert.Equal(0f, game.Engine.Clock.TimeScale);
+
+        Press(game, Key.Escape);
+        Assert.False(game.Screens.PausePanel!.ActiveSelf);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.False(game.Input.levComp);
+    }
+
+    [Fact]
+    public void Escape_goes_back_from_every_menu_and_does_not_pause_there()
+    {
+        using var game = OnMenu();
+        var ui = game.Screens;
+        Assert.True(ui.languagesPenal!.ActiveSelf);
+        Press(game, Key.Escape);
+        Assert.False(ui.languagesPenal.ActiveSelf);
+        Assert.True(ui.MainMenuPanel!.ActiveSelf);
+
+        game.ClickButton("LevelBtn");
+        Press(game, Key.Escape);
+        Assert.False(ui.LevelSelectionPanel!.ActiveSelf);
+        Assert.True(ui.MainMenuPanel.ActiveSelf);
+
+        game.ClickButton("SettingsBtn");
+        game.ClickButton("SettingsLanguageBtn");
+        Press(game, Key.Escape);
+        Assert.False(ui.languagesPenal.ActiveSelf);
+        Assert.True(ui.SettingPanel!.ActiveSelf);
+        Press(game, Key.Escape);
+        Assert.False(ui.SettingPanel.ActiveSelf);
+        Assert.True(ui.MainMenuPanel.ActiveSelf);
+
+        Press(game, Key.Escape);
+        Assert.True(ui.MainMenuPanel.ActiveSelf);
+        Assert.False(ui.PausePanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Enter_on_the_main_menu_plays_but_not_while_a_panel_covers_it()
+    {
+        using var game = OnMenu();
+        Press(game, Key.Enter);
+        Assert.True(game.Screens.MainMenuPanel!.ActiveSelf);
+        Assert.Empty(game.Level.PopulatedCubes);
+
+        game.CloseLanguagePanel();
+        Press(game, Key.Enter);
+        Assert.True(game.WaitUntilPlayable());
+        Assert.False(game.Screens.MainMenuPanel.ActiveSelf);
+        Assert.Equal((0, 0), (game.Level.modeNum, game.Level.Cr_Level));
+    }
+
+    [Fact]
+    public void The_store_button_without_a_store_screen_leaves_the_menu_and_the_input_as_they_are()
+    {
+        using var game = OnMenu();
+        game.CloseLanguagePanel();
+        game.ClickButton("StoreBtn");
+        Assert.True(game.Screens.MainMenuPanel!.ActiveSelf);
+
+        game.PlayFromMenu();
+        game.Screens.onclickStore();
+        Assert.False(game.Input.levComp);
+        game.TapCube(0);
+        Assert.Equal(1, game.CubesInCluster);
+    }
+
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(0, 4, false)]
+    [InlineData(0, 5, true)]
+    [InlineData(1, 0, true)]
+    [InlineData(2, 3, true)]
+    public void The_first_five_easy_levels_hide_the_moves_badge(int mode, int level, bool shown)
+    {
+        var levels = Enumerable.Range(0, 6).Select(_ => Fixtures.Row(2)).ToArray();
+        using var game = new GameDriver(levels: Fixtures.Catalogue(levels));
+        game.StartLevel(mode, level);
+
+        var badge = game.Screens.UI_Elements.MovesText!.Owner.Parent!;
+        Assert.Equal(shown, badge.ActiveSelf);
+        if (!shown) Assert.Equal(1000, game.MovesLeft);
+        else Assert.Equal(game.MovesLeft.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Screens.UI_Elements.MovesText.Text);
+        Assert.Equal((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), game.Screens.UI_Elements.LevelText!.Text);
+    }
+}
