@@ -34,6 +34,11 @@ internal static class Program
                 ? HeadlessRunner.Run(engine, options, bootstrap)
                 : WindowRunner.Run(engine, options, bootstrap);
         }
+        catch (DisplayUnavailableException e)
+        {
+            engine.Log.Error(e.Message);
+            return 1;
+        }
         catch (Exception e)
         {
             engine.Log.Error($"Cubedrift stopped on an error: {e}");

@@ -42,17 +42,13 @@ internal sealed class DesktopWindow : IDisposable
 
     public static DesktopWindow Open(Engine engine, int width = DefaultWidth, int height = DefaultHeight, bool limitFrameRate = true, bool withSound = true)
     {
+        // raylib carries on after a failed platform start and crashes; refuse cleanly where no display can exist.
+        if (DisplayCheck.Missing() is { } why) throw new DisplayUnavailableException(why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sample count is a preference to GLFW: without a 4x visual the window opens without multisampling.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Cubedrift");
-        if (!Raylib.IsWindowReady())
-        {
-            // No multisampled visual on this display: open a plain one rather than none.
-            engine.Log.Warning("No window with 4x MSAA could be opened; trying without.");
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(width, height, "Cubedrift");
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the window (is there a display?).");
-        }
+        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("Could not open the window.");
         // Esc belongs to the game (pause, back); only closing the window or the game itself ends the loop.
         Raylib.SetExitKey(KeyboardKey.Null);
         return new DesktopWindow(engine, limitFrameRate, withSound);
