@@ -17,6 +17,8 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> coin = new(() => Chime("coin", [1318.5f, 1760f], 0.09f));
     private static readonly Lazy<AudioClip> win = new(() => Chime("win", [523.25f, 659.25f, 783.99f, 1046.5f], 0.12f));
     private static readonly Lazy<AudioClip> gold = new(() => Chime("gold", [987.77f, 1318.5f, 1975.5f], 0.07f));
+    private static readonly Lazy<AudioClip> fail = new(() => Chime("fail", [659.25f, 523.25f, 440f, 349.23f], 0.15f));
+    private static readonly Lazy<AudioClip> sparkle = new(() => Chime("sparkle", [1567.98f, 2093f, 2637f, 3135.96f], 0.045f));
 
     public static IReadOnlyList<AudioClip> Taps => taps.Value;
     public static AudioClip Whoosh() => whoosh.Value;
@@ -25,6 +27,8 @@ public static class SoundBank
     public static AudioClip Coin() => coin.Value;
     public static AudioClip Win() => win.Value;
     public static AudioClip Gold() => gold.Value;
+    public static AudioClip Fail() => fail.Value;
+    public static AudioClip Sparkle() => sparkle.Value;
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
 

@@ -127,8 +127,8 @@ public static partial class GameScene
         level.rankUpClip = SoundBank.Win();
         level.AchBarFill = SoundBank.Coin();
         level.levelWinSfx = SoundBank.Win();
-        level.levelfailSfx = SoundBank.Thud();
-        level.confettiSfx = SoundBank.Gold();
+        level.levelfailSfx = SoundBank.Fail();
+        level.confettiSfx = SoundBank.Sparkle();
         level.coinCollectSfx = SoundBank.Coin();
         level.cubeTapSfx = SoundBank.Taps.ToList();
     }

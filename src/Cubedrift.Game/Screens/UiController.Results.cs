@@ -56,6 +56,7 @@ public sealed partial class UiController
                 break;
             default:
                 ShowWinPanel();
+                if (level.modeNum == 0 && level.Cr_Level == 4) level.dailyRewardEntry?.SetActive(true);
                 break;
         }
         levelFailClearState();

@@ -33,6 +33,25 @@ public sealed class WinPanelTests
         Assert.Equal(-1, game.Save.CurrentlevelState.LevelNo);
     }
 
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void Winning_easy_level_five_also_shows_the_daily_reward_entry(int level, bool shown)
+    {
+        using var game = new GameDriver(levels: Rows(7));
+        game.StartLevel(0, level);
+        Cubedrift.Platform.Scenes.SceneObject entry;
+        using (game.Engine.MakeCurrent()) entry = new Cubedrift.Platform.Scenes.SceneObject("Daily reward entry");
+        entry.SetActive(false);
+        game.Level.dailyRewardEntry = entry;
+
+        Win(game);
+        WaitForPanel(game, () => game.Screens.UI_Elements.Win_Panel);
+
+        Assert.Equal(shown, entry.ActiveSelf);
+    }
+
     [Fact]
     public void Coin_labels_change_two_seconds_after_the_coins_start_flying()
     {
