@@ -14,6 +14,7 @@ internal static class GameStatics
         GameManager.ResetForTests();
         SaveData.ResetForTests();
         StoreHandler.ResetForTests();
+        Presentation.BackgroundMusic.ResetForTests();
         Level.GameController.instance = null;
         Board.MoveController.instance = null;
         Screens.UiController.instance = null;

@@ -131,5 +131,6 @@ public static partial class GameScene
         level.confettiSfx = SoundBank.Sparkle();
         level.coinCollectSfx = SoundBank.Coin();
         level.cubeTapSfx = SoundBank.Taps.ToList();
+        if (BackgroundMusic.Instance is not { IsDestroyed: false }) new SceneObject("Music").AddComponent<BackgroundMusic>();
     }
 }

@@ -35,4 +35,22 @@ public sealed partial class UiController
     }
 
     public void onclickStoreExit() => StoreHandler.Instance?.ShopPanel?.SetActive(false);
+
+    /// <summary>A skin chosen during play: the same level again at once, built with the new skin.</summary>
+    public void OnClickReloadForSkinChange()
+    {
+        var gm = GameManager.Instance;
+        gm.start = false;
+        if (_GameController is { } level)
+        {
+            gm.LevNum = level.Cr_Level;
+            gm.ModeNum = level.modeNum;
+        }
+        isComplete = false;
+        loadingBg?.SetActive(true);
+        if (loadingBar is not null) loadingBar.FillAmount = 0f;
+        if (loadingText is not null) loadingText.Text = Level.GameController.Percent(0f);
+        Engine.Scenes.UnloadUnusedAssets();
+        Engine.Scenes.LoadScene(GameSceneIndex);
+    }
 }

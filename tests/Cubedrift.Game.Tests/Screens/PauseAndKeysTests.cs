@@ -150,6 +150,25 @@ public sealed class PauseAndKeysTests
         Assert.Equal(1, game.CubesInCluster);
     }
 
+    [Fact]
+    public void A_skin_change_during_play_reloads_the_same_level_at_once()
+    {
+        using var game = Playing(cubes: 4);
+        game.TapCube(1);
+        var before = game.Screens;
+
+        game.Screens.OnClickReloadForSkinChange();
+        Assert.Equal("%", before.loadingText!.Text);
+        Assert.Equal(0f, before.loadingBar!.FillAmount);
+        game.Host.RunFrames(1);
+
+        Assert.NotSame(before, Cubedrift.Game.Screens.UiController.instance);
+        Assert.True(game.WaitUntilPlayable());
+        Assert.Equal((1, 0), (game.Level.modeNum, game.Level.Cr_Level));
+        Assert.Equal(3, game.CubesInCluster);
+        Assert.False(game.Screens.MainMenuPanel!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, 0, false)]
     [InlineData(0, 4, false)]

@@ -87,6 +87,33 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_music_plays_through_the_music_level_and_keeps_playing_across_levels()
+    {
+        using var game = SettingsOpen();
+        var music = BackgroundMusic.Instance!.Source!;
+        var played = game.Engine.Audio.Recording!;
+        float onGain = 0.8f * AudioMixer.DbToGain(-15f);
+        Assert.Equal(onGain, played.VoiceGains[music.SourceId], 1e-4f);
+
+        game.ClickButton("MusicBtn");
+        Assert.Equal(0f, played.VoiceGains[music.SourceId]);
+        game.ClickButton("MusicBtn");
+        Assert.Equal(onGain, played.VoiceGains[music.SourceId], 1e-4f);
+
+        game.ClickButton("SettingsCloseBtn");
+        game.PlayFromMenu();
+        var firstScene = game.Screens;
+        game.ClickButton("PauseBtn");
+        game.ClickButton("RestartBtn");
+        Assert.True(game.Host.RunUntil(() => Cubedrift.Game.Screens.UiController.instance != firstScene, 5f));
+        Assert.True(game.WaitUntilPlayable());
+        Assert.Same(music, BackgroundMusic.Instance!.Source);
+        Assert.Equal(onGain, played.VoiceGains[music.SourceId], 1e-4f);
+        Assert.Single(played.Played, p => p.ClipName == MusicLoop.Clip.Name);
+        Assert.True(played.Played.Single(p => p.ClipName == MusicLoop.Clip.Name).Loop);
+    }
+
+    [Fact]
     public void Vibration_only_flips_its_flag_and_its_switch()
     {
         using var game = SettingsOpen();
