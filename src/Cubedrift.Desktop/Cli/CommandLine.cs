@@ -57,6 +57,8 @@ public static class CommandLine
     {
         if (o.ScreenshotPath is not null && o.ScreenshotAt is null) throw new CliException("--screenshot needs --at SECONDS");
         if (o.ScreenshotAt is not null && o.ScreenshotPath is null) throw new CliException("--at needs --screenshot PATH");
+        if (o.ScreenshotPath is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new CliException($"--screenshot saves a PNG: the path must end in .png, got '{shot}'");
         if (o.Headless && o.ScreenshotPath is not null) throw new CliException("--screenshot needs a window; drop --headless");
         if (o.Headless && o.ExitAfter is null && !o.Autoplay) throw new CliException("--headless needs --exit-after SECONDS or --autoplay");
     }

@@ -52,6 +52,7 @@ public class CommandLineTests
     [InlineData("--headless --autoplay")]
     [InlineData("--exit-after 2.25")]
     [InlineData("--screenshot a.png --at 0")]
+    [InlineData("--screenshot out/A.PNG --at 3")]
     public void Valid_combinations_run(string line) => Assert.Equal(CliAction.Run, Parse(line).Action);
 
     [Theory]
@@ -83,6 +84,8 @@ public class CommandLineTests
     [InlineData("--autoplay many", "--autoplay needs a whole number of 1 or more")]
     [InlineData("--screenshot a.png", "--screenshot needs --at SECONDS")]
     [InlineData("--at 2", "--at needs --screenshot PATH")]
+    [InlineData("--screenshot shot.jpg --at 1", "--screenshot saves a PNG")]
+    [InlineData("--screenshot shots/ --at 1", "--screenshot saves a PNG")]
     [InlineData("--headless", "--headless needs --exit-after SECONDS or --autoplay")]
     [InlineData("--headless --exit-after 1 --screenshot a.png --at 1", "--screenshot needs a window")]
     public void Bad_flags_and_values_fail_with_code_2(string line, string message)
