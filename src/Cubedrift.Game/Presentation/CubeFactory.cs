@@ -64,6 +64,7 @@ public sealed class CubeFactory
             goldLook.Mesh = Mesh.DirectionCube;
             goldLook.Material = gold;
             goldObj.AddComponent<GoldShine>();
+            GoldSparkles(goldObj);
             root.AddComponent<GoldCube>();
         }
 
@@ -71,5 +72,43 @@ public sealed class CubeFactory
         move.childCollider = collider;
         move.trailHolder = trailHolder;
         return root;
+    }
+
+    /// <summary>
+    /// Sparkles around a gold look: a burst when it appears (it may turn gold behind other cubes, so the burst
+    /// shows where) and then a slow trickle that keeps it noticeable.
+    /// </summary>
+    private static void GoldSparkles(SceneObject goldLook)
+    {
+        var sparkle = new Color(1f, 0.93f, 0.6f);
+        var fade = new Color(1f, 0.8f, 0.3f, 0f);
+        // Star-shaped, so that they read as sparkles rather than specks; unlit, so that they glint from any side.
+        var star = new Material("gold-sparkle", Color.White, Icons.Star.Texture) { Unlit = true };
+        var pop = new SceneObject("GoldPop", goldLook).AddComponent<ParticleSystem>();
+        pop.MaxParticles = 24;
+        pop.BurstCount = 18;
+        pop.Duration = 0.1f;
+        pop.StartLifetime = new FloatRange(0.5f, 0.9f);
+        pop.StartSpeed = new FloatRange(2f, 4f);
+        pop.StartSize = new FloatRange(0.22f, 0.36f);
+        pop.ShapeRadius = 0.5f;
+        pop.Drag = 1.5f;
+        pop.StartColor = sparkle;
+        pop.ColorOverLifeEnd = fade;
+        pop.StartAngularVelocity = new FloatRange(-180f, 180f);
+        pop.Material = star;
+        pop.EndSizeMultiplier = 0.3f;
+
+        var trickle = new SceneObject("GoldSparkle", goldLook).AddComponent<ParticleSystem>();
+        trickle.MaxParticles = 16;
+        trickle.Looping = true;
+        trickle.EmissionRate = 8f;
+        trickle.StartLifetime = new FloatRange(0.6f, 1.1f);
+        trickle.StartSpeed = new FloatRange(0.5f, 1f);
+        trickle.StartSize = new FloatRange(0.2f, 0.32f);
+        trickle.ShapeRadius = 0.6f;
+        trickle.StartColor = sparkle;
+        trickle.ColorOverLifeEnd = fade;
+        trickle.Material = star;
     }
 }

@@ -13,8 +13,10 @@ public sealed class GoldShine : Component
     public const float PopSeconds = 0.45f;
     public const float Period = 1.4f;
 
-    public Color glowLow = new(0.18f, 0.12f, 0.01f);
-    public Color glowHigh = new(0.65f, 0.48f, 0.08f);
+    /// <summary>A deeper gold than the template's, so that a gold cube does not pass for a yellow one.</summary>
+    public Color gold = Color.FromHex("#FFB814");
+    public Color glowLow = new(0.12f, 0.07f, 0f);
+    public Color glowHigh = new(0.8f, 0.58f, 0.12f);
 
     private Vector3 baseScale;
     private Material? own;
@@ -25,7 +27,7 @@ public sealed class GoldShine : Component
         baseScale = Transform.LocalScale;
         if (Owner.GetComponent<MeshRenderer>() is { Material: { } shared } look)
         {
-            own = new Material(shared.Name + "-shine", shared.Color, shared.MainTexture) { EmissionColor = glowLow };
+            own = new Material(shared.Name + "-shine", gold, shared.MainTexture) { EmissionColor = glowLow };
             look.Material = own;
         }
     }

@@ -22,8 +22,8 @@ public static partial class GameScene
         var (panel, card) = ResultCard(canvas, "goldCubefinishScreenPenal", new Vector2(940, 1320));
         ui.UI_Elements.goldCubefinishScreenPenal = panel;
         Heading(card, "Title", "GOLD BONUS", 70, Palette.Accent, 104);
-        Heading(card, "Subtitle", "Coins from this level's gold cubes", 210, Palette.InkDim, 52);
-        GoldCubePicture(card, new Vector2(0, -330), 170f);
+        Heading(card, "Subtitle", "from this level's gold cubes", 200, Palette.InkDim, 50);
+        GoldCubePicture(card, new Vector2(0, -300), 150f);
 
         var (pill, amount) = CoinPill(card, "GoldReward", Ui.Top, new Vector2(0, -560), 380, "0", 84);
         pill.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
@@ -32,7 +32,7 @@ public static partial class GameScene
         Meter(card, ui);
 
         ui.finishClaimBtn = BigButton(card, "FinishClaimBtn", new Vector2(-215, 80), new Vector2(390, 170),
-            Palette.Accent, ButtonInk, "CLAIM", Icons.Check, ui.OnclickGetFinishCubeReward);
+            Palette.Accent, ButtonInk, "CLAIM", null, ui.OnclickGetFinishCubeReward);
         ui.finishMultiplyBtn = BigButton(card, "FinishMultiplyBtn", new Vector2(215, 80), new Vector2(390, 170),
             Palette.MovesGreen, ButtonInk, "x?", Icons.VideoBadge, ui.OnclickGet2xAllGoldCubeReward);
         ui.finishMultiplyText = ui.finishMultiplyBtn.Owner.Find("Caption")?.GetComponent<Text>();

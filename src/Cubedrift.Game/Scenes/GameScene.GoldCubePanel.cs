@@ -18,22 +18,22 @@ public static partial class GameScene
         var (panel, card) = ResultCard(canvas, "SpecialCubePanel", new Vector2(900, 1080));
         ui.SpecialCubePanel = panel;
         Heading(card, "Title", "GOLD CUBE!", 70, Palette.Accent, 104);
-        GoldCubePicture(card, new Vector2(0, -230), 250f);
+        GoldCubePicture(card, new Vector2(0, -230), 220f);
 
-        var (pill, reward) = CoinPill(card, "Reward", Ui.Top, new Vector2(0, -530), 360, "+0", 84);
+        var (pill, reward) = CoinPill(card, "Reward", Ui.Top, new Vector2(0, -620), 360, "+0", 84);
         pill.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
         ui.specialCubeRewardCoins = reward;
 
         ui.specialCubeClaimBtn = BigButton(card, "SpecialClaimBtn", new Vector2(-205, 80), new Vector2(370, 170),
-            Palette.Accent, ButtonInk, "CLAIM", Icons.Check, ui.OnclickGetSpecialCubeCoinsReward);
+            Palette.Accent, ButtonInk, "CLAIM", null, ui.OnclickGetSpecialCubeCoinsReward);
         ui.specialCube2xBtn = BigButton(card, "Special2xBtn", new Vector2(205, 80), new Vector2(370, 170),
             Palette.MovesGreen, ButtonInk, "x2", Icons.VideoBadge, ui.OnclickGet2xSpecialCubeReward);
     }
 
-    /// <summary>A gold cube drawn flat: rim, face and a star, glowing softly.</summary>
+    /// <summary>A gold cube drawn flat: rim, face and a star, glowing softly. <paramref name="at"/> is the glow's top.</summary>
     private static void GoldCubePicture(SceneObject card, Vector2 at, float size)
     {
-        var glow = Ui.Rect(card, "Glow", Ui.Top, at + new Vector2(0, 40), new Vector2(size * 1.6f), new Vector2(0.5f, 1f));
+        var glow = Ui.Rect(card, "Glow", Ui.Top, at, new Vector2(size * 1.6f), new Vector2(0.5f, 1f));
         Ui.Image(glow, GoldFace.WithAlpha(0.18f), UiSprites.Circle).RaycastTarget = false;
         var pulse = glow.AddComponent<Animation>();
         var breathe = new AnimationClip("glow", 1.4f, loop: true);
@@ -45,7 +45,7 @@ public static partial class GameScene
         Ui.Image(cube, GoldRim, UiSprites.Rounded).RaycastTarget = false;
         var face = Ui.Fill(cube, "Face", 16);
         Ui.Image(face, GoldFace, UiSprites.Rounded).RaycastTarget = false;
-        var star = Ui.Fill(face, "Star", 40);
+        var star = Ui.Fill(face, "Star", size * 0.18f);
         Ui.Image(star, Color.White.WithAlpha(0.9f), Icons.Star).RaycastTarget = false;
     }
 }

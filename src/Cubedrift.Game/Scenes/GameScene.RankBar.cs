@@ -18,8 +18,8 @@ public static partial class GameScene
         RankUpBanner(hud, ui);
         GoldCounter(hud, ui);
         var gold = Ui.Canvas("GoldCubes", 24);
-        SpecialCubePanel(gold, ui);
         GoldCubeFinishScreen(gold, ui);
+        SpecialCubePanel(gold, ui);
         GoldCoinsBadge(ui);
     }
 
@@ -31,12 +31,13 @@ public static partial class GameScene
     {
         var block = Ui.Rect(hud, "RankBar", Ui.Top, new Vector2(0, -262), new Vector2(RankBarWidth, 56), new Vector2(0.5f, 1f));
         Ui.Image(block, Palette.BarTrack, UiSprites.Pill).RaycastTarget = false;
-        var fillObj = Ui.Fill(block, "rankFillerBar", 9);
+        var fillObj = Ui.Rect(block, "rankFillerBar", new Vector2(0, 0.5f), new Vector2(9, 0), new Vector2(38, 38), new Vector2(0, 0.5f));
+        var rt = fillObj.GetComponent<RectTransform>()!;
+        rt.SetAnchors(Vector2.Zero, new Vector2(0, 1));
         var fill = Ui.Image(fillObj, Palette.Accent, UiSprites.Pill);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
+        fillObj.AddComponent<PillFill>().image = fill;
         ui.UI_Elements.rankFillerBar = fill;
         ui.CrntRankText = RankEnd(block, "CrntRank", 0f, Palette.Accent, Palette.Background);
         ui.NextRankText = RankEnd(block, "NextRank", 1f, Palette.PanelSolid, Palette.Ink);
@@ -79,6 +80,8 @@ public static partial class GameScene
         var canvas = Ui.Canvas("GoldCoins", 25);
         var (pill, amount) = CoinPill(canvas, "GoldCoinsBadge", Ui.Top, new Vector2(0, -70), 340, "0");
         pill.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        // Solid, because it sits over the HUD's pause button while a panel is up.
+        pill.GetComponent<Image>()!.Color = Palette.Background;
         ui.specialCubeCoins = amount;
         ui._CoinsText.Add(amount);
         ui.goldCoinsBadge = pill;

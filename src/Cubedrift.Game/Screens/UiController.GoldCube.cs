@@ -34,7 +34,7 @@ public sealed partial class UiController
 
     /// <summary>The multiplier locked when the finish screen's video was asked for; 0 while none is.</summary>
     private int lockedMultiple;
-    private bool specialPaid, finishDone, meterReported;
+    private bool specialPaid, finishDone, meterReported, finishWaiting;
 
     public IEnumerator ActiveSpecialCubePanel()
     {
@@ -99,6 +99,7 @@ public sealed partial class UiController
         SpecialCubePanel?.SetActive(false);
         if (UI_Elements.goldCubefinishScreenPenal is not { ActiveSelf: true }) goldCoinsBadge?.SetActive(false);
         if (CanResumeTouch() && _MoveController is not null) _MoveController.levComp = false;
+        if (finishWaiting) ShowGoldCubeFinishScreen();
     }
 
     /// <summary>
@@ -109,6 +110,10 @@ public sealed partial class UiController
     {
         var screen = UI_Elements.goldCubefinishScreenPenal;
         if (screen is null) return;
+        // The last cube may have been a gold cube whose panel is still up: the finish screen (with that cube in
+        // its sum) comes once the player has taken the panel's coins.
+        finishWaiting = SpecialCubePanel is { ActiveSelf: true };
+        if (finishWaiting) return;
         FinishGoldReward = Math.Max(0, GameManager.Instance.goldCubeReward);
         finishDone = false;
         meterReported = false;

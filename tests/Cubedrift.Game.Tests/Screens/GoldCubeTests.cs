@@ -211,7 +211,14 @@ public sealed class GoldCubeTests
 
         Assert.Equal(1, wins);
         Assert.Equal(1, game.Save.allLevels![1].LevelNo);
-        Assert.True(game.Screens.UI_Elements.goldCubefinishScreenPenal!.ActiveSelf);
+        // The finish screen waits for the panel of the gold cube that ended the level.
+        Assert.True(game.Screens.SpecialCubePanel!.ActiveSelf);
+        Assert.False(game.Screens.UI_Elements.goldCubefinishScreenPenal!.ActiveSelf);
+        game.ClickButton("SpecialClaimBtn");
+        game.RunSeconds(2.1f);
+        Assert.False(game.Screens.SpecialCubePanel.ActiveSelf);
+        Assert.True(game.Screens.UI_Elements.goldCubefinishScreenPenal.ActiveSelf);
+        Assert.Equal(1, wins);
         Assert.Equal(game.Screens._Reward.ToString(), game.Screens.UI_Elements.goldCubefinishScreenCoinsText!.Text);
     }
 
