@@ -35,7 +35,7 @@ public sealed partial class UiController
     {
         var block = UI_Elements.rankFillerBar?.Owner.Parent;
         block?.SetActive(true);
-        int rank = Save?.Rank ?? 0;
+        int rank = SaveRecord?.Rank ?? 0;
         if (CrntRankText is not null) CrntRankText.Text = rank.ToString(CultureInfo.InvariantCulture);
         if (NextRankText is not null) NextRankText.Text = (rank + 1).ToString(CultureInfo.InvariantCulture);
         UpdateRankBar();
@@ -68,15 +68,15 @@ public sealed partial class UiController
     /// <summary>The target for the next rank: the remote base plus (rank + 1) × 0.8, rounded half to even.</summary>
     public float SetRankTarget()
     {
-        int rank = Save?.Rank ?? 0;
+        int rank = SaveRecord?.Rank ?? 0;
         return MathF.Round(RankTarget + (rank + 1) * 0.8f, MidpointRounding.ToEven);
     }
 
     public IEnumerator WaitRankupPanel()
     {
-        ShowRankUpPanel((Save?.Rank ?? 0) + 1);
+        ShowRankUpPanel((SaveRecord?.Rank ?? 0) + 1);
         yield return rankUpWait;
-        if (Save is { } save)
+        if (SaveRecord is { } save)
         {
             save.Rank++;
             QEX_SaveLoad.SaveProgress();
@@ -97,7 +97,7 @@ public sealed partial class UiController
         if (!RankUpPending) return;
         RankUpPending = false;
         var gm = GameManager.Instance;
-        if (AdsRemoteConfigManager.Instance is { IsDestroyed: false } policy && Save is { } save
+        if (AdsRemoteConfigManager.Instance is { IsDestroyed: false } policy && SaveRecord is { } save
             && save.Rank >= policy.AdShowAfterPlayerRankValue() && policy.CanShowInterstialOnRankUp()
             && !gm.skipInterstitalAdsInRankUP)
             QEX_AdsManager.ShowInterstitial();
@@ -150,7 +150,7 @@ public sealed partial class UiController
         bool alreadyGold = cube.GetComponentInChildren<GoldCube>(includeInactive: true) is not null;
         cube.Tag = BoxMove.GoldTag;
         int index = cube.GetComponent<BoxMove>()?.cubeIndex ?? 0;
-        var entries = Save?.CurrentlevelState.cubeIndex;
+        var entries = SaveRecord?.CurrentlevelState.cubeIndex;
         if (entries is not null && index >= 0 && index < entries.Count) entries[index].isGoldCube = true;
         if (alreadyGold) return;
         cube.GetComponentInChildren<MeshRenderer>()?.Owner.SetActive(false);
@@ -175,5 +175,5 @@ public sealed partial class UiController
         Destroy(holder);
     }
 
-    private SaveData? Save => _SaveData ?? (SaveData.HasInstance ? SaveData.Instance : null);
+    private SaveData? SaveRecord => _SaveData ?? (SaveData.HasInstance ? SaveData.Instance : null);
 }
