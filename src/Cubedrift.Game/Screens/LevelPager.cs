@@ -36,6 +36,15 @@ public sealed class LevelPager : Component
 
     public void PreviousPage() => Show(Mode, Page - 1);
 
+    /// <summary>An arrow with no page behind it is switched off and its icon faded, so it plainly leads nowhere.</summary>
+    private static void SetArrow(Button? arrow, bool usable)
+    {
+        if (arrow is null) return;
+        arrow.Interactable = usable;
+        foreach (var image in arrow.Owner.GetComponentsInChildren<Image>(includeInactive: true))
+            if (image.Owner != arrow.Owner) image.Color = image.Color.WithAlpha(usable ? 1f : 0.25f);
+    }
+
     private void Show(int mode, int page)
     {
         if (pages.Length == 0) return;
@@ -49,8 +58,8 @@ public sealed class LevelPager : Component
             tabs[m].Color = m == Mode ? Palette.Accent : Palette.Panel;
             if (tabs[m].Owner.GetComponentInChildren<Text>(includeInactive: true) is { } caption) caption.Color = m == Mode ? Palette.InkDark : Palette.Ink;
         }
-        if (previous is not null) previous.Interactable = Page > 0;
-        if (next is not null) next.Interactable = Page < pages[Mode].Length - 1;
+        SetArrow(previous, Page > 0);
+        SetArrow(next, Page < pages[Mode].Length - 1);
         if (pageText is not null)
             pageText.Text = string.Create(CultureInfo.InvariantCulture, $"{Page + 1} / {pages[Mode].Length}");
     }

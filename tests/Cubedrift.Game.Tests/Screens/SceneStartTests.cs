@@ -123,6 +123,33 @@ public sealed class SceneStartTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, 0, false, true, true)]   // challenges chosen from the menu: its button shows
+    [InlineData(true, 0, false, false, true)]   // challenges come by themselves: no button
+    [InlineData(true, 9, true, false, false)]   // one is due and being played: the level button makes way
+    [InlineData(true, 9, false, false, true)]
+    public void The_main_menu_shows_the_challenge_button_only_when_challenges_are_chosen_there(
+        bool automatic, int cleared, bool playingDue, bool challengeShown, bool levelsShown)
+    {
+        using (var first = Launch())
+        {
+            first.StartLevel(0, 0);
+            first.Save.allLevels![0].LevelNo = cleared;
+            first.Save.isChallenegLevelPlayingInABTesting = playingDue;
+            first.Save.CurrentlevelState.LevelNo = -1;
+            first.Save.CurrentlevelState.levelType = -1;
+            using (first.Engine.MakeCurrent()) QEX_SaveLoad.SaveProgress();
+        }
+        using var next = Launch();
+        GameManager.Instance.isChallengelevelPlayAfter5Levels = automatic;
+        next.Boot();
+
+        Assert.True(MenuShown(next));
+        Assert.Equal(challengeShown, next.Screens.UI_Elements.challBtn!.ActiveSelf);
+        Assert.Equal(levelsShown, next.Screens.UI_Elements.levelBtn!.ActiveSelf);
+        Assert.Equal(levelsShown, next.Screens.UI_Elements.LevelText!.Owner.Parent!.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(0, 3, 5, 0, 3)]   // the usual case: the saved level is the frontier or before it
     [InlineData(1, 12, 4, 1, 4)]  // counted up by wins in another mode: kept to the frontier
     [InlineData(2, -1, 7, 2, 0)]
