@@ -35,6 +35,10 @@ public sealed partial class UiController
     /// <summary>The multiplier locked when the finish screen's video was asked for; 0 while none is.</summary>
     private int lockedMultiple;
     private bool specialPaid, finishDone, meterReported, finishWaiting;
+    private Routine? specialClosing;
+
+    /// <summary>What the special-cube panel offers: the last roll, plus any roll still unpaid on the panel.</summary>
+    public int SpecialCubeOffer { get; private set; }
 
     public IEnumerator ActiveSpecialCubePanel()
     {
@@ -48,8 +52,14 @@ public sealed partial class UiController
     private void ShowSpecialCubePanel()
     {
         if (SpecialCubePanel is null) return;
+        // A second gold cube collected while the first one's panel is up joins its offer, so neither roll is
+        // lost to the other's panel closing.
+        bool unpaidOnScreen = SpecialCubePanel.ActiveSelf && !specialPaid;
+        SpecialCubeOffer = unpaidOnScreen ? SpecialCubeOffer + _Reward : _Reward;
+        StopRoutine(specialClosing);
+        specialClosing = null;
         specialPaid = false;
-        if (specialCubeRewardCoins is not null) specialCubeRewardCoins.Text = "+" + _Reward.ToString(CultureInfo.InvariantCulture);
+        if (specialCubeRewardCoins is not null) specialCubeRewardCoins.Text = "+" + SpecialCubeOffer.ToString(CultureInfo.InvariantCulture);
         SetInteractable(specialCubeClaimBtn, true);
         SetInteractable(specialCube2xBtn, true);
         updateCoins();
@@ -61,7 +71,7 @@ public sealed partial class UiController
     public void OnclickGetSpecialCubeCoinsReward()
     {
         if (specialPaid) return;
-        PaySpecialCube(_Reward);
+        PaySpecialCube(SpecialCubeOffer);
     }
 
     public void OnclickGet2xSpecialCubeReward()
@@ -79,7 +89,7 @@ public sealed partial class UiController
     public void OnRewarded2XAdSucces()
     {
         if (specialPaid) return;
-        PaySpecialCube(2 * _Reward);
+        PaySpecialCube(2 * SpecialCubeOffer);
     }
 
     // One payment per panel: a second tap on claim, or claim after the video, pays nothing more.
@@ -89,7 +99,7 @@ public sealed partial class UiController
         SetInteractable(specialCubeClaimBtn, false);
         SetInteractable(specialCube2xBtn, false);
         PayGold(specialCubeRewardCoins, amount);
-        StartRoutine(waitfordisActivepanel());
+        specialClosing = StartRoutine(waitfordisActivepanel());
         QEX_SaveLoad.SaveProgress();
     }
 

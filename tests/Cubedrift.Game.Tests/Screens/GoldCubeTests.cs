@@ -67,6 +67,31 @@ public sealed class GoldCubeTests
     }
 
     [Fact]
+    public void A_second_gold_cube_collected_while_the_first_panel_is_up_joins_its_offer()
+    {
+        using var game = Play(1, Fixtures.Row(4));
+        game.HoldRankUps();
+        var ui = game.Screens;
+        Do(game, () => ui.TurnIntoGoldCube(game.Cube(1)));
+        Do(game, () => ui.TurnIntoGoldCube(game.Cube(2)));
+        int coins = game.Save.Coins;
+
+        game.TapCube(1);
+        game.RunSeconds(0.4f);
+        game.TapCube(2);
+        game.RunSeconds(1f);
+
+        int both = GameManager.Instance.goldCubeReward;
+        Assert.Equal(2, GameManager.Instance.goldCounter);
+        Assert.Equal(both, ui.SpecialCubeOffer);
+        Assert.Equal("+" + both, ui.specialCubeRewardCoins!.Text);
+        game.ClickButton("SpecialClaimBtn");
+        game.RunSeconds(2.1f);
+        Assert.Equal(coins + both, game.Save.Coins);
+        Assert.False(ui.SpecialCubePanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_gold_cube_hit_by_a_sliding_cube_is_nudged_and_stays_gold()
     {
         using var game = Play(1, Fixtures.BlockedPair());

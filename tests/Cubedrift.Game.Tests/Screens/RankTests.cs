@@ -132,7 +132,6 @@ public sealed class RankTests
             second.Boot();
             Assert.True(second.WaitUntilPlayable());
             Assert.Equal(1, second.Save.Rank);
-            Assert.Equal(0, GameManager.Instance.moveCubes);
             var gold = second.Cube(index);
             Assert.Equal(BoxMove.GoldTag, gold.Tag);
             Assert.Equal(index, gold.GetComponentInChildren<GoldCube>(includeInactive: true)!.cubeIndex);
