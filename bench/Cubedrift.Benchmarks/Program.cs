@@ -7,6 +7,7 @@ internal static class Program
         _ = args;
         Persistence.SaveFigures.Run(args);
         Level.LevelFigures.Run(args);
+        Screens.MenuFigures.Run(args);
         UiFigures.Run();
         RenderFigures.Run();
         Physics.RaycastBench.Run(static (name, value, unit) => Console.WriteLine(FormattableString.Invariant($"{name}: {value:0.###} {unit}")));

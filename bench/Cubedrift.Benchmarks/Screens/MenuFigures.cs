@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Globalization;
+using Cubedrift.Game.Level;
+using Cubedrift.Game.Scenes;
+using Cubedrift.Platform.Hosting;
+
+namespace Cubedrift.Benchmarks.Screens;
+
+/// <summary>
+/// What the menus cost with the shipped content: building the game scene (HUD, menus and one button per level),
+/// refilling every level button, and one frame on the main menu.
+/// </summary>
+internal static class MenuFigures
+{
+    public static void Run(string[] args)
+    {
+        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
+        if (filter is not null && !filter.Contains("menu", StringComparison.OrdinalIgnoreCase)) return;
+
+        var folder = Directory.CreateTempSubdirectory("cubedrift-bench-menu-").FullName;
+        try
+        {
+            var engine = new Engine(new EngineOptions { DataFolder = folder });
+            var host = new HeadlessHost(engine);
+            GameSetup.Register(engine);
+            engine.Scenes.LoadNow(GameSetup.GameScene);
+            host.RunFrames(3);
+
+            const int builds = 10;
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < builds; i++)
+            {
+                engine.Scenes.LoadNow(GameSetup.GameScene);
+                host.RunFrames(1);
+            }
+            Print("menu_game_scene_build", sw.Elapsed.TotalMilliseconds / builds, "ms");
+
+            var level = GameController.instance!;
+            int buttons = level.Levels.Sum(l => l.LevelsBtns.Length);
+            const int fills = 200;
+            sw.Restart();
+            for (int i = 0; i < fills; i++) level.UpdateLevels();
+            Print($"menu_update_levels_{buttons}_buttons", sw.Elapsed.TotalMilliseconds * 1000 / fills, "us");
+
+            host.RunFrames(60);
+            const int frames = 600;
+            sw.Restart();
+            host.RunFrames(frames);
+            Print("menu_main_menu_frame", sw.Elapsed.TotalMilliseconds * 1000 / frames, "us");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Print(string name, double value, string unit) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.###} {unit}"));
+}
