@@ -36,10 +36,20 @@ public sealed class MenuKeys : Component
         else if (!Shown(ui.MainMenuPanel) && GameManager.Instance.isGamePlayScreen && !OtherPanelShown(ui)) ui.OnClickPause();
     }
 
-    /// <summary>A result or offer panel is up: pausing over it would leave the player two panels to close.</summary>
-    private static bool OtherPanelShown(UiController ui) =>
-        Shown(ui.UI_Elements.Win_Panel) || Shown(ui.UI_Elements.Fail_Panel) || Shown(ui.challengeWinPanel)
-        || Shown(ui.challengeFailPanel) || Shown(ui.skipAdsScreen) || Shown(ui.loadingBg);
+    /// <summary>A result, reward or offer panel is up: pausing over it would leave the player two panels to close.</summary>
+    private static bool OtherPanelShown(UiController ui)
+    {
+        var e = ui.UI_Elements;
+        SceneObject?[] panels =
+        [
+            e.Win_Panel, e.Fail_Panel, e.goldCubefinishScreenPenal, e.challengeLevelPopUp, ui.challengeWinPanel,
+            ui.challengeFailPanel, ui.skipAdsScreen, ui.specialRewardScreen, ui.SpecialCubePanel, ui.RankUpPanel,
+            ui.popupPanelWarning, ui.videoNotAvailable, ui.loadingBg,
+        ];
+        foreach (var panel in panels)
+            if (Shown(panel)) return true;
+        return false;
+    }
 
     private static bool Shown(SceneObject? panel) => panel is { ActiveInHierarchy: true };
 }

@@ -92,6 +92,20 @@ public sealed class PauseAndKeysTests
     }
 
     [Fact]
+    public void Escape_does_not_pause_over_an_offer_that_already_stops_play()
+    {
+        using var game = Playing();
+        game.Screens.SpecialCubePanel!.SetActive(true);
+        Press(game, Key.Escape);
+        Assert.False(game.Screens.PausePanel!.ActiveSelf);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+
+        game.Screens.SpecialCubePanel.SetActive(false);
+        Press(game, Key.Escape);
+        Assert.True(game.Screens.PausePanel.ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_goes_back_from_every_menu_and_does_not_pause_there()
     {
         using var game = OnMenu();
