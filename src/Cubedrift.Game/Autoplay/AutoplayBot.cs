@@ -127,11 +127,22 @@ public sealed class AutoplayBot
     /// Result panels are left through their main button, tapped once the panel has settled; the consent dialog of
     /// a first launch is accepted the same way.
     /// </summary>
+    private static readonly string[] ResultButtons = ["NextBtn", "RetryBtn", "FinishClaimBtn", "SpecialClaimBtn", "AcceptBtn"];
+
     private bool PressResultButton()
     {
-        var button = engine.Ui.FindButton("NextBtn") ?? engine.Ui.FindButton("RetryBtn") ?? engine.Ui.FindButton("FinishClaimBtn")
-            ?? engine.Ui.FindButton("SpecialClaimBtn") ?? engine.Ui.FindButton("AcceptBtn");
-        if (button is null || !button.IsInteractable)
+        Platform.UI.Button? button = null;
+        foreach (var name in ResultButtons)
+        {
+            // Only a button that is on top where it would be tapped: a panel over it takes the tap.
+            var candidate = engine.Ui.FindButton(name);
+            if (candidate is not { IsInteractable: true }) continue;
+            var hit = engine.Ui.Raycast(UiSystem.ScreenCenter(candidate));
+            if (hit is not null && hit.Owner.GetComponentInParent<Platform.UI.Button>() != candidate) continue;
+            button = candidate;
+            break;
+        }
+        if (button is null)
         {
             resultSeen = 0;
             return false;
