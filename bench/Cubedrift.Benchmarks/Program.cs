@@ -13,6 +13,7 @@ internal static class Program
         Physics.RaycastBench.Run(static (name, value, unit) => Console.WriteLine(FormattableString.Invariant($"{name}: {value:0.###} {unit}")));
         Desktop.DesktopFrameBench.Run(args);
         Desktop.GameFrameBench.Run(args);
+        EngineFigures.Run(args);
         return 0;
     }
 }
