@@ -10,14 +10,14 @@ public static partial class GameScene
     private static void PausePanel(SceneObject canvas, UiController ui)
     {
         var panel = Widgets.Backdrop(canvas, "PausePanel", Palette.Backdrop);
-        var card = Widgets.Card(panel, "Card", Vector2.Zero, new Vector2(780, 880));
-        Widgets.Caption(card, "Title", "paused", 90, Palette.Ink).RectTransform.Stretch(0, 680, 0, 50);
+        var card = Widgets.Card(panel, "Card", Vector2.Zero, new Vector2(780, 800));
+        Widgets.Caption(card, "Title", "paused", 90, Palette.Ink).RectTransform.Stretch(0, 600, 0, 50);
         var size = new Vector2(600, 150);
-        Widgets.Pill(card, "ResumeBtn", new Vector2(0, 130), size, Palette.Accent, "resume", ui.OnclickResume, Icons.Play,
+        Widgets.Pill(card, "ResumeBtn", new Vector2(0, 100), size, Palette.Accent, "resume", ui.OnclickResume, Icons.Play,
             fontSize: 64, ink: Palette.InkDark);
-        Widgets.Pill(card, "RestartBtn", new Vector2(0, -50), size, Palette.ButtonBlue, "restart", ui.OnClickRestart, Icons.Restart,
+        Widgets.Pill(card, "RestartBtn", new Vector2(0, -80), size, Palette.ButtonBlue, "restart", ui.OnClickRestart, Icons.Restart,
             fontSize: 60);
-        Widgets.Pill(card, "HomeBtn", new Vector2(0, -230), size, Palette.ButtonPink, "home", ui.reloadScene, Icons.Home,
+        Widgets.Pill(card, "HomeBtn", new Vector2(0, -260), size, Palette.ButtonPink, "home", ui.reloadScene, Icons.Home,
             fontSize: 60);
         ui.PausePanel = panel;
         panel.SetActive(false);
