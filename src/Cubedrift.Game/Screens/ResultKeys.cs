@@ -18,6 +18,8 @@ public sealed class ResultKeys : Component
         bool fail = ui.UI_Elements.Fail_Panel is { ActiveInHierarchy: true } || ui.challengeFailPanel is { ActiveInHierarchy: true };
         if (!win && !fail) return;
         input.ConsumeKeyDown(Key.Escape);
+        // A reward panel opened over the result keeps the keys from skipping past it.
+        if (ui.SpecialCubePanel is { ActiveInHierarchy: true } || ui.UI_Elements.goldCubefinishScreenPenal is { ActiveInHierarchy: true }) return;
         if (!input.ConsumeKeyDown(Key.Enter)) return;
         if (win) ui.OnclickNext();
         else ui.OnclickRetry();

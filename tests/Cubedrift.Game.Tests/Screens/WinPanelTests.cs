@@ -102,6 +102,24 @@ public sealed class WinPanelTests
     }
 
     [Fact]
+    public void Enter_does_not_skip_a_gold_cube_panel_opened_over_the_win_panel()
+    {
+        using var game = new GameDriver(levels: Rows(4));
+        game.StartLevel(0, 1);
+        var level = game.Level;
+        Win(game);
+        WaitForPanel(game, () => game.Screens.UI_Elements.Win_Panel);
+        game.Screens.SpecialCubePanel!.SetActive(true);
+
+        game.Host.PressKey(Key.Enter);
+        game.RunSeconds(1f);
+
+        Assert.Same(level, game.Level);
+        Assert.Null(game.Screens._async);
+        Assert.True(game.Screens.UI_Elements.Win_Panel!.ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_on_the_win_panel_changes_nothing()
     {
         using var game = new GameDriver(levels: Rows(4));
