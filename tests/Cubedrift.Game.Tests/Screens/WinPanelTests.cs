@@ -120,6 +120,25 @@ public sealed class WinPanelTests
     }
 
     [Fact]
+    public void Next_goes_to_the_challenge_that_nine_cleared_levels_have_made_due()
+    {
+        using var game = new GameDriver(levels: Rows(12));
+        game.StartLevel(0, 8);
+        game.Save.allLevels![0].LevelNo = 8;
+        game.Save.allLevels[3].LevelNo = 2;
+        Win(game);
+        WaitForPanel(game, () => game.Screens.UI_Elements.Win_Panel);
+        Assert.Equal(9, game.Save.allLevels[0].LevelNo);
+
+        game.ClickButton("NextBtn");
+
+        var gm = GameManager.Instance;
+        Assert.Equal((3, 2, false), (gm.ModeNum, gm.LevNum, gm.start));
+        Assert.NotNull(game.Screens._async);
+        Assert.False(game.Screens.UI_Elements.Win_Panel!.ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_on_the_win_panel_changes_nothing()
     {
         using var game = new GameDriver(levels: Rows(4));
