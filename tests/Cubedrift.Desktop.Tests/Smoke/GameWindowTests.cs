@@ -5,7 +5,7 @@ namespace Cubedrift.Desktop.Tests.Smoke;
 public sealed class GameWindowTests : SmokeFolder
 {
     [DisplayFact]
-    public void The_game_opens_by_default_and_draws_its_first_level()
+    public void The_game_opens_by_default_past_its_loading_bar_and_draws_the_game_scene()
     {
         var shot = Path.Combine(Folder, "game.png");
         // A later launch: consent given before, so the boot scene hands over after its 10-second loading bar.
