@@ -11,16 +11,15 @@ public static partial class GameScene
 {
     private static void FailPanel(SceneObject canvas, UiController ui)
     {
-        var (panel, card) = ResultCard(canvas, "Fail_Panel", new Vector2(940, 1240));
+        var (panel, card) = ResultCard(canvas, "Fail_Panel", new Vector2(940, 1120));
         ui.UI_Elements.Fail_Panel = panel;
         Say(Heading(card, "Title", "OUT OF MOVES", 80, Palette.MovesRed, 104), "fail_title");
-        Say(Heading(card, "Subtitle", "EXTRA MOVES", 230, Palette.InkDim, 60), "extra_moves");
 
-        var (_, balance) = CoinPill(card, "CoinCounter", Ui.Top, new Vector2(0, -400), 380, "0");
+        var (_, balance) = CoinPill(card, "CoinCounter", Ui.Top, new Vector2(0, -290), 380, "0");
         ui._CoinsText.Add(balance);
 
         // The offer: a video for extra moves, the count written in when the panel opens.
-        var offer = Ui.Rect(card, "ExtraMovesBtn", Ui.Top, new Vector2(0, -600), new Vector2(720, 260));
+        var offer = Ui.Rect(card, "ExtraMovesBtn", Ui.Top, new Vector2(0, -530), new Vector2(720, 260));
         var offerImage = Ui.Image(offer, Palette.MovesGreen, UiSprites.Rounded);
         var badge = Ui.Rect(offer, "Badge", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(150, 150), new Vector2(0, 0.5f));
         Ui.Image(badge, ButtonInk, Icons.VideoBadge).RaycastTarget = false;
