@@ -4,7 +4,7 @@ using Cubedrift.Platform.Scenes;
 namespace Cubedrift.Game.Screens;
 
 /// <summary>
-/// Keys on the result panels: Enter takes the panel's main action (next level, or try again); Escape is swallowed
+/// Keys on the result panels: Enter takes the panel's main action (next level, try again, take the gold coins); Escape is swallowed
 /// so that nothing behind the panel (pause, going back) acts on a level that has already ended.
 /// </summary>
 public sealed class ResultKeys : Component
@@ -14,14 +14,29 @@ public sealed class ResultKeys : Component
         var ui = UiController.instance;
         if (ui is null) return;
         var input = Engine.Input;
+        if (RewardPanelKeys(ui, input)) return;
         bool win = ui.UI_Elements.Win_Panel is { ActiveInHierarchy: true };
         bool fail = ui.UI_Elements.Fail_Panel is { ActiveInHierarchy: true } || ui.challengeFailPanel is { ActiveInHierarchy: true };
         if (!win && !fail) return;
         input.ConsumeKeyDown(Key.Escape);
-        // A reward panel opened over the result keeps the keys from skipping past it.
-        if (ui.SpecialCubePanel is { ActiveInHierarchy: true } || ui.UI_Elements.goldCubefinishScreenPenal is { ActiveInHierarchy: true }) return;
         if (!input.ConsumeKeyDown(Key.Enter)) return;
         if (win) ui.OnclickNext();
         else ui.OnclickRetry();
+    }
+
+    /// <summary>
+    /// A gold-cube panel or the gold finish screen is on top, over play or over a result: Enter takes its coins, as
+    /// its claim button does, and never reaches the result behind it; Escape would only skip past the payout.
+    /// </summary>
+    private static bool RewardPanelKeys(UiController ui, InputState input)
+    {
+        bool special = ui.SpecialCubePanel is { ActiveInHierarchy: true };
+        bool finish = ui.UI_Elements.goldCubefinishScreenPenal is { ActiveInHierarchy: true };
+        if (!special && !finish) return false;
+        input.ConsumeKeyDown(Key.Escape);
+        if (!input.ConsumeKeyDown(Key.Enter)) return true;
+        if (special) ui.OnclickGetSpecialCubeCoinsReward();
+        else ui.OnclickGetFinishCubeReward();
+        return true;
     }
 }
