@@ -49,17 +49,19 @@ public static partial class GameScene
 
     private static void PowerUps(SceneObject canvas, UiController ui)
     {
-        ui.gunBtn = PowerUpButton(canvas, "GunBtn", new Vector2(-170, 80), "gun");
-        ui.bombBtn = PowerUpButton(canvas, "BombBtn", new Vector2(170, 80), "bomb");
+        ui.gunBtn = PowerUpButton(canvas, "GunBtn", new Vector2(-170, 80), "gun", Icons.Gun);
+        ui.bombBtn = PowerUpButton(canvas, "BombBtn", new Vector2(170, 80), "bomb", Icons.Bomb);
         ui.gunBtn.SetActive(false);
         ui.bombBtn.SetActive(false);
     }
 
-    private static SceneObject PowerUpButton(SceneObject canvas, string name, Vector2 at, string caption)
+    private static SceneObject PowerUpButton(SceneObject canvas, string name, Vector2 at, string caption, Sprite icon)
     {
         var o = Ui.Rect(canvas, name, Ui.Bottom, at, new Vector2(280, 130), new Vector2(0.5f, 0f));
         var image = Ui.Image(o, Palette.Panel, UiSprites.Pill);
-        Widgets.Caption(o, "Caption", caption, 46, Palette.Ink);
+        var mark = Ui.Rect(o, "Icon", new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(76, 76), Ui.Center);
+        Ui.Image(mark, Palette.Ink, icon).RaycastTarget = false;
+        Widgets.Caption(o, "Caption", caption, 46, Palette.Ink).RectTransform.Stretch(104, 0, 16, 0);
         o.AddComponent<Button>().TargetGraphic = image;
         return o;
     }
