@@ -26,7 +26,19 @@ internal static class Program
         }
 
         var options = cli.Options;
-        var engine = new Engine(EngineSetup.OptionsFor(options));
+        var engineOptions = EngineSetup.OptionsFor(options);
+        Engine engine;
+        try
+        {
+            engine = new Engine(engineOptions);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing has been written yet: stop before a run whose progress could not be kept.
+            Console.Error.WriteLine($"Cubedrift: cannot use the data folder '{engineOptions.DataFolder}': {e.Message}");
+            Console.Error.WriteLine("Choose a folder the game can write with --data-dir DIR.");
+            return 1;
+        }
         GameBootstrap bootstrap = options.Sandbox ? SandboxScene.Register : Cubedrift.Game.Scenes.GameSetup.Register;
         try
         {

@@ -12,4 +12,42 @@ public sealed class CommandLineProcessTests
         Assert.Contains("unknown flag '--no-such-flag'", run.Output, StringComparison.Ordinal);
         Assert.Contains("Usage: Cubedrift", run.Output, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("a folder whose log is a folder")]
+    public void A_data_folder_that_cannot_be_used_stops_with_a_clear_message_and_code_1_touching_nothing(string kind)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "cubedrift-baddir-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        try
+        {
+            string dataDir;
+            if (kind == "a file")
+            {
+                dataDir = Path.Combine(root, "not-a-folder");
+                File.WriteAllText(dataDir, "keep me");
+            }
+            else
+            {
+                dataDir = Path.Combine(root, "data");
+                Directory.CreateDirectory(Path.Combine(dataDir, "log.txt"));
+                File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{\"ints\":{\"IsFirsttime\":1},\"floats\":{},\"strings\":{}}");
+            }
+            var before = Snapshot(root);
+
+            var run = GameProcess.Run(["--headless", "--exit-after", "1", "--data-dir", dataDir], TimeSpan.FromSeconds(60));
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains($"cannot use the data folder '{dataDir}'", run.Output, StringComparison.Ordinal);
+            Assert.Contains("--data-dir DIR", run.Output, StringComparison.Ordinal);
+            Assert.DoesNotContain("Unhandled exception", run.Output, StringComparison.Ordinal);
+            Assert.Equal(before, Snapshot(root));
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    private static string Snapshot(string root) => string.Join("\n",
+        Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(p => File.Exists(p) ? $"{p} {File.ReadAllText(p)}" : p));
 }
