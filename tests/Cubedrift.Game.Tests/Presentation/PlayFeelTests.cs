@@ -1,4 +1,6 @@
 using System.Numerics;
+using Cubedrift.Game.Board;
+using Cubedrift.Game.Boot;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Presentation;
 using Cubedrift.Game.Tests.Driver;
@@ -91,5 +93,43 @@ public sealed class PlayFeelTests
         Assert.True(MathF.Abs(onScreen.X - now.X) < 0.5f && MathF.Abs(onScreen.Y - now.Y) < 0.5f, $"{onScreen} became {now}");
         Assert.Equal(moves, game.MovesLeft);
         Assert.Equal(7, game.CubesInCluster);
+    }
+
+    [Fact]
+    public void Each_cube_flies_in_along_its_own_axis_easing_out_and_can_be_hit_only_once_it_is_home()
+    {
+        using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.BlockedPair()));
+        var gm = GameManager.Instance;
+        gm.start = false;
+        gm.ModeNum = 1;
+        gm.LevNum = 0;
+        game.Engine.Scenes.LoadNow(1);
+        // The cubes are built behind the loading cover and switched on together when it lifts.
+        Assert.True(game.Host.RunUntil(() => game.Level.PopulatedCubes.Count == 3 && game.Level.PopulatedCubes[0].ActiveInHierarchy, 5f));
+        var cube = game.Level.PopulatedCubes[0];
+        var move = cube.GetComponent<BoxMove>()!;
+        var home = cube.Parent!.Transform.TransformPoint(move.startPos);
+
+        var away = cube.Transform.Position - home;
+        float start = away.Length();
+        Assert.InRange(start, 50f, 80f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(away), cube.Transform.Forward) > 0.999f, "it does not come in along its axis");
+        Assert.False(move.childCollider!.Enabled);
+
+        var distances = new List<float>();
+        for (int frame = 0; frame < 60 && (move.IsFlyingIn || distances.Count == 0); frame++)
+        {
+            game.Host.Frame();
+            distances.Add(Vector3.Distance(cube.Transform.Position, home));
+            if (move.IsFlyingIn) Assert.False(move.childCollider.Enabled);
+        }
+
+        Assert.InRange(distances.Count, (int)(BoxMove.FlyInSeconds * 60) - 1, (int)(BoxMove.FlyInSeconds * 60) + 3);
+        for (int i = 1; i < distances.Count; i++) Assert.True(distances[i] <= distances[i - 1] + 1e-4f);
+        // Eased out: past three quarters of the way at half time, still on the way at a quarter.
+        Assert.InRange(distances[distances.Count / 2], 0.05f * start, 0.3f * start);
+        Assert.InRange(distances[distances.Count / 4], 0.4f * start, 0.7f * start);
+        Assert.True(distances[^1] < 1e-3f);
+        Assert.True(move.childCollider.Enabled);
     }
 }
