@@ -37,6 +37,7 @@ public sealed class HeadlessHost
     public void TouchDown(Vector2 at) => Pointer.Down(at);
     public void TouchMove(Vector2 to) => Pointer.MoveTo(to);
     public void TouchUp() => Pointer.Up();
+    public void TouchCancel() => Pointer.Cancel();
 
     /// <summary>One frame: scripted input in, then the engine's frame.</summary>
     public void Frame()

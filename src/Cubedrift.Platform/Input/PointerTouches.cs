@@ -6,12 +6,14 @@ namespace Cubedrift.Platform.Input;
 /// Turns one pointer (a mouse button, or a scripted finger) into a touch with phases and pixel deltas:
 /// Began on the frame it goes down, Moved or Stationary while held, Ended on the frame it lifts.
 /// A finger that goes down and lifts before the next frame still shows Began, then Ended a frame later.
+/// A cancelled finger (the system took it away) ends with Canceled instead of Ended.
 /// </summary>
 public sealed class PointerTouches
 {
     private bool held;
     private bool wasHeld;
     private bool pendingRelease;
+    private bool pendingCancel;
     private bool overUi;
     private Vector2 position;
     private Vector2 lastPosition;
@@ -25,6 +27,7 @@ public sealed class PointerTouches
     {
         if (held) return;
         held = true;
+        pendingCancel = false;
         position = at;
     }
 
@@ -35,6 +38,15 @@ public sealed class PointerTouches
         if (!held) return;
         held = false;
         pendingRelease = true;
+    }
+
+    /// <summary>Takes the finger away without a release: its last phase is Canceled.</summary>
+    public void Cancel()
+    {
+        if (!held && !pendingRelease) return;
+        held = false;
+        pendingRelease = true;
+        pendingCancel = true;
     }
 
     /// <summary>Builds this frame's touch list.</summary>
@@ -60,7 +72,13 @@ public sealed class PointerTouches
         {
             var delta = position - lastPosition;
             TouchPhase phase;
-            if (!held) { phase = TouchPhase.Ended; wasHeld = false; pendingRelease = false; }
+            if (!held)
+            {
+                phase = pendingCancel ? TouchPhase.Canceled : TouchPhase.Ended;
+                wasHeld = false;
+                pendingRelease = false;
+                pendingCancel = false;
+            }
             else phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
             frame.Add(new Touch { FingerId = fingerId, Position = position, DeltaPosition = delta, Phase = phase, OverUi = overUi });
             lastPosition = position;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cubedrift.Platform.Hosting;
 using Cubedrift.Platform.Input;
 using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Platform.Tests.Input;
 
@@ -62,6 +63,40 @@ public sealed class ScriptedTouchTests
         host.Frame();
         Assert.Equal(TouchPhase.Began, Read(host).Phase);
         Assert.NotEqual(first, host.Engine.Input.GetTouch(0).FingerId);
+    }
+
+    [Fact]
+    public void A_cancelled_finger_ends_with_canceled_and_the_button_it_pressed_is_released_without_a_click()
+    {
+        var host = new HeadlessHost(width: 540, height: 960);
+        int clicks = 0;
+        Button button;
+        using (host.Engine.MakeCurrent())
+        {
+            var canvas = UiObject.CreateCanvas("canvas");
+            button = UiObject.Create("button", canvas.Owner, new Vector2(400, 400), Vector2.Zero).AddButton(() => clicks++);
+        }
+        var centre = new Vector2(270, 480);
+
+        host.TouchDown(centre);
+        host.Frame();
+        Assert.True(button.Pressed);
+        host.TouchCancel();
+        host.Frame();
+        Assert.Equal(TouchPhase.Canceled, host.Engine.Input.AllTouches.Single().Phase);
+        Assert.True(host.Engine.Input.MouseButtonUp);
+        Assert.False(button.Pressed);
+        Assert.Equal(0, clicks);
+        host.Frame();
+        Assert.Empty(host.Engine.Input.AllTouches);
+
+        // The next press is an ordinary one again: lifting it clicks.
+        host.Tap(centre);
+        Assert.Equal(TouchPhase.Ended, host.Engine.Input.AllTouches.Single().Phase);
+        Assert.Equal(1, clicks);
+        host.TouchCancel();
+        host.Frame();
+        Assert.Empty(host.Engine.Input.AllTouches);
     }
 
     private sealed class PhaseRecorder : Component
