@@ -39,6 +39,13 @@ internal static class Program
             Console.Error.WriteLine("Choose a folder the game can write with --data-dir DIR.");
             return 1;
         }
+        // A store that cannot be written now would lose every move the player makes: say so before play starts.
+        if (!engine.Prefs.Save())
+        {
+            Console.Error.WriteLine($"Cubedrift: cannot save progress in the data folder '{engineOptions.DataFolder}' (see the error above).");
+            Console.Error.WriteLine("Choose a folder the game can write with --data-dir DIR.");
+            return 1;
+        }
         GameBootstrap bootstrap = options.Sandbox ? SandboxScene.Register : Cubedrift.Game.Scenes.GameSetup.Register;
         try
         {

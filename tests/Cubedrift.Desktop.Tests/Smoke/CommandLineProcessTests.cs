@@ -47,6 +47,26 @@ public sealed class CommandLineProcessTests
         finally { Directory.Delete(root, recursive: true); }
     }
 
+    [Fact]
+    public void A_preference_file_that_cannot_be_written_stops_the_game_before_play_with_code_1()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "cubedrift-noprefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dataDir, "prefs.json"));
+        try
+        {
+            var run = GameProcess.Run(["--headless", "--autoplay", "1", "--data-dir", dataDir], TimeSpan.FromSeconds(60));
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("Preferences could not be written", run.Output, StringComparison.Ordinal);
+            Assert.Contains($"cannot save progress in the data folder '{dataDir}'", run.Output, StringComparison.Ordinal);
+            Assert.DoesNotContain("autoplay: won", run.Output, StringComparison.Ordinal);
+            Assert.True(Directory.Exists(Path.Combine(dataDir, "prefs.json")));
+            Assert.Equal(new[] { "log.txt", "prefs.json" },
+                Directory.GetFileSystemEntries(dataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        }
+        finally { Directory.Delete(dataDir, recursive: true); }
+    }
+
     private static string Snapshot(string root) => string.Join("\n",
         Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
             .Select(p => File.Exists(p) ? $"{p} {File.ReadAllText(p)}" : p));
