@@ -75,11 +75,15 @@ public static partial class GameScene
         title.RectTransform.Stretch(0, 900, 0, 700);
         var track = Ui.Rect(cover, "BarTrack", Ui.Center, new Vector2(0, -80), new Vector2(720, 44));
         Ui.Image(track, Palette.BarTrack, UiSprites.Pill);
-        var bar = Ui.Fill(track, "loadingBar");
+        // Drawn as a growing pill, like the rank bar: a horizontally filled pill would cut its left end to a point.
+        var bar = Ui.Rect(track, "loadingBar", new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(32, 32), new Vector2(0, 0.5f));
+        bar.GetComponent<RectTransform>()!.SetAnchors(Vector2.Zero, new Vector2(0, 1));
         var fill = Ui.Image(bar, Palette.Accent, UiSprites.Pill);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        var grow = bar.AddComponent<PillFill>();
+        grow.image = fill;
+        grow.inset = 6f;
         var percent = Ui.Label(cover, "loadingText", "%", 52, Palette.InkDim);
         percent.RectTransform.Stretch(0, 760, 0, 1060);
         ui.loadingBg = cover;
