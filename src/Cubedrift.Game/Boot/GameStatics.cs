@@ -13,6 +13,7 @@ internal static class GameStatics
     {
         GameManager.ResetForTests();
         SaveData.ResetForTests();
+        QEX_SaveLoad.LastSaveFailed = false;
         StoreHandler.ResetForTests();
         Presentation.BackgroundMusic.ResetForTests();
         Level.GameController.instance = null;

@@ -41,8 +41,14 @@ public static partial class QEX_SaveLoad
         live.hashOfSaveData = HashOf(SaveObjectCreator());
         var text = Serialize(live);
         engine.Prefs.SetString(PrefsKey, text);
-        engine.Prefs.Save();
+        LastSaveFailed = !engine.Prefs.Save();
     }
+
+    /// <summary>
+    /// The last save did not reach the disk (it is kept in memory, and the next save that works writes all of it).
+    /// The play screen tells the player while this holds.
+    /// </summary>
+    public static bool LastSaveFailed { get; internal set; }
 
     public static void LoadProgress()
     {

@@ -24,7 +24,17 @@ public static partial class GameScene
         BuildResults(canvas, ui);
         BuildRankAndGold(canvas, ui);
         LoadingCover(ui);
+        SaveWarningBanner(canvas);
         return ui;
+    }
+
+    private static void SaveWarningBanner(SceneObject canvas)
+    {
+        var banner = Ui.Rect(canvas, "SaveWarning", Ui.Bottom, new Vector2(0, 250), new Vector2(900, 100), new Vector2(0.5f, 0f));
+        Ui.Image(banner, Palette.MovesRed, UiSprites.Pill).RaycastTarget = false;
+        Widgets.Caption(banner, "Caption", "save_failed", 40, Palette.Ink);
+        banner.SetActive(false);
+        canvas.AddComponent<SaveWarning>().banner = banner;
     }
 
     private static void LevelBadge(SceneObject canvas, UiController ui)
