@@ -23,44 +23,34 @@ internal static class ContactRouting
         return collider.Owner;
     }
 
-    public static void CollisionEnter(Collider receiver, Collision collision)
+    public static void CollisionEnter(Collider receiver, Collision collision) =>
+        Deliver(receiver, CollisionKind, collision, static (c, x) => c.OnCollisionEnter(x));
+
+    public static void TriggerEnter(Collider receiver, Collider other) =>
+        Deliver(receiver, TriggerKind, other, static (c, x) => c.OnTriggerEnter(x));
+
+    /// <summary>
+    /// Tells the receiver's object, then its parents up to the first that handles this kind of contact, and the
+    /// rigid body's object when the walk did not reach it.
+    /// </summary>
+    private static void Deliver<T>(Collider receiver, byte kind, T arg, Action<Component, T> hook)
     {
         var body = receiver.AttachedRigidbody;
         bool reachedBody = false;
         for (var o = receiver.Owner; o is not null; o = o.Parent)
         {
             reachedBody |= body is not null && o == body.Owner;
-            var list = o.Components;
-            for (int i = 0, n = list.Count; i < n && i < list.Count; i++)
-                if (list[i].IsActiveAndEnabled) list[i].OnCollisionEnter(collision);
-            if (Handles(o, CollisionKind)) break;
+            Tell(o, arg, hook);
+            if (Handles(o, kind)) break;
         }
-        if (body is not null && !reachedBody)
-        {
-            var list = body.Owner.Components;
-            for (int i = 0, n = list.Count; i < n && i < list.Count; i++)
-                if (list[i].IsActiveAndEnabled) list[i].OnCollisionEnter(collision);
-        }
+        if (body is not null && !reachedBody) Tell(body.Owner, arg, hook);
     }
 
-    public static void TriggerEnter(Collider receiver, Collider other)
+    private static void Tell<T>(SceneObject o, T arg, Action<Component, T> hook)
     {
-        var body = receiver.AttachedRigidbody;
-        bool reachedBody = false;
-        for (var o = receiver.Owner; o is not null; o = o.Parent)
-        {
-            reachedBody |= body is not null && o == body.Owner;
-            var list = o.Components;
-            for (int i = 0, n = list.Count; i < n && i < list.Count; i++)
-                if (list[i].IsActiveAndEnabled) list[i].OnTriggerEnter(other);
-            if (Handles(o, TriggerKind)) break;
-        }
-        if (body is not null && !reachedBody)
-        {
-            var list = body.Owner.Components;
-            for (int i = 0, n = list.Count; i < n && i < list.Count; i++)
-                if (list[i].IsActiveAndEnabled) list[i].OnTriggerEnter(other);
-        }
+        var list = o.Components;
+        for (int i = 0, n = list.Count; i < n && i < list.Count; i++)
+            if (list[i].IsActiveAndEnabled) hook(list[i], arg);
     }
 
     private static bool Handles(SceneObject o, byte kind)
