@@ -75,7 +75,7 @@ public sealed partial class GameController
             return;
         }
         var fee = challengeMode[challengeNum].reqCoinsToplay;
-        ui?.ShowChallengeFee(challengeNum, fee, challengeMode[challengeNum].challengeReward, save.Coins >= fee);
+        ui?.ShowChallengeFee(fee, challengeMode[challengeNum].challengeReward, save.Coins >= fee);
         if (save.Coins >= fee) challengeNumber = challengeNum;
     }
 

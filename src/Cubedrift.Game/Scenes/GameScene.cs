@@ -23,13 +23,13 @@ public static partial class GameScene
     {
         _ = scene;
         var cubes = new CubeFactory();
-        var camera = BuildCamera();
+        BuildCamera();
         var light = new SceneObject("Directional Light");
         light.AddComponent<DirectionalLight>();
         light.Transform.LocalRotation = MathUtil.FromEuler(35f, -30f, 0f);
 
-        var store = StoreHandler.Instance is { IsDestroyed: false } ? null : BuildStore(cubes);
-        _ = store;
+        // The store lives across reloads; only the first scene builds it.
+        if (StoreHandler.Instance is not { IsDestroyed: false }) BuildStore(cubes);
 
         var input = new SceneObject("Input").AddComponent<MoveController>();
         input.MobileRotationSpeed = RotationSpeed;
@@ -45,7 +45,6 @@ public static partial class GameScene
 
         var ui = BuildHud(cubes);
         Menus(ui, level, content.Links);
-        _ = camera;
     }
 
     private static SceneObject BuildCamera()

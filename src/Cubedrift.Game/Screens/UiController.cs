@@ -118,9 +118,8 @@ public sealed partial class UiController : Component
         if (goldCubeCounterText is not null) goldCubeCounterText.Text = count.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void ShowChallengeFee(int challenge, int fee, int reward, bool affordable)
+    public void ShowChallengeFee(int fee, int reward, bool affordable)
     {
-        _ = challenge;
         popupWarningFail?.SetActive(!affordable);
         popupPanelWarning?.SetActive(true);
         if (reqCoinsText is not null) reqCoinsText.Text = fee.ToString(CultureInfo.InvariantCulture);

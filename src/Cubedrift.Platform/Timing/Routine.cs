@@ -42,7 +42,7 @@ public sealed class RoutineRunner
             return r;
         }
         running.Add(r);
-        Step(r, firstRun: true);
+        Step(r);
         return r;
     }
 
@@ -65,7 +65,7 @@ public sealed class RoutineRunner
             var r = running[i];
             if (!r.IsRunning) continue;
             if (!IsDue(r)) continue;
-            Step(r, firstRun: false);
+            Step(r);
         }
         running.RemoveAll(r => !r.IsRunning);
     }
@@ -95,9 +95,8 @@ public sealed class RoutineRunner
         }
     }
 
-    private void Step(Routine r, bool firstRun)
+    private void Step(Routine r)
     {
-        _ = firstRun;
         r.CurrentWait = null;
         while (r.IsRunning)
         {
