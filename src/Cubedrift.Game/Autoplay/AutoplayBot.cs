@@ -127,7 +127,7 @@ public sealed class AutoplayBot
     /// Result panels are left through their main button, tapped once the panel has settled; the consent dialog of
     /// a first launch is accepted the same way.
     /// </summary>
-    private static readonly string[] ResultButtons = ["NextBtn", "RetryBtn", "FinishClaimBtn", "SpecialClaimBtn", "AcceptBtn"];
+    private static readonly string[] ResultButtons = ["NextBtn", "RetryBtn", "FinishClaimBtn", "SpecialClaimBtn", "SpecialRewardContinueBtn", "AcceptBtn"];
 
     private bool PressResultButton()
     {

@@ -9,7 +9,7 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
-    private static UiController BuildHud(CubeFactory cubes)
+    private static UiController BuildHud(CubeFactory cubes, Level.GameController level)
     {
         var canvas = Ui.Canvas("HUD", 0);
         var ui = canvas.AddComponent<UiController>();
@@ -21,7 +21,7 @@ public static partial class GameScene
         LevelBadge(canvas, ui);
         MovesBadge(canvas, ui);
         PowerUps(canvas, ui);
-        BuildResults(canvas, ui);
+        BuildResults(canvas, ui, level);
         BuildRankAndGold(canvas, ui);
         LoadingCover(ui);
         SaveWarningBanner(canvas);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubedrift.Game.Level;
 using Cubedrift.Game.Presentation;
 using Cubedrift.Game.Screens;
 using Cubedrift.Platform.Rendering;
@@ -13,12 +14,13 @@ public static partial class GameScene
     private static readonly Color Backdrop = new(0.04f, 0.06f, 0.11f, 0.74f);
     private static readonly Color ButtonInk = Palette.Background;
 
-    private static void BuildResults(SceneObject hud, UiController ui)
+    private static void BuildResults(SceneObject hud, UiController ui, GameController level)
     {
         _ = hud;
         var canvas = Ui.Canvas("Results", 20);
         canvas.AddComponent<ResultKeys>();
-        WinPanel(canvas, ui);
+        WinPanel(canvas, ui, level);
+        SpecialReward(canvas, ui, level);
         FailPanel(canvas, ui);
         CoinFlight(ui);
         VideoNotice(ui);

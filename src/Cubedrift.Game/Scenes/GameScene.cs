@@ -2,6 +2,7 @@ using System.Numerics;
 using Cubedrift.Game.Board;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Presentation;
+using Cubedrift.Game.Presentation.Looks;
 using Cubedrift.Game.Screens;
 using TovrinEconomySystem;
 using Cubedrift.Game.Tutorial;
@@ -22,17 +23,19 @@ public static partial class GameScene
     public static void Build(Scene scene, GameContent content)
     {
         _ = scene;
-        var cubes = new CubeFactory();
-        BuildCamera();
+        var camera = BuildCamera();
         var light = new SceneObject("Directional Light");
         light.AddComponent<DirectionalLight>();
         light.Transform.LocalRotation = MathUtil.FromEuler(35f, -30f, 0f);
 
         // The store lives across reloads; only the first scene builds it.
-        if (StoreHandler.Instance is not { IsDestroyed: false }) BuildStore(cubes);
+        var store = StoreHandler.Instance is { IsDestroyed: false } kept ? kept : BuildStore(content.Store.Clone());
+        var cubes = store.looks?.Cubes ?? new CubeFactory();
 
         var input = new SceneObject("Input").AddComponent<MoveController>();
         input.MobileRotationSpeed = RotationSpeed;
+        input.tapEffectOffSet = TapEffectOffset;
+        input.GoldConfetti = GoldConfetti();
 
         var levelObj = new SceneObject("Level");
         var level = levelObj.AddComponent<GameController>();
@@ -42,8 +45,9 @@ public static partial class GameScene
         Sounds(levelObj, level);
         level.tutorialManager = new SceneObject("Tutorial").AddComponent<TutorialManager>();
         levelObj.AddComponent<ClusterCulling>();
+        level.finishEffectHolder = FinishEffectHolder(camera);
 
-        var ui = BuildHud(cubes);
+        var ui = BuildHud(cubes, level);
         Menus(ui, level, content.Links);
     }
 
@@ -58,11 +62,18 @@ public static partial class GameScene
         return o;
     }
 
-    private static StoreHandler BuildStore(CubeFactory cubes)
+    private static StoreHandler BuildStore(StoreCatalogue catalogue)
     {
         var o = new SceneObject("Store");
         var store = o.AddComponent<StoreHandler>();
-        store.cubePrefab = cubes.Cube;
+        var looks = new StoreLooks(catalogue);
+        store.looks = looks;
+        store.customization = catalogue.groups;
+        store.cubePrefab = looks.Cubes.Cube;
+        store.resolveTemplate = looks.Template;
+        store.resolveThumbnail = looks.Thumbnail;
+        looks.Cubes.currentTexture = () => store.cubeMaterial.mainTexture;
+        StoreScreen(o, store);
         return store;
     }
 

@@ -31,7 +31,10 @@ public sealed partial class UiController
         // Without a store screen nothing would release the input, so nothing is blocked either.
         if (store?.ShopPanel is not { } panel) return;
         if (GameManager.Instance.isGamePlayScreen && _MoveController is not null) _MoveController.levComp = true;
+        store.NoteOpened();
+        store.CheckStatusOnStoreOpen();
         panel.SetActive(true);
+        store.UIUpdate();
     }
 
     public void onclickStoreExit() => StoreHandler.Instance?.ShopPanel?.SetActive(false);
