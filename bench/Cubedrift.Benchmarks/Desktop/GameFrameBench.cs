@@ -51,11 +51,11 @@ internal static class GameFrameBench
 
     private static (double Ms, int Drawn) MeasureGame(int count, int frames, int warmup)
     {
-        GameStatics.ResetForTests();
-        GameContent.UseForTests(Catalogue(count));
-        try
+        // A new engine is a new game session: nothing of the previous round's game state is seen here.
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        using (engine.MakeCurrent())
         {
-            var engine = new Engine(new EngineOptions { Seed = 1 });
+            GameContent.UseForTests(engine, Catalogue(count));
             using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: false, withSound: false);
             GameSetup.Register(engine);
             var gm = GameManager.Instance;
@@ -78,11 +78,6 @@ internal static class GameFrameBench
             clock.Stop();
             if (root.ChildCount != count) throw new InvalidOperationException("The bench level lost cubes.");
             return (clock.Elapsed.TotalMilliseconds / frames, engine.Render.RendererCount);
-        }
-        finally
-        {
-            GameContent.UseForTests(null);
-            GameStatics.ResetForTests();
         }
     }
 

@@ -89,6 +89,9 @@ public sealed class Engine
     public InputState Input { get; }
     public Kits.Localization Localization { get; }
 
+    /// <summary>What the game keeps for this run (its save record, shared state, registered components).</summary>
+    public SessionItems Session { get; } = new();
+
     /// <summary>Runs before the per-frame hooks with the frame's input, so that the UI can take its touches.</summary>
     public event Action<Engine>? InputReady;
 
