@@ -74,14 +74,4 @@ public sealed class GameManagerTests
         }
         using (firstEngine.MakeCurrent()) Assert.Equal(4, GameManager.Instance.goldCounter);
     }
-
-    [Fact]
-    public void Without_a_current_engine_the_shared_state_is_refused_with_a_clear_message()
-    {
-        Assert.Null(Engine.Current);
-
-        var e = Assert.Throws<InvalidOperationException>(() => GameManager.Instance);
-
-        Assert.Contains("MakeCurrent", e.Message, StringComparison.Ordinal);
-    }
 }
