@@ -35,10 +35,19 @@ public sealed class GameDriver : IDisposable
         Engine = new Engine(new EngineOptions { DataFolder = DataFolder, Seed = 1234 });
         Session = GameSession.Of(Engine);
         current = Engine.MakeCurrent();
-        if (levels is not null) GameContent.UseForTests(Engine, levels);
-        Engine.Log.AddSink(LogSink);
-        Host = new HeadlessHost(Engine);
-        GameSetup.Register(Engine);
+        try
+        {
+            if (levels is not null) GameContent.UseForTests(Engine, levels);
+            Engine.Log.AddSink(LogSink);
+            Host = new HeadlessHost(Engine);
+            GameSetup.Register(Engine);
+        }
+        catch
+        {
+            // No Dispose follows a constructor that failed: leave nothing current for the next test on this thread.
+            current.Dispose();
+            throw;
+        }
     }
 
     public string DataFolder { get; }

@@ -2,7 +2,7 @@ using Cubedrift.Platform.Hosting;
 
 namespace Cubedrift.Platform.Tests.Hosting;
 
-public sealed class SessionItemsTests
+public sealed class EngineSessionTests
 {
     private sealed class Run
     {
@@ -44,6 +44,23 @@ public sealed class SessionItemsTests
             Assert.Same(inner, seenInFrame);
             Assert.Same(outer, Engine.Current);
         }
+        Assert.Null(Engine.Current);
+    }
+
+    [Fact]
+    public void A_scope_closed_out_of_order_is_refused_and_leaves_the_inner_engine_current()
+    {
+        var outer = new Engine();
+        var inner = new Engine();
+        var outerScope = outer.MakeCurrent();
+        var innerScope = inner.MakeCurrent();
+
+        Assert.Throws<InvalidOperationException>(() => outerScope.Dispose());
+        Assert.Same(inner, Engine.Current);
+
+        innerScope.Dispose();
+        outerScope.Dispose();
+        outerScope.Dispose();
         Assert.Null(Engine.Current);
     }
 }
