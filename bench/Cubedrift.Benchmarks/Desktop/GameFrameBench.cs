@@ -82,7 +82,7 @@ internal static class GameFrameBench
     }
 
     /// <summary>A block of cubes that all slide towards the player: a level like the late ones, only bigger.</summary>
-    private static LevelCatalogue Catalogue(int count)
+    internal static LevelCatalogue Catalogue(int count)
     {
         int side = (int)MathF.Ceiling(MathF.Cbrt(count));
         float offset = (side - 1) / 2f;
