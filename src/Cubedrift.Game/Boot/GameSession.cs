@@ -21,7 +21,9 @@ namespace Cubedrift.Game.Boot;
 /// <see cref="Current"/>: the engine current on the calling thread. The engine is current during its own frames and
 /// scene loads; code that runs outside them (a host's bot, a test poking a component) makes it current with
 /// <see cref="Engine.MakeCurrent"/>. With no current engine <see cref="Current"/> throws: a silent process-wide
-/// fallback would let two runs share state again without anyone noticing.
+/// fallback would let two runs share state again without anyone noticing. Like the engine, the session is used from
+/// the thread that steps it; a service answering on another thread hands its result over through the engine's
+/// main-thread queue.
 /// </para>
 /// </summary>
 public sealed class GameSession
