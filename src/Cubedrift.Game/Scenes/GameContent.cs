@@ -1,15 +1,21 @@
 using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
+using Cubedrift.Game.Boot;
 using Cubedrift.Platform.App;
+using Cubedrift.Platform.Hosting;
 using TovrinEconomySystem;
 
 namespace Cubedrift.Game.Scenes;
 
-/// <summary>The authored content, read once per process from the Content/ folder beside the game.</summary>
+/// <summary>
+/// The authored content, read once per process from the Content/ folder beside the game and shared by every engine
+/// (nothing changes it once read). A test that plays hand-made levels sets them on its own engine's session.
+/// </summary>
 public sealed class GameContent
 {
     private static readonly object gate = new();
     private static GameContent? cached;
+    private static StoreCatalogue? shippedStore;
 
     private GameContent(LevelCatalogue levels, LinkSettings links, StoreCatalogue store)
     {
@@ -29,19 +35,17 @@ public sealed class GameContent
     /// </summary>
     public StoreCatalogue Store { get; }
 
-    private static GameContent? overridden;
+    /// <summary>That engine plays hand-made levels instead of the shipped ones; other engines are not affected.</summary>
+    internal static void UseForTests(Engine engine, LevelCatalogue levels) =>
+        GameSession.Of(engine).ContentOverride = new GameContent(levels, new LinkSettings(), ShippedStore(engine.Log));
 
-    /// <summary>Tests play hand-made levels; null goes back to the shipped content.</summary>
-    internal static void UseForTests(LevelCatalogue? levels)
+    /// <summary>What the engine plays: its test levels when it has them, else the shipped content.</summary>
+    public static GameContent Get(Engine engine)
     {
-        lock (gate) overridden = levels is null ? null : new GameContent(levels, new LinkSettings(), ShippedStore(new Log()));
-    }
-
-    public static GameContent Get(Log log)
-    {
+        if (GameSession.Of(engine).ContentOverride is { } overridden) return overridden;
+        var log = engine.Log;
         lock (gate)
         {
-            if (overridden is not null) return overridden;
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
             cached = new GameContent(LevelCatalogue.Load(loader), LinkSettings.Load(loader), ShippedStore(log));
@@ -49,7 +53,8 @@ public sealed class GameContent
         }
     }
 
-    private static StoreCatalogue? shippedStore;
-
-    private static StoreCatalogue ShippedStore(Log log) => shippedStore ??= StoreCatalogue.Load(new ContentLoader(log));
+    private static StoreCatalogue ShippedStore(Log log)
+    {
+        lock (gate) return shippedStore ??= StoreCatalogue.Load(new ContentLoader(log));
+    }
 }

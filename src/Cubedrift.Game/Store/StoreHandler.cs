@@ -75,7 +75,12 @@ public sealed partial class StoreHandler : Component
     /// <summary>A draw from 0 up to but not including <paramref name="to"/>; 0 when the range is empty.</summary>
     internal int Draw(int to) => picks.Next(0, Math.Max(0, to));
 
-    public static StoreHandler? Instance { get; private set; }
+    /// <summary>This run's store controller (per engine, see <see cref="Cubedrift.Game.Boot.GameSession"/>).</summary>
+    public static StoreHandler? Instance
+    {
+        get => Cubedrift.Game.Boot.GameSession.Current.Store;
+        private set => Cubedrift.Game.Boot.GameSession.Current.Store = value;
+    }
 
     /// <summary>True from a press of the random skin button until its pick ends: the button stays disabled meanwhile.</summary>
     public bool IsPicking { get; private set; }
@@ -272,9 +277,6 @@ public sealed partial class StoreHandler : Component
         group >= 0 && group < customization.Length && index >= 0 && index < customization[group].customData.Count
             ? customization[group].customData[index]
             : null;
-
-    /// <summary>Tests run many games in one process; the game itself never resets this.</summary>
-    internal static void ResetForTests() => Instance = null;
 }
 
 /// <summary>The shared cube material as far as the store is concerned: which texture look it carries.</summary>
