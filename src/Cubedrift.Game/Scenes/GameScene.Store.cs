@@ -18,7 +18,7 @@ public static partial class GameScene
     /// <summary>The tabs in the order of <see cref="ItemType"/>; each screen's name is the key of its title.</summary>
     public static readonly string[] StoreTabKeys = ["skins", "trails", "tap_effects", "finish_effects"];
 
-    private static readonly Sprite[] TabIcons = [Icons.Gift, Icons.Star, Icons.Plus, Icons.Trophy];
+    private static readonly Sprite[] TabIcons = [Icons.Gift, Icons.Star, Icons.Hand, Icons.Trophy];
 
     private static void StoreScreen(SceneObject storeObj, StoreHandler store)
     {
@@ -30,7 +30,7 @@ public static partial class GameScene
         store.ShopPanel = panel;
 
         var title = Widgets.Caption(content, "screenTitleText", StoreTabKeys[0], 80, Palette.Ink);
-        title.RectTransform.Stretch(200, 1920 - 230, 200, 80);
+        title.RectTransform.Stretch(40, 1920 - 300, 40, 190);
         store.screenTitleText = title;
         Widgets.Round(content, "StoreCloseBtn", Ui.TopRight, new Vector2(-40, -60), 140, Palette.Panel, Icons.Close, store.OnClickStoreClose);
         StoreCoins(content, store);
@@ -44,7 +44,7 @@ public static partial class GameScene
         for (int k = 0; k < StoreTabKeys.Length; k++)
         {
             int tab = k;
-            var o = Ui.Rect(content, "StoreTab" + k, Ui.Top, new Vector2((k - 1.5f) * 250, -270), new Vector2(230, 130));
+            var o = Ui.Rect(content, "StoreTab" + k, Ui.Top, new Vector2((k - 1.5f) * 250, -330), new Vector2(230, 130));
             var image = Ui.Image(o, Palette.Panel, UiSprites.Rounded);
             var lit = Ui.Rect(o, "Lit", Ui.Bottom, new Vector2(0, -14), new Vector2(120, 12));
             Ui.Image(lit, Palette.Ink, UiSprites.Pill).RaycastTarget = false;
@@ -79,20 +79,23 @@ public static partial class GameScene
     private static SceneObject StoreTabScreen(SceneObject content, StoreHandler store, ItemType kind, string key)
     {
         var screen = Ui.Fill(content, key);
-        screen.GetComponent<RectTransform>()!.Stretch(0, 260, 0, 380);
+        screen.GetComponent<RectTransform>()!.Stretch(0, 220, 0, 490);
         var grid = Ui.Rect(screen, "Items", Ui.Top, Vector2.Zero, new Vector2(StoreColumns * StoreCell, 1200));
-        float row = 0;
+        // Items flow in rows; a group that no longer fits in what is left of a row starts the next one.
+        int row = 0, column = 0;
         for (int g = 0; g < store.customization.Length; g++)
         {
             var group = store.customization[g];
             if (group.ItemType != kind) continue;
-            for (int i = 0; i < group.customData.Count; i++)
+            int n = group.customData.Count;
+            if (column > 0 && column + Math.Min(n, StoreColumns) > StoreColumns) { row++; column = 0; }
+            for (int i = 0; i < n; i++)
             {
-                if (i > 0 && i % StoreColumns == 0) row++;
-                var at = new Vector2((i % StoreColumns - (StoreColumns - 1) / 2f) * StoreCell, -StoreCell / 2 - row * StoreCell);
+                if (column == StoreColumns) { row++; column = 0; }
+                var at = new Vector2((column - (StoreColumns - 1) / 2f) * StoreCell, -StoreCell / 2 - row * StoreCell);
                 ItemButton(grid, g, i, at);
+                column++;
             }
-            row++;
         }
         RandomButtons(screen, store, kind);
         screen.SetActive(false);
@@ -131,7 +134,7 @@ public static partial class GameScene
         Ui.Image(lockPanel, Palette.InkDark.WithAlpha(0.78f), UiSprites.Pill).RaycastTarget = false;
         var price = Ui.Label(lockPanel, "Price", "", 34, Palette.Accent, bold: true);
         price.RectTransform.Stretch(40, 0, 6, 0);
-        Ui.Label(lockPanel, "Progress", "", 34, Palette.Ink, bold: true);
+        Ui.Label(lockPanel, "Progress", "", 34, Palette.Ink, bold: true).RectTransform.Stretch(40, 0, 6, 0);
         var shortOf = Ui.Fill(lockPanel, "TooFewCoins");
         Ui.Image(shortOf, Palette.MovesRed.WithAlpha(0.55f), UiSprites.Pill).RaycastTarget = false;
         shortOf.SetActive(false);

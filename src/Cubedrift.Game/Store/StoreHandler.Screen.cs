@@ -168,7 +168,8 @@ public sealed partial class StoreHandler
         Child(button, ThumbnailChild)?.SetActive(true);
         button.Interactable = true;
         Background(button, unlockSprite);
-        if (lockInfo.UnlockWith is UnlockType.Coins or UnlockType.LevelsComplete) Child(button, LockPanelChild)?.SetActive(false);
+        // Every unlocked item drops its lock panel: its padlock would tell a player it is still locked.
+        Child(button, LockPanelChild)?.SetActive(false);
     }
 
     private static void Background(Button? button, Cubedrift.Platform.Rendering.Sprite? sprite)

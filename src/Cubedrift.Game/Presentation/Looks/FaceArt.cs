@@ -25,7 +25,11 @@ public static class FaceArt
         var p = new TexturePainter(tex);
         Pattern(p, look, style);
         Rim(p, look);
-        Mark(p, mark, InkFor(look));
+        var inks = InkFor(look);
+        // On a busy pattern the mark sits on a plate of its halo colour, so the pattern never cuts through it.
+        if (mark != FaceMark.None && style is not ("solid" or "gradient"))
+            p.FillCircle(new Vector2(Size / 2f), Size * 0.43f, inks.Halo with { A = 0.8f });
+        Mark(p, mark, inks);
         return tex;
     }
 

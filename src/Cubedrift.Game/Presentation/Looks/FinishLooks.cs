@@ -48,7 +48,7 @@ public static class FinishLooks
             {
                 bool bubbles = look.style == "bubbles" || palette.All(c => c.A < 0.9f);
                 var ps = Rising(root, art.For(bubbles ? FxShape.Ring : FxShape.Balloon), count, duration, palette);
-                ps.StartSize = bubbles ? new FloatRange(0.2f, 0.45f) : new FloatRange(0.5f, 0.75f);
+                ps.StartSize = bubbles ? new FloatRange(0.2f, 0.4f) : new FloatRange(0.32f, 0.48f);
                 break;
             }
             case "confetti":

@@ -41,7 +41,7 @@ public static class TapLooks
                 ps.StartAngularVelocity = 120f;
                 var glints = Burst(root, art.For(FxShape.Star, 4), 6, life, palette);
                 glints.StartSpeed = new FloatRange(1.5f, 2.5f);
-                glints.StartSize = new FloatRange(0.1f, 0.18f);
+                glints.StartSize = new FloatRange(0.14f, 0.24f);
                 glints.Drag = 4f;
                 break;
             }
@@ -50,7 +50,7 @@ public static class TapLooks
                 var ps = Burst(root, art.For(EffectBuilder.ShapeOf(look, FxShape.Dot)), (int)look.Param("count", 10), life, palette);
                 float speed = look.Param("speed", 2.5f);
                 ps.StartSpeed = new FloatRange(speed * 0.6f, speed);
-                ps.StartSize = new FloatRange(0.1f, 0.2f);
+                ps.StartSize = new FloatRange(0.16f, 0.28f);
                 ps.EndSizeMultiplier = 0.4f;
                 // Flames rise; drops fall.
                 ps.GravityModifier = palette.Length > 1 ? -0.3f : 0.5f;
@@ -63,7 +63,7 @@ public static class TapLooks
                 if (confetti) ps.RenderMode = ParticleRenderMode.Cube;
                 float speed = look.Param("speed", 3f);
                 ps.StartSpeed = new FloatRange(speed * 0.6f, speed);
-                ps.StartSize = confetti ? new FloatRange(0.08f, 0.13f) : new FloatRange(0.12f, 0.22f);
+                ps.StartSize = confetti ? new FloatRange(0.14f, 0.22f) : new FloatRange(0.18f, 0.3f);
                 ps.Drag = 3f;
                 ps.StartAngularVelocity = new FloatRange(90f, 360f);
                 break;
