@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cubedrift.Platform.Services;
 
 namespace Cubedrift.Desktop.Cli;
 

@@ -1,4 +1,5 @@
 using Cubedrift.Desktop.Cli;
+using Cubedrift.Platform.Services;
 
 namespace Cubedrift.Desktop.Tests.Cli;
 
