@@ -157,6 +157,6 @@ public sealed partial class GameController
         if (!showPopup || policy is null || !policy.skipAdsScreenShow || modeNO is not (1 or 2)) yield break;
         if (save.Rank <= policy.AdShowAfterPlayerRankValue()) yield break;
         ui?.skipAdsScreen?.SetActive(true);
-        if (MoveController is not null) MoveController.levComp = true;
+        Board.Block();
     }
 }

@@ -152,7 +152,8 @@ public sealed partial class GameController
             Invoke(waitForStart, 1f);
             SetFirebaseEvent(modeNum, lvlNo, "started");
         }
-        levelWon = false;
+        LevelWon = false;
+        LevelFailed = false;
         OnStart?.Invoke();
         if (modeNum is 1 or 2) InvokeRepeating(ShowAd, adInterval, adInterval);
         MoveController?.ChecktapEffectStatus();

@@ -61,7 +61,7 @@ public sealed partial class UiController
         // that left while the rank-up was waiting) must not leave the rank stuck for the rest of the run.
         if (RankUpPending || gm.moveCubes < RankTarget) return;
         RankUpPending = true;
-        if (_MoveController is not null) _MoveController.levComp = true;
+        _GameController?.Board.Block();
         StartRoutine(WaitRankupPanel());
     }
 
@@ -113,7 +113,7 @@ public sealed partial class UiController
     public IEnumerator ActivetouchAgain()
     {
         yield return touchAgainWait;
-        if (CanResumeTouch() && _MoveController is not null) _MoveController.levComp = false;
+        if (CanResumeTouch()) _GameController?.Board.Unblock();
     }
 
     /// <summary>
