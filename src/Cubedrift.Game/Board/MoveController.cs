@@ -167,7 +167,7 @@ public sealed class MoveController : Component
     {
         rewardedCube = gold;
         var gm = GameManager.Instance;
-        gm.goldCounter++;
+        gm.goldCounter = Counts.Add(gm.goldCounter, 1);
         if (level?.goldCubeclip is { } clip) level.sound?.PlayOneShot(clip, 1f);
         ui?.ShowGoldCounter(gm.goldCounter);
 

@@ -82,8 +82,11 @@ public sealed partial class GameController
     public void StartChallenge()
     {
         if (chalLevel is null || challengeNumber < 0 || challengeNumber >= challengeMode.Length) return;
+        int fee = challengeMode[challengeNumber].reqCoinsToplay;
+        // The number can be set by a level request that never checked the balance; a fee is never paid into debt.
+        if (save.Coins < fee) return;
         ui?.popupPanelWarning?.SetActive(false);
-        save.Coins -= challengeMode[challengeNumber].reqCoinsToplay;
+        save.Coins = Counts.Add(save.Coins, -fee);
         ui?.updateCoins();
         Cr_Level = challengeNumber;
         ui?.OnselectChallengeLevel();

@@ -88,11 +88,13 @@ public sealed partial class GameController
     public void WinScreenAppear()
     {
         ui?.specialRewardScreen?.SetActive(false);
-        OnLevelWin?.Invoke();
+        // Cleared before the win is raised, so that the save the win bookkeeping makes already says "no level in
+        // progress": a game closed before the screens' next save must not resume the won level and pay it again.
         var state = save.CurrentlevelState;
         state.LevelNo = -1;
         state.levelType = -1;
         state.cubeIndex.Clear();
+        OnLevelWin?.Invoke();
     }
 
     public void LevelWinSucess()
@@ -102,9 +104,9 @@ public sealed partial class GameController
             var p = save.allLevels![modeNum];
             if (Cr_Level == p.LevelNo && Cr_Level < p.totalLevels - 1)
             {
-                save.unlockedSkinIndex++;
+                save.unlockedSkinIndex = Counts.Add(save.unlockedSkinIndex, 1);
                 p.LevelNo++;
-                save.lastLevelNo++;
+                save.lastLevelNo = Counts.Add(save.lastLevelNo, 1);
             }
         }
         if (modeNum == 3)

@@ -90,6 +90,7 @@ public sealed partial class GameController : Component
         QEX_SaveLoad.InitializeGame();
         save = SaveData.Instance!;
         ReconcileModeProgress();
+        DropUnknownLevelInProgress();
         QEX_SaveLoad.SaveProgress();
         instance = this;
     }

@@ -36,7 +36,7 @@ public sealed class GameContent
             if (overridden is not null) return overridden;
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
-            cached = new GameContent(LevelCatalogue.Load(loader), LinkSettings.Load(loader));
+            cached = new GameContent(LevelCatalogue.LoadForPlay(loader), LinkSettings.Load(loader));
             return cached;
         }
     }

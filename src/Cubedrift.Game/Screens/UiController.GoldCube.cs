@@ -38,7 +38,7 @@ public sealed partial class UiController
     {
         yield return rollWait;
         _Reward = Engine.Random.Next(GoldRollMin, GoldRollEnd);
-        GameManager.Instance.goldCubeReward += _Reward;
+        GameManager.Instance.goldCubeReward = Counts.Add(GameManager.Instance.goldCubeReward, _Reward);
         _GameController?.CheckLevelStatus();
         ShowSpecialCubePanel();
     }

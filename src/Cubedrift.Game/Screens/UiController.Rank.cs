@@ -78,7 +78,7 @@ public sealed partial class UiController
         yield return rankUpWait;
         if (SaveRecord is { } save)
         {
-            save.Rank++;
+            save.Rank = Counts.Add(save.Rank, 1);
             QEX_SaveLoad.SaveProgress();
         }
         // The rank-up sound ignores the sound switch; only the mixer's effects level applies to it.

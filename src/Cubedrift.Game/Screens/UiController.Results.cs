@@ -83,7 +83,7 @@ public sealed partial class UiController
 
     private void ShowChallengeWin(SaveData save)
     {
-        save.chalLevelCounter++;
+        save.chalLevelCounter = Counts.Add(save.chalLevelCounter, 1);
         updateCoins();
         if (challengeWinPanel is { } own)
         {
