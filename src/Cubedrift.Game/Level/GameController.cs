@@ -141,6 +141,8 @@ public sealed partial class GameController : Component
 
     public void RaiseLevelFail()
     {
+        // A level that has been won cannot fail too (a late bounce or check after the last cube left).
+        if (LevelWon) return;
         LevelFailed = true;
         OnLevelFail?.Invoke();
     }
