@@ -88,13 +88,11 @@ public sealed partial class GameController
     public void WinScreenAppear()
     {
         ui?.specialRewardScreen?.SetActive(false);
-        // Cleared before the win is raised, so that the save the win bookkeeping makes already says "no level in
-        // progress": a game closed before the screens' next save must not resume the won level and pay it again.
+        OnLevelWin?.Invoke();
         var state = save.CurrentlevelState;
         state.LevelNo = -1;
         state.levelType = -1;
         state.cubeIndex.Clear();
-        OnLevelWin?.Invoke();
     }
 
     public void LevelWinSucess()
