@@ -105,15 +105,15 @@ public sealed class ContentLoader
             : $"Content folder '{relativeFolder}' is missing; using the default.");
     }
 
-    /// <summary>The 1-based line where <paramref name="key"/> first appears as a JSON key in the file, or 0.</summary>
-    public int LineOf(string relativePath, string key)
+    /// <summary>The 1-based line where <paramref name="key"/> appears as a JSON key for the (0-based) <paramref name="occurrence"/>th time, or 0.</summary>
+    public int LineOf(string relativePath, string key, int occurrence = 0)
     {
         if (!TryResolve(relativePath, out var full)) return 0;
         try
         {
             var lines = File.ReadAllLines(full);
             for (int i = 0; i < lines.Length; i++)
-                if (lines[i].Contains('"' + key + '"', StringComparison.Ordinal)) return i + 1;
+                if (lines[i].Contains('"' + key + '"', StringComparison.Ordinal) && occurrence-- == 0) return i + 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return 0;
