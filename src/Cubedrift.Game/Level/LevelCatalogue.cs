@@ -140,7 +140,7 @@ public sealed class LevelCatalogue
         {
             if (result[m].totalLevels <= levels[m].Count && result[m].totalLevels > 0) continue;
             loader.ReportInvalid(LevelTypesFile, $"mode {m} counts {result[m].totalLevels} levels but {levels[m].Count} are shipped",
-                loader.LineOf(LevelTypesFile, "totalLevels"));
+                m < table.Length ? loader.LineOf(LevelTypesFile, "totalLevels", m) : 0);
             result[m].totalLevels = levels[m].Count;
         }
         return result;

@@ -6,7 +6,6 @@ using Cubedrift.Game.Tests.Screens;
 
 namespace Cubedrift.Game.Tests.Board;
 
-[Collection("GameStatics")]
 public sealed class BoardTests
 {
     private static GameDriver BlockedPair(int mode = 1)

@@ -6,7 +6,6 @@ using static Cubedrift.Game.Tests.Screens.ResultSteps;
 namespace Cubedrift.Game.Tests.Board;
 
 /// <summary>A level that has been won or lost, or has no move left, stays closed whatever asks to open it.</summary>
-[Collection("GameStatics")]
 public sealed class EndedLevelTests
 {
     /// <summary>Easy level 6 (the first with a move limit) on the blocked pair.</summary>

@@ -6,7 +6,6 @@ using static Cubedrift.Game.Tests.Screens.ResultSteps;
 
 namespace Cubedrift.Game.Tests.Level;
 
-[Collection("GameStatics")]
 public sealed class MissingContentPlayTests
 {
     [Theory]

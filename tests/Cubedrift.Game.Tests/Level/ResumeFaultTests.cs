@@ -7,7 +7,6 @@ using Cubedrift.Platform.App;
 namespace Cubedrift.Game.Tests.Level;
 
 /// <summary>What a saved level in progress can hold that the game must still start from.</summary>
-[Collection("GameStatics")]
 public sealed class ResumeFaultTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "cubedrift-resumefault-" + Guid.NewGuid().ToString("N"));

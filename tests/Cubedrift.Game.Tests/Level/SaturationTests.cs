@@ -26,7 +26,6 @@ public sealed class CountsTests
         Assert.Equal(expected, Counts.Times(value, factor));
 }
 
-[Collection("GameStatics")]
 public sealed class SaturationTests
 {
     [Fact]
