@@ -117,15 +117,12 @@ public sealed partial class UiController
     }
 
     /// <summary>
-    /// Whether play may go on: the level has neither been won (no cubes left) nor run out of moves, and nothing
-    /// that blocks the board for its own reasons is showing. Unblocking behind a fail panel would let the player
-    /// keep removing cubes with no moves left.
+    /// Whether these panels may hand the board back: nothing that blocks it for its own reasons is showing. Whether
+    /// the level itself is still on (not won, not failed, moves left) is the board's answer, in its Unblock.
     /// </summary>
     private bool CanResumeTouch()
     {
-        var level = _GameController;
-        if (level is null || _MoveController?.Continer is not { ChildCount: > 0 }) return false;
-        if (level.MaxMoves <= 0 || isComplete || RankUpPending) return false;
+        if (_GameController is null || isComplete || RankUpPending) return false;
         return SpecialCubePanel is not { ActiveSelf: true } && PausePanel is not { ActiveSelf: true }
             && skipAdsScreen is not { ActiveSelf: true };
     }
