@@ -92,6 +92,20 @@ public sealed class EndedLevelTests
     }
 
     [Fact]
+    public void The_win_screens_do_not_open_over_a_failed_level()
+    {
+        using var game = Pair();
+        FailBlockedPair(game);
+
+        // A stray win routine (a late event from another screen) finds the fail and stops.
+        GoldPlay.Do(game, game.Screens.LevelWin);
+        game.RunSeconds(3f);
+
+        Assert.False(game.Screens.UI_Elements.Win_Panel!.ActiveSelf);
+        Assert.True(game.Screens.UI_Elements.Fail_Panel!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_gold_cube_taken_with_the_last_move_leaves_the_board_closed_when_its_shrink_ends()
     {
         using var game = GoldPlay.Play(1, Fixtures.Row(4));
