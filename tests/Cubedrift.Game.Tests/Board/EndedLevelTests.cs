@@ -54,14 +54,16 @@ public sealed class EndedLevelTests
         Assert.Equal(1, game.CubesInCluster);
     }
 
-    [Fact]
-    public void A_fail_raised_after_the_win_shows_no_fail_panel()
+    [Theory]
+    [InlineData(true)]   // the level's fail event
+    [InlineData(false)]  // a stray fail routine of the screens
+    public void A_fail_after_the_win_shows_no_fail_panel(bool throughTheLevel)
     {
         using var game = new GameDriver(levels: Rows(7));
         game.StartLevel(0, 5);
         Win(game);
 
-        GoldPlay.Do(game, game.Level.RaiseLevelFail);
+        GoldPlay.Do(game, throughTheLevel ? game.Level.RaiseLevelFail : game.Screens.Levelfail);
         game.RunSeconds(3f);
 
         Assert.True(game.Level.Board.Won);
