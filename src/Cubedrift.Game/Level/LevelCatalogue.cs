@@ -136,10 +136,12 @@ public sealed class LevelCatalogue
                 ? t
                 : new LevelData { levelType = (LevelType)m, totalLevels = levels[m].Count })
             .ToArray();
+        // Without the file the table was derived from the files before the stand-ins came; nothing to report then.
+        bool authored = loader.Exists(LevelTypesFile);
         for (int m = 0; m < 4; m++)
         {
             if (result[m].totalLevels <= levels[m].Count && result[m].totalLevels > 0) continue;
-            loader.ReportInvalid(LevelTypesFile, $"mode {m} counts {result[m].totalLevels} levels but {levels[m].Count} are shipped",
+            if (authored) loader.ReportInvalid(LevelTypesFile, $"mode {m} counts {result[m].totalLevels} levels but {levels[m].Count} are shipped",
                 m < table.Length ? loader.LineOf(LevelTypesFile, "totalLevels", m) : 0);
             result[m].totalLevels = levels[m].Count;
         }

@@ -146,6 +146,9 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Single(catalogue.challengeMode);
         foreach (var folder in new[] { "levels/easy", "levels/medium", "levels/hard", "levels/challenge" })
             Assert.True(sink.Contains($"Content folder '{folder}' is missing", LogLevel.Warning), folder);
+        // The missing table is reported as missing, not as a table that counts the wrong number of levels.
+        Assert.True(sink.Contains("'levelTypes.json' is missing", LogLevel.Warning));
+        Assert.False(sink.Contains("'levelTypes.json' is not usable", LogLevel.Error));
     }
 
     [Fact]
