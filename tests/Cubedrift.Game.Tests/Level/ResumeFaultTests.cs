@@ -136,4 +136,28 @@ public sealed class ResumeFaultTests : IDisposable
         Assert.Equal(coins, next.Save.Coins);
         Assert.Equal(1, next.Save.allLevels![0].LevelNo);
     }
+
+    [Fact]
+    public void A_resumed_level_with_300_million_saved_moves_pays_the_largest_reward_not_a_negative_one()
+    {
+        StoreRecord(save =>
+        {
+            save.Coins = 50;
+            save.CurrentlevelState.levelType = 1;
+            save.CurrentlevelState.LevelNo = 1;
+            save.CurrentlevelState.Moves = 300_000_000;
+            for (int i = 0; i < 3; i++) save.CurrentlevelState.cubeIndex.Add(new SaveLevelList { index = i, respawan = true });
+        });
+
+        using var next = Launch();
+        next.Boot();
+        next.HoldRankUps();
+        Assert.True(next.WaitUntilPlayable());
+        Assert.Equal(300_000_000, next.MovesLeft);
+        ResultSteps.Win(next);
+        next.RunSeconds(7f);
+
+        Assert.Equal(int.MaxValue, next.Level.levelUpReward);
+        Assert.Equal(int.MaxValue, next.Save.Coins);
+    }
 }
