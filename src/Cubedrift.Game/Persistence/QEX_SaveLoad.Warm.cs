@@ -21,7 +21,7 @@ public static partial class QEX_SaveLoad
         var sample = SampleRecord();
         sample.hashOfSaveData = HashOf(CopyForDigest(sample));
         var text = Serialize(sample);
-        TryReadOver(new SaveData(), text, null, out _);
+        TryReadOver(new SaveData(), text, null, out _, out _);
         _ = HashGenerator(text);
         Engine.Current?.Prefs.Save();
     }

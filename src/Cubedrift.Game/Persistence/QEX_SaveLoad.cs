@@ -55,17 +55,20 @@ public static partial class QEX_SaveLoad
         var engine = CurrentEngine();
         var log = engine.Log;
         var path = GetSavePath();
+        DropCorruptKey(engine);
         if (File.Exists(path) && MigrateLegacyFile(engine, path)) return;
 
         if (engine.Prefs.HasKey(PrefsKey))
         {
+            var source = $"preference key \"{PrefsKey}\"";
             var text = engine.Prefs.GetString(PrefsKey);
-            if (TryReadOver(SaveData.Instance, text, log, out var fault))
+            if (TryReadOver(SaveData.Instance, text, log, out var fault, out var notes))
             {
+                KeepIfPartial(engine, text, source, notes);
                 log.Info("Old User Get data From Player Prefs");
                 return;
             }
-            SetAside(engine, text, $"preference key \"{PrefsKey}\"", fault, "starting from a new save");
+            SetAside(engine, text, source, fault, "starting from a new save");
             SaveProgress();
             return;
         }
@@ -118,9 +121,13 @@ public static partial class QEX_SaveLoad
         return Convert.ToHexStringLower(digest);
     }
 
-    /// <summary>Reads <paramref name="text"/> over <paramref name="d"/> when it is a JSON object; otherwise leaves it untouched.</summary>
-    internal static bool TryReadOver(SaveData d, string text, Log? log, out string fault)
+    /// <summary>
+    /// Reads <paramref name="text"/> over <paramref name="d"/> when it is a JSON object; otherwise leaves it untouched.
+    /// <paramref name="notes"/> lists what of a readable text was dropped or repaired (empty when all was taken over).
+    /// </summary>
+    internal static bool TryReadOver(SaveData d, string text, Log? log, out string fault, out List<string> notes)
     {
+        notes = [];
         try
         {
             using var doc = JsonDocument.Parse(text);
@@ -129,9 +136,9 @@ public static partial class QEX_SaveLoad
                 fault = $"it is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object";
                 return false;
             }
-            var skipped = new List<string>();
-            SaveJson.ReadOver(d, doc.RootElement, skipped);
-            Report(d, skipped, log);
+            SaveJson.ReadOver(d, doc.RootElement, notes);
+            SaveJson.Repair(d, notes);
+            ReportDigest(d, log);
             fault = "";
             return true;
         }
