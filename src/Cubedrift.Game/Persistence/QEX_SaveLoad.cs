@@ -5,6 +5,7 @@ using System.Text.Json;
 using Cubedrift.Game.Boot;
 using Cubedrift.Platform.App;
 using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Storage;
 
 namespace Cubedrift.Game.Persistence;
 
@@ -20,9 +21,9 @@ public static partial class QEX_SaveLoad
 
     // One buffer for every save, reused: saves run on the main thread one after another. Per thread, so that two
     // engines stepped on two threads (tests, tools) cannot write into each other's text.
-    [ThreadStatic] private static ArrayBufferWriter<byte>? buffer;
+    [ThreadStatic] private static PooledBufferWriter? buffer;
 
-    private static ArrayBufferWriter<byte> Buffer => buffer ??= new ArrayBufferWriter<byte>(16 * 1024);
+    private static PooledBufferWriter Buffer => buffer ??= new PooledBufferWriter(16 * 1024);
 
     /// <summary>Creates and loads the record the first time any initialiser runs in this process; later calls do nothing.</summary>
     public static void InitializeGame()
@@ -34,14 +35,35 @@ public static partial class QEX_SaveLoad
         state.Initialized = true;
     }
 
+    /// <summary>
+    /// Stamps the live record with its digest and writes it to the store and the disk before returning. The record
+    /// is serialised once: its text with an empty digest is what the digest is taken of, and the digest spliced
+    /// into that text gives, byte for byte, the text of the stamped record (hex digits need no escaping).
+    /// </summary>
     public static void SaveProgress()
     {
         var engine = CurrentEngine();
         var live = SaveData.Instance;
-        live.hashOfSaveData = HashOf(SaveObjectCreator());
-        var text = Serialize(live);
-        engine.Prefs.SetString(PrefsKey, text);
+        var text = Buffer;
+        text.Clear();
+        var digestAt = SaveJson.Write(text, live, emptyDigest: true);
+        Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(text.WrittenSpan, digest);
+        Span<byte> hex = stackalloc byte[SHA256.HashSizeInBytes * 2];
+        LowerHex(digest, hex);
+        text.Insert(digestAt, hex);
+        if (!Ascii.Equals(hex, live.hashOfSaveData ?? "")) live.hashOfSaveData = Encoding.ASCII.GetString(hex);
+        engine.Prefs.SetString(PrefsKey, text.WrittenSpan);
         LastSaveFailed = !engine.Prefs.Save();
+    }
+
+    private static void LowerHex(ReadOnlySpan<byte> bytes, Span<byte> hex)
+    {
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            hex[2 * i] = (byte)"0123456789abcdef"[bytes[i] >> 4];
+            hex[2 * i + 1] = (byte)"0123456789abcdef"[bytes[i] & 0xF];
+        }
     }
 
     /// <summary>
@@ -106,7 +128,7 @@ public static partial class QEX_SaveLoad
 
     internal static string Serialize(SaveData d)
     {
-        Buffer.ResetWrittenCount();
+        Buffer.Clear();
         SaveJson.Write(Buffer, d);
         return Encoding.UTF8.GetString(Buffer.WrittenSpan);
     }
@@ -114,7 +136,7 @@ public static partial class QEX_SaveLoad
     /// <summary>The digest of a record's text, hashed straight from the written bytes (the same bytes as its UTF-8 text).</summary>
     internal static string HashOf(SaveData copy)
     {
-        Buffer.ResetWrittenCount();
+        Buffer.Clear();
         SaveJson.Write(Buffer, copy);
         Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
         SHA256.HashData(Buffer.WrittenSpan, digest);

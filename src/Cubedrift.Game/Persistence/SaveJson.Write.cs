@@ -13,7 +13,12 @@ internal static partial class SaveJson
 {
     private static readonly JsonWriterOptions Pretty = new() { Indented = true };
 
-    public static void Write(IBufferWriter<byte> output, SaveData d)
+    /// <summary>
+    /// Writes the stored text of <paramref name="d"/>, with an empty digest when <paramref name="emptyDigest"/> is
+    /// set. Returns the offset, from where the output stood, of the digest's closing quote: the digest's 64 hex
+    /// digits inserted there give the same bytes as writing the record with that digest.
+    /// </summary>
+    public static int Write(IBufferWriter<byte> output, SaveData d, bool emptyDigest = false)
     {
         using var w = new Utf8JsonWriter(output, Pretty);
         w.WriteStartObject();
@@ -31,7 +36,9 @@ internal static partial class SaveJson
         w.WriteBoolean("sound", d.sound);
         w.WriteBoolean("Music", d.Music);
         w.WriteBoolean("Vibrate", d.Vibrate);
-        w.WriteString("hashOfSaveData", d.hashOfSaveData ?? "");
+        w.WriteString("hashOfSaveData", emptyDigest ? "" : d.hashOfSaveData ?? "");
+        w.Flush();
+        var digestEnd = (int)w.BytesCommitted - 1;
         w.WriteNumber("totalMoveCube", d.totalMoveCube);
         Array(w, "achievements", d.achievements, Achievement);
         Array(w, "AchList", d.AchList, AchievementBars);
@@ -58,6 +65,7 @@ internal static partial class SaveJson
         w.WriteNumber("specialRewardCounter", d.specialRewardCounter);
         w.WriteNumber("chalLevelCounter", d.chalLevelCounter);
         w.WriteEndObject();
+        return digestEnd;
     }
 
     private static void LevelState(Utf8JsonWriter w, LevelSateSave s)

@@ -44,6 +44,16 @@ public sealed class PooledBufferWriter : IBufferWriter<byte>, IDisposable
         written += bytes.Length;
     }
 
+    /// <summary>Inserts <paramref name="bytes"/> at <paramref name="offset"/> of what is written, moving the rest up.</summary>
+    public void Insert(int offset, ReadOnlySpan<byte> bytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)offset, (uint)written, nameof(offset));
+        Ensure(bytes.Length);
+        array.AsSpan(offset, written - offset).CopyTo(array.AsSpan(offset + bytes.Length));
+        bytes.CopyTo(array.AsSpan(offset));
+        written += bytes.Length;
+    }
+
     private void Ensure(int sizeHint)
     {
         var need = written + Math.Max(sizeHint, 1);

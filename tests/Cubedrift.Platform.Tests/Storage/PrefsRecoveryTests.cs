@@ -155,3 +155,42 @@ public sealed class PrefsRecoveryTests : IDisposable
         Assert.Contains("a character device", e.Message, StringComparison.Ordinal);
     }
 }
+
+/// <summary>The file's bytes stay as the earlier writer (a JSON node tree printed indented) made them.</summary>
+public sealed class PrefsFormatTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "cubedrift-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void The_written_file_is_byte_for_byte_what_the_earlier_writer_made()
+    {
+        var ints = new Dictionary<string, int> { ["IsFirsttime"] = 1, ["b"] = -7, ["B"] = int.MaxValue, ["é"] = 0 };
+        var floats = new Dictionary<string, float> { ["interstitialAdInterval"] = 40.5f, ["tiny"] = 1e-7f, ["third"] = 1f / 3 };
+        var strings = new Dictionary<string, string>
+        {
+            ["Json"] = "{\n  \"Coins\": 5,\n  \"objs\": \"skin.é中😀 <&> '+' \\\\ \\t\"\n}",
+            ["SetLanguage"] = "",
+            ["bytes"] = "set from UTF-8: ü",
+        };
+        var store = new PreferenceStore(folder, new Log());
+        foreach (var (k, v) in ints) store.SetInt(k, v);
+        foreach (var (k, v) in floats) store.SetFloat(k, v);
+        foreach (var (k, v) in strings)
+            if (k == "bytes") store.SetString(k, Encoding.UTF8.GetBytes(v));
+            else store.SetString(k, v);
+        Assert.True(store.Save());
+
+        static System.Text.Json.Nodes.JsonObject Node<T>(Dictionary<string, T> map)
+        {
+            var o = new System.Text.Json.Nodes.JsonObject();
+            foreach (var key in map.Keys.Order(StringComparer.Ordinal)) o[key] = System.Text.Json.Nodes.JsonValue.Create(map[key]);
+            return o;
+        }
+        var earlier = new System.Text.Json.Nodes.JsonObject { ["ints"] = Node(ints), ["floats"] = Node(floats), ["strings"] = Node(strings) }
+            .ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+        Assert.Equal(earlier, File.ReadAllText(Path.Combine(folder, "prefs.json")));
+        Assert.Equal(strings["bytes"], new PreferenceStore(folder, new Log()).GetString("bytes"));
+    }
+}
