@@ -38,7 +38,8 @@ public static partial class QEX_SaveLoad
     /// <summary>
     /// Stamps the live record with its digest and writes it to the store and the disk before returning. The record
     /// is serialised once: its text with an empty digest is what the digest is taken of, and the digest spliced
-    /// into that text gives, byte for byte, the text of the stamped record (hex digits need no escaping).
+    /// into that text gives, byte for byte, the text of the stamped record (hex digits need no escaping). The store
+    /// gets the text with its escaped form, made from the cube list's escaped pieces and the rest escaped once.
     /// </summary>
     public static void SaveProgress()
     {
@@ -46,15 +47,29 @@ public static partial class QEX_SaveLoad
         var live = SaveData.Instance;
         var text = Buffer;
         text.Clear();
-        var digestAt = SaveJson.Write(text, live, emptyDigest: true);
+        using var cubes = new CubeText();
+        var digestAt = SaveJson.Write(text, live, emptyDigest: true, cubes);
         Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
         SHA256.HashData(text.WrittenSpan, digest);
         Span<byte> hex = stackalloc byte[SHA256.HashSizeInBytes * 2];
         LowerHex(digest, hex);
         text.Insert(digestAt, hex);
         if (!Ascii.Equals(hex, live.hashOfSaveData ?? "")) live.hashOfSaveData = Encoding.ASCII.GetString(hex);
-        engine.Prefs.SetString(PrefsKey, text.WrittenSpan);
+
+        using var escaped = new PooledBufferWriter(text.WrittenCount + text.WrittenCount / 2);
+        if (engine.Prefs.FilePath is not null && TryEscape(text.WrittenSpan, cubes, escaped))
+            engine.Prefs.SetString(PrefsKey, text.WrittenSpan, escaped.WrittenSpan);
+        else engine.Prefs.SetString(PrefsKey, text.WrittenSpan);
         LastSaveFailed = !engine.Prefs.Save();
+    }
+
+    /// <summary>The text escaped for prefs.json around the cube list's ready escaped form; false when the text is not ASCII.</summary>
+    private static bool TryEscape(ReadOnlySpan<byte> text, CubeText cubes, PooledBufferWriter escaped)
+    {
+        if (cubes.Start < 0) return JsonStringEscaper.TryWriteEscaped(text, escaped);
+        if (!JsonStringEscaper.TryWriteEscaped(text[..cubes.Start], escaped)) return false;
+        escaped.Write(cubes.Escaped.WrittenSpan);
+        return JsonStringEscaper.TryWriteEscaped(text[cubes.End..], escaped);
     }
 
     private static void LowerHex(ReadOnlySpan<byte> bytes, Span<byte> hex)

@@ -16,13 +16,16 @@ internal static partial class SaveJson
     /// <summary>
     /// Writes the stored text of <paramref name="d"/>, with an empty digest when <paramref name="emptyDigest"/> is
     /// set. Returns the offset, from where the output stood, of the digest's closing quote: the digest's 64 hex
-    /// digits inserted there give the same bytes as writing the record with that digest.
+    /// digits inserted there give the same bytes as writing the record with that digest. With <paramref name="cubes"/>
+    /// the cube list is written from fixed pieces (see <see cref="FastCubes"/>); without it every byte comes from
+    /// the general writer, which is what the fast way is checked against. The output must start empty.
     /// </summary>
-    public static int Write(IBufferWriter<byte> output, SaveData d, bool emptyDigest = false)
+    public static int Write(IBufferWriter<byte> output, SaveData d, bool emptyDigest = false, CubeText? cubes = null)
     {
         using var w = new Utf8JsonWriter(output, Pretty);
         w.WriteStartObject();
-        Object(w, "CurrentlevelState", d.CurrentlevelState, LevelState);
+        if (cubes is null) Object(w, "CurrentlevelState", d.CurrentlevelState, LevelState);
+        else LevelStateFast(w, d.CurrentlevelState, cubes);
         w.WriteNumber("coinsForunlockSkin", d.coinsForunlockSkin);
         w.WriteNumber("nextUnlockSkinNo", d.nextUnlockSkinNo);
         Object(w, "currentSkinData", d.currentSkinData, StoreData);

@@ -35,6 +35,13 @@ public sealed class PreferenceStore
     /// <summary>Sets a string value from its UTF-8 bytes (valid UTF-8), copied into a buffer the key keeps.</summary>
     public void SetString(string key, ReadOnlySpan<byte> utf8) => maps.SetString(key, utf8);
 
+    /// <summary>
+    /// Sets a string value from its UTF-8 bytes together with its JSON-escaped form (no quotes), as
+    /// <see cref="JsonStringEscaper"/> writes it: the file gets the escaped bytes as they are. For a caller that
+    /// escapes the fixed pieces of a large text once instead of the whole text on every save.
+    /// </summary>
+    public void SetString(string key, ReadOnlySpan<byte> utf8, ReadOnlySpan<byte> escaped) => maps.SetString(key, utf8, escaped);
+
     public bool HasKey(string key) => maps.Ints.ContainsKey(key) || maps.Floats.ContainsKey(key) || maps.Strings.ContainsKey(key);
 
     public void DeleteKey(string key) => maps.Forget(key);

@@ -13,6 +13,7 @@ internal sealed partial class PrefsFile
     private readonly Log log;
     private readonly string folder;
     private PooledBufferWriter? buffer;
+    private PooledBufferWriter? scratch;
     private Utf8JsonWriter? writer;
 
     public PrefsFile(string folder, Log log)
@@ -42,7 +43,8 @@ internal sealed partial class PrefsFile
         foreach (var k in maps.FloatKeys) w.WriteNumber(k, maps.Floats[k] is var f && float.IsFinite(f) ? f : 0f);
         w.WriteEndObject();
         w.WriteStartObject("strings");
-        foreach (var k in maps.StringKeys) maps.Strings[k].WriteTo(w, k);
+        scratch ??= new PooledBufferWriter();
+        foreach (var k in maps.StringKeys) maps.Strings[k].WriteTo(w, k, scratch);
         w.WriteEndObject();
         w.WriteEndObject();
         w.Flush();

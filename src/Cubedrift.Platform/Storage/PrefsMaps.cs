@@ -35,15 +35,17 @@ internal sealed class PrefsMaps
         stringKeys = null;
     }
 
-    public void SetString(string key, ReadOnlySpan<byte> utf8)
+    public void SetString(string key, ReadOnlySpan<byte> utf8) => Entry(key).Set(utf8);
+
+    public void SetString(string key, ReadOnlySpan<byte> utf8, ReadOnlySpan<byte> escaped) => Entry(key).Set(utf8, escaped);
+
+    private StoredText Entry(string key)
     {
-        if (!Strings.TryGetValue(key, out var t))
-        {
-            Forget(key);
-            Strings[key] = t = new StoredText("");
-            stringKeys = null;
-        }
-        t.Set(utf8);
+        if (Strings.TryGetValue(key, out var t)) return t;
+        Forget(key);
+        Strings[key] = t = new StoredText("");
+        stringKeys = null;
+        return t;
     }
 
     public void Forget(string key)

@@ -13,6 +13,8 @@ internal sealed class StoredText
     private string? text;
     private byte[] utf8 = [];
     private int length = -1;
+    private byte[] quoted = [];
+    private int quotedLength = -1;
 
     public StoredText(string value) => text = value;
 
@@ -22,19 +24,48 @@ internal sealed class StoredText
     {
         text = value;
         length = -1;
+        quotedLength = -1;
     }
 
     public void Set(ReadOnlySpan<byte> value)
     {
-        if (utf8.Length < value.Length) utf8 = new byte[value.Length + value.Length / 4];
-        value.CopyTo(utf8);
-        length = value.Length;
+        Copy(value, ref utf8, ref length);
         text = null;
+        quotedLength = -1;
     }
 
-    public void WriteTo(Utf8JsonWriter w, string key)
+    /// <summary>Sets the value with its escaped form already made (see <see cref="PreferenceStore.SetString(string, ReadOnlySpan{byte}, ReadOnlySpan{byte})"/>).</summary>
+    public void Set(ReadOnlySpan<byte> value, ReadOnlySpan<byte> escaped)
     {
-        if (length >= 0) w.WriteString(key, utf8.AsSpan(0, length));
-        else w.WriteString(key, text);
+        Set(value);
+        if (quoted.Length < escaped.Length + 2) quoted = new byte[escaped.Length + 2 + escaped.Length / 4];
+        quoted[0] = (byte)'"';
+        escaped.CopyTo(quoted.AsSpan(1));
+        quoted[escaped.Length + 1] = (byte)'"';
+        quotedLength = escaped.Length + 2;
+    }
+
+    private static void Copy(ReadOnlySpan<byte> from, ref byte[] to, ref int length)
+    {
+        if (to.Length < from.Length) to = new byte[from.Length + from.Length / 4];
+        from.CopyTo(to);
+        length = from.Length;
+    }
+
+    /// <summary>Writes the key and value; ASCII bytes are escaped by hand into <paramref name="scratch"/> (see <see cref="JsonStringEscaper"/>).</summary>
+    public void WriteTo(Utf8JsonWriter w, string key, PooledBufferWriter scratch)
+    {
+        if (length < 0) { w.WriteString(key, text); return; }
+        if (quotedLength >= 0)
+        {
+            w.WritePropertyName(key);
+            w.WriteRawValue(quoted.AsSpan(0, quotedLength), skipInputValidation: true);
+            return;
+        }
+        var value = utf8.AsSpan(0, length);
+        scratch.Clear();
+        if (!JsonStringEscaper.TryWriteQuoted(value, scratch)) { w.WriteString(key, value); return; }
+        w.WritePropertyName(key);
+        w.WriteRawValue(scratch.WrittenSpan, skipInputValidation: true);
     }
 }

@@ -22,6 +22,7 @@ public sealed class SaveOnceTests : IDisposable
                 hashOfSaveData = new string('f', 64),
                 customizationSaveData = [new Customization { unlockRandomCoinsBtn = "btn \"random\" <&>", customData = [new CustomData { objs = "skin.é\u4e2d\U0001F600\n\t\\", lockStatus = new LockInfo { coinsPrice = int.MaxValue } }] }],
             } },
+        { "a cube list with a hole", () => new SaveData { CurrentlevelState = new LevelSateSave { LevelNo = 1, cubeIndex = [new() { index = -1 }, null!, new() { index = int.MaxValue, respawan = true }] } } },
         { "a level of 300 cubes mid-way", () => Played(300) },
         { "a level of 2,000 cubes mid-way", () => Played(2000) },
     };
@@ -72,7 +73,13 @@ public sealed class SaveOnceTests : IDisposable
         Assert.NotEqual(first, live.hashOfSaveData);
         Assert.True(TwoPassText(live).AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(game.StoredText)), record);
 
+        // prefs.json holds the text escaped from ready pieces; the store writing the same value from a string (as
+        // after a restart) must give the same file.
+        var prefsPath = Path.Combine(game.Folder, "prefs.json");
+        var written = File.ReadAllBytes(prefsPath);
         game.Restart();
         Assert.True(TwoPassText(live).AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(game.StoredText)), record + ", read back from the file");
+        Assert.True(game.Engine.Prefs.Save());
+        Assert.True(written.AsSpan().SequenceEqual(File.ReadAllBytes(prefsPath)), record + ", prefs.json");
     }
 }

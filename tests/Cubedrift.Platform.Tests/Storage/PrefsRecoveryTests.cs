@@ -173,12 +173,13 @@ public sealed class PrefsFormatTests : IDisposable
             ["Json"] = "{\n  \"Coins\": 5,\n  \"objs\": \"skin.é中😀 <&> '+' \\\\ \\t\"\n}",
             ["SetLanguage"] = "",
             ["bytes"] = "set from UTF-8: ü",
+            ["ascii bytes"] = "{\n  \"k\": \"<&>'+`\\ \t\r\b\f\u0001\u007f/\"\n}",
         };
         var store = new PreferenceStore(folder, new Log());
         foreach (var (k, v) in ints) store.SetInt(k, v);
         foreach (var (k, v) in floats) store.SetFloat(k, v);
         foreach (var (k, v) in strings)
-            if (k == "bytes") store.SetString(k, Encoding.UTF8.GetBytes(v));
+            if (k.EndsWith("bytes", StringComparison.Ordinal)) store.SetString(k, Encoding.UTF8.GetBytes(v));
             else store.SetString(k, v);
         Assert.True(store.Save());
 
@@ -191,6 +192,40 @@ public sealed class PrefsFormatTests : IDisposable
         var earlier = new System.Text.Json.Nodes.JsonObject { ["ints"] = Node(ints), ["floats"] = Node(floats), ["strings"] = Node(strings) }
             .ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
         Assert.Equal(earlier, File.ReadAllText(Path.Combine(folder, "prefs.json")));
-        Assert.Equal(strings["bytes"], new PreferenceStore(folder, new Log()).GetString("bytes"));
+        var reopened = new PreferenceStore(folder, new Log());
+        Assert.Equal(strings["bytes"], reopened.GetString("bytes"));
+        Assert.Equal(strings["ascii bytes"], reopened.GetString("ascii bytes"));
+    }
+}
+
+public sealed class JsonStringEscaperTests
+{
+    public static TheoryData<string> Texts => new()
+    {
+        new string([.. Enumerable.Range(0, 128).Select(i => (char)i)]),
+        "{\n  \"Coins\": 5,\n  \"cubeIndex\": [\n    {\n      \"index\": 0\n    }\n  ]\n}",
+        "",
+        "no escapes at all",
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Ascii_text_is_escaped_exactly_as_the_framework_writer_escapes_it(string text)
+    {
+        var framework = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new System.Text.Json.Utf8JsonWriter(framework)) w.WriteStringValue(text);
+        using var ours = new PooledBufferWriter();
+
+        Assert.True(JsonStringEscaper.TryWriteQuoted(Encoding.ASCII.GetBytes(text), ours));
+
+        Assert.Equal(Encoding.ASCII.GetString(framework.WrittenSpan), Encoding.ASCII.GetString(ours.WrittenSpan));
+    }
+
+    [Fact]
+    public void Text_that_is_not_ascii_is_left_to_the_framework()
+    {
+        using var ours = new PooledBufferWriter();
+        Assert.False(JsonStringEscaper.TryWriteQuoted(Encoding.UTF8.GetBytes("é"), ours));
+        Assert.Equal(0, ours.WrittenCount);
     }
 }
