@@ -7,7 +7,6 @@ using Cubedrift.Platform.App;
 namespace Cubedrift.Game.Tests.Persistence;
 
 /// <summary>Stored save text that is readable but not as this build writes it: what survives, what is kept aside.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class PartialSaveTests : IDisposable
 {
     private readonly SaveTestGame game = new();
@@ -110,7 +109,6 @@ public sealed class PartialSaveTests : IDisposable
 }
 
 /// <summary>Repaired values carry a real game through its start and a level, instead of crashing it.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class RepairedSavePlayTests
 {
     [Fact]

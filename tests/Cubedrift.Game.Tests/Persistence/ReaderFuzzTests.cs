@@ -13,7 +13,6 @@ namespace Cubedrift.Game.Tests.Persistence;
 /// replacements and structural edits (spans repeated, cut or spliced in). No copy may throw out of a reader, and
 /// whatever a reader accepts must survive a save and a reload unchanged.
 /// </summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class ReaderFuzzTests : IDisposable
 {
     private const int Seed = 20261224;

@@ -6,7 +6,6 @@ using TovrinEconomySystem;
 namespace Cubedrift.Game.Tests.Persistence;
 
 /// <summary>A save serialises the record once and splices its digest in; what it stores must not change by a byte.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class SaveOnceTests : IDisposable
 {
     private readonly SaveTestGame game = new();
