@@ -44,23 +44,27 @@ public static partial class QEX_SaveLoad
     public static void SaveProgress()
     {
         var engine = CurrentEngine();
-        var live = SaveData.Instance;
         var text = Buffer;
-        text.Clear();
         using var cubes = new CubeText();
-        var digestAt = SaveJson.Write(text, live, emptyDigest: true, cubes);
-        Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
-        SHA256.HashData(text.WrittenSpan, digest);
-        Span<byte> hex = stackalloc byte[SHA256.HashSizeInBytes * 2];
-        LowerHex(digest, hex);
-        text.Insert(digestAt, hex);
-        if (!Ascii.Equals(hex, live.hashOfSaveData ?? "")) live.hashOfSaveData = Encoding.ASCII.GetString(hex);
-
+        WriteStamped(SaveData.Instance, text, cubes);
         using var escaped = new PooledBufferWriter(text.WrittenCount + text.WrittenCount / 2);
         if (engine.Prefs.FilePath is not null && TryEscape(text.WrittenSpan, cubes, escaped))
             engine.Prefs.SetString(PrefsKey, text.WrittenSpan, escaped.WrittenSpan);
         else engine.Prefs.SetString(PrefsKey, text.WrittenSpan);
         LastSaveFailed = !engine.Prefs.Save();
+    }
+
+    /// <summary>Writes <paramref name="d"/>'s text into <paramref name="text"/> with its digest spliced in, and stamps <paramref name="d"/> with it.</summary>
+    private static void WriteStamped(SaveData d, PooledBufferWriter text, CubeText cubes)
+    {
+        text.Clear();
+        var digestAt = SaveJson.Write(text, d, emptyDigest: true, cubes);
+        Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(text.WrittenSpan, digest);
+        Span<byte> hex = stackalloc byte[SHA256.HashSizeInBytes * 2];
+        LowerHex(digest, hex);
+        text.Insert(digestAt, hex);
+        if (!Ascii.Equals(hex, d.hashOfSaveData ?? "")) d.hashOfSaveData = Encoding.ASCII.GetString(hex);
     }
 
     /// <summary>The text escaped for prefs.json around the cube list's ready escaped form; false when the text is not ASCII.</summary>
