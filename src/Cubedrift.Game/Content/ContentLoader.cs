@@ -90,6 +90,9 @@ public sealed class ContentLoader
         return true;
     }
 
+    /// <summary>Reports a part of a file that is set aside while the rest of it is used.</summary>
+    public void Warn(string relativePath, string what) => log.Warning($"Content file '{relativePath}' {what}.");
+
     /// <summary>Reports a file that parsed but cannot be used as it is.</summary>
     public void ReportInvalid(string relativePath, string why) =>
         log.Error($"Content file '{relativePath}' is not usable: {why}; using the default.");

@@ -10,10 +10,11 @@ public sealed class GameContent
     private static readonly object gate = new();
     private static GameContent? cached;
 
-    private GameContent(LevelCatalogue levels, LinkSettings links)
+    private GameContent(LevelCatalogue levels, LinkSettings links, Tuning tuning)
     {
         Levels = levels;
         Links = links;
+        Tuning = tuning;
     }
 
     public LevelCatalogue Levels { get; }
@@ -21,12 +22,15 @@ public sealed class GameContent
     /// <summary>The web addresses of the consent dialog and the settings screen.</summary>
     public LinkSettings Links { get; }
 
+    /// <summary>The authored numbers the scene builders give the components.</summary>
+    public Tuning Tuning { get; }
+
     private static GameContent? overridden;
 
-    /// <summary>Tests play hand-made levels; null goes back to the shipped content.</summary>
-    internal static void UseForTests(LevelCatalogue? levels)
+    /// <summary>Tests play hand-made levels, with the authored tuning unless told otherwise; null goes back to the shipped content.</summary>
+    internal static void UseForTests(LevelCatalogue? levels, Tuning? tuning = null)
     {
-        lock (gate) overridden = levels is null ? null : new GameContent(levels, new LinkSettings());
+        lock (gate) overridden = levels is null ? null : new GameContent(levels, new LinkSettings(), tuning ?? Tuning.Defaults);
     }
 
     public static GameContent Get(Log log)
@@ -36,7 +40,7 @@ public sealed class GameContent
             if (overridden is not null) return overridden;
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
-            cached = new GameContent(LevelCatalogue.Load(loader), LinkSettings.Load(loader));
+            cached = new GameContent(LevelCatalogue.Load(loader), LinkSettings.Load(loader), Tuning.Load(loader));
             return cached;
         }
     }

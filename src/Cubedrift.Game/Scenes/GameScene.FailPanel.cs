@@ -9,9 +9,9 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
-    private static void FailPanel(SceneObject canvas, UiController ui)
+    private static void FailPanel(SceneObject canvas, UiController ui, Content.PanelTuning panels)
     {
-        var (panel, card) = ResultCard(canvas, "Fail_Panel", new Vector2(940, 1120));
+        var (panel, card) = ResultCard(canvas, "Fail_Panel", new Vector2(940, 1120), panels);
         ui.UI_Elements.Fail_Panel = panel;
         Say(Heading(card, "Title", "OUT OF MOVES", 80, Palette.MovesRed, 104), "fail_title");
 
@@ -34,12 +34,12 @@ public static partial class GameScene
             Icons.Restart, ui.OnclickRetry, "retry");
     }
 
-    private static void CoinFlight(UiController ui)
+    private static void CoinFlight(UiController ui, Content.CoinTuning coins)
     {
         var canvas = Ui.Canvas("CoinFlight", 30);
         var holder = Ui.Fill(canvas, "CollectingCoinsManager");
         var flight = holder.AddComponent<Coins.CoinsManager>();
-        flight.speed = 0.8f;
+        flight.speed = coins.FlightSeconds;
         flight.Coins = new Image[20];
         for (int i = 0; i < flight.Coins.Length; i++)
         {
@@ -51,7 +51,7 @@ public static partial class GameScene
         ui.CollectingCoinsManager = holder;
     }
 
-    private static void VideoNotice(UiController ui)
+    private static void VideoNotice(UiController ui, Content.PanelTuning panels)
     {
         var canvas = Ui.Canvas("Notices", 40);
         var notice = Ui.Rect(canvas, "videoNotAvailable", Ui.Center, new Vector2(0, -120), new Vector2(900, 260));
@@ -61,8 +61,8 @@ public static partial class GameScene
         Say(Ui.Label(notice, "Title", "", 52, Palette.Background, TextAnchor.UpperLeft, bold: true), "video_not_available")
             .RectTransform.Stretch(190, 0, 30, 50);
         Say(Ui.Label(notice, "Hint", "", 46, Palette.PanelSolid, TextAnchor.LowerLeft), "try_later").RectTransform.Stretch(190, 50, 30, 0);
-        notice.AddComponent<PanelPop>();
-        notice.AddComponent<Selfdisable>().Timer = 2f;
+        Pop(notice, panels);
+        notice.AddComponent<Selfdisable>().Timer = panels.NoticeSeconds;
         Ui.Button(notice, () => notice.SetActive(false), image);
         notice.SetActive(false);
         ui.videoNotAvailable = notice;

@@ -13,9 +13,9 @@ public static partial class GameScene
     private static readonly Color GoldRim = Color.FromHex("#D6961E");
 
     /// <summary>The payout of one collected gold cube: its roll, claimed as it is or doubled for a video.</summary>
-    private static void SpecialCubePanel(SceneObject canvas, UiController ui)
+    private static void SpecialCubePanel(SceneObject canvas, UiController ui, Content.PanelTuning panels)
     {
-        var (panel, card) = ResultCard(canvas, "SpecialCubePanel", new Vector2(900, 1080));
+        var (panel, card) = ResultCard(canvas, "SpecialCubePanel", new Vector2(900, 1080), panels);
         ui.SpecialCubePanel = panel;
         Heading(card, "Title", "GOLD CUBE!", 70, Palette.Accent, 104);
         GoldCubePicture(card, new Vector2(0, -230), 220f);

@@ -9,7 +9,7 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
-    private static UiController BuildHud(CubeFactory cubes)
+    private static UiController BuildHud(CubeFactory cubes, Content.Tuning tuning)
     {
         var canvas = Ui.Canvas("HUD", 0);
         var ui = canvas.AddComponent<UiController>();
@@ -21,8 +21,8 @@ public static partial class GameScene
         LevelBadge(canvas, ui);
         MovesBadge(canvas, ui);
         PowerUps(canvas, ui);
-        BuildResults(canvas, ui);
-        BuildRankAndGold(canvas, ui);
+        BuildResults(ui, tuning);
+        BuildRankAndGold(canvas, ui, tuning);
         LoadingCover(ui);
         SaveWarningBanner(canvas);
         return ui;

@@ -13,7 +13,7 @@ public static partial class GameScene
     private static readonly string[] ModeKeys = ["easy", "medium", "hard"];
 
     /// <summary>Tabs per mode, pages of <see cref="LevelPager.PageSize"/> buttons, arrows between pages.</summary>
-    private static void LevelSelection(SceneObject canvas, UiController ui, GameController level)
+    private static void LevelSelection(SceneObject canvas, UiController ui, GameController level, Content.LayoutTuning layout)
     {
         var (panel, content) = Widgets.Screen(canvas, "LevelSelectionPanel", Palette.Background);
         var pager = panel.AddComponent<LevelPager>();

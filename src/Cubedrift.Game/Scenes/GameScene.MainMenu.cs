@@ -11,20 +11,20 @@ namespace Cubedrift.Game.Scenes;
 public static partial class GameScene
 {
     /// <summary>The menus over the HUD, front to back in the order built: main menu, level selection, settings, language, pause.</summary>
-    private static void Menus(UiController ui, GameController level, Content.LinkSettings links)
+    private static void Menus(UiController ui, GameController level, Content.LinkSettings links, Content.Tuning tuning)
     {
         var canvas = ui.Owner;
         ui.links = links;
         PauseButton(canvas, ui);
-        MainMenu(canvas, ui);
-        LevelSelection(canvas, ui, level);
+        MainMenu(canvas, ui, tuning.Layout);
+        LevelSelection(canvas, ui, level, tuning.Layout);
         Settings(canvas, ui, level);
-        LanguagePanel(canvas, ui);
+        LanguagePanel(canvas, ui, tuning.Layout);
         PausePanel(canvas, ui);
         canvas.AddComponent<MenuKeys>();
     }
 
-    private static void MainMenu(SceneObject canvas, UiController ui)
+    private static void MainMenu(SceneObject canvas, UiController ui, Content.LayoutTuning layout)
     {
         var (panel, menu) = Widgets.Screen(canvas, "MainMenuPanel", Palette.Background);
         Decor(menu);

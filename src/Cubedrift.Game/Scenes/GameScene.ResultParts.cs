@@ -13,25 +13,25 @@ public static partial class GameScene
     private static readonly Color Backdrop = new(0.04f, 0.06f, 0.11f, 0.74f);
     private static readonly Color ButtonInk = Palette.Background;
 
-    private static void BuildResults(SceneObject hud, UiController ui)
+    private static void BuildResults(UiController ui, Content.Tuning tuning)
     {
-        _ = hud;
         var canvas = Ui.Canvas("Results", 20);
         canvas.AddComponent<ResultKeys>();
-        WinPanel(canvas, ui);
-        FailPanel(canvas, ui);
-        CoinFlight(ui);
-        VideoNotice(ui);
+        WinPanel(canvas, ui, tuning);
+        FailPanel(canvas, ui, tuning.Panels);
+        CoinFlight(ui, tuning.Coins);
+        VideoNotice(ui, tuning.Panels);
     }
 
     /// <summary>A full-screen dim that stops taps, and the rounded card on it that pops in.</summary>
-    private static (SceneObject Panel, SceneObject Card) ResultCard(SceneObject canvas, string name, Vector2 size)
+    private static (SceneObject Panel, SceneObject Card) ResultCard(SceneObject canvas, string name, Vector2 size,
+        Content.PanelTuning panels)
     {
         var panel = Ui.Fill(canvas, name);
         Ui.Image(panel, Backdrop);
         var card = Ui.Rect(panel, "Card", Ui.Center, new Vector2(0, 20), size);
         Ui.Image(card, Palette.PanelSolid, UiSprites.Rounded);
-        card.AddComponent<PanelPop>();
+        Pop(card, panels);
         panel.SetActive(false);
         return (panel, card);
     }
@@ -65,6 +65,14 @@ public static partial class GameScene
         punch.Track(AnimProperty.Scale).Key(0f, Vector3.One).Key(0.09f, new Vector3(1.18f)).Key(0.28f, Vector3.One);
         anim.AddState(Coins.CoinsManager.ScoreIncState, punch);
         return (pill, label);
+    }
+
+    private static PanelPop Pop(SceneObject o, Content.PanelTuning panels, float? from = null)
+    {
+        var pop = o.AddComponent<PanelPop>();
+        pop.seconds = panels.PopSeconds;
+        pop.from = from ?? panels.PopFromScale;
+        return pop;
     }
 
     private static Image CoinImage(SceneObject o) => Ui.Image(o, Color.White, Icons.Coin);

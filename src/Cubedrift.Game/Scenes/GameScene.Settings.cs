@@ -56,7 +56,7 @@ public static partial class GameScene
         "Japanese", "Korean", "Polish", "Portuguese", "Spanish", "Thai", "Turkish", "Vietnamese",
     ];
 
-    private static void LanguagePanel(SceneObject canvas, UiController ui)
+    private static void LanguagePanel(SceneObject canvas, UiController ui, Content.LayoutTuning layout)
     {
         var panel = Widgets.Backdrop(canvas, "languagesPenal", Palette.Backdrop);
         var card = Widgets.Card(panel, "Card", Vector2.Zero, new Vector2(980, 1480));

@@ -11,9 +11,9 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
-    private static void WinPanel(SceneObject canvas, UiController ui)
+    private static void WinPanel(SceneObject canvas, UiController ui, Content.Tuning tuning)
     {
-        var (panel, card) = ResultCard(canvas, "Win_Panel", new Vector2(940, 1500));
+        var (panel, card) = ResultCard(canvas, "Win_Panel", new Vector2(940, 1500), tuning.Panels);
         ui.UI_Elements.Win_Panel = panel;
         Stars(card);
         ui.winTitle = Say(Heading(card, "Title", "LEVEL COMPLETE!", 70, Palette.Accent, 100), "win_title")
@@ -39,7 +39,7 @@ public static partial class GameScene
         ui.ChallengeWinRewardTxt = reward;
 
         GiftBox(card, ui);
-        AchievementBars(card, ui);
+        AchievementBars(card, ui, tuning.Panels);
 
         BigButton(card, "NextBtn", new Vector2(0, 70), new Vector2(640, 170), Palette.Accent, ButtonInk, "NEXT",
             Icons.Play, ui.OnclickNext, "next");
@@ -77,10 +77,10 @@ public static partial class GameScene
         group.SetActive(false);
     }
 
-    private static void AchievementBars(SceneObject card, UiController ui)
+    private static void AchievementBars(SceneObject card, UiController ui, Content.PanelTuning panels)
     {
         var block = Ui.Rect(card, "levlWinAchBars", Ui.Top, new Vector2(0, -770), new Vector2(860, 480), new Vector2(0.5f, 1f));
-        block.AddComponent<AchBarsOnShow>();
+        block.AddComponent<AchBarsOnShow>().delay = panels.AchievementBarsDelay;
         ui.levlWinAchBars = block;
 
         var levels = BarRow(block, "LevelBar", 0, "levels", "AchLevelTypeRewardedBtn", ui.OnclickWachVidLevelTypeAchivement);

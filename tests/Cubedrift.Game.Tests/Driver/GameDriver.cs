@@ -22,10 +22,10 @@ public sealed class GameDriver : IDisposable
 {
     private readonly bool ownsFolder;
 
-    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null)
+    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null, Content.Tuning? tuning = null)
     {
         GameStatics.ResetForTests();
-        GameContent.UseForTests(levels);
+        GameContent.UseForTests(levels ?? (tuning is null ? null : LevelCatalogue.Load(new Content.ContentLoader(new Log()))), tuning);
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cubedrift-game-" + Guid.NewGuid().ToString("N"));
         Engine = new Engine(new EngineOptions { DataFolder = DataFolder, Seed = 1234 });
