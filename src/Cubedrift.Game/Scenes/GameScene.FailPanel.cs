@@ -13,7 +13,7 @@ public static partial class GameScene
     {
         var (panel, card) = ResultCard(canvas, "Fail_Panel", new Vector2(940, 1120), panels);
         ui.UI_Elements.Fail_Panel = panel;
-        Say(Heading(card, "Title", "OUT OF MOVES", 80, Palette.MovesRed, 104), "fail_title");
+        Heading(card, "Title", "fail_title", 80, Palette.MovesRed, 104);
 
         var (_, balance) = CoinPill(card, "CoinCounter", Ui.Top, new Vector2(0, -290), 380, "0");
         ui._CoinsText.Add(balance);
@@ -25,13 +25,13 @@ public static partial class GameScene
         Ui.Image(badge, ButtonInk, Icons.VideoBadge).RaycastTarget = false;
         var count = Ui.Label(offer, "ExtraMovesTextLevelfail", "+5", 130, ButtonInk, bold: true);
         count.RectTransform.Stretch(230, 70, 40, 0);
-        var caption = Say(Ui.Label(offer, "Caption", "MOVES", 56, ButtonInk, TextAnchor.LowerCenter, bold: true), "moves");
+        var caption = Widgets.Caption(offer, "Caption", "moves", 56, ButtonInk, TextAnchor.LowerCenter);
         caption.RectTransform.Stretch(230, 28, 40, 0);
         Ui.Button(offer, ui.OnClickExtraMoves, offerImage);
         ui.ExtraMovesTextLevelfail = count;
 
-        BigButton(card, "RetryBtn", new Vector2(0, 80), new Vector2(640, 170), Palette.Accent, ButtonInk, "RETRY",
-            Icons.Restart, ui.OnclickRetry, "retry");
+        BigButton(card, "RetryBtn", new Vector2(0, 80), new Vector2(640, 170), Palette.Accent, ButtonInk, "retry",
+            Icons.Restart, ui.OnclickRetry);
     }
 
     private static void CoinFlight(UiController ui, Content.CoinTuning coins)
@@ -58,9 +58,9 @@ public static partial class GameScene
         var image = Ui.Image(notice, Palette.Ink, UiSprites.Rounded);
         var icon = Ui.Rect(notice, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
         Ui.Image(icon, Palette.MovesOrange, Icons.VideoBadge).RaycastTarget = false;
-        Say(Ui.Label(notice, "Title", "", 52, Palette.Background, TextAnchor.UpperLeft, bold: true), "video_not_available")
+        Widgets.Caption(notice, "Title", "video_not_available", 52, Palette.Background, TextAnchor.UpperLeft)
             .RectTransform.Stretch(190, 0, 30, 50);
-        Say(Ui.Label(notice, "Hint", "", 46, Palette.PanelSolid, TextAnchor.LowerLeft), "try_later").RectTransform.Stretch(190, 50, 30, 0);
+        Widgets.Caption(notice, "Hint", "try_later", 46, Palette.PanelSolid, TextAnchor.LowerLeft, bold: false).RectTransform.Stretch(190, 50, 30, 0);
         Pop(notice, panels);
         notice.AddComponent<Selfdisable>().Timer = panels.NoticeSeconds;
         Ui.Button(notice, () => notice.SetActive(false), image);

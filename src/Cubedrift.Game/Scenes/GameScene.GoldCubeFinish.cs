@@ -14,8 +14,8 @@ public static partial class GameScene
     {
         var (panel, card) = ResultCard(canvas, "goldCubefinishScreenPenal", new Vector2(940, 1320), tuning.Panels);
         ui.UI_Elements.goldCubefinishScreenPenal = panel;
-        Heading(card, "Title", "GOLD BONUS", 70, Palette.Accent, 104);
-        Heading(card, "Subtitle", "from this level's gold cubes", 200, Palette.InkDim, 50);
+        Heading(card, "Title", "gold_bonus", 70, Palette.Accent, 104);
+        Heading(card, "Subtitle", "gold_bonus_from", 200, Palette.InkDim, 50);
         GoldCubePicture(card, new Vector2(0, -300), 150f);
 
         var (pill, amount) = CoinPill(card, "GoldReward", Ui.Top, new Vector2(0, -560), 380, "0", 84);
@@ -25,9 +25,9 @@ public static partial class GameScene
         Meter(card, ui, tuning.GoldMeter, tuning.Layout.GoldMeterWidth);
 
         ui.finishClaimBtn = BigButton(card, "FinishClaimBtn", new Vector2(-215, 80), new Vector2(390, 170),
-            Palette.Accent, ButtonInk, "CLAIM", null, ui.OnclickGetFinishCubeReward);
+            Palette.Accent, ButtonInk, "claim", null, ui.OnclickGetFinishCubeReward);
         ui.finishMultiplyBtn = BigButton(card, "FinishMultiplyBtn", new Vector2(215, 80), new Vector2(390, 170),
-            Palette.MovesGreen, ButtonInk, "x?", Icons.VideoBadge, ui.OnclickGet2xAllGoldCubeReward);
+            Palette.MovesGreen, ButtonInk, "×?", Icons.VideoBadge, ui.OnclickGet2xAllGoldCubeReward, symbol: true);
         ui.finishMultiplyText = ui.finishMultiplyBtn.Owner.Find("Caption")?.GetComponent<Text>();
         ui.finishMultiplyBtn.Interactable = false;
     }

@@ -81,7 +81,7 @@ public static partial class GameScene
         var canvas = Ui.Canvas("LoadingCanvas", 100);
         var cover = Ui.Fill(canvas, "loadingBg");
         Ui.Image(cover, Palette.Loading);
-        var title = Ui.Label(cover, "Title", "Cubedrift", 120, Palette.Ink, bold: true);
+        var title = Widgets.Caption(cover, "Title", "game_title", 120, Palette.Ink);
         title.RectTransform.Stretch(0, 900, 0, 700);
         var track = Ui.Rect(cover, "BarTrack", Ui.Center, new Vector2(0, -80), new Vector2(720, 44));
         Ui.Image(track, Palette.BarTrack, UiSprites.Pill);

@@ -39,7 +39,7 @@ public static partial class GameScene
         ui.UI_Elements.rankFillerBar = fill;
         ui.CrntRankText = RankEnd(block, "CrntRank", 0f, Palette.Accent, Palette.Background);
         ui.NextRankText = RankEnd(block, "NextRank", 1f, Palette.PanelSolid, Palette.Ink);
-        var caption = Ui.Label(block, "Caption", "RANK", 34, Palette.InkDim, bold: true);
+        var caption = Widgets.Caption(block, "Caption", "rank", 34, Palette.InkDim);
         caption.RectTransform.Stretch(0, -52, 0, 56);
         block.SetActive(false);
     }
@@ -60,9 +60,9 @@ public static partial class GameScene
         Ui.Image(banner, Palette.Accent, UiSprites.Rounded).RaycastTarget = false;
         var star = Ui.Rect(banner, "Star", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
         Ui.Image(star, Palette.Background, Icons.Star).RaycastTarget = false;
-        var title = Ui.Label(banner, "Title", "RANK UP!", 72, Palette.Background, TextAnchor.UpperLeft, bold: true);
+        var title = Widgets.Caption(banner, "Title", "rank_up", 72, Palette.Background, TextAnchor.UpperLeft);
         title.RectTransform.Stretch(190, 0, 20, 16);
-        ui.rankUpRankText = Ui.Label(banner, "RankText", "RANK 1", 52, Palette.Background.WithAlpha(0.8f), TextAnchor.LowerLeft, bold: true);
+        ui.rankUpRankText = Widgets.Caption(banner, "RankText", "rank", 52, Palette.Background.WithAlpha(0.8f), TextAnchor.LowerLeft);
         ui.rankUpRankText.RectTransform.Stretch(190, 20, 20, 0);
         Pop(banner, panels, panels.RankUpPopFromScale);
         banner.SetActive(false);
