@@ -29,11 +29,11 @@ public sealed class LanguageNames : Component
 
     public void Arrange()
     {
-        if (own is null || translated is null) return;
-        // The captions follow the language through their own handlers; bring them up to date first, whatever the order.
-        own.Owner.GetComponent<LocalizedText>()?.Refresh();
-        translated.Owner.GetComponent<LocalizedText>()?.Refresh();
-        bool one = string.Equals(own.Text, translated.Text, StringComparison.Ordinal);
+        if (own is null || translated is null || kit is null) return;
+        // Asked of the kit, not of the labels: a hidden label, or one not woken yet, still shows an older text.
+        if (own.Owner.GetComponent<LocalizedText>() is not { language: { } language } ownText
+            || translated.Owner.GetComponent<LocalizedText>() is not { } translatedText) return;
+        bool one = string.Equals(kit.GetIn(language, ownText.key), kit.Get(translatedText.key), StringComparison.Ordinal);
         translated.Owner.SetActive(!one);
         own.RectTransform.Stretch(20, one ? 0 : 46, 70, one ? 0 : 6);
         translated.RectTransform.Stretch(20, 10, 70, 84);
