@@ -25,7 +25,7 @@ public static partial class BootScene
         var list = rows.AddComponent<VerticalList>();
         list.Padding = new Padding(0, 36, 0, 0);
         list.Spacing = 18;
-        Widgets.Caption(Ui.Rect(rows, "Title", Ui.Top, Vector2.Zero, new Vector2(880, 100)), "Caption", "consent_title", 80, Palette.Ink);
+        Widgets.Caption(Ui.Rect(rows, "Title", Ui.Top, Vector2.Zero, new Vector2(880, 100)), "Caption", "consent_title", 80, Palette.Ink, fit: true);
         Widgets.Caption(Ui.Rect(rows, "Message", Ui.Top, Vector2.Zero, new Vector2(880, 260)), "Caption", "consent_text", 40,
             Palette.InkDim, TextAnchor.MiddleCenter, bold: false);
         LinkButton(rows, "PrivacyBtn", "privacy", concent.openPrivacyPolicy);
@@ -33,7 +33,7 @@ public static partial class BootScene
 
         var accept = Ui.Rect(rows, "AcceptBtn", Ui.Top, Vector2.Zero, new Vector2(640, 140));
         var look = Ui.Image(accept, Palette.Accent, UiSprites.Pill);
-        Widgets.Caption(accept, "Caption", "accept", 64, Palette.Background);
+        Widgets.Caption(accept, "Caption", "accept", 64, Palette.Background, fit: true);
         Ui.Button(accept, concent.Yes, look);
         Widgets.Caption(Ui.Rect(rows, "EnterHint", Ui.Top, Vector2.Zero, new Vector2(880, 44)), "Caption", "enter_hint", 34,
             Palette.InkDim.WithAlpha(0.45f), TextAnchor.MiddleCenter, bold: false);
@@ -44,7 +44,7 @@ public static partial class BootScene
     {
         var o = Ui.Rect(rows, name, Ui.Top, Vector2.Zero, new Vector2(760, 84));
         var look = Ui.Image(o, Palette.Panel, UiSprites.Pill);
-        Widgets.Caption(o, "Caption", key, 38, Palette.Accent);
+        Widgets.Caption(o, "Caption", key, 38, Palette.Accent, fit: true);
         Ui.Button(o, open, look);
     }
 }

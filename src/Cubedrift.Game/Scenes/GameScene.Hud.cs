@@ -41,7 +41,7 @@ public static partial class GameScene
     {
         var badge = Ui.Rect(canvas, "LevelBadge", Ui.TopLeft, new Vector2(40, -60), new Vector2(300, 150));
         Ui.Image(badge, Palette.Panel, UiSprites.Rounded);
-        Widgets.Caption(badge, "Caption", "level", 40, Palette.InkDim, TextAnchor.UpperCenter, bold: false).RectTransform.Stretch(0, 0, 0, 14);
+        Widgets.Caption(badge, "Caption", "level", 40, Palette.InkDim, TextAnchor.UpperCenter, bold: false, fit: true).RectTransform.Stretch(0, 0, 0, 14);
         var number = Ui.Label(badge, "LevelText", "1", 76, Palette.Ink, TextAnchor.LowerCenter, bold: true);
         number.RectTransform.Stretch(0, 10, 0, 0);
         ui.UI_Elements.LevelText = number;
@@ -51,7 +51,7 @@ public static partial class GameScene
     {
         var badge = Ui.Rect(canvas, "MovesBadge", Ui.TopRight, new Vector2(-40, -60), new Vector2(300, 150));
         Ui.Image(badge, Palette.Panel, UiSprites.Rounded);
-        Widgets.Caption(badge, "Caption", "moves", 40, Palette.InkDim, TextAnchor.UpperCenter, bold: false).RectTransform.Stretch(0, 0, 0, 14);
+        Widgets.Caption(badge, "Caption", "moves", 40, Palette.InkDim, TextAnchor.UpperCenter, bold: false, fit: true).RectTransform.Stretch(0, 0, 0, 14);
         var moves = Ui.Label(badge, "MovesText", "0", 76, Palette.MovesGreen, TextAnchor.LowerCenter, bold: true);
         moves.RectTransform.Stretch(0, 10, 0, 0);
         ui.UI_Elements.MovesText = moves;

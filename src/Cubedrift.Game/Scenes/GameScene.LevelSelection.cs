@@ -20,7 +20,7 @@ public static partial class GameScene
 
         Widgets.Round(content, "LevelSelectionBackBtn", Ui.TopLeft, new Vector2(40, -60), 140, Palette.Panel, Icons.Back,
             ui.OnClickLevelSelectionBack);
-        Widgets.Caption(content, "Title", "select_level", 80, Palette.Ink).RectTransform.Stretch(200, 1660, 200, 60);
+        Widgets.Caption(content, "Title", "select_level", 80, Palette.Ink, fit: true).RectTransform.Stretch(200, 1660, 200, 60);
 
         int modes = Math.Min(3, level.Levels.Length);
         pager.tabs = new Image[modes];

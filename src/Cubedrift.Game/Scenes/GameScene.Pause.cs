@@ -11,7 +11,7 @@ public static partial class GameScene
     {
         var panel = Widgets.Backdrop(canvas, "PausePanel", Palette.Backdrop);
         var card = Widgets.Card(panel, "Card", Vector2.Zero, new Vector2(780, 800));
-        Widgets.Caption(card, "Title", "paused", 90, Palette.Ink).RectTransform.Stretch(0, 600, 0, 50);
+        Widgets.Caption(card, "Title", "paused", 90, Palette.Ink, fit: true).RectTransform.Stretch(0, 600, 0, 50);
         var size = new Vector2(600, 150);
         Widgets.Pill(card, "ResumeBtn", new Vector2(0, 100), size, Palette.Accent, "resume", ui.OnclickResume, Icons.Play,
             fontSize: 64, ink: Palette.InkDark);

@@ -38,7 +38,7 @@ public static partial class GameScene
 
     private static Text Heading(SceneObject card, string name, string key, float fromTop, Color color, float size = 104)
     {
-        var t = Widgets.Caption(card, name, key, size, color);
+        var t = Widgets.Caption(card, name, key, size, color, fit: true);
         t.RectTransform.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         t.RectTransform.Pivot = new Vector2(0.5f, 1f);
         t.RectTransform.SizeDelta = new Vector2(-60, size * 1.4f);
@@ -86,7 +86,7 @@ public static partial class GameScene
     {
         var o = Ui.Rect(parent, name, Ui.Bottom, at, size, new Vector2(0.5f, 0f));
         var image = Ui.Image(o, fill, UiSprites.Pill);
-        var text = symbol ? Ui.Label(o, "Caption", key, 76, ink, bold: true) : Widgets.Caption(o, "Caption", key, 76, ink);
+        var text = symbol ? Ui.Label(o, "Caption", key, 76, ink, bold: true) : Widgets.Caption(o, "Caption", key, 76, ink, fit: true);
         if (icon is not null)
         {
             var i = Ui.Rect(o, "Icon", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(92, 92), new Vector2(0, 0.5f));

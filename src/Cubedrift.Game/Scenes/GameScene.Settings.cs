@@ -15,7 +15,7 @@ public static partial class GameScene
         // The main menu makes way for the settings, so nothing of the play screen may show through.
         var panel = Widgets.Backdrop(canvas, "SettingPanel", Palette.Background);
         var card = Widgets.Card(panel, "Card", new Vector2(0, 0), new Vector2(880, 1240));
-        Widgets.Caption(card, "Title", "settings", 80, Palette.Ink).RectTransform.Stretch(0, 1070, 0, 40);
+        Widgets.Caption(card, "Title", "settings", 80, Palette.Ink, fit: true).RectTransform.Stretch(0, 1070, 0, 40);
         Widgets.Round(card, "SettingsCloseBtn", Ui.TopRight, new Vector2(-30, -30), 120, Palette.Panel, Icons.Close, ui.onclicksettingExit);
 
         var rows = Ui.Fill(card, "Rows");
@@ -47,7 +47,7 @@ public static partial class GameScene
         Ui.Image(row, Palette.Panel, UiSprites.Rounded).RaycastTarget = false;
         var i = Ui.Rect(row, "Icon", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(84, 84), Ui.Center);
         Ui.Image(i, Palette.Ink, icon).RaycastTarget = false;
-        Widgets.Caption(row, "Caption", key, 56, Palette.Ink, TextAnchor.MiddleLeft).RectTransform.Stretch(150, 0, 240, 0);
+        Widgets.Caption(row, "Caption", key, 56, Palette.Ink, TextAnchor.MiddleLeft, fit: true).RectTransform.Stretch(150, 0, 240, 0);
         var toggle = Ui.Rect(row, name + "Btn", new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(180, 90), Ui.Center);
         var image = Ui.Image(toggle, Color.White, MenuSprites.ToggleOn);
         Ui.Button(toggle, onClick, image);
@@ -58,7 +58,7 @@ public static partial class GameScene
     {
         var panel = Widgets.Backdrop(canvas, "languagesPenal", Palette.Backdrop);
         var card = Widgets.Card(panel, "Card", Vector2.Zero, new Vector2(980, 1480));
-        Widgets.Caption(card, "Title", "language", 80, Palette.Ink).RectTransform.Stretch(0, 1310, 0, 40);
+        Widgets.Caption(card, "Title", "language", 80, Palette.Ink, fit: true).RectTransform.Stretch(0, 1310, 0, 40);
         Widgets.Round(card, "LanguageCloseBtn", Ui.TopRight, new Vector2(-30, -30), 120, Palette.Panel, Icons.Close, ui.OnClickLanguagePanelClose);
 
         var list = Ui.Fill(card, "Buttons");
@@ -78,9 +78,9 @@ public static partial class GameScene
             Ui.Image(frame, Palette.Panel, UiSprites.Rounded).RaycastTarget = false;
             // The language's own name, and below it its name in the language being shown, which that font can show.
             var texts = Ui.Fill(o, "Texts");
-            var own = Widgets.Caption(texts, "Caption", Languages.NameKey, 46, Palette.Ink);
+            var own = Widgets.Caption(texts, "Caption", Languages.NameKey, 46, Palette.Ink, fit: true);
             own.Owner.GetComponent<LocalizedText>()!.language = Languages.Names[i];
-            var name = Widgets.Caption(texts, "Name", Languages.NameKeys[i], 30, Palette.InkDim, bold: false);
+            var name = Widgets.Caption(texts, "Name", Languages.NameKeys[i], 30, Palette.InkDim, bold: false, fit: true);
             var names = texts.AddComponent<LanguageNames>();
             names.own = own;
             names.translated = name;
