@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Reflection;
 using System.Text.Json;
 
@@ -83,7 +84,7 @@ public sealed record PanelTuning
 public sealed record GoldMeterTuning
 {
     /// <summary>The multipliers under the needle, left to right.</summary>
-    [TuningRange(1, 1000)] public int[] Multipliers { get; init; } = [2, 3, 5, 3, 2];
+    [TuningRange(1, 1000)] public ImmutableArray<int> Multipliers { get; init; } = [2, 3, 5, 3, 2];
     /// <summary>Seconds for the needle to cross the meter once; it sweeps there and back.</summary>
     [TuningRange(0.1, 60)] public float SweepSeconds { get; init; } = 1f;
 }
@@ -176,11 +177,11 @@ internal static class TuningReader
         {
             float f => [f],
             int i => [i],
-            int[] a => a.Select(x => (double)x).ToArray(),
-            float[] a => a.Select(x => (double)x).ToArray(),
+            ImmutableArray<int> a => a.Select(x => (double)x).ToArray(),
+            ImmutableArray<float> a => a.Select(x => (double)x).ToArray(),
             _ => Array.Empty<double>(),
         };
-        if (value is null || value is Array { Length: 0 })
+        if (value is null || value is ImmutableArray<int> { IsDefaultOrEmpty: true } || value is ImmutableArray<float> { IsDefaultOrEmpty: true })
         {
             why = "is empty";
             return false;
@@ -204,7 +205,7 @@ internal static class TuningReader
     }
 
     private static string Describe(Type t) =>
-        t == typeof(float) ? "number" : t == typeof(int) ? "whole number" : t.IsArray ? "list of " + Describe(t.GetElementType()!) + "s" : t.Name;
+        t == typeof(float) ? "number" : t == typeof(int) ? "whole number" : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ImmutableArray<>) ? "list of " + Describe(t.GetGenericArguments()[0]) + "s" : t.Name;
 
     private static string Show(object? v) => JsonSerializer.Serialize(v, ContentLoader.JsonOptions).Replace("\n", "").Replace(" ", "");
 }

@@ -91,10 +91,10 @@ public sealed class TuningTests
         Assert.Equal(1.25f, tuning.Cube.FlyInSeconds);
         Assert.Equal(Tuning.Defaults.Cube.BounceSeconds, tuning.Cube.BounceSeconds);
         Assert.Equal(0.5f, tuning.Board.RotationSpeed);
-        Assert.Equal([4, 9], tuning.GoldMeter.Multipliers);
+        Assert.Equal(new[] { 4, 9 }, tuning.GoldMeter.Multipliers.ToArray());
         Assert.Equal(0f, tuning.Layout.LanguageRowGap);
         Assert.Equal(7f, Tuning.Defaults.Cube.SlideSpeed);
-        Assert.Equal([2, 3, 5, 3, 2], Tuning.Defaults.GoldMeter.Multipliers);
+        Assert.Equal(new[] { 2, 3, 5, 3, 2 }, Tuning.Defaults.GoldMeter.Multipliers.ToArray());
     }
 
     private static object? Value(Tuning tuning, string path)
@@ -102,7 +102,7 @@ public sealed class TuningTests
         var parts = path.Split('.');
         var section = typeof(Tuning).GetProperty(parts[0])!.GetValue(tuning)!;
         var value = section.GetType().GetProperty(parts[1])!.GetValue(section);
-        return value is Array a ? string.Join(",", a.Cast<object>()) : value;
+        return value is System.Collections.IEnumerable a and not string ? string.Join(",", a.Cast<object>()) : value;
     }
 
     private static (Tuning, MemoryLogSink) LoadShipped()

@@ -10,7 +10,6 @@ using Cubedrift.Platform.UI;
 namespace Cubedrift.Game.Tests.Presentation;
 
 /// <summary>The scene builders give the components what the tuning file says, not numbers of their own.</summary>
-[Collection("GameStatics")]
 public sealed class TuningInSceneTests
 {
     // Every value differs from its default, so a builder that ignores the tuning shows here.

@@ -10,7 +10,6 @@ namespace Cubedrift.Game.Tests.Presentation;
 /// Every label that shows words carries the table key its text came from, and shows that key's text in the
 /// player's language. Labels without a key may show only numbers and signs ("70", "1 / 3", "×2", "%").
 /// </summary>
-[Collection("GameStatics")]
 public sealed class VisibleTextTests
 {
     [Theory]
