@@ -51,8 +51,8 @@ public abstract class LayoutGroup : Component
         var rt = Owner.GetComponent<RectTransform>();
         if (rt is null) return;
         items.Clear();
-        foreach (var child in Owner.Children)
-            if (child.ActiveSelf && child.GetComponent<RectTransform>() is { } c) items.Add(c);
+        for (int i = 0; i < Owner.ChildCount; i++)
+            if (Owner.GetChild(i) is { ActiveSelf: true } child && child.GetComponent<RectTransform>() is { } c) items.Add(c);
         var room = rt.LocalRect;
         var inner = new Rect(room.X + Padding.Left, room.Y + Padding.Bottom,
             room.Width - Padding.Left - Padding.Right, room.Height - Padding.Top - Padding.Bottom);
@@ -94,8 +94,10 @@ public abstract class LayoutGroup : Component
         h.Add(HorizontalAlign);
         h.Add(VerticalAlign);
         if (Owner.GetComponent<RectTransform>() is { } rt) h.Add(rt.Size);
-        foreach (var child in Owner.Children)
+        // Indexed, so that the check every frame allocates nothing.
+        for (int i = 0; i < Owner.ChildCount; i++)
         {
+            var child = Owner.GetChild(i);
             if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } c) continue;
             h.Add(child);
             h.Add(c.SizeDelta);
