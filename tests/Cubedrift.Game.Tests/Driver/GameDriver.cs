@@ -28,7 +28,7 @@ public sealed class GameDriver : IDisposable
     private readonly bool ownsFolder;
     private readonly IDisposable current;
 
-    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null)
+    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null, Content.Tuning? tuning = null)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cubedrift-game-" + Guid.NewGuid().ToString("N"));
@@ -37,7 +37,8 @@ public sealed class GameDriver : IDisposable
         current = Engine.MakeCurrent();
         try
         {
-            if (levels is not null) GameContent.UseForTests(Engine, levels);
+            if (levels is not null || tuning is not null)
+                GameContent.UseForTests(Engine, levels ?? LevelCatalogue.Load(new Content.ContentLoader(new Log())), tuning);
             Engine.Log.AddSink(LogSink);
             Host = new HeadlessHost(Engine);
             GameSetup.Register(Engine);
