@@ -4,7 +4,8 @@ namespace Cubedrift.LevelForge;
 
 /// <summary>
 /// Level tool. generate [--out DIR] [--seed N] writes the level content; solve FILE reports on one level; verify [--content DIR]
-/// checks every shipped level; stats lists them; kinds lists the shapes; show KIND [COUNT] draws one from the front.
+/// checks every shipped level; stats lists them; sheet PREFIX
+/// [--cell PIXELS] draws every level's opening view into one PNG per mode; kinds lists the shapes; show KIND [COUNT] draws one from the front.
 /// </summary>
 internal static class Program
 {
@@ -21,6 +22,8 @@ internal static class Program
                 "solve" when rest.Length == 1 => Commands.Solve(rest[0]),
                 "verify" => Commands.Verify(Option(rest, "--content") ?? Paths.RepositoryContent()),
                 "stats" => Commands.Stats(Option(rest, "--content") ?? Paths.RepositoryContent()),
+                "sheet" when rest.Length >= 1 => Commands.Sheet(Option(rest, "--content") ?? Paths.RepositoryContent(), rest[0],
+                    int.Parse(Option(rest, "--cell") ?? "200", System.Globalization.CultureInfo.InvariantCulture)),
                 "kinds" => Commands.Kinds(),
                 "show" when rest.Length >= 1 => Commands.Show(rest[0], rest.Length > 1 ? int.Parse(rest[1], System.Globalization.CultureInfo.InvariantCulture) : 50),
                 _ => Usage(),
@@ -41,7 +44,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: LevelForge generate [--out DIR] [--seed N] | solve FILE | verify [--content DIR] | stats [--content DIR] | kinds | show KIND|FILE [COUNT]");
+        Console.Error.WriteLine("usage: LevelForge generate [--out DIR] [--seed N] | solve FILE | verify [--content DIR] | stats [--content DIR] | sheet PREFIX [--cell PIXELS] [--content DIR] | kinds | show KIND|FILE [COUNT]");
         return 2;
     }
 }
