@@ -65,7 +65,8 @@ public sealed class ShippedContentTests
     [InlineData("[[-0.5, 0, 0], [0.5, 0, 0]]", "[[0, 0, 0], [0, 180, 0]]", "slides away from the camera")]
     [InlineData("[[0, 0, -0.5], [0, 0, 0.5]]", "[[0, 180, 0], [0, 180, 0]]", "must be one layer deep")]
     [InlineData("[[0, 0, 0], [0, 0, 0]]", "[[0, 180, 0], [0, 180, 0]]", "overlaps another")]
-    [InlineData("[[-5, 0, 0], [5, 0, 0]]", "[[0, 270, 0], [0, 90, 0]]", "larger than 9 cubes across")]
+    [InlineData("[[-6, 0, 0], [6, 0, 0]]", "[[0, 270, 0], [0, 90, 0]]", "larger than 11 cubes across")]
+    [InlineData("[[-3, -3, -3], [3, 3, 3]]", "[[0, 270, 0], [0, 90, 0]]", "deep on every side")]
     [InlineData("[[3, 0, 0], [4, 0, 0]]", "[[0, 270, 0], [0, 90, 0]]", "not centred")]
     [InlineData("[[-0.5, 0, 0], [0.5, 0, 0]]", "[[0, 180, 0], [0, 45, 0]]", "does not point along an axis")]
     [InlineData("[[-0.5, 0, 0], [0.5, 0, 0]]", "[[0, 180, 0]]", "not usable")]
@@ -94,9 +95,9 @@ public sealed class ShippedContentTests
         Directory.CreateDirectory(Path.Combine(dir, "levels", "hard"));
         try
         {
-            // Two opposite corners of a 9 by 9 by 9 block: within the extent, but far from the centre.
+            // Two opposite corners of an 11 by 11 picture: within the extent, but far from the centre.
             File.WriteAllText(Path.Combine(dir, "levels", "hard", "000.json"),
-                $"{{ \"LevelData\": {{ \"hurdlePOSArr\": [[-4, -4, -4], [4, 4, 4]], \"hurdleROTArr\": [[0, 270, 0], [0, 90, 0]], \"hurdleSCLArr\": [{Unit3}, {Unit3}] }} }}");
+                $"{{ \"LevelData\": {{ \"hurdlePOSArr\": [[-5, -5, 0], [5, 5, 0]], \"hurdleROTArr\": [[0, 270, 0], [0, 90, 0]], \"hurdleSCLArr\": [{Unit3}, {Unit3}] }} }}");
 
             var problems = Verifier.Run(dir).Problems.Where(p => p.Contains("levels/hard/000.json", StringComparison.Ordinal)).ToList();
 

@@ -90,17 +90,25 @@ internal static class Commands
         return v.Count == 0 ? 0 : v[v.Count / 2];
     }
 
-    /// <summary>One PNG per mode (PREFIX-easy.png, …): every level's opening view, numbered from 1.</summary>
-    public static int Sheet(string contentDir, string prefix, int cell)
+    /// <summary>
+    /// One PNG per mode (PREFIX-easy.png, …): every level's opening view, numbered from 1; <paramref name="only"/>
+    /// keeps one mode's folder name (easy, medium, hard, challenge) and <paramref name="first"/> to
+    /// <paramref name="last"/> the level numbers as drawn, for a closer look.
+    /// </summary>
+    public static int Sheet(string contentDir, string prefix, int cell, string? only, int first, int last)
     {
         var catalogue = LevelCatalogue.Load(new ContentLoader(new Log(), contentDir));
         foreach (var mode in Enum.GetValues<LevelType>())
         {
-            var levels = catalogue.Of(mode).Select(l => l.LevelData).ToList();
-            if (levels.Count == 0) continue;
-            var file = $"{prefix}-{Path.GetFileName(LevelCatalogue.FolderOf(mode))}.png";
-            File.WriteAllBytes(file, LevelForge.Sheet.ContactSheet.Make(levels, cell));
-            Console.WriteLine($"{mode}: {levels.Count} levels drawn to {file}");
+            var folder = Path.GetFileName(LevelCatalogue.FolderOf(mode));
+            if (only is not null && only != folder) continue;
+            var all = catalogue.Of(mode);
+            int from = Math.Max(1, first), to = Math.Min(all.Count, last);
+            if (from > to) continue;
+            var levels = all.Skip(from - 1).Take(to - from + 1).Select(l => l.LevelData).ToList();
+            var file = $"{prefix}-{folder}.png";
+            File.WriteAllBytes(file, LevelForge.Sheet.ContactSheet.Make(levels, cell, from));
+            Console.WriteLine($"{mode}: levels {from}-{to} drawn to {file}");
         }
         return 0;
     }
@@ -110,7 +118,9 @@ internal static class Commands
         foreach (var name in ShapeCatalog.Names)
         {
             var v = ShapeCatalog.Variants(name);
-            Console.WriteLine($"{name}: {v.Count} sizes, {v.Min(s => s.Count)}-{v.Max(s => s.Count)} cubes, radius {v.Min(s => s.Radius()):0.0}-{v.Max(s => s.Radius()):0.0}");
+            Console.WriteLine(v.Count == 0
+                ? $"{name}: no size fits the camera's frame"
+                : $"{name}: {v.Count} sizes, {v.Min(s => s.Count)}-{v.Max(s => s.Count)} cubes, radius {v.Min(s => s.Radius()):0.0}-{v.Max(s => s.Radius()):0.0}");
         }
         return 0;
     }

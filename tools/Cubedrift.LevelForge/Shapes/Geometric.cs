@@ -75,15 +75,6 @@ internal static class Geometric
                 (x == 0 || x == n - 1 ? 1 : 0) + (y == 0 || y == n - 1 ? 1 : 0) + (z == 0 || z == n - 1 ? 1 : 0) >= 2);
     }
 
-    public static IEnumerable<Shape> Shells()
-    {
-        foreach (float r in new[] { 3f, 3.5f, 4f, 4.5f })
-            yield return new Shape("bubble").Fill(new(-5, -5, -5), new(5, 5, 5), (x, y, z) =>
-            {
-                float d = MathF.Sqrt(x * x + y * y + z * z);
-                return d <= r && d > r - 1.5f;
-            });
-    }
 
     public static IEnumerable<Shape> Diamonds()
     {

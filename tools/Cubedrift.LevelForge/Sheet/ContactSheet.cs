@@ -7,7 +7,8 @@ public static class ContactSheet
 {
     public const int Columns = 10;
 
-    public static byte[] Make(IReadOnlyList<LevelInfo> levels, int cell)
+    /// <param name="firstNumber">the number drawn on the first level</param>
+    public static byte[] Make(IReadOnlyList<LevelInfo> levels, int cell, int firstNumber = 1)
     {
         if (levels.Count == 0) throw new ArgumentException("no levels to draw");
         int rows = (levels.Count + Columns - 1) / Columns;
@@ -20,7 +21,7 @@ public static class ContactSheet
             int ox = gap + i % Columns * (cell + gap), oy = gap + i / Columns * (cell + gap);
             for (int y = 0; y < cell; y++)
                 Buffer.BlockCopy(picture, y * cell * 3, rgb, ((oy + y) * width + ox) * 3, cell * 3);
-            Digits.Draw(rgb, width, ox + 4, oy + 4, i + 1, scale: Math.Max(1, cell / 100));
+            Digits.Draw(rgb, width, ox + 4, oy + 4, i + firstNumber, scale: Math.Max(1, cell / 100));
         });
         return Png.Encode(width, height, rgb);
     }
