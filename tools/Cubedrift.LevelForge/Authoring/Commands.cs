@@ -46,48 +46,10 @@ internal static class Commands
         return report.Ok ? 0 : 1;
     }
 
-    /// <summary>
-    /// One line per shipped level (shape name, cubes, size, budget, cubes free at the start, deepest chain), then per
-    /// mode how the sizes and chains spread, which is how the difficulty curve is checked.
-    /// </summary>
     public static int Stats(string contentDir)
     {
-        var catalogue = LevelCatalogue.Load(new ContentLoader(new Log(), contentDir));
-        var summary = new List<string>();
-        foreach (var mode in Enum.GetValues<LevelType>())
-        {
-            var levels = catalogue.Of(mode);
-            var rows = new List<(int Cubes, int Chain, LevelFacts Facts)>();
-            for (int i = 0; i < levels.Count; i++)
-            {
-                var r = LevelSolver.Solve(levels[i].LevelData);
-                var f = LevelFacts.Of(levels[i].LevelData);
-                var name = LevelName.Read(Path.Combine(contentDir, LevelCatalogue.FileOf(mode, i)));
-                rows.Add((r.CubeCount, r.MaxDepth, f));
-                Console.WriteLine($"{mode} {i:000} {name}: cubes {r.CubeCount}, {f.Width}x{f.Height}x{f.Depth}, front {f.FrontFill:P0}, budget {MoveBudget.For(mode, r.CubeCount)}, free {r.FreeAtStart} ({100 * r.FreeAtStart / Math.Max(1, r.CubeCount)}%), depth {r.MaxDepth}{(r.Solvable ? "" : ", UNSOLVABLE")}");
-            }
-            if (rows.Count > 0) summary.Add(Summary(mode, rows));
-        }
-        foreach (var line in summary) Console.WriteLine(line);
+        foreach (var line in LevelStats.Lines(contentDir)) Console.WriteLine(line);
         return 0;
-    }
-
-    private static string Summary(LevelType mode, List<(int Cubes, int Chain, LevelFacts Facts)> rows)
-    {
-        // A step down in size or chain from one level to the next is what a player feels as a bump in the curve.
-        int sizeDrops = rows.Zip(rows.Skip(1)).Count(p => p.Second.Cubes < p.First.Cubes);
-        int maxJump = rows.Zip(rows.Skip(1)).Max(p => p.Second.Cubes - p.First.Cubes);
-        int chainDrops = rows.Zip(rows.Skip(1)).Count(p => p.Second.Chain < p.First.Chain - 2);
-        var zDepths = rows.GroupBy(r => r.Facts.Depth).OrderBy(g => g.Key).Select(g => $"{g.Key}:{g.Count()}");
-        return $"{mode}: {rows.Count} levels, cubes {rows.Min(r => r.Cubes)}-{rows.Max(r => r.Cubes)} (median {Median(rows.Select(r => r.Cubes))}), " +
-               $"chain {rows.Min(r => r.Chain)}-{rows.Max(r => r.Chain)}, size drops {sizeDrops}, largest step +{maxJump}, chain drops > 2: {chainDrops}, " +
-               $"7+ deep on every axis {rows.Count(r => r.Facts.Thinnest >= 7)}, front depth {string.Join(" ", zDepths)}";
-    }
-
-    private static int Median(IEnumerable<int> values)
-    {
-        var v = values.Order().ToList();
-        return v.Count == 0 ? 0 : v[v.Count / 2];
     }
 
     /// <summary>

@@ -20,12 +20,15 @@ public static class ContentPlan
     public const int TutorialLevels = 3;
     public const int FlatLevels = 4;
 
+    /// <summary>The first Easy levels, fixed shapes in a fixed order for the tutorials; the size curve starts after them.</summary>
+    public static int OpeningLevels => EasyOpening.Length;
+
     /// <param name="Chain">Deepest chain wanted, as a share of the cube count, at the mode's smallest and largest level.</param>
     private sealed record ModePlan(LevelType Mode, int Count, int FirstCubes, int LastCubes,
         (double Into, double Chain) From, (double Into, double Chain) To, (double First, double Last) Chain, string[] Pool);
 
     /// <summary>Direction deals tried per level; the one whose chain lies nearest the mode's curve ships.</summary>
-    public const int Deals = 6;
+    public const int Deals = 8;
 
     private static readonly string[] EasyOpening = ["pair", "trio", "corner", "plus"];
 
@@ -110,9 +113,12 @@ public static class ContentPlan
                 for (int deal = 0; deal < deals; deal++)
                 {
                     var s = jobs[i].Settings;
-                    // 0, +1, -1, +2, -2, … steps of chaining around the mode's own.
+                    // 0, +1, -1, +2, -2, … steps of chaining around the mode's own; the last deal chains all it
+                    // can, for thin shapes whose chains stay short otherwise.
                     int step = (deal + 1) / 2 * (deal % 2 == 1 ? 1 : -1);
-                    var settings = s with { Seed = s.Seed + 104_729 * deal, ChainBias = Math.Clamp(s.ChainBias + 0.08 * step, 0, 1) };
+                    var settings = deal == deals - 1 && deals > 1
+                        ? s with { Seed = s.Seed + 104_729 * deal, IntoBias = 1, ChainBias = 1 }
+                        : s with { Seed = s.Seed + 104_729 * deal, ChainBias = Math.Clamp(s.ChainBias + 0.08 * step, 0, 1) };
                     var level = LevelBuilder.Build(DirectionAssigner.Assign(jobs[i].Shape, settings), removalOrder: tutorial);
                     var candidate = new PlannedLevel(m.Mode, i, jobs[i].Kind, level, LevelSolver.Solve(level));
                     if (best is null || Math.Abs(candidate.Stats.MaxDepth - want) < Math.Abs(best.Stats.MaxDepth - want)) best = candidate;
@@ -130,12 +136,18 @@ public static class ContentPlan
     /// <summary>
     /// A shape of the pool that comes close to the target and has not been seen for a while, so neighbouring
     /// levels differ and the sizes still climb evenly: the closest band (6 %, then 10 %, then 15 %) that holds a
-    /// shape unseen for the last few levels gives the one used longest ago (never used counts as longest); when
+    /// shape unseen for the last few levels gives the one used longest ago (never used counts as longest), of the
+    /// kind of thing seen longest ago; when
     /// no band does, the one used longest ago within 15 %, and when none fits at all, the closest fit.
     /// </summary>
     private static string Choose(string[] pool, int target, int level, Dictionary<string, int> lastUsed, HashSet<Shape> used)
     {
         const int Rest = 6;
+        // Among shapes equally rested, the kind of thing seen longest ago: animals, objects, buildings and letters take turns.
+        var familySeen = new Dictionary<ShapeFamily, int>();
+        foreach (var (k, at) in lastUsed)
+            familySeen[ShapeFamilies.Of(k)] = Math.Max(familySeen.GetValueOrDefault(ShapeFamilies.Of(k), -1000), at);
+        int Family(string k) => familySeen.GetValueOrDefault(ShapeFamilies.Of(k), -1000);
         var fits = pool
             .Where(k => ShapeCatalog.HasVariant(k, false, used))
             .Select(k => (Kind: k, Error: Math.Abs(ShapeCatalog.Nearest(k, target, false, used).Count - target) / (double)target))
@@ -146,7 +158,7 @@ public static class ContentPlan
         {
             var rested = fits.Where(f => f.Error <= band && level - Last(f.Kind) > Rest).ToList();
             if (rested.Count == 0) continue;
-            kind = rested.OrderBy(f => Last(f.Kind)).ThenBy(f => f.Error).First().Kind;
+            kind = rested.OrderBy(f => Last(f.Kind)).ThenBy(f => Family(f.Kind)).ThenBy(f => f.Error).First().Kind;
             break;
         }
         var near = fits.Where(f => f.Error <= 0.15).ToList();

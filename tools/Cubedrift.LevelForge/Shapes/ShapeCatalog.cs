@@ -123,7 +123,7 @@ public static class ShapeCatalog
         foreach (char c in Font.Letters)
         {
             var name = $"letter {c}";
-            k[name] = () => Font.Letter(c).SelectMany(rows => Extruded(name, rows, 5));
+            k[name] = () => Font.Letter(c).SelectMany(rows => Extruded(name, rows, MaxRelief));
         }
         foreach (var word in new[] { "HI", "GO", "OK", "UP" })
         {
