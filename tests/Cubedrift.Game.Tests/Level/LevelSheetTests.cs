@@ -11,7 +11,6 @@ using Cubedrift.Platform.App;
 namespace Cubedrift.Game.Tests.Level;
 
 /// <summary>The contact sheet: it must show each level as the play camera first frames it.</summary>
-[Collection("GameStatics")]
 public sealed class LevelSheetTests
 {
     [Theory]
