@@ -52,7 +52,7 @@ public static class ContentPlan
             "smiley", "beehive", "star", "sitting cat", "duck", "word UP", "crown", "mushroom", "apple",
             "letter R", "pyramid", "cat face", "letter E", "arrow", "lighthouse", "vase", "owl", "mouse", "frog",
             "octopus", "anchor", "sun", "cloud", "music note", "cherries", "pear", "light bulb", "ice cream",
-            "sailboat", "snail", "teapot", "hourglass", "letter S", "letter Z",
+            "sailboat", "snail", "teapot", "hourglass", "letter S", "letter Z", "pineapple", "ladybug",
         ]),
         new(LevelType.Hard, 50, 90, 320, (0.60, 0.25), (0.85, 0.45), (0.21, 0.33),
         [
@@ -61,13 +61,15 @@ public static class ContentPlan
             "letter B", "octopus", "umbrella", "apple", "frog", "letter M", "igloo", "ghost", "bear", "trophy",
             "letter R", "sailboat", "cat face", "mushroom", "hourglass", "letter S", "snail", "gift", "cloud",
             "tree", "letter Z", "smiley", "light bulb", "butterfly", "letter W", "fish", "rocket", "letter G",
-            "pear", "ice cream", "turtle", "bell", "letter E", "duck", "crown", "anchor",
+            "pear", "ice cream", "turtle", "bell", "letter E", "duck", "crown", "anchor", "alarm clock", "ladybug",
+            "bus", "pineapple", "robot", "pig",
         ]),
         new(LevelType.Challange, 20, 150, 360, (0.80, 0.40), (0.95, 0.60), (0.27, 0.38),
         [
             "bear", "castle", "owl", "elephant", "letter W", "house", "cake", "beehive", "smiley", "church",
             "rabbit", "vase", "letter M", "mouse", "frog", "teapot", "octopus", "ghost", "letter B", "igloo",
-            "cat face", "apple", "mushroom", "gift", "letter E", "cloud", "crab", "letter A",
+            "cat face", "apple", "mushroom", "gift", "letter E", "cloud", "crab", "letter A", "alarm clock", "ladybug",
+            "bus", "pineapple", "robot", "pig",
         ]),
     ];
 

@@ -8,7 +8,7 @@ public static class ShapeFamilies
     private static readonly HashSet<string> Animals = new(StringComparer.Ordinal)
     {
         "cat face", "fish", "duck", "butterfly", "sitting cat", "penguin", "owl", "rabbit", "elephant", "mouse", "bear",
-        "crab", "octopus", "frog", "turtle", "snail",
+        "crab", "octopus", "frog", "turtle", "snail", "ladybug", "pig",
     };
 
     private static readonly HashSet<string> Buildings = new(StringComparer.Ordinal)
