@@ -107,11 +107,12 @@ internal static class Geometric
             }
     }
 
+    /// <summary>Three steps or more climbing to the right, so the camera sees their profile; the width runs away from it.</summary>
     public static IEnumerable<Shape> Stairs()
     {
-        for (int steps = 2; steps <= 7; steps++)
+        for (int steps = 3; steps <= 7; steps++)
             for (int w = 1; w <= 7; w += 2)
-                yield return new Shape("stairs").Fill(new(0, 0, 0), new(w - 1, steps - 1, steps - 1), (_, y, z) => y <= z);
+                yield return new Shape("stairs").Fill(new(0, 0, 0), new(steps - 1, steps - 1, w - 1), (x, y, _) => y <= x);
     }
 
     public static IEnumerable<Shape> Cones()
