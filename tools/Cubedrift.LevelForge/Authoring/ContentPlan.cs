@@ -109,8 +109,8 @@ public static class ContentPlan
                 int want = (int)Math.Round(jobs[i].Shape.Count * ChainShare(m, jobs[i].Shape.Count));
                 PlannedLevel? best = null;
                 // The shape alone decides little of how deep the chains run; a few deals with more or less
-                // chaining keep the deepest chain on a smooth curve through the mode.
-                // The opening levels are dealt once, as they were made for the tutorial.
+                // chaining keep the deepest chain on a smooth curve through the mode. The opening levels are
+                // dealt once, as they were made for the tutorial.
                 int deals = m.Mode == LevelType.Easy && i < EasyOpening.Length ? 1 : Deals;
                 for (int deal = 0; deal < deals; deal++)
                 {
@@ -139,13 +139,14 @@ public static class ContentPlan
     /// A shape of the pool that comes close to the target and has not been seen for a while, so neighbouring
     /// levels differ and the sizes still climb evenly: the closest band (6 %, then 10 %, then 15 %) that holds a
     /// shape unseen for the last few levels gives the one used longest ago (never used counts as longest), of the
-    /// kind of thing seen longest ago; when
-    /// no band does, the one used longest ago within 15 %, and when none fits at all, the closest fit.
+    /// kind of thing seen longest ago; when no band does, the one used longest ago within 15 %, and when none fits
+    /// at all, the closest fit.
     /// </summary>
     private static string Choose(string[] pool, int target, int level, Dictionary<string, int> lastUsed, HashSet<Shape> used)
     {
         const int Rest = 6;
-        // Among shapes equally rested, the kind of thing seen longest ago: animals, objects, buildings and letters take turns.
+        // Among shapes equally rested, the kind of thing seen longest ago, so animals, objects, buildings and
+        // letters take turns.
         var familySeen = new Dictionary<ShapeFamily, int>();
         foreach (var (k, at) in lastUsed)
             familySeen[ShapeFamilies.Of(k)] = Math.Max(familySeen.GetValueOrDefault(ShapeFamilies.Of(k), -1000), at);

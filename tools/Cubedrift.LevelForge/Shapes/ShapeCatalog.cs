@@ -19,7 +19,7 @@ public static class ShapeCatalog
 
     /// <summary>
     /// No cube centre further than this from the cluster's centre. The camera frames that sphere (plus the cubes'
-    /// half-diagonal), so this keeps a cube at least 33 pixels across in the default 540 by 960 window: compact
+    /// half-diagonal), so this keeps a cube about 33 pixels across or more in the default 540 by 960 window: compact
     /// clusters, not long thin ones, and room for a picture 11 cubes across.
     /// </summary>
     public const float MaxRadius = 6.5f;
