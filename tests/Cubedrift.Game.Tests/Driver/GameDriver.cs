@@ -119,8 +119,8 @@ public sealed class GameDriver : IDisposable
 
     /// <summary>Runs until population ended, the cubes landed and taps are accepted.</summary>
     public bool WaitUntilPlayable(float maxSeconds = 60f) =>
-        Host.RunUntil(() => Session.Input is { levComp: false } m && m.Continer is not null
-            && Session.Level is { InputIsOn: true } g && g.PopulatedCubes.All(c => Landed(c)), maxSeconds);
+        Host.RunUntil(() => Session.Level is { } g && g.Board.Root is not null && g.Board.AcceptsTaps
+            && g.PopulatedCubes.All(c => Landed(c)), maxSeconds);
 
     private static bool Landed(SceneObject cube) =>
         cube.GetComponent<BoxMove>() is not { } b || b.free || !b.IsFlyingIn;
