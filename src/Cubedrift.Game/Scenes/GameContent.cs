@@ -17,10 +17,11 @@ public sealed class GameContent
     private static GameContent? cached;
     private static StoreCatalogue? shippedStore;
 
-    private GameContent(LevelCatalogue levels, LinkSettings links, StoreCatalogue store)
+    private GameContent(LevelCatalogue levels, LinkSettings links, Tuning tuning, StoreCatalogue store)
     {
         Levels = levels;
         Links = links;
+        Tuning = tuning;
         Store = store;
     }
 
@@ -29,15 +30,21 @@ public sealed class GameContent
     /// <summary>The web addresses of the consent dialog and the settings screen.</summary>
     public LinkSettings Links { get; }
 
+    /// <summary>The authored numbers the scene builders give the components.</summary>
+    public Tuning Tuning { get; }
+
     /// <summary>
     /// The authored store. Its lock records are shared with the save record once a game runs, so a game never uses
     /// this copy itself but a <see cref="StoreCatalogue.Clone"/> of it.
     /// </summary>
     public StoreCatalogue Store { get; }
 
-    /// <summary>That engine plays hand-made levels instead of the shipped ones; other engines are not affected.</summary>
-    internal static void UseForTests(Engine engine, LevelCatalogue levels) =>
-        GameSession.Of(engine).ContentOverride = new GameContent(levels, new LinkSettings(), ShippedStore(engine.Log));
+    /// <summary>
+    /// That engine plays hand-made levels instead of the shipped ones, with the authored tuning unless told
+    /// otherwise; other engines are not affected.
+    /// </summary>
+    internal static void UseForTests(Engine engine, LevelCatalogue levels, Tuning? tuning = null) =>
+        GameSession.Of(engine).ContentOverride = new GameContent(levels, new LinkSettings(), tuning ?? Tuning.Defaults, ShippedStore(engine.Log));
 
     /// <summary>What the engine plays: its test levels when it has them, else the shipped content.</summary>
     public static GameContent Get(Engine engine)
@@ -48,7 +55,7 @@ public sealed class GameContent
         {
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
-            cached = new GameContent(LevelCatalogue.Load(loader), LinkSettings.Load(loader), ShippedStore(log));
+            cached = new GameContent(LevelCatalogue.LoadForPlay(loader), LinkSettings.Load(loader), Tuning.Load(loader), ShippedStore(log));
             return cached;
         }
     }

@@ -11,10 +11,10 @@ namespace Cubedrift.Game.Scenes;
 public static partial class GameScene
 {
     /// <summary>The special reward of every third frontier level: a hundred coins, or a bomb or a gun, and a button to go on.</summary>
-    private static void SpecialReward(SceneObject canvas, UiController ui, GameController level)
+    private static void SpecialReward(SceneObject canvas, UiController ui, GameController level, Content.PanelTuning panels)
     {
-        var (panel, card) = ResultCard(canvas, "specialRewardScreen", new Vector2(860, 1000));
-        Say(Heading(card, "Title", "", 70, Palette.Accent, 90), "special_reward");
+        var (panel, card) = ResultCard(canvas, "specialRewardScreen", new Vector2(860, 1000), panels);
+        Heading(card, "Title", "special_reward", 70, Palette.Accent, 90);
         var gift = Ui.Rect(card, "Gift", Ui.Top, new Vector2(0, -210), new Vector2(160, 160));
         Ui.Image(gift, Palette.Accent, Icons.Gift).RaycastTarget = false;
 
@@ -31,7 +31,7 @@ public static partial class GameScene
         item.SetActive(false);
 
         BigButton(card, "SpecialRewardContinueBtn", new Vector2(0, 70), new Vector2(560, 160), Palette.Accent, ButtonInk,
-            "CONTINUE", Icons.Play, level.WinScreenAppear, "continue");
+            "continue", Icons.Play, level.WinScreenAppear);
 
         level.specialRewardScreen = panel;
         level.specialRewardCoinImage = coinPicture;

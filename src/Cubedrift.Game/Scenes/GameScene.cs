@@ -18,22 +18,21 @@ namespace Cubedrift.Game.Scenes;
 /// </summary>
 public static partial class GameScene
 {
-    public const float RotationSpeed = 0.35f;
-
     public static void Build(Scene scene, GameContent content)
     {
         _ = scene;
+        var tuning = content.Tuning;
         var camera = BuildCamera();
         var light = new SceneObject("Directional Light");
         light.AddComponent<DirectionalLight>();
         light.Transform.LocalRotation = MathUtil.FromEuler(35f, -30f, 0f);
 
         // The store lives across reloads; only the first scene builds it.
-        var store = StoreHandler.Instance is { IsDestroyed: false } kept ? kept : BuildStore(content.Store.Clone());
-        var cubes = store.looks?.Cubes ?? new CubeFactory();
+        var store = StoreHandler.Instance is { IsDestroyed: false } kept ? kept : BuildStore(content.Store.Clone(), tuning.Cube);
+        var cubes = store.looks?.Cubes ?? new CubeFactory(tuning.Cube);
 
         var input = new SceneObject("Input").AddComponent<MoveController>();
-        input.MobileRotationSpeed = RotationSpeed;
+        input.MobileRotationSpeed = tuning.Board.RotationSpeed;
         input.tapEffectOffSet = TapEffectOffset;
         input.GoldConfetti = GoldConfetti();
 
@@ -47,8 +46,8 @@ public static partial class GameScene
         levelObj.AddComponent<ClusterCulling>();
         level.finishEffectHolder = FinishEffectHolder(camera);
 
-        var ui = BuildHud(cubes, level);
-        Menus(ui, level, content.Links);
+        var ui = BuildHud(cubes, tuning, level);
+        Menus(ui, level, content.Links, tuning);
     }
 
     private static SceneObject BuildCamera()
@@ -62,11 +61,11 @@ public static partial class GameScene
         return o;
     }
 
-    private static StoreHandler BuildStore(StoreCatalogue catalogue)
+    private static StoreHandler BuildStore(StoreCatalogue catalogue, Content.CubeTuning cubeTuning)
     {
         var o = new SceneObject("Store");
         var store = o.AddComponent<StoreHandler>();
-        var looks = new StoreLooks(catalogue);
+        var looks = new StoreLooks(catalogue, cubeTuning);
         store.looks = looks;
         store.customization = catalogue.groups;
         store.cubePrefab = looks.Cubes.Cube;

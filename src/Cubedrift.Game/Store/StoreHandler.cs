@@ -205,7 +205,7 @@ public sealed partial class StoreHandler : Component
     public void SkinChangeAtRunTime()
     {
         if (!GameManager.Instance.isGamePlayScreen) return;
-        Cubedrift.Game.Board.MoveController.instance?.CanPlay();
+        Cubedrift.Game.Level.GameController.instance?.Board.Unblock();
         Screens?.OnClickReloadForSkinChange();
     }
 
@@ -230,7 +230,7 @@ public sealed partial class StoreHandler : Component
         bool changed = openedWith is { } before && before != Looks(save);
         openedWith = null;
         if (changed) SkinChangeAtRunTime();
-        else Cubedrift.Game.Board.MoveController.instance?.CanPlay();
+        else Cubedrift.Game.Level.GameController.instance?.Board.Unblock();
     }
 
     private static (int, int, int, int, int, int) Looks(SaveData save) =>

@@ -20,10 +20,10 @@ public sealed class StoreLooks
     private readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> thumbnails = new(StringComparer.Ordinal);
 
-    public StoreLooks(StoreCatalogue catalogue)
+    public StoreLooks(StoreCatalogue catalogue, Content.CubeTuning? tuning = null)
     {
         this.catalogue = catalogue;
-        Cubes = new CubeFactory(this);
+        Cubes = new CubeFactory(tuning, this);
     }
 
     public CubeFactory Cubes { get; }
