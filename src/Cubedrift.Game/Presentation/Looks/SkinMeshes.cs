@@ -21,14 +21,19 @@ public static class SkinMeshes
         (Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY),
     ];
 
-    public static Mesh Build(ItemLook look) => look.style switch
+    /// <summary>
+    /// The skin's mesh. Every triangle is paid for once per cube in the cluster, so the shapes use few segments
+    /// (smooth normals make them read as round at a cube's size on screen), and a big cluster, whose cubes are
+    /// small on screen, gets the coarser form of the rounded and studded shapes.
+    /// </summary>
+    public static Mesh Build(ItemLook look, bool coarse = false) => look.style switch
     {
         "bevel" => RoundedBox("bevel", look.Param("bevel", 0.12f), 1),
-        "rounded" => RoundedBox("rounded", look.Param("radius", 0.22f), 4),
-        "capsule" => RoundedBox("capsule", MathF.Min(0.48f, look.Param("radius", 0.45f)), 6),
+        "rounded" => RoundedBox("rounded", look.Param("radius", 0.22f), coarse ? 1 : 2),
+        "capsule" => RoundedBox("capsule", MathF.Min(0.48f, look.Param("radius", 0.45f)), coarse ? 1 : 2),
         "crystal" => Crystal(),
         "pixel" => Stepped(look.Param("cells", 4)),
-        "studded" => Studded((int)look.Param("studs", 4)),
+        "studded" => Studded(coarse ? 1 : (int)look.Param("studs", 4)),
         "hollow" => Frame(look.Param("wall", 0.18f)),
         _ => Mesh.DirectionCube,
     };
@@ -125,7 +130,7 @@ public static class SkinMeshes
                     float x = perSide == 1 ? 0.32f : (i == 0 ? -0.32f : 0.32f), y = perSide == 1 ? 0.32f : (j == 0 ? -0.32f : 0.32f);
                     var centre = normal * 0.535f + right * x + up * y;
                     var half = Vector3.Abs(right) * 0.09f + Vector3.Abs(up) * 0.09f + Vector3.Abs(normal) * 0.035f;
-                    b.Box(centre, half, _ => Trim);
+                    b.Box(centre, half, _ => Trim, skip: -normal);
                 }
         }
         return b.Build("skin-studded");
@@ -181,10 +186,12 @@ public static class SkinMeshes
 
         public void Triangle(int a, int b, int c) => indices.AddRange([a, b, c]);
 
-        public void Box(Vector3 centre, Vector3 half, Func<Vector3, Rect> cellFor)
+        /// <summary>A box; the face whose normal is <paramref name="skip"/> is left out (one that sits against another surface).</summary>
+        public void Box(Vector3 centre, Vector3 half, Func<Vector3, Rect> cellFor, Vector3 skip = default)
         {
             foreach (var (normal, up) in Faces)
             {
+                if (normal == skip) continue;
                 var right = Vector3.Cross(normal, up);
                 var cell = cellFor(normal);
                 float hn = Vector3.Dot(Vector3.Abs(normal), half);
