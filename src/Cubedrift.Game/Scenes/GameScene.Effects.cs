@@ -6,16 +6,14 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
-    /// <summary>From the tapped point towards the camera, so that a tap effect is not hidden inside the cube.</summary>
-    public static readonly Vector3 TapEffectOffset = new(0f, 0f, -0.6f);
+    /// <summary>From the tapped point towards the camera (which looks along +Z), so that the cube does not hide the effect.</summary>
+    private static Vector3 TapEffectOffset(Content.StoreTuning store) => new(0f, 0f, -store.TapEffectTowardsCamera);
 
-    /// <summary>How far in front of the camera finish effects play; the camera moves back for big clusters, the effects with it.</summary>
-    public const float FinishEffectDistance = 7f;
-
-    private static SceneObject FinishEffectHolder(SceneObject camera)
+    /// <summary>Under the camera: it moves back for big clusters, and the finish effects with it.</summary>
+    private static SceneObject FinishEffectHolder(SceneObject camera, Content.StoreTuning store)
     {
         var holder = new SceneObject("FinishEffectHolder", camera);
-        holder.Transform.LocalPosition = new Vector3(0f, 0f, FinishEffectDistance);
+        holder.Transform.LocalPosition = new Vector3(0f, 0f, store.FinishEffectDistance);
         return holder;
     }
 

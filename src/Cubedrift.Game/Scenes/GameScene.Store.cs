@@ -11,16 +11,12 @@ namespace Cubedrift.Game.Scenes;
 // The store screen. It hangs under the store object, which outlives every scene, so it is built once per run.
 public static partial class GameScene
 {
-    public const int StoreColumns = 6;
-    public const float StoreCell = 150f;
-    public const float StoreItemSize = 136f;
-
     /// <summary>The tabs in the order of <see cref="ItemType"/>; each screen's name is the key of its title.</summary>
     public static readonly string[] StoreTabKeys = ["skins", "trails", "tap_effects", "finish_effects"];
 
     private static readonly Sprite[] TabIcons = [Icons.Gift, Icons.Star, Icons.Hand, Icons.Trophy];
 
-    private static void StoreScreen(SceneObject storeObj, StoreHandler store)
+    private static void StoreScreen(SceneObject storeObj, StoreHandler store, Content.StoreTuning grid)
     {
         _ = storeObj;
         // A canvas draws only as a root, so the store's screen is a root of its own, kept across loads like the store.
@@ -52,7 +48,7 @@ public static partial class GameScene
             var icon = Ui.Rect(o, "Icon", Ui.Center, new Vector2(0, 0), new Vector2(80, 80));
             Ui.Image(icon, Palette.Ink, TabIcons[k]).RaycastTarget = false;
             buttons[k] = Ui.Button(o, () => store.OnClickStoreScreen(tab), image);
-            screens[k] = StoreTabScreen(content, store, (ItemType)k, StoreTabKeys[k]);
+            screens[k] = StoreTabScreen(content, store, (ItemType)k, StoreTabKeys[k], grid);
         }
         store.buttons = buttons;
         store.screens = screens;
@@ -76,11 +72,11 @@ public static partial class GameScene
     }
 
     /// <summary>A tab's screen: the items of every group of one kind, a row per group, and the tab's random button.</summary>
-    private static SceneObject StoreTabScreen(SceneObject content, StoreHandler store, ItemType kind, string key)
+    private static SceneObject StoreTabScreen(SceneObject content, StoreHandler store, ItemType kind, string key, Content.StoreTuning layout)
     {
         var screen = Ui.Fill(content, key);
         screen.GetComponent<RectTransform>()!.Stretch(0, 220, 0, 490);
-        var grid = Ui.Rect(screen, "Items", Ui.Top, Vector2.Zero, new Vector2(StoreColumns * StoreCell, 1200));
+        var grid = Ui.Rect(screen, "Items", Ui.Top, Vector2.Zero, new Vector2(layout.Columns * layout.ItemCell, 1200));
         // Items flow in rows; a group that no longer fits in what is left of a row starts the next one.
         int row = 0, column = 0;
         for (int g = 0; g < store.customization.Length; g++)
@@ -88,12 +84,12 @@ public static partial class GameScene
             var group = store.customization[g];
             if (group.ItemType != kind) continue;
             int n = group.customData.Count;
-            if (column > 0 && column + Math.Min(n, StoreColumns) > StoreColumns) { row++; column = 0; }
+            if (column > 0 && column + Math.Min(n, layout.Columns) > layout.Columns) { row++; column = 0; }
             for (int i = 0; i < n; i++)
             {
-                if (column == StoreColumns) { row++; column = 0; }
-                var at = new Vector2((column - (StoreColumns - 1) / 2f) * StoreCell, -StoreCell / 2 - row * StoreCell);
-                ItemButton(grid, g, i, at);
+                if (column == layout.Columns) { row++; column = 0; }
+                var at = new Vector2((column - (layout.Columns - 1) / 2f) * layout.ItemCell, -layout.ItemCell / 2 - row * layout.ItemCell);
+                ItemButton(grid, g, i, at, layout.ItemSize);
                 column++;
             }
         }
@@ -103,9 +99,9 @@ public static partial class GameScene
     }
 
     /// <summary>An item button: 0 the thumbnail, 1 the selection mark, 2 the lock panel (0 price, 1 progress, 2 too few coins).</summary>
-    private static Button ItemButton(SceneObject grid, int group, int item, Vector2 at)
+    private static Button ItemButton(SceneObject grid, int group, int item, Vector2 at, float size)
     {
-        var o = Ui.Rect(grid, $"Item_{group}_{item}", Ui.Top, at, new Vector2(StoreItemSize), Ui.Center);
+        var o = Ui.Rect(grid, $"Item_{group}_{item}", Ui.Top, at, new Vector2(size), Ui.Center);
         var background = Ui.Image(o, Palette.Panel, UiSprites.Rounded);
         var thumb = Ui.Fill(o, "Thumbnail", 14);
         Ui.Image(thumb, Color.White).RaycastTarget = false;
@@ -130,7 +126,7 @@ public static partial class GameScene
         Ui.Image(Ui.Fill(check, "Tick", 8), Palette.InkDark, Icons.Check).RaycastTarget = false;
         mark.SetActive(false);
 
-        var lockPanel = Ui.Rect(o, "LockPanel", Ui.Bottom, new Vector2(0, 0), new Vector2(StoreItemSize, 52), Ui.Bottom);
+        var lockPanel = Ui.Rect(o, "LockPanel", Ui.Bottom, new Vector2(0, 0), new Vector2(size, 52), Ui.Bottom);
         Ui.Image(lockPanel, Palette.InkDark.WithAlpha(0.78f), UiSprites.Pill).RaycastTarget = false;
         var price = Ui.Label(lockPanel, "Price", "", 34, Palette.Accent, bold: true);
         price.RectTransform.Stretch(40, 0, 6, 0);

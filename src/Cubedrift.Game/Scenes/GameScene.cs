@@ -28,12 +28,12 @@ public static partial class GameScene
         light.Transform.LocalRotation = MathUtil.FromEuler(35f, -30f, 0f);
 
         // The store lives across reloads; only the first scene builds it.
-        var store = StoreHandler.Instance is { IsDestroyed: false } kept ? kept : BuildStore(content.Store.Clone(), tuning.Cube);
+        var store = StoreHandler.Instance is { IsDestroyed: false } kept ? kept : BuildStore(content.Store.Clone(), tuning);
         var cubes = store.looks?.Cubes ?? new CubeFactory(tuning.Cube);
 
         var input = new SceneObject("Input").AddComponent<MoveController>();
         input.MobileRotationSpeed = tuning.Board.RotationSpeed;
-        input.tapEffectOffSet = TapEffectOffset;
+        input.tapEffectOffSet = TapEffectOffset(tuning.Store);
         input.GoldConfetti = GoldConfetti();
 
         var levelObj = new SceneObject("Level");
@@ -44,7 +44,7 @@ public static partial class GameScene
         Sounds(levelObj, level);
         level.tutorialManager = new SceneObject("Tutorial").AddComponent<TutorialManager>();
         levelObj.AddComponent<ClusterCulling>();
-        level.finishEffectHolder = FinishEffectHolder(camera);
+        level.finishEffectHolder = FinishEffectHolder(camera, tuning.Store);
 
         var ui = BuildHud(cubes, tuning, level);
         Menus(ui, level, content.Links, tuning);
@@ -61,18 +61,18 @@ public static partial class GameScene
         return o;
     }
 
-    private static StoreHandler BuildStore(StoreCatalogue catalogue, Content.CubeTuning cubeTuning)
+    private static StoreHandler BuildStore(StoreCatalogue catalogue, Content.Tuning tuning)
     {
         var o = new SceneObject("Store");
         var store = o.AddComponent<StoreHandler>();
-        var looks = new StoreLooks(catalogue, cubeTuning);
+        var looks = new StoreLooks(catalogue, tuning.Cube) { CoarseFromCubes = tuning.Store.CoarseMeshFromCubes };
         store.looks = looks;
         store.customization = catalogue.groups;
         store.cubePrefab = looks.Cubes.Cube;
         store.resolveTemplate = looks.Template;
         store.resolveThumbnail = looks.Thumbnail;
         looks.Cubes.currentTexture = () => store.cubeMaterial.mainTexture;
-        StoreScreen(o, store);
+        StoreScreen(o, store, tuning.Store);
         return store;
     }
 

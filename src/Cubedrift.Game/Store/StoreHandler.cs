@@ -180,7 +180,7 @@ public sealed partial class StoreHandler : Component
     public Template? GetCurrentSkinPrefab(int cubes = 0)
     {
         InitializedSaveData();
-        if (looks is not null) looks.Coarse = cubes > Cubedrift.Game.Presentation.Looks.StoreLooks.CoarseFromCubes;
+        if (looks is not null) looks.Coarse = cubes > looks.CoarseFromCubes;
         if (Save is not { } save) return cubePrefab;
         var selected = save.currentSkinData;
         var item = ItemAt(selected.currentCustomNo, selected.currentIndexNo);

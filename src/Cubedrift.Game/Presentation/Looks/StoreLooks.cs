@@ -20,7 +20,7 @@ public sealed class StoreLooks
     private readonly Dictionary<(string, bool), Mesh> meshes = new();
 
     /// <summary>Clusters of more cubes than this are built with the coarser skin meshes.</summary>
-    public const int CoarseFromCubes = 500;
+    public int CoarseFromCubes { get; init; } = 500;
 
     /// <summary>Whether the cluster being built is big enough for the coarser meshes; set by the level set-up.</summary>
     public bool Coarse { get; set; }
