@@ -20,7 +20,7 @@ internal static class GameStatics
         Board.MoveController.instance = null;
         Screens.UiController.instance = null;
         Ads.AdsRemoteConfigManager.Instance = null;
-        Ads.MyAdsManager.instance = null;
+        Ads.MyAdsManager.ResetForTests();
         Services.FirebaseAnalytics.instance = null;
         Services.FirebaseAnalytics.isReady = false;
         lock (Services.FirebaseAnalytics.Sent) Services.FirebaseAnalytics.Sent.Clear();

@@ -110,7 +110,7 @@ public sealed partial class GameController
     {
         var policy = AdsRemoteConfigManager.Instance;
         if (policy is null) return;
-        if (policy.AppOpenShow) AppOpenAd();
+        if (policy.CanShowAppOpenAd()) AppOpenAd();
         easyAdJump = policy.AdJumpValue_Easy();
         medAdJump = policy.AdJumpValue_Medium();
         hardAdJump = policy.AdJumpValue_Hard();
@@ -154,7 +154,7 @@ public sealed partial class GameController
     {
         yield return skipAdsWait;
         var policy = AdsRemoteConfigManager.Instance;
-        if (!showPopup || policy is null || !policy.skipAdsScreenShow || modeNO is not (1 or 2)) yield break;
+        if (!showPopup || policy is null || !policy.SkipAdsScreenShow() || modeNO is not (1 or 2)) yield break;
         if (save.Rank <= policy.AdShowAfterPlayerRankValue()) yield break;
         ui?.skipAdsScreen?.SetActive(true);
         if (MoveController is not null) MoveController.levComp = true;

@@ -6,9 +6,11 @@ using Cubedrift.Game.Persistence;
 using Cubedrift.Game.Scenes;
 using Cubedrift.Game.Screens;
 using Cubedrift.Platform.App;
+using Cubedrift.Platform.Doubles;
 using Cubedrift.Platform.Hosting;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Services;
 using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Tests.Driver;
@@ -22,19 +24,26 @@ public sealed class GameDriver : IDisposable
 {
     private readonly bool ownsFolder;
 
-    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null)
+    /// <param name="services">The services the game talks to; recording doubles by default, so nothing loads or
+    /// fetches unless the test says so.</param>
+    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null, ServiceFactory? services = null)
     {
         GameStatics.ResetForTests();
         GameContent.UseForTests(levels);
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cubedrift-game-" + Guid.NewGuid().ToString("N"));
-        Engine = new Engine(new EngineOptions { DataFolder = DataFolder, Seed = 1234 });
+        Services = services ?? new RecordingServices();
+        Engine = new Engine(new EngineOptions { DataFolder = DataFolder, Seed = 1234, Services = Services });
         Engine.Log.AddSink(LogSink);
         Host = new HeadlessHost(Engine);
         GameSetup.Register(Engine);
     }
 
     public string DataFolder { get; }
+    public ServiceFactory Services { get; }
+
+    /// <summary>The recording doubles the game talks to (when the driver was not given other services).</summary>
+    public RecordingServices Recorded => Services as RecordingServices ?? throw new InvalidOperationException("the driver runs other services");
     public Engine Engine { get; }
     public HeadlessHost Host { get; }
     public MemoryLogSink LogSink { get; } = new();
@@ -138,13 +147,20 @@ public sealed class GameDriver : IDisposable
     /// Puts the next rank out of reach in Medium and Hard, for tests about something other than the rank bar: a
     /// rank-up blocks taps for a moment and turns a cube gold.
     /// </summary>
-    public void HoldRankUps()
+    public void HoldRankUps() => AdPolicy(("RankUpMedium", 1000), ("RankUpHard", 1000));
+
+    /// <summary>
+    /// Puts an ad policy into the running game and runs the frame in which it starts from these stored values, as the
+    /// last run's fetch would have left them (keys not given keep their first-run defaults).
+    /// </summary>
+    public Ads.AdsRemoteConfigManager AdPolicy(params (string Key, int Value)[] stored)
     {
+        foreach (var (key, value) in stored) Engine.Prefs.SetInt(key, value);
+        Ads.AdsRemoteConfigManager policy;
         using (Engine.MakeCurrent())
-        {
-            var policy = new SceneObject("Ad policy").AddComponent<Ads.AdsRemoteConfigManager>();
-            policy.RankUp_Medium = policy.RankUp_Hard = 1000;
-        }
+            policy = new SceneObject("Ad policy").AddComponent<Ads.AdsRemoteConfigManager>();
+        Host.RunFrames(1);
+        return policy;
     }
 
     public void Dispose()

@@ -54,8 +54,7 @@ public sealed class FailPanelTests
     public void The_offer_counts_the_moves_of_the_ad_policy_when_there_is_one(int policyMoves, string shown)
     {
         using var game = Pair();
-        using (game.Engine.MakeCurrent())
-            new SceneObject("Ad policy").AddComponent<AdsRemoteConfigManager>().ExtraMoves = policyMoves;
+        game.AdPolicy(("ExtraMoves", policyMoves));
 
         FailBlockedPair(game);
         WaitForPanel(game, () => game.Screens.UI_Elements.Fail_Panel);

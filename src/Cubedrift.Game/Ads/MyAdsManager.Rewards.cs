@@ -1,0 +1,55 @@
+using Cubedrift.Platform.Scenes;
+
+namespace Cubedrift.Game.Ads;
+
+// A reward belongs to the screen that asked for it. Scene loads are counted so that a reward that completes after the
+// level it was for has been left is dropped instead of being paid into whatever scene is open now.
+public sealed partial class MyAdsManager
+{
+    private static int rewardedVideoStamp, rewardedInterstitialStamp;
+    private int sceneLoads;
+
+    internal static void ResetForTests()
+    {
+        instance = null;
+        onRewardedVideoAdsCompleteAction = null;
+        onRewardedInterstitialCompleteAction = null;
+        onRewardedInterstitialSkipAction = null;
+        AdsForThreeGB = AdsForAboveThree = false;
+        rewardedVideoStamp = rewardedInterstitialStamp = 0;
+    }
+
+    private void CountSceneLoad(Scene scene)
+    {
+        _ = scene;
+        sceneLoads++;
+    }
+
+    private void SetPendingVideoReward(Action? reward)
+    {
+        onRewardedVideoAdsCompleteAction = reward;
+        rewardedVideoStamp = sceneLoads;
+    }
+
+    private void SetPendingInterstitialActions(Action? reward, Action? skip)
+    {
+        onRewardedInterstitialCompleteAction = reward;
+        onRewardedInterstitialSkipAction = skip;
+        rewardedInterstitialStamp = sceneLoads;
+    }
+
+    /// <summary>
+    /// Runs a reward or skip action unless the screen it belongs to is gone: its component was destroyed, or (for an
+    /// action of no component) a scene has been loaded since it was asked for.
+    /// </summary>
+    private void RunOwned(Action action, int stamp, string what)
+    {
+        bool gone = action.Target is Component c ? c.IsDestroyed : stamp != sceneLoads;
+        if (gone)
+        {
+            Log.Info($"{what} dropped: the screen it was for has been left.");
+            return;
+        }
+        action();
+    }
+}
