@@ -23,7 +23,7 @@ internal static class GameStatics
         Ads.MyAdsManager.ResetForTests();
         Services.FirebaseAnalytics.instance = null;
         Services.FirebaseAnalytics.isReady = false;
-        lock (Services.FirebaseAnalytics.Sent) Services.FirebaseAnalytics.Sent.Clear();
+        Services.FirebaseRemote.instance = null;
         Scenes.GameContent.UseForTests(null);
     }
 }

@@ -159,4 +159,34 @@ public sealed partial class GameController
         ui?.skipAdsScreen?.SetActive(true);
         if (MoveController is not null) MoveController.levComp = true;
     }
+
+    public void WatchVideoForSkipAdsInLevel()
+    {
+        if (MyAdsManager.instance is not { IsDestroyed: false } ads) return;
+        if (!ads.IsRewardedVideoesAvailable())
+        {
+            ui?.ShowVideoNotAvailable();
+            return;
+        }
+        QEX_AdsManager.ShowRewardedVideo(GiveRewardForSkipAds);
+    }
+
+    public void GiveRewardForSkipAds()
+    {
+        GameManager.Instance.skipInterstitalAdsInRankUP = true;
+        ui?.skipAdsScreen?.SetActive(false);
+        UnblockUnlessEnded();
+    }
+
+    public void CloseSkipAdsScreen()
+    {
+        UnblockUnlessEnded();
+        ui?.skipAdsScreen?.SetActive(false);
+    }
+
+    /// <summary>The offer stops taps while it shows; closing it must not reopen a level that has been won or lost meanwhile.</summary>
+    private void UnblockUnlessEnded()
+    {
+        if (MoveController is not null && !levelWon && MaxMoves > 0) MoveController.levComp = false;
+    }
 }

@@ -10,10 +10,11 @@ public sealed class GameContent
     private static readonly object gate = new();
     private static GameContent? cached;
 
-    private GameContent(LevelCatalogue levels, LinkSettings links)
+    private GameContent(LevelCatalogue levels, LinkSettings links, AdSettings ads)
     {
         Levels = levels;
         Links = links;
+        Ads = ads;
     }
 
     public LevelCatalogue Levels { get; }
@@ -21,12 +22,15 @@ public sealed class GameContent
     /// <summary>The web addresses of the consent dialog and the settings screen.</summary>
     public LinkSettings Links { get; }
 
+    /// <summary>The ad manager's ids and set-up.</summary>
+    public AdSettings Ads { get; }
+
     private static GameContent? overridden;
 
     /// <summary>Tests play hand-made levels; null goes back to the shipped content.</summary>
     internal static void UseForTests(LevelCatalogue? levels)
     {
-        lock (gate) overridden = levels is null ? null : new GameContent(levels, new LinkSettings());
+        lock (gate) overridden = levels is null ? null : new GameContent(levels, new LinkSettings(), new AdSettings());
     }
 
     public static GameContent Get(Log log)
@@ -36,7 +40,7 @@ public sealed class GameContent
             if (overridden is not null) return overridden;
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
-            cached = new GameContent(LevelCatalogue.Load(loader), LinkSettings.Load(loader));
+            cached = new GameContent(LevelCatalogue.Load(loader), LinkSettings.Load(loader), AdSettings.Load(loader));
             return cached;
         }
     }

@@ -1,12 +1,13 @@
 using System.Collections;
 using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Services;
 using Cubedrift.Platform.Timing;
 
 namespace Cubedrift.Game.Services;
 
 /// <summary>
-/// Sends level events to the analytics service 0.6 s after they are asked for. Without a registered component, or
-/// before the service is ready, events are dropped.
+/// Sends level events to the analytics service 0.6 s after they are asked for, once the service's dependency check
+/// has answered that it is available. Events asked for before then, or without a registered component, are dropped.
 /// </summary>
 public sealed class FirebaseAnalytics : Component
 {
@@ -14,10 +15,10 @@ public sealed class FirebaseAnalytics : Component
     public static FirebaseAnalytics? instance;
     public static readonly WaitForSecondsRealtime wait = new(0.6f);
 
+    /// <summary>Set on a worker thread by the dependency check, read on the main thread by the sends.</summary>
     public static bool isReady { get => ready; set => ready = value; }
 
-    /// <summary>Events handed to the service, oldest first (the stand-in service keeps them).</summary>
-    public static List<string> Sent { get; } = new();
+    private IAnalyticsService? client;
 
     protected override void Awake()
     {
@@ -27,7 +28,13 @@ public sealed class FirebaseAnalytics : Component
 
     protected override void Start()
     {
-        if (instance == this) isReady = true;
+        var c = client = Engine.Services.Analytics;
+        c.CheckAndFixDependenciesAsync().ContinueWith(t =>
+        {
+            if (!t.IsCompletedSuccessfully || t.Result != DependencyStatus.Available) return;
+            c.SetCollectionEnabled(true);
+            isReady = true;
+        }, TaskScheduler.Default);
     }
 
     public static void Event(string name, string parameterName, string parameterValue)
@@ -41,6 +48,12 @@ public sealed class FirebaseAnalytics : Component
     {
         yield return wait;
         if (!isReady) yield break;
-        lock (Sent) Sent.Add($"{name}({parameterName}={parameterValue})");
+        (client ?? Engine.Services.Analytics).LogEvent(name, parameterName, parameterValue);
+    }
+
+    public static void SetUserProperty(string name, string property)
+    {
+        if (!isReady || instance is not { IsDestroyed: false } i) return;
+        (i.client ?? i.Engine.Services.Analytics).SetUserProperty(name, property);
     }
 }

@@ -5,6 +5,7 @@ using Cubedrift.Game.Level;
 using Cubedrift.Game.Persistence;
 using Cubedrift.Game.Scenes;
 using Cubedrift.Game.Screens;
+
 using Cubedrift.Platform.App;
 using Cubedrift.Platform.Doubles;
 using Cubedrift.Platform.Hosting;
@@ -162,6 +163,20 @@ public sealed class GameDriver : IDisposable
         Host.RunFrames(1);
         return policy;
     }
+
+    /// <summary>
+    /// Answers the analytics service's dependency check as available and waits (on the worker that takes the answer,
+    /// not on the clock) until the game has turned collection on.
+    /// </summary>
+    public void ReadyAnalytics()
+    {
+        ((RecordingAnalytics)Engine.Services.Analytics).AnswerDependencies(DependencyStatus.Available);
+        Assert.True(SpinWait.SpinUntil(() => Cubedrift.Game.Services.FirebaseAnalytics.isReady, TimeSpan.FromSeconds(10)), "analytics never became ready");
+    }
+
+    /// <summary>The events the analytics service received, as "name(parameter=value)".</summary>
+    public IReadOnlyList<string> AnalyticsEvents =>
+        Recorded.Analytics?.Events.Select(e => $"{e.Name}({e.Parameter}={e.Value})").ToList() ?? [];
 
     public void Dispose()
     {

@@ -65,6 +65,7 @@ public sealed class AdScreen
         var house = HouseAds.Count == 0 ? null : HouseAds[nextHouseAd++ % HouseAds.Count];
         Current = new Presentation(ad, house, earlyEndFraction);
         engine.Clock.Suspended = true;
+        engine.Log.Info($"Ad network {ad.NetworkName}: showing {ad.Format} {ad.Request.UnitId}");
         EnsureOverlay().Show(Current);
         ad.Open();
     }
@@ -118,6 +119,7 @@ public sealed class AdScreen
 
     private void End(Presentation p)
     {
+        engine.Log.Info($"Ad network {p.Ad.NetworkName}: {p.Ad.Format} {p.Ad.Request.UnitId} closed after {p.Elapsed:0.0} s{(p.Rewarded ? ", reward earned" : "")}");
         Dismiss();
         p.Ad.End();
     }

@@ -26,6 +26,4 @@ public static class AdTexts
     public const string RewardIn = "ad_reward_in";
     public const string RewardEarned = "ad_reward_earned";
     public const string Skip = "ad_skip";
-    public const string WatchToEnd = "ad_watch_to_end";
-    public const string Close = "ad_close";
 }
