@@ -154,12 +154,12 @@ public sealed class GameDriver : IDisposable
     /// Puts an ad policy into the running game and runs the frame in which it starts from these stored values, as the
     /// last run's fetch would have left them (keys not given keep their first-run defaults).
     /// </summary>
-    public Ads.AdsRemoteConfigManager AdPolicy(params (string Key, int Value)[] stored)
+    public Game.Ads.AdsRemoteConfigManager AdPolicy(params (string Key, int Value)[] stored)
     {
         foreach (var (key, value) in stored) Engine.Prefs.SetInt(key, value);
-        Ads.AdsRemoteConfigManager policy;
+        Game.Ads.AdsRemoteConfigManager policy;
         using (Engine.MakeCurrent())
-            policy = new SceneObject("Ad policy").AddComponent<Ads.AdsRemoteConfigManager>();
+            policy = new SceneObject("Ad policy").AddComponent<Game.Ads.AdsRemoteConfigManager>();
         Host.RunFrames(1);
         return policy;
     }

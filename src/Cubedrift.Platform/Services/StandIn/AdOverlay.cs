@@ -110,11 +110,10 @@ internal sealed class AdOverlay : Component
 
         progressTrack = Rect(full, "AdProgressTrack", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(900, 30)).Owner;
         var trackImage = progressTrack.GetComponent<RectTransform>()!.AddImage(Track);
-        trackImage.Sprite = look.Pill;
         trackImage.RaycastTarget = false;
+        // A filled image is cut, not stretched: a plain bar keeps its shape at every fill.
         var fillRt = UiObject.CreateStretched("AdProgress", progressTrack);
         progress = fillRt.AddImage(Color.White);
-        progress.Sprite = look.Pill;
         progress.Type = ImageType.Filled;
         progress.FillMethod = FillMethod.Horizontal;
         progress.RaycastTarget = false;
@@ -130,6 +129,7 @@ internal sealed class AdOverlay : Component
         var skipRt = Rect(full, "AdSkipBtn", new Vector2(1, 0), new Vector2(-60, 380), new Vector2(330, 120));
         var skipImage = skipRt.AddImage(new Color(1f, 1f, 1f, 0.22f));
         skipImage.Sprite = look.Pill;
+        skipImage.Type = look.Pill is { HasBorder: true } ? ImageType.Sliced : ImageType.Simple;
         skipRt.AddButton(() => screen.Skip());
         var skipLabel = Label(skipRt.Owner, "AdSkipLabel", screen.Text(AdTexts.Skip), 50, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330, 120));
         skipLabel.Bold = true;
