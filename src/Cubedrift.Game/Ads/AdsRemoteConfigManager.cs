@@ -10,7 +10,12 @@ namespace Cubedrift.Game.Ads;
 /// </summary>
 public sealed partial class AdsRemoteConfigManager : Component
 {
-    public static AdsRemoteConfigManager? Instance;
+    /// <summary>This run's ad policy (per engine, see <see cref="Boot.GameSession"/>).</summary>
+    public static AdsRemoteConfigManager? Instance
+    {
+        get => Boot.GameSession.Current.AdPolicy;
+        set => Boot.GameSession.Current.AdPolicy = value;
+    }
 
     /// <summary>Moves the extra-moves video gives when no policy is there to say.</summary>
     public const int DefaultExtraMoves = 5;

@@ -1,3 +1,4 @@
+using Cubedrift.Game.Boot;
 using Cubedrift.Platform.Scenes;
 
 namespace Cubedrift.Game.Ads;
@@ -6,17 +7,25 @@ namespace Cubedrift.Game.Ads;
 // level it was for has been left is dropped instead of being paid into whatever scene is open now.
 public sealed partial class MyAdsManager
 {
-    private static int rewardedVideoStamp, rewardedInterstitialStamp;
     private int sceneLoads;
 
-    internal static void ResetForTests()
+    private static int rewardedVideoStamp { get => Run.RewardedVideoStamp; set => Run.RewardedVideoStamp = value; }
+    private static int rewardedInterstitialStamp { get => Run.InterstitialStamp; set => Run.InterstitialStamp = value; }
+
+    private static AdRun RunOfCurrentEngine()
     {
-        instance = null;
-        onRewardedVideoAdsCompleteAction = null;
-        onRewardedInterstitialCompleteAction = null;
-        onRewardedInterstitialSkipAction = null;
-        AdsForThreeGB = AdsForAboveThree = false;
-        rewardedVideoStamp = rewardedInterstitialStamp = 0;
+        var engine = Platform.Hosting.Engine.Current;
+        // Without a current engine there is no run to read, as for every well-known name of the game.
+        if (engine is null) _ = GameSession.Current;
+        return engine!.Session.GetOrAdd(() => new AdRun());
+    }
+
+    /// <summary>The manager's class-level state for one run: pending actions, the tier, and when each action was asked for.</summary>
+    private sealed class AdRun
+    {
+        public Action? RewardedVideoAction, InterstitialReward, InterstitialSkip;
+        public bool AdsForThreeGB, AdsForAboveThree;
+        public int RewardedVideoStamp, InterstitialStamp;
     }
 
     private void CountSceneLoad(Scene scene)

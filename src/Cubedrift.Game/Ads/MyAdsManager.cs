@@ -1,5 +1,6 @@
 using System.Collections;
 using Cubedrift.Game.Boot;
+using Cubedrift.Platform.Hosting;
 using Cubedrift.Game.Persistence;
 using Cubedrift.Platform.App;
 using Cubedrift.Platform.Scenes;
@@ -23,12 +24,22 @@ public sealed partial class MyAdsManager : Component
     /// <summary>Memory sizes in MB that bound the tiers, and the size at or below which the small-device ids are used.</summary>
     public const int LowTierMaxMb = 2560, MiddleTierMaxMb = 3584, SmallDeviceMaxMb = 2048;
 
-    public static Action? onRewardedVideoAdsCompleteAction;
-    public static Action? onRewardedInterstitialCompleteAction;
-    public static Action? onRewardedInterstitialSkipAction;
-    public static MyAdsManager? instance;
-    public static bool AdsForThreeGB;
-    public static bool AdsForAboveThree;
+    // The class-level names resolve through this run's session, so that two engines never share a pending reward.
+    public static Action? onRewardedVideoAdsCompleteAction { get => Run.RewardedVideoAction; set => Run.RewardedVideoAction = value; }
+    public static Action? onRewardedInterstitialCompleteAction { get => Run.InterstitialReward; set => Run.InterstitialReward = value; }
+    public static Action? onRewardedInterstitialSkipAction { get => Run.InterstitialSkip; set => Run.InterstitialSkip = value; }
+
+    /// <summary>This run's ad manager (per engine, see <see cref="Boot.GameSession"/>).</summary>
+    public static MyAdsManager? instance
+    {
+        get => GameSession.Current.Ads;
+        set => GameSession.Current.Ads = value;
+    }
+
+    public static bool AdsForThreeGB { get => Run.AdsForThreeGB; set => Run.AdsForThreeGB = value; }
+    public static bool AdsForAboveThree { get => Run.AdsForAboveThree; set => Run.AdsForAboveThree = value; }
+
+    private static AdRun Run => RunOfCurrentEngine();
 
     public AdType adType = AdType.LiveAds;
     public AdPriority adPriority = AdPriority.Admob;

@@ -11,12 +11,23 @@ namespace Cubedrift.Game.Services;
 /// </summary>
 public sealed class FirebaseAnalytics : Component
 {
-    private static volatile bool ready;
-    public static FirebaseAnalytics? instance;
+    /// <summary>This run's analytics component (per engine, see <see cref="Boot.GameSession"/>).</summary>
+    public static FirebaseAnalytics? instance
+    {
+        get => Boot.GameSession.Current.Analytics;
+        set => Boot.GameSession.Current.Analytics = value;
+    }
+
     public static readonly WaitForSecondsRealtime wait = new(0.6f);
 
-    /// <summary>Set on a worker thread by the dependency check, read on the main thread by the sends.</summary>
-    public static bool isReady { get => ready; set => ready = value; }
+    public static bool isReady
+    {
+        get => Boot.GameSession.Current.AnalyticsReady;
+        set => Boot.GameSession.Current.AnalyticsReady = value;
+    }
+
+    /// <summary>Events handed to the service in this run, oldest first.</summary>
+    public static List<string> Sent => Boot.GameSession.Current.AnalyticsSent;
 
     private IAnalyticsService? client;
 
@@ -29,11 +40,16 @@ public sealed class FirebaseAnalytics : Component
     protected override void Start()
     {
         var c = client = Engine.Services.Analytics;
+        var engine = Engine;
+        // The answer comes on a worker thread; the run's state is the main thread's.
         c.CheckAndFixDependenciesAsync().ContinueWith(t =>
         {
             if (!t.IsCompletedSuccessfully || t.Result != DependencyStatus.Available) return;
-            c.SetCollectionEnabled(true);
-            isReady = true;
+            engine.MainThread.Post(() =>
+            {
+                c.SetCollectionEnabled(true);
+                isReady = true;
+            });
         }, TaskScheduler.Default);
     }
 
@@ -49,6 +65,7 @@ public sealed class FirebaseAnalytics : Component
         yield return wait;
         if (!isReady) yield break;
         (client ?? Engine.Services.Analytics).LogEvent(name, parameterName, parameterValue);
+        Sent.Add($"{name}({parameterName}={parameterValue})");
     }
 
     public static void SetUserProperty(string name, string property)

@@ -15,7 +15,27 @@ public sealed class FirebaseRemote : Component
 {
     public const string NewUserKey = "NewUser", OldDataKey = "GetOldData";
 
-    public static FirebaseRemote? instance;
+    /// <summary>This run's component (per engine, like every registered instance of the game).</summary>
+    public static FirebaseRemote? instance
+    {
+        get => Slot.Instance;
+        set => Slot.Instance = value;
+    }
+
+    private sealed class RunSlot
+    {
+        public FirebaseRemote? Instance;
+    }
+
+    private static RunSlot Slot
+    {
+        get
+        {
+            var session = GameSession.Current;
+            _ = session;
+            return Platform.Hosting.Engine.Current!.Session.GetOrAdd(() => new RunSlot());
+        }
+    }
 
     private volatile bool status;
     private volatile int dependency = (int)DependencyStatus.UnavailableOther;

@@ -1,5 +1,4 @@
 using Cubedrift.Game.Ads;
-using Cubedrift.Game.Boot;
 using Cubedrift.Game.Content;
 using Cubedrift.Platform.App;
 using Cubedrift.Platform.Doubles;
@@ -13,13 +12,15 @@ namespace Cubedrift.Game.Tests.Ads;
 /// The ad layer on its own: a policy and a manager configured from the shipped ad settings, on an engine whose two
 /// networks are recording doubles. The test plays the networks' side; all waits are the headless fixed clock.
 /// </summary>
-public sealed class AdRig
+public sealed class AdRig : IDisposable
 {
+    private readonly IDisposable current;
+
     public AdRig(int memoryMb = 4096, bool offline = false, AdType adType = AdType.LiveAds, AdPriority priority = AdPriority.Admob,
         bool withPolicy = true, bool withManager = true, params (string Key, int Value)[] stored)
     {
-        GameStatics.ResetForTests();
         Engine = new Engine(new EngineOptions { MemoryMb = memoryMb, Offline = offline, Services = Services, Seed = 1 });
+        current = Engine.MakeCurrent();
         Engine.Log.AddSink(Log);
         Host = new HeadlessHost(Engine);
         foreach (var (key, value) in stored) Engine.Prefs.SetInt(key, value);
@@ -37,6 +38,8 @@ public sealed class AdRig
             o.SetActive(true);
         }
     }
+
+    public void Dispose() => current.Dispose();
 
     public RecordingServices Services { get; } = new();
     public Engine Engine { get; }

@@ -41,7 +41,7 @@ public sealed class FacadeTests
     public void Each_call_stops_at_its_first_failing_guard_with_its_one_line(string call, bool offline, bool manager,
         (string, int)[] stored, string[] expected)
     {
-        var rig = new AdRig(offline: offline, withManager: manager, stored: stored);
+        using var rig = new AdRig(offline: offline, withManager: manager, stored: stored);
         rig.Frame();
         bool ran = false;
         rig.Do(() =>
@@ -65,7 +65,7 @@ public sealed class FacadeTests
     [Fact]
     public void An_interstitial_asked_for_with_nothing_loaded_leaves_the_banner_flag_alone()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         rig.Frame();
         rig.M.isShowBannerAfterInterCallBack = false;
         rig.Do(QEX_AdsManager.ShowInterstitial);
@@ -75,7 +75,7 @@ public sealed class FacadeTests
     [Fact]
     public void The_static_interstitial_is_refused_when_only_the_normal_one_is_loaded_and_shown_when_it_is()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         rig.StartAll();
         var normal = rig.A.Of(AdFormat.Interstitial).Single(a => a.Request.UnitId == rig.M.admobInterstitalId);
         normal.Fill();
@@ -108,7 +108,7 @@ public sealed class FacadeTests
     public void Video_availability_needs_the_network_a_policy_that_allows_ads_and_a_loaded_video(bool offline, bool policy,
         (string, int)[] stored, bool available)
     {
-        var rig = new AdRig(offline: offline, withPolicy: policy, stored: stored);
+        using var rig = new AdRig(offline: offline, withPolicy: policy, stored: stored);
         rig.Run(0.3f);
         rig.M.isUnityRewardedVideoLoaded = true;
         Assert.Equal(available, rig.Get(QEX_AdsManager.IsVideoAvailable));

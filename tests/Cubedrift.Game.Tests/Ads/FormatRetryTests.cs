@@ -41,7 +41,7 @@ public sealed class FormatRetryTests
     [MemberData(nameof(Bounds))]
     public void Each_format_retries_failed_loads_within_its_bound(string networkName, string unit, int loads)
     {
-        var rig = new AdRig(memoryMb: 8192);
+        using var rig = new AdRig(memoryMb: 8192);
         rig.StartAll();
         var network = networkName == "A" ? rig.A : rig.B;
         Assert.Equal(loads, LoadsWhileFailing(rig, network, unit, 8));
@@ -50,7 +50,7 @@ public sealed class FormatRetryTests
     [Fact]
     public void A_failed_interstitial_streak_is_reset_by_a_load_that_fills()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         rig.StartAll();
         const string unit = "cubedrift/interstitial";
         for (int i = 0; i < 3; i++)
@@ -67,7 +67,7 @@ public sealed class FormatRetryTests
     [Fact]
     public void A_failed_rewarded_video_is_discarded_so_that_the_retry_makes_a_new_one()
     {
-        var rig = new AdRig(memoryMb: 8192);
+        using var rig = new AdRig(memoryMb: 8192);
         rig.StartAll();
         var first = AdRig.Last(rig.A, AdFormat.RewardedVideo);
         first.FailLoad();
@@ -82,7 +82,7 @@ public sealed class FormatRetryTests
     [Fact]
     public void A_closed_banner_is_replaced_by_a_new_one()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         rig.StartAll();
         var banner = rig.Fill(rig.A, AdFormat.Banner);
         Assert.True(rig.M.isBannerShowing);
@@ -104,7 +104,7 @@ public sealed class FormatRetryTests
     [Fact]
     public void The_rewarded_interstitial_discards_a_failed_presentation_and_stops_after_three_in_a_run()
     {
-        var rig = new AdRig(memoryMb: 3000);
+        using var rig = new AdRig(memoryMb: 3000);
         rig.StartAll();
         int skips = 0;
         for (int i = 0; i < 4; i++)

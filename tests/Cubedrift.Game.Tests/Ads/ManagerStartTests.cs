@@ -12,7 +12,7 @@ public sealed class ManagerStartTests
     [InlineData(3585, true, true)]
     public void Memory_sorts_the_device_into_its_tier_0_2_s_after_start(int mb, bool middleOrHigh, bool high)
     {
-        var rig = new AdRig(memoryMb: mb);
+        using var rig = new AdRig(memoryMb: mb);
         rig.Run(0.1f);
         Assert.False(MyAdsManager.AdsForThreeGB);
         rig.Run(0.15f);
@@ -25,7 +25,7 @@ public sealed class ManagerStartTests
     [InlineData(AdType.TestAds, 2048, MyAdsManager.TestIds.Interstitial, MyAdsManager.TestIds.Banner)]
     public void The_ids_follow_the_mode_and_small_devices(AdType type, int mb, string interstitial, string banner)
     {
-        var rig = new AdRig(memoryMb: mb, adType: type);
+        using var rig = new AdRig(memoryMb: mb, adType: type);
         Assert.Equal((interstitial, banner), (rig.M.admobInterstitalId, rig.M.admobBannerId));
         Assert.Equal("cubedrift/interstitial-timed", rig.M.admobInterstitialStaticId);
         Assert.Equal("Rewarded_Cubedrift", rig.M.unityRewardedId);
@@ -46,7 +46,7 @@ public sealed class ManagerStartTests
     [MemberData(nameof(Schedules))]
     public void The_start_up_requests_follow_the_schedule_of_the_tier(int mb, string[] expected)
     {
-        var rig = new AdRig(memoryMb: mb);
+        using var rig = new AdRig(memoryMb: mb);
         rig.Run(1.3f);
         Assert.Equal(["Initialize  test=False"], rig.A.Calls);
         rig.A.CompleteInitialize();
@@ -77,7 +77,7 @@ public sealed class ManagerStartTests
     [InlineData(false, true)]
     public void Offline_or_all_ads_hidden_at_start_means_no_network_for_the_whole_run(bool offline, bool hideAll)
     {
-        var rig = new AdRig(offline: offline, stored: hideAll ? [("HideAllAds", 1)] : []);
+        using var rig = new AdRig(offline: offline, stored: hideAll ? [("HideAllAds", 1)] : []);
         rig.Run(2f);
         rig.Engine.App.InternetReachability = Platform.App.NetworkReachability.ReachableViaLocalAreaNetwork;
         rig.Engine.Prefs.SetInt("HideAllAds", 0);
@@ -89,7 +89,7 @@ public sealed class ManagerStartTests
     [Fact]
     public void A_second_manager_is_destroyed_and_the_first_keeps_running()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         rig.Frame();
         Platform.Scenes.SceneObject? second = null;
         rig.Do(() => second = new Platform.Scenes.SceneObject("Ads again"));
@@ -104,7 +104,7 @@ public sealed class ManagerStartTests
     [Fact]
     public void Network_B_failing_to_start_is_logged_with_its_reason_and_nothing_loads_from_it()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         rig.StartNetworks();
         rig.Run(4.6f);
         rig.B.CompleteInitialize(new AdError(AdErrorKind.NetworkError, "no route"));

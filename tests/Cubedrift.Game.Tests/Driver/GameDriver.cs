@@ -18,26 +18,42 @@ namespace Cubedrift.Game.Tests.Driver;
 
 /// <summary>
 /// Plays the real game scenes on the headless host the way a person would: taps go through the input layer at the
-/// screen point where the cube is seen. One driver is one run of the game; a second driver on the same data folder
-/// is the next launch.
+/// screen point where the cube is seen. One driver is one run of the game (its own engine, so its own game session);
+/// a second driver on the same data folder is the next launch.
+/// <para>
+/// The driver's engine is current on the creating thread from construction to <see cref="Dispose"/>, so a test can
+/// read the game's well-known instances between frames. The driver's own properties always read its own session,
+/// so two drivers side by side can be read in any order; dispose them in the reverse order of creation.
+/// </para>
 /// </summary>
 public sealed class GameDriver : IDisposable
 {
     private readonly bool ownsFolder;
+    private readonly IDisposable current;
 
     /// <param name="services">The services the game talks to; recording doubles by default, so nothing loads or
     /// fetches unless the test says so.</param>
     public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null, ServiceFactory? services = null)
     {
-        GameStatics.ResetForTests();
-        GameContent.UseForTests(levels);
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cubedrift-game-" + Guid.NewGuid().ToString("N"));
         Services = services ?? new RecordingServices();
         Engine = new Engine(new EngineOptions { DataFolder = DataFolder, Seed = 1234, Services = Services });
-        Engine.Log.AddSink(LogSink);
-        Host = new HeadlessHost(Engine);
-        GameSetup.Register(Engine);
+        Session = GameSession.Of(Engine);
+        current = Engine.MakeCurrent();
+        try
+        {
+            if (levels is not null) GameContent.UseForTests(Engine, levels);
+            Engine.Log.AddSink(LogSink);
+            Host = new HeadlessHost(Engine);
+            GameSetup.Register(Engine);
+        }
+        catch
+        {
+            // No Dispose follows a constructor that failed: leave nothing current for the next test on this thread.
+            current.Dispose();
+            throw;
+        }
     }
 
     public string DataFolder { get; }
@@ -49,10 +65,14 @@ public sealed class GameDriver : IDisposable
     public HeadlessHost Host { get; }
     public MemoryLogSink LogSink { get; } = new();
 
-    public GameController Level => GameController.instance ?? throw new InvalidOperationException("No level controller.");
-    public MoveController Input => MoveController.instance ?? throw new InvalidOperationException("No touch input.");
-    public UiController Screens => UiController.instance ?? throw new InvalidOperationException("No screens controller.");
-    public SaveData Save => SaveData.Instance;
+    /// <summary>This run's game state.</summary>
+    public GameSession Session { get; }
+
+    public GameController Level => Session.Level ?? throw new InvalidOperationException("No level controller.");
+    public MoveController Input => Session.Input ?? throw new InvalidOperationException("No touch input.");
+    public UiController Screens => Session.Screens ?? throw new InvalidOperationException("No screens controller.");
+    public SaveData Save => Session.Save ?? throw new InvalidOperationException("The save record is not loaded yet.");
+    public GameManager Manager => Session.Manager;
     public int MovesLeft => Level.MaxMoves;
     public int CubesInCluster => Input.Continer?.ChildCount ?? -1;
 
@@ -62,7 +82,7 @@ public sealed class GameDriver : IDisposable
         OpenBootScene();
         if (Engine.Ui.FindButton("AcceptBtn") is not null) ClickButton("AcceptBtn");
         Assert.True(Host.RunUntil(() => Engine.Scenes.ActiveScene.BuildIndex == GameSetup.GameScene
-            && GameController.instance is not null, Concent.LoadWaitSeconds + 5f), "the boot scene did not hand over");
+            && Session.Level is not null, Concent.LoadWaitSeconds + 5f), "the boot scene did not hand over");
         Host.RunFrames(2);
     }
 
@@ -77,7 +97,7 @@ public sealed class GameDriver : IDisposable
     /// <summary>Opens the game scene on a given level (as the screens do before a reload) and waits until it can be played.</summary>
     public void StartLevel(int mode, int level)
     {
-        var gm = GameManager.Instance;
+        var gm = Manager;
         gm.start = false;
         gm.ModeNum = mode;
         gm.LevNum = level;
@@ -97,7 +117,7 @@ public sealed class GameDriver : IDisposable
     /// <summary>The language panel opens by itself on the first start; a person closes it before anything else.</summary>
     public void CloseLanguagePanel()
     {
-        if (UiController.instance?.languagesPenal is { ActiveInHierarchy: true }) ClickButton("LanguageCloseBtn");
+        if (Session.Screens?.languagesPenal is { ActiveInHierarchy: true }) ClickButton("LanguageCloseBtn");
     }
 
     /// <summary>Taps the centre of the active button of that object name; fails the test when there is none.</summary>
@@ -109,8 +129,8 @@ public sealed class GameDriver : IDisposable
 
     /// <summary>Runs until population ended, the cubes landed and taps are accepted.</summary>
     public bool WaitUntilPlayable(float maxSeconds = 60f) =>
-        Host.RunUntil(() => MoveController.instance is { levComp: false } m && m.Continer is not null
-            && GameController.instance is { InputIsOn: true } g && g.PopulatedCubes.All(c => Landed(c)), maxSeconds);
+        Host.RunUntil(() => Session.Input is { levComp: false } m && m.Continer is not null
+            && Session.Level is { InputIsOn: true } g && g.PopulatedCubes.All(c => Landed(c)), maxSeconds);
 
     private static bool Landed(SceneObject cube) =>
         cube.GetComponent<BoxMove>() is not { } b || b.free || !b.IsFlyingIn;
@@ -171,7 +191,12 @@ public sealed class GameDriver : IDisposable
     public void ReadyAnalytics()
     {
         ((RecordingAnalytics)Engine.Services.Analytics).AnswerDependencies(DependencyStatus.Available);
-        Assert.True(SpinWait.SpinUntil(() => Cubedrift.Game.Services.FirebaseAnalytics.isReady, TimeSpan.FromSeconds(10)), "analytics never became ready");
+        for (int i = 0; i < 50 && !Cubedrift.Game.Services.FirebaseAnalytics.isReady; i++)
+        {
+            SpinWait.SpinUntil(() => Engine.MainThread.Pending > 0, TimeSpan.FromSeconds(1));
+            Host.Frame();
+        }
+        Assert.True(Cubedrift.Game.Services.FirebaseAnalytics.isReady, "analytics never became ready");
     }
 
     /// <summary>The events the analytics service received, as "name(parameter=value)".</summary>
@@ -181,7 +206,7 @@ public sealed class GameDriver : IDisposable
     public void Dispose()
     {
         Engine.Prefs.Save();
-        GameContent.UseForTests(null);
+        current.Dispose();
         if (ownsFolder && Directory.Exists(DataFolder))
         {
             try { Directory.Delete(DataFolder, recursive: true); }
