@@ -138,4 +138,21 @@ public sealed class PolicyTests
         rig.Frame();
         Assert.NotEqual(9, rig.Engine.Prefs.GetInt("ExtraMoves", -1));
     }
+
+    [Fact]
+    public void The_shipped_remote_settings_hold_every_key_and_are_tuned_as_a_live_game_would_be()
+    {
+        var source = Platform.Services.StandIn.RemoteSource.From(null, new Platform.App.Log());
+        Assert.Equal(Platform.Services.StandIn.RemoteSource.ShippedPath, source.Path);
+        var values = Platform.Services.StandIn.RemoteValues.Parse(File.ReadAllText(source.Path!))!;
+        int Number(string key) => Platform.Services.StandIn.RemoteValues.TryInt(values, key, out var n) ? n : -1;
+
+        Assert.All(Switches, k => Assert.True(Platform.Services.StandIn.RemoteValues.TryBool(values, k, out _), k));
+        Assert.All(Numbers, k => Assert.InRange(Number(k), 1, int.MaxValue));
+        Assert.Equal(5, Number("ExtraMoves"));
+        Assert.InRange(Number("interstitialAdInterval"), 35, 3600);
+        // A rank-up should come about once in a level or two of Medium (40-odd cubes) and Hard, not every few cubes.
+        Assert.InRange(Number("RankUpMedium"), 40, 200);
+        Assert.InRange(Number("RankUpHard"), Number("RankUpMedium"), 300);
+    }
 }
