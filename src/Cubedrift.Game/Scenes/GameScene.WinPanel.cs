@@ -66,7 +66,7 @@ public static partial class GameScene
         var percentGroup = Ui.Rect(group, "Percent", Ui.Bottom, new Vector2(0, 10), new Vector2(400, 90), new Vector2(0.5f, 0f));
         Ui.Label(percentGroup, "Text", "0%", 64, Palette.Ink, bold: true);
         ui.levlWinGiftBoxFiller = filler;
-        ui.newSkinTextInfo = Ui.Label(group, "newSkinTextInfo", "", 56, Palette.Accent, TextAnchor.LowerCenter, bold: true);
+        ui.newSkinTextInfo = Widgets.Caption(group, "newSkinTextInfo", "new_skin", 56, Palette.Accent, TextAnchor.LowerCenter, fit: true);
         ui.newSkinTextInfo.Owner.SetActive(false);
         ui.openGiftBoxBtn = Ui.Rect(group, "openGiftBoxBtn", Ui.Bottom, new Vector2(0, -20), new Vector2(420, 120), new Vector2(0.5f, 0f));
         var openImage = Ui.Image(ui.openGiftBoxBtn, Palette.MovesGreen, UiSprites.Pill);
