@@ -38,6 +38,9 @@ public sealed partial class AdsRemoteConfigManager
 
     private void Store(string key, int value) => Engine.Prefs.SetInt(key, value);
 
+    /// <summary>Takes the stored values again, as a new run would (tests that change them mid-run).</summary>
+    internal void ReloadStoredValues() => UpdateAdsValuesToLastSaves();
+
     private void UpdateAdsValuesToLastSaves()
     {
         BannerShow = ConvertIntToBool(_BannerShow);

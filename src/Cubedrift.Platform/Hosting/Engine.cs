@@ -91,11 +91,11 @@ public sealed class Engine
     public InputState Input { get; }
     public Kits.Localization Localization { get; }
 
-    /// <summary>The ad networks, remote services and kits, made from <see cref="Options"/> on first use.</summary>
-    public EngineServices Services { get; }
-
     /// <summary>What the game keeps for this run (its save record, shared state, registered components).</summary>
     public SessionItems Session { get; } = new();
+
+    /// <summary>The ad networks, remote services and kits, made from <see cref="Options"/> on first use.</summary>
+    public EngineServices Services { get; }
 
     /// <summary>Runs before the per-frame hooks with the frame's input, so that the UI can take its touches.</summary>
     public event Action<Engine>? InputReady;

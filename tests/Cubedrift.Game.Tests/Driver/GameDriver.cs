@@ -33,17 +33,25 @@ public sealed class GameDriver : IDisposable
 
     /// <param name="services">The services the game talks to; recording doubles by default, so nothing loads or
     /// fetches unless the test says so.</param>
-    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null, ServiceFactory? services = null)
+    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null, Content.Tuning? tuning = null, ServiceFactory? services = null)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cubedrift-game-" + Guid.NewGuid().ToString("N"));
         Services = services ?? new RecordingServices();
         Engine = new Engine(new EngineOptions { DataFolder = DataFolder, Seed = 1234, Services = Services });
+        // An installation that has made its remote decision already (challenges offered after ordinary levels), so
+        // that a test about something else does not wait on, or change with, the first launch's remote question.
+        if (Engine.Prefs.GetInt(Cubedrift.Game.Services.FirebaseRemote.NewUserKey, 0) == 0)
+        {
+            Engine.Prefs.SetInt(Cubedrift.Game.Services.FirebaseRemote.NewUserKey, 1);
+            Engine.Prefs.SetInt(Cubedrift.Game.Services.FirebaseRemote.OldDataKey, 1);
+        }
         Session = GameSession.Of(Engine);
         current = Engine.MakeCurrent();
         try
         {
-            if (levels is not null) GameContent.UseForTests(Engine, levels);
+            if (levels is not null || tuning is not null)
+                GameContent.UseForTests(Engine, levels ?? LevelCatalogue.Load(new Content.ContentLoader(new Log())), tuning);
             Engine.Log.AddSink(LogSink);
             Host = new HeadlessHost(Engine);
             GameSetup.Register(Engine);
@@ -129,8 +137,8 @@ public sealed class GameDriver : IDisposable
 
     /// <summary>Runs until population ended, the cubes landed and taps are accepted.</summary>
     public bool WaitUntilPlayable(float maxSeconds = 60f) =>
-        Host.RunUntil(() => Session.Input is { levComp: false } m && m.Continer is not null
-            && Session.Level is { InputIsOn: true } g && g.PopulatedCubes.All(c => Landed(c)), maxSeconds);
+        Host.RunUntil(() => Session.Level is { } g && g.Board.Root is not null && g.Board.AcceptsTaps
+            && g.PopulatedCubes.All(c => Landed(c)), maxSeconds);
 
     private static bool Landed(SceneObject cube) =>
         cube.GetComponent<BoxMove>() is not { } b || b.free || !b.IsFlyingIn;
@@ -177,11 +185,18 @@ public sealed class GameDriver : IDisposable
     public Game.Ads.AdsRemoteConfigManager AdPolicy(params (string Key, int Value)[] stored)
     {
         foreach (var (key, value) in stored) Engine.Prefs.SetInt(key, value);
-        Game.Ads.AdsRemoteConfigManager policy;
         using (Engine.MakeCurrent())
-            policy = new SceneObject("Ad policy").AddComponent<Game.Ads.AdsRemoteConfigManager>();
-        Host.RunFrames(1);
-        return policy;
+        {
+            // The run's policy (the boot scene's) takes them as the next run would; without one, one is made.
+            if (Game.Ads.AdsRemoteConfigManager.Instance is { IsDestroyed: false } running)
+            {
+                running.ReloadStoredValues();
+                return running;
+            }
+            var policy = new SceneObject("Ad policy").AddComponent<Game.Ads.AdsRemoteConfigManager>();
+            Host.RunFrames(1);
+            return policy;
+        }
     }
 
     /// <summary>
