@@ -20,7 +20,7 @@ public static partial class BootScene
     /// the ad manager with its notice panel and banner frame, the remote configuration and push messages. Each keeps
     /// itself across scene loads and destroys later duplicates.
     /// </summary>
-    public static void Services(Engine engine, AdSettings settings)
+    public static void Services(Engine engine, AdSettings settings, AdTuning? tuning = null)
     {
         new SceneObject("AdsRemoteConfig").AddComponent<AdsRemoteConfigManager>();
 
@@ -34,6 +34,7 @@ public static partial class BootScene
         new SceneObject("Notifications").AddComponent<FirebaseNotifications>().initOnStart = true;
 
         HouseAds(engine.Services.AdScreen);
+        engine.Services.AdScreen.Timing = (tuning ?? new AdTuning()).ToTiming();
     }
 
     private static SceneObject AdComingPanel(SceneObject root)

@@ -15,7 +15,7 @@ public static class GameSetup
         engine.Scenes.Register(BootScene, "Boot", scene =>
         {
             Scenes.BootScene.Build(scene, content.Links);
-            Scenes.BootScene.Services(engine, content.Ads);
+            Scenes.BootScene.Services(engine, content.Ads, content.Tuning.Ads);
         });
         engine.Scenes.Register(GameScene, "Game", scene => Scenes.GameScene.Build(scene, content));
     }

@@ -14,20 +14,8 @@ public sealed class AdScreen
 {
     public const int SortOrder = 30000;
 
-    /// <summary>Real seconds before an interstitial shows its close button.</summary>
-    public const double InterstitialCloseDelay = 3;
-
-    /// <summary>Real seconds before the app-open ad shows its close button.</summary>
-    public const double AppOpenCloseDelay = 2;
-
-    /// <summary>Real seconds a rewarded video runs before it pays.</summary>
-    public const double RewardedVideoLength = 6;
-
-    /// <summary>Real seconds a rewarded interstitial runs before it pays.</summary>
-    public const double RewardedInterstitialLength = 5;
-
-    /// <summary>Real seconds before a rewarded interstitial offers its skip.</summary>
-    public const double SkipDelay = 1.5;
+    /// <summary>How long the house ads run; the game sets them from its tuning.</summary>
+    public AdScreenTiming Timing { get; set; } = new();
 
     private readonly Engine engine;
     private readonly List<StandInAd> banners = new();
@@ -63,7 +51,7 @@ public sealed class AdScreen
             return;
         }
         var house = HouseAds.Count == 0 ? null : HouseAds[nextHouseAd++ % HouseAds.Count];
-        Current = new Presentation(ad, house, earlyEndFraction);
+        Current = new Presentation(ad, house, earlyEndFraction, Timing);
         engine.Clock.Suspended = true;
         engine.Log.Info($"Ad network {ad.NetworkName}: showing {ad.Format} {ad.Request.UnitId}");
         EnsureOverlay().Show(Current);
@@ -160,15 +148,18 @@ public sealed class AdScreen
 /// <summary>One full-screen ad on screen: what it shows and how far it has run (real seconds).</summary>
 public sealed class Presentation
 {
-    internal Presentation(StandInAd ad, HouseAd? house, double? earlyEndFraction)
+    private readonly AdScreenTiming timing;
+
+    internal Presentation(StandInAd ad, HouseAd? house, double? earlyEndFraction, AdScreenTiming timing)
     {
         Ad = ad;
         House = house;
         EarlyEndFraction = earlyEndFraction;
+        this.timing = timing;
         Length = ad.Format switch
         {
-            AdFormat.RewardedVideo => AdScreen.RewardedVideoLength,
-            AdFormat.RewardedInterstitial => AdScreen.RewardedInterstitialLength,
+            AdFormat.RewardedVideo => timing.RewardedVideoSeconds,
+            AdFormat.RewardedInterstitial => timing.RewardedInterstitialSeconds,
             _ => null,
         };
     }
@@ -190,17 +181,28 @@ public sealed class Presentation
     {
         AdFormat.RewardedVideo => true,
         AdFormat.RewardedInterstitial => Rewarded,
-        AdFormat.AppOpen => Elapsed >= AdScreen.AppOpenCloseDelay,
-        _ => Elapsed >= AdScreen.InterstitialCloseDelay,
+        AdFormat.AppOpen => Elapsed >= timing.AppOpenCloseSeconds,
+        _ => Elapsed >= timing.InterstitialCloseSeconds,
     };
 
-    public bool SkipShown => Ad.Format == AdFormat.RewardedInterstitial && !Rewarded && Elapsed >= AdScreen.SkipDelay;
+    public bool SkipShown => Ad.Format == AdFormat.RewardedInterstitial && !Rewarded && Elapsed >= timing.SkipAfterSeconds;
 
     /// <summary>Real seconds until the close button shows (0 once it does).</summary>
     public double CloseIn => Ad.Format switch
     {
-        AdFormat.AppOpen => Math.Max(0, AdScreen.AppOpenCloseDelay - Elapsed),
-        AdFormat.Interstitial => Math.Max(0, AdScreen.InterstitialCloseDelay - Elapsed),
+        AdFormat.AppOpen => Math.Max(0, timing.AppOpenCloseSeconds - Elapsed),
+        AdFormat.Interstitial => Math.Max(0, timing.InterstitialCloseSeconds - Elapsed),
         _ => 0,
     };
+}
+
+/// <summary>Real seconds of the house ads: before the close button of an interstitial and of the app-open ad, how
+/// long a rewarded video and a rewarded interstitial run before they pay, and before the latter offers its skip.</summary>
+public sealed record AdScreenTiming
+{
+    public double InterstitialCloseSeconds { get; init; } = 3;
+    public double AppOpenCloseSeconds { get; init; } = 2;
+    public double RewardedVideoSeconds { get; init; } = 6;
+    public double RewardedInterstitialSeconds { get; init; } = 5;
+    public double SkipAfterSeconds { get; init; } = 1.5;
 }
