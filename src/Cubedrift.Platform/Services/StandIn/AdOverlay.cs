@@ -39,6 +39,7 @@ internal sealed class AdOverlay : Component
 
     public void Show(Presentation p)
     {
+        statusShown = int.MinValue;
         var look = screen.Look;
         var accent = p.House?.Accent ?? new Color(0.35f, 0.55f, 1f);
         card.Sprite = look.Card;
@@ -56,15 +57,25 @@ internal sealed class AdOverlay : Component
 
     public void Refresh(Presentation p)
     {
-        closeButton.SetActive(p.CloseShown);
-        skipButton.SetActive(p.SkipShown);
+        if (closeButton.ActiveSelf != p.CloseShown) closeButton.SetActive(p.CloseShown);
+        if (skipButton.ActiveSelf != p.SkipShown) skipButton.SetActive(p.SkipShown);
+        // The status changes once a second: it is written (and its text made) only then, not every frame.
+        int shown;
         if (p.Length is { } length)
         {
             progress.FillAmount = (float)Math.Clamp(p.Elapsed / length, 0, 1);
-            status.Text = p.Rewarded ? screen.Text(AdTexts.RewardEarned) : screen.Text(AdTexts.RewardIn, length - p.Elapsed);
+            shown = p.Rewarded ? -1 : (int)Math.Ceiling(Math.Max(0, length - p.Elapsed));
+            if (shown != statusShown) status.Text = shown < 0 ? screen.Text(AdTexts.RewardEarned) : screen.Text(AdTexts.RewardIn, shown);
         }
-        else status.Text = p.CloseShown ? "" : screen.Text(AdTexts.CloseIn, p.CloseIn);
+        else
+        {
+            shown = p.CloseShown ? -2 : (int)Math.Ceiling(p.CloseIn);
+            if (shown != statusShown) status.Text = shown == -2 ? "" : screen.Text(AdTexts.CloseIn, shown);
+        }
+        statusShown = shown;
     }
+
+    private int statusShown = int.MinValue;
 
     public void Hide() => full.SetActive(false);
 
