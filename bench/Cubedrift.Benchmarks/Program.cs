@@ -19,6 +19,7 @@ internal static class Program
         Desktop.SkinFrameBench.Run(args);
         EngineFigures.Run(args);
         Boot.SessionFigures.Run(args);
+        Ads.AdFigures.Run(args);
         return 0;
     }
 }

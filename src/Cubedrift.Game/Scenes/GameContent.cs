@@ -17,11 +17,12 @@ public sealed class GameContent
     private static GameContent? cached;
     private static StoreCatalogue? shippedStore;
 
-    private GameContent(LevelCatalogue levels, LinkSettings links, Tuning tuning, StoreCatalogue store)
+    private GameContent(LevelCatalogue levels, LinkSettings links, Tuning tuning, AdSettings ads, StoreCatalogue store)
     {
         Levels = levels;
         Links = links;
         Tuning = tuning;
+        Ads = ads;
         Store = store;
     }
 
@@ -29,6 +30,9 @@ public sealed class GameContent
 
     /// <summary>The web addresses of the consent dialog and the settings screen.</summary>
     public LinkSettings Links { get; }
+
+    /// <summary>The ad manager's ids and set-up.</summary>
+    public AdSettings Ads { get; }
 
     /// <summary>The authored numbers the scene builders give the components.</summary>
     public Tuning Tuning { get; }
@@ -44,7 +48,7 @@ public sealed class GameContent
     /// otherwise; other engines are not affected.
     /// </summary>
     internal static void UseForTests(Engine engine, LevelCatalogue levels, Tuning? tuning = null) =>
-        GameSession.Of(engine).ContentOverride = new GameContent(levels, new LinkSettings(), tuning ?? Tuning.Defaults, ShippedStore(engine.Log));
+        GameSession.Of(engine).ContentOverride = new GameContent(levels, new LinkSettings(), tuning ?? Tuning.Defaults, new AdSettings(), ShippedStore(engine.Log));
 
     /// <summary>What the engine plays: its test levels when it has them, else the shipped content.</summary>
     public static GameContent Get(Engine engine)
@@ -55,7 +59,7 @@ public sealed class GameContent
         {
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
-            cached = new GameContent(LevelCatalogue.LoadForPlay(loader), LinkSettings.Load(loader), Tuning.Load(loader), ShippedStore(log));
+            cached = new GameContent(LevelCatalogue.LoadForPlay(loader), LinkSettings.Load(loader), Tuning.Load(loader), AdSettings.Load(loader), ShippedStore(log));
             return cached;
         }
     }
