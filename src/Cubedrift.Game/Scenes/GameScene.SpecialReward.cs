@@ -30,7 +30,7 @@ public static partial class GameScene
         itemImage.RaycastTarget = false;
         item.SetActive(false);
 
-        BigButton(card, "SpecialRewardContinueBtn", new Vector2(0, 70), new Vector2(560, 160), Palette.Accent, ButtonInk,
+        BigButton(card, "SpecialRewardContinueBtn", new Vector2(0, 70), new Vector2(660, 160), Palette.Accent, ButtonInk,
             "continue", Icons.Play, level.WinScreenAppear);
 
         level.specialRewardScreen = panel;

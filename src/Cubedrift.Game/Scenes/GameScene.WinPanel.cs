@@ -87,7 +87,7 @@ public static partial class GameScene
     private static void GiftBox(SceneObject card, UiController ui, GameController level)
     {
         var group = Ui.Rect(card, "GiftBox", Ui.Top, new Vector2(0, -760), new Vector2(430, 220), new Vector2(0.5f, 1f));
-        var box = Ui.Rect(group, "Filler", Ui.Center, new Vector2(0, 20), new Vector2(130, 130));
+        var box = Ui.Rect(group, "Filler", Ui.Center, new Vector2(0, 10), new Vector2(130, 130));
         var frame = Ui.Fill(box, "Frame", -8);
         Ui.Image(frame, Palette.Panel, UiSprites.Rounded).RaycastTarget = false;
         var filler = Ui.Image(box, Color.White, UiSprites.Rounded);
@@ -98,7 +98,8 @@ public static partial class GameScene
         Ui.Label(percentGroup, "Text", "0%", 34, Palette.Ink, bold: true);
         ui.levlWinGiftBoxFiller = filler;
         ui.newSkinTextInfo = Ui.Label(group, "newSkinTextInfo", "", 28, Palette.Accent, TextAnchor.UpperCenter, bold: true);
-        ui.newSkinTextInfo.RectTransform.Stretch(-100, 0, -100, -40);
+        // Above the box and inside the group, so that the grown box keeps it clear of the reward above.
+        ui.newSkinTextInfo.RectTransform.Stretch(-100, 0, -100, 0);
         ui.newSkinTextInfo.Owner.SetActive(false);
         ui.openGiftBoxBtn = Ui.Rect(group, "openGiftBoxBtn", Ui.Bottom, new Vector2(-70, -10), new Vector2(210, 60), new Vector2(0.5f, 0f));
         var openImage = Ui.Image(ui.openGiftBoxBtn, Palette.MovesGreen, UiSprites.Pill);

@@ -32,7 +32,7 @@ public static class FinishLooks
                 for (int i = 0; i < bursts; i++)
                 {
                     var ps = System(root, art.For(FxShape.Star, 4), 48, palette);
-                    ps.Owner.Transform.LocalPosition = new Vector3(((i * 7) % 5 - 2) * 0.55f, 0.4f + ((i * 3) % 4) * 0.4f, 0);
+                    ps.Owner.Transform.LocalPosition = new Vector3(((i * 7) % 5 - 2) * 0.55f, -0.3f + ((i * 3) % 4) * 0.45f, 0);
                     ps.BurstCount = 48;
                     ps.StartSpeed = new FloatRange(1.8f, 2.6f);
                     ps.StartSize = new FloatRange(0.1f, 0.18f);
