@@ -40,19 +40,21 @@ internal static class SkinFrameBench
         {
             const int frames = 120;
             double plain = double.MaxValue, heavy = double.MaxValue;
-            double plainAlloc = 0, heavyAlloc = 0;
+            double plainAlloc = 0, heavyAlloc = 0, plainHeap = 0, heavyHeap = 0;
             for (int round = 0; round < 2; round++)
             {
                 var p = Measure(count, frames, warmup: 30, Plain);
                 var h = Measure(count, frames, warmup: 30, Heaviest);
-                if (p.Ms < plain) (plain, plainAlloc) = (p.Ms, p.BytesPerFrame);
-                if (h.Ms < heavy) (heavy, heavyAlloc) = (h.Ms, h.BytesPerFrame);
+                if (p.Ms < plain) (plain, plainAlloc, plainHeap) = (p.Ms, p.BytesPerFrame, p.HeapMb);
+                if (h.Ms < heavy) (heavy, heavyAlloc, heavyHeap) = (h.Ms, h.BytesPerFrame, h.HeapMb);
             }
             Print($"skin_frame_{count}_cubes_plain", plain, "ms");
             Print($"skin_frame_{count}_cubes_{Heaviest.Name}", heavy, "ms");
             Print($"skin_frame_{count}_cubes_ratio", heavy / plain, "x");
             Print($"skin_frame_{count}_cubes_plain_alloc_per_frame", plainAlloc, "B");
             Print($"skin_frame_{count}_cubes_{Heaviest.Name}_alloc_per_frame", heavyAlloc, "B");
+            Print($"skin_frame_{count}_cubes_plain_heap", plainHeap, "MB");
+            Print($"skin_frame_{count}_cubes_{Heaviest.Name}_heap", heavyHeap, "MB");
         }
         Print("looks_sliding_trails_alloc_per_frame", LooksAllocation(trails: true, taps: false), "B");
         Print("looks_tap_effects_alloc_per_frame", LooksAllocation(trails: false, taps: true), "B");
@@ -98,7 +100,7 @@ internal static class SkinFrameBench
         }
     }
 
-    private static (double Ms, double BytesPerFrame) Measure(int count, int frames, int warmup, Looks looks)
+    private static (double Ms, double BytesPerFrame, double HeapMb) Measure(int count, int frames, int warmup, Looks looks)
     {
         var engine = new Engine(new EngineOptions { Seed = 1 });
         using (engine.MakeCurrent())
@@ -121,6 +123,8 @@ internal static class SkinFrameBench
             engine.Scenes.LoadNow(GameSetup.GameScene);
             for (int i = 0; i < count * 2 + 200 && MoveController.instance is not { levComp: false }; i++) engine.Step(1f / 60f);
             var root = MoveController.instance?.Continer ?? throw new InvalidOperationException("The level did not start.");
+            // The heap with the level built: every cube carries its trail, waiting to be launched.
+            double heapMb = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
             var level = GameController.instance!;
             // Every rank-up and result would stop the frame's work; the bench keeps the level in play.
             level.MaxMoves = 100000;
@@ -150,7 +154,7 @@ internal static class SkinFrameBench
             clock.Stop();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             if (root.ChildCount > count - launched + 8) throw new InvalidOperationException("The launched cubes did not leave.");
-            return (clock.Elapsed.TotalMilliseconds / frames, (double)allocated / frames);
+            return (clock.Elapsed.TotalMilliseconds / frames, (double)allocated / frames, heapMb);
         }
     }
 
