@@ -30,8 +30,9 @@ internal sealed class AdOverlay : Component
         canvas.Owner.DontDestroyOnLoad();
         var o = canvas.Owner.AddComponent<AdOverlay>();
         o.screen = screen;
-        o.BuildFullScreen(canvas.Owner);
+        // The banner first: a full-screen ad is drawn over it.
         o.BuildBanner(canvas.Owner);
+        o.BuildFullScreen(canvas.Owner);
         return o;
     }
 
@@ -108,7 +109,7 @@ internal sealed class AdOverlay : Component
 
         Label(full, "AdTag", screen.Text(AdTexts.Sponsored), 40, InkDim, new Vector2(0, 1), new Vector2(60, -60), new Vector2(500, 70), TextAnchor.MiddleLeft);
 
-        var cardRt = Rect(full, "AdCard", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 1160));
+        var cardRt = Rect(full, "AdCard", new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(900, 1100));
         card = cardRt.AddImage(BannerBack);
         card.RaycastTarget = false;
         var pic = Rect(cardRt.Owner, "AdPicture", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(560, 560));
@@ -137,7 +138,7 @@ internal sealed class AdOverlay : Component
         Label(closeRt.Owner, "AdCloseGlyph", "\u2715", 72, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
         closeButton = closeRt.Owner;
 
-        var skipRt = Rect(full, "AdSkipBtn", new Vector2(1, 0), new Vector2(-60, 380), new Vector2(330, 120));
+        var skipRt = Rect(full, "AdSkipBtn", new Vector2(1, 0), new Vector2(-90, 350), new Vector2(330, 120));
         var skipImage = skipRt.AddImage(new Color(1f, 1f, 1f, 0.22f));
         skipImage.Sprite = look.Pill;
         skipImage.Type = look.Pill is { HasBorder: true } ? ImageType.Sliced : ImageType.Simple;
