@@ -85,6 +85,11 @@ public sealed class FileRemoteSettings : IRemoteSettingsService
     private void LoadCache()
     {
         if (cachePath is null || !File.Exists(cachePath)) return;
+        if (Storage.NativeFile.NotRegularKind(cachePath) is { } kind)
+        {
+            engine.Log.Warning($"Cached remote settings {cachePath} are {kind}, not a file; starting without them.");
+            return;
+        }
         try
         {
             if (RemoteValues.Parse(File.ReadAllText(cachePath)) is { } cached)

@@ -15,6 +15,9 @@ public sealed class InboxPush : IPushService
     public const string InboxFolder = "inbox";
     public const double PollSeconds = 2;
 
+    /// <summary>The largest message file read; a real push payload is a few kilobytes.</summary>
+    public const int MaxMessageBytes = 64 * 1024;
+
     private readonly Engine engine;
     private readonly string? inbox;
     private EventHandler<string>? tokenReceived;
@@ -63,19 +66,32 @@ public sealed class InboxPush : IPushService
         int raised = 0;
         foreach (var file in Directory.GetFiles(inbox, "*.json").Order(StringComparer.Ordinal))
         {
-            PushMessage? message;
-            try { message = Read(File.ReadAllText(file)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            // A FIFO would hold this worker forever and a huge file would be read whole: both stop the inbox for the
+            // rest of the run, so they are turned away unread.
+            var refusal = Refusal(file);
+            PushMessage? message = null;
+            if (refusal is null)
+            {
+                try { message = Read(File.ReadAllText(file)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            }
             if (!MoveTo(file, message is null ? "rejected" : "read")) continue;
             if (message is null)
             {
-                engine.Log.Warning($"Push message '{Path.GetFileName(file)}' is not a message; moved to {InboxFolder}/rejected.");
+                engine.Log.Warning($"Push message '{Path.GetFileName(file)}' is {refusal ?? "not a message"}; moved to {InboxFolder}/rejected.");
                 continue;
             }
             messageReceived?.Invoke(this, message);
             raised++;
         }
         return raised;
+    }
+
+    private static string? Refusal(string file)
+    {
+        if (Storage.NativeFile.NotRegularKind(file) is { } kind) return kind;
+        try { return new FileInfo(file).Length > MaxMessageBytes ? $"larger than {MaxMessageBytes} bytes" : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     public static PushMessage? Read(string json)
@@ -99,7 +115,8 @@ public sealed class InboxPush : IPushService
                     data.Add(KeyValuePair.Create(p.Name, p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText()));
             return new PushMessage(notification, Text(root, "from"), link, data);
         }
-        catch (JsonException)
+        // A lone surrogate escape ("\ud800") parses but cannot be made a string.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return null;
         }

@@ -60,6 +60,8 @@ public sealed partial class RemoteSource
             }
             var info = new FileInfo(Path!);
             if (!info.Exists) throw new RemoteFetchException($"'{Path}' does not exist");
+            // Opening a FIFO waits for a writer on the calling thread, which is the main thread: the game would hang.
+            if (Storage.NativeFile.NotRegularKind(Path!) is { } kind) throw new RemoteFetchException($"'{Path}' is {kind}, not a settings file");
             if (info.Length > MaxBytes) throw new RemoteFetchException($"'{Path}' is larger than {MaxBytes} bytes");
             return await File.ReadAllTextAsync(Path!).ConfigureAwait(false);
         }
