@@ -45,6 +45,7 @@ public static partial class GameScene
 
         var ui = BuildHud(cubes);
         Menus(ui, level, content.Links);
+        Challenges(ui, level);
     }
 
     private static SceneObject BuildCamera()
