@@ -43,4 +43,15 @@ public static class QEX_AdsManager
         if (!Reachable) return;
         _ = Manager;
     }
+
+    /// <summary>
+    /// As <see cref="ShowRewardedVideo(Action)"/>, and <paramref name="noReward"/> runs when the request ends without the
+    /// reward (refused, failed to show, skipped), so the caller can put back what it set aside for the video.
+    /// </summary>
+    public static void ShowRewardedVideo(Action reward, Action noReward)
+    {
+        ShowRewardedVideo(reward);
+        // No ad manager serves rewarded videos yet, so every request ends here, unrewarded.
+        noReward();
+    }
 }

@@ -23,7 +23,7 @@ public static partial class GameScene
     {
         _ = scene;
         var cubes = new CubeFactory();
-        BuildCamera();
+        var camera = BuildCamera();
         var light = new SceneObject("Directional Light");
         light.AddComponent<DirectionalLight>();
         light.Transform.LocalRotation = MathUtil.FromEuler(35f, -30f, 0f);
@@ -46,6 +46,7 @@ public static partial class GameScene
         var ui = BuildHud(cubes);
         Menus(ui, level, content.Links);
         Challenges(ui, level);
+        PowerUpRig(camera, ui, level, input);
     }
 
     private static SceneObject BuildCamera()
