@@ -28,7 +28,10 @@ public static class Ballistics
     {
         var (dir, d, h) = Plane(start, target);
         if (d <= 0f || g >= 0f) return Vector3.Zero;
-        double tan = Math.Tan(angleDegrees * Math.PI / 180.0);
+        double radians = angleDegrees * Math.PI / 180.0;
+        // Straight up (or down) has no horizontal speed to solve for.
+        if (Math.Abs(Math.Cos(radians)) < 1e-9) return Vector3.Zero;
+        double tan = Math.Tan(radians);
         double denominator = 2.0 * (h - d * tan);
         if (!double.IsFinite(tan) || denominator >= 0.0) return Vector3.Zero;
         double u2 = g * (double)d * d / denominator;
