@@ -7,8 +7,10 @@ internal static class Program
         _ = args;
         Persistence.SaveFigures.Run(args);
         Level.LevelFigures.Run(args);
+        Level.BoardFigures.Run(args);
         Screens.MenuFigures.Run(args);
         UiFigures.Run();
+        LayoutFigures.Run(args);
         Coins.CoinFigures.Run(args);
         RenderFigures.Run();
         Physics.RaycastBench.Run(static (name, value, unit) => Console.WriteLine(FormattableString.Invariant($"{name}: {value:0.###} {unit}")));

@@ -29,6 +29,11 @@ internal sealed unsafe class TextDrawer
         var font = bold ? fonts.Bold : fonts.Regular;
         float size = MathF.Max(1f, label.FontSize * item.PixelsPerUnit);
         var rect = item.ScreenRect;
+        if (label.ShrinkToFit)
+        {
+            float natural = size;
+            size = TextLayout.FitSize(text, natural, rect.Width, s => Raylib.MeasureTextEx(font, s, natural, 0f).X);
+        }
         var layout = LayoutFor(label, text, font, size, rect.Width);
 
         int align = (int)label.Alignment;

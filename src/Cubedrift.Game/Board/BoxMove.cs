@@ -1,8 +1,8 @@
 using System.Numerics;
 using Cubedrift.Game.Boot;
+using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Persistence;
-using Cubedrift.Game.Screens;
 using Cubedrift.Game.Tutorial;
 using Cubedrift.Platform.Physics;
 using Cubedrift.Platform.Rendering;
@@ -23,13 +23,16 @@ public sealed class BoxMove : Component
     public const string BouncingTag = "cu";
     public const string GoldTag = "Rcube";
     public const int LeftLayer = 6;
-    public const float FlyInSeconds = 0.7f;
-    public const float BounceSeconds = 0.05f;
 
     public bool CanMove;
     public bool Cancollide;
     public Vector3 startPos;
-    public float speed = 7f;
+    public float speed = Tuning.Defaults.Cube.SlideSpeed;
+    public float flyInSeconds = Tuning.Defaults.Cube.FlyInSeconds;
+    public float flyInDistance = Tuning.Defaults.Cube.FlyInDistance;
+    public float flyInSpread = Tuning.Defaults.Cube.FlyInSpread;
+    public float bounceSeconds = Tuning.Defaults.Cube.BounceSeconds;
+    public float nudgeCap = Tuning.Defaults.Cube.NudgeCap;
     public SceneObject? CollideObject;
     public bool parentShouldNull = true;
     public SceneObject? trailObj;
@@ -48,7 +51,7 @@ public sealed class BoxMove : Component
     {
         startPos = Transform.LocalPosition;
         if (childCollider is not null) childCollider.Enabled = false;
-        float r = 50f + (float)Engine.Random.NextDouble() * 30f;
+        float r = flyInDistance + (float)Engine.Random.NextDouble() * flyInSpread;
         Transform.LocalPosition += Transform.Forward * r;
         var save = SaveData.Instance;
         if (save is not null && save.currentTrailData.currentCustomNo >= 0 && trailHolder is { ChildCount: > 0 })
@@ -61,7 +64,7 @@ public sealed class BoxMove : Component
 
     protected override void Start()
     {
-        flyIn = Tween.LocalMove(Owner, startPos, FlyInSeconds).OnComplete(() =>
+        flyIn = Tween.LocalMove(Owner, startPos, flyInSeconds).OnComplete(() =>
         {
             if (childCollider is not null && !free) childCollider.Enabled = true;
         });
@@ -86,8 +89,8 @@ public sealed class BoxMove : Component
 
     private bool CastAhead()
     {
-        int mask = Level?.cubelayer ?? PhysicsWorld.DefaultRaycastLayers;
-        return Engine.Physics.Raycast(Transform.Position, Transform.Forward, out hit, float.PositiveInfinity, mask);
+        if (Level is { } level) return !level.Board.IsFree(this);
+        return Engine.Physics.Raycast(Transform.Position, Transform.Forward, out hit, float.PositiveInfinity, PhysicsWorld.DefaultRaycastLayers);
     }
 
     protected override void Update()
@@ -105,28 +108,14 @@ public sealed class BoxMove : Component
     private void LeaveCluster()
     {
         free = true;
-        Owner.Detach();
         Owner.Layer = LeftLayer;
         if (Owner.ChildCount > 0) Owner.GetChild(0).Layer = LeftLayer;
         if (childCollider is not null) childCollider.Enabled = false;
-
-        var save = SaveData.Instance;
         var level = Level;
-        if (save is not null)
-        {
-            save.totalMoveCube++;
-            var cubes = save.CurrentlevelState.cubeIndex;
-            if (cubeIndex >= 0 && cubeIndex < cubes.Count) cubes[cubeIndex].respawan = false;
-        }
-        level?.CheckLevelStatus();
-        QEX_SaveLoad.SaveProgress();
+        if (level is not null) level.Board.Remove(Owner, Removal.Slide);
+        else Owner.Detach();
         nextCubeTutorial();
         Invoke(DisactiveObj, 3f);
-        if (level is not null && level.modeNum is 1 or 2)
-        {
-            GameManager.Instance.moveCubes++;
-            UiController.instance?.UpdateRankBar();
-        }
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -148,12 +137,12 @@ public sealed class BoxMove : Component
 
         // A gold cube knocked into another cube bounces like any cube but must stay collectable afterwards.
         string homeTag = Owner.GetComponentInChildren<GoldCube>(includeInactive: true) is null ? CubeTag : GoldTag;
-        Tween.LocalMove(Owner, startPos, BounceSeconds).OnComplete(() => Owner.Tag = homeTag);
+        Tween.LocalMove(Owner, startPos, bounceSeconds).OnComplete(() => Owner.Tag = homeTag);
 
         other.Cancollide = true;
         var d = Transform.LocalPosition - startPos;
-        d = new Vector3(MathF.Min(d.X, 5f), MathF.Min(d.Y, 5f), MathF.Min(d.Z, 5f));
-        Tween.LocalMove(otherObj, otherObj.Transform.LocalPosition + d, BounceSeconds).OnComplete(() => moveback(other));
+        d = new Vector3(MathF.Min(d.X, nudgeCap), MathF.Min(d.Y, nudgeCap), MathF.Min(d.Z, nudgeCap));
+        Tween.LocalMove(otherObj, otherObj.Transform.LocalPosition + d, bounceSeconds).OnComplete(() => moveback(other));
 
         if (level is not null && level.MaxMoves == 0) level.RaiseLevelFail();
         PlaySfx(level?.wrongMoveSfx);
@@ -164,7 +153,7 @@ public sealed class BoxMove : Component
 
     public void moveback(BoxMove collision)
     {
-        Tween.LocalMove(collision.Owner, collision.startPos, BounceSeconds).OnComplete(() =>
+        Tween.LocalMove(collision.Owner, collision.startPos, bounceSeconds).OnComplete(() =>
         {
             CollideObject = null;
             collision.Cancollide = false;

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using System.Numerics;
 using Cubedrift.Game.Level;
 using Cubedrift.Platform.Kits;
@@ -6,6 +7,8 @@ using Cubedrift.Platform.Scenes;
 
 namespace Cubedrift.Game.PowerUps;
 
+/// <summary>How the cannon finds its launch velocity; authored by name.</summary>
+[JsonConverter(typeof(JsonStringEnumConverter<LaunchType>))]
 public enum LaunchType { VelocityByAngle = 0, AnglesBySpeed = 1, VelocitiesBySpeed = 2 }
 
 /// <summary>
@@ -124,13 +127,5 @@ public sealed class CannonLike : Component
 
     public void GameObjOff() => Owner.SetActive(false);
 
-    private BallisticsUnderGravity Projectiles => new(Engine.Physics.Gravity.Y);
-
-    /// <summary>The launch solutions under this world's gravity.</summary>
-    private readonly record struct BallisticsUnderGravity(float G)
-    {
-        public Vector3 VelocityByAngle(Vector3 a, Vector3 b, float angle) => Ballistics.VelocityByAngle(a, b, angle, G);
-        public (float, float) AnglesBySpeed(Vector3 a, Vector3 b, float s) => Ballistics.AnglesBySpeed(a, b, s, G);
-        public (Vector3, Vector3) VelocitiesBySpeed(Vector3 a, Vector3 b, float s) => Ballistics.VelocitiesBySpeed(a, b, s, G);
-    }
+    private IProjectileKit Projectiles => Engine.Services.Projectiles;
 }

@@ -1,6 +1,5 @@
 using Cubedrift.Game.Board;
 using Cubedrift.Game.Level;
-using Cubedrift.Game.Persistence;
 using Cubedrift.Platform.Scenes;
 
 namespace Cubedrift.Game.PowerUps;
@@ -20,21 +19,13 @@ internal static class PowerUpBoard
     /// <summary>As <see cref="Remove"/> without the level-end check, for a caller that checks later; false when nothing was taken.</summary>
     public static bool Take(SceneObject cube)
     {
-        if (cube.IsDestroyed || cube.CompareTag(BoxMove.GoldTag)) return false;
-        var level = GameController.instance;
-        var root = level?.MoveController?.Continer;
-        if (root is not null && cube.Parent == root) cube.Detach();
-        if (SaveData.HasInstance && cube.GetComponent<BoxMove>() is { } move)
-        {
-            var list = SaveData.Instance.CurrentlevelState.cubeIndex;
-            if (move.cubeIndex >= 0 && move.cubeIndex < list.Count) list[move.cubeIndex].respawan = false;
-        }
+        if (cube.IsDestroyed || cube.CompareTag(BoxMove.GoldTag) || GameController.instance is not { } level) return false;
+        level.Board.Remove(cube, Removal.SavedList);
         Component.Destroy(cube);
-        QEX_SaveLoad.SaveProgress();
         return true;
     }
 
-    /// <summary>The power-up buttons belong on screen: a Medium or Hard level is in play and still has cubes.</summary>
+    /// <summary>The power-up buttons belong on screen: a Medium or Hard level is in play and not over.</summary>
     public static bool ButtonsBelong() =>
-        GameController.instance is { modeNum: 1 or 2 } level && level.MoveController?.Continer is { ChildCount: > 0 };
+        GameController.instance is { modeNum: 1 or 2 } level && level.Board.Count > 0 && !level.Board.Ended;
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Cubedrift.Game.Level;
+using Cubedrift.Platform.Kits;
 using Cubedrift.Platform.Physics;
 using Cubedrift.Platform.Scenes;
 using Cubedrift.Platform.Timing;
@@ -25,15 +26,15 @@ public sealed class SimpleExplosive : Component
     public int damageMask;
 
     private readonly WaitForSeconds life = new(LifeSeconds);
+    private IProjectile? projectile;
 
-    public bool HasExploded { get; private set; }
+    public bool HasExploded => projectile?.HasExploded ?? false;
+
+    protected override void Awake() =>
+        projectile = Engine.Services.Projectiles.Arm(Owner, new ProjectileSetup { Explosion = (_, collision) => Explosion(collision) });
 
     /// <summary>Readies the shell for a flight toward <paramref name="target"/>; its motion is its rigid body's.</summary>
-    public void Launch(Vector3 target)
-    {
-        _ = target;
-        HasExploded = false;
-    }
+    public void Launch(Vector3 target) => projectile?.Launch(target);
 
     protected override void Start() => StartRoutine(Expire());
 
@@ -43,14 +44,6 @@ public sealed class SimpleExplosive : Component
         if (IsDestroyed || HasExploded) yield break;
         Destroy(Owner);
         GameController.instance?.RefundBomb();
-    }
-
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (HasExploded) return;
-        HasExploded = true;
-        Explosion(collision);
-        Destroy(Owner);
     }
 
     public void Explosion(Collision collision)

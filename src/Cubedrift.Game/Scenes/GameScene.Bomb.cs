@@ -25,16 +25,16 @@ public static partial class GameScene
     private static readonly Vector3 CannonAt = new(-0.02f, -0.3f, 1.25f);
 
     private static CannonLike BuildCannon(SceneObject camera, UiController ui, GameController level, MoveController input,
-        Content.PowerUpTuning tuning)
+        Content.BombTuning tuning)
     {
         var o = new SceneObject("Cannon", camera);
         o.Transform.LocalPosition = CannonAt;
         var cannon = o.AddComponent<CannonLike>();
-        cannon.type = (LaunchType)Math.Clamp(tuning.BombLaunchType, 0, 2);
-        cannon.launchSpeed = tuning.BombLaunchSpeed;
-        cannon.launchAngle = tuning.BombLaunchAngle;
-        cannon.useLowAngle = tuning.BombUseLowAngle;
-        cannon.useHighAngle = !tuning.BombUseLowAngle;
+        cannon.type = tuning.LaunchType;
+        cannon.launchSpeed = tuning.LaunchSpeed;
+        cannon.launchAngle = tuning.LaunchAngle;
+        cannon.useLowAngle = tuning.UseLowAngle;
+        cannon.useHighAngle = !tuning.UseLowAngle;
 
         Part(o, "Base", Mesh.Cube, CannonMetal, new Vector3(0, -0.04f, 0), new Vector3(0.3f, 0.05f, 0.26f));
         for (int side = -1; side <= 1; side += 2)
@@ -52,7 +52,7 @@ public static partial class GameScene
         cannon.barrel = barrel;
         cannon.launchPoint = launch;
 
-        var blast = new Template("BombBlast", parent => Blast(parent, tuning.BombBlastSize));
+        var blast = new Template("BombBlast", parent => Blast(parent, tuning.BlastSize));
         cannon.shell = new Template("Shell", parent => Shell(parent, blast));
         o.SetActive(false);
 

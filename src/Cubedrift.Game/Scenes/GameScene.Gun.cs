@@ -23,22 +23,22 @@ public static partial class GameScene
     /// <summary>Where the gun sits in the camera's space: low, a little right, and pointing along the view.</summary>
     private static readonly Vector3 GunAt = new(0.08f, -0.2f, 0.95f);
 
-    private static void PowerUpRig(SceneObject camera, UiController ui, GameController level, MoveController input)
+    private static void PowerUpRig(SceneObject camera, UiController ui, GameController level, MoveController input,
+        Content.Tuning tuning)
     {
-        var tuning = new Content.PowerUpTuning();
-        BuildGun(camera, ui, tuning);
-        BuildCannon(camera, ui, level, input, tuning);
+        BuildGun(camera, ui, tuning.Gun);
+        BuildCannon(camera, ui, level, input, tuning.Bomb);
     }
 
-    private static GunSystem BuildGun(SceneObject camera, UiController ui, Content.PowerUpTuning tuning)
+    private static GunSystem BuildGun(SceneObject camera, UiController ui, Content.GunTuning tuning)
     {
         var o = new SceneObject("GunSystem");
         var gun = o.AddComponent<GunSystem>();
-        gun.spread = tuning.GunSpread;
-        gun.range = tuning.GunRange;
-        gun.magazineSize = tuning.GunMagazine;
+        gun.spread = tuning.Spread;
+        gun.range = tuning.Range;
+        gun.magazineSize = tuning.Magazine;
         gun.bulletsPerTap = 1;
-        gun.beralSpeed = tuning.GunBarrelSpeed;
+        gun.beralSpeed = tuning.BarrelSpeed;
         gun.fpsCam = camera.GetComponent<Camera>();
         gun.whatIsEnemy = CubeFactory.CubeMask;
         var sound = o.AddComponent<AudioSource>();

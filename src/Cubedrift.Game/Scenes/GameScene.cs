@@ -17,12 +17,11 @@ namespace Cubedrift.Game.Scenes;
 /// </summary>
 public static partial class GameScene
 {
-    public const float RotationSpeed = 0.35f;
-
     public static void Build(Scene scene, GameContent content)
     {
         _ = scene;
-        var cubes = new CubeFactory();
+        var tuning = content.Tuning;
+        var cubes = new CubeFactory(tuning.Cube);
         var camera = BuildCamera();
         var light = new SceneObject("Directional Light");
         light.AddComponent<DirectionalLight>();
@@ -32,7 +31,7 @@ public static partial class GameScene
         if (StoreHandler.Instance is not { IsDestroyed: false }) BuildStore(cubes);
 
         var input = new SceneObject("Input").AddComponent<MoveController>();
-        input.MobileRotationSpeed = RotationSpeed;
+        input.MobileRotationSpeed = tuning.Board.RotationSpeed;
 
         var levelObj = new SceneObject("Level");
         var level = levelObj.AddComponent<GameController>();
@@ -43,10 +42,10 @@ public static partial class GameScene
         level.tutorialManager = new SceneObject("Tutorial").AddComponent<TutorialManager>();
         levelObj.AddComponent<ClusterCulling>();
 
-        var ui = BuildHud(cubes);
-        Menus(ui, level, content.Links);
+        var ui = BuildHud(cubes, tuning);
+        Menus(ui, level, content.Links, tuning);
         Challenges(ui, level);
-        PowerUpRig(camera, ui, level, input);
+        PowerUpRig(camera, ui, level, input, tuning);
     }
 
     private static SceneObject BuildCamera()

@@ -56,7 +56,7 @@ public sealed partial class UiController
     {
         int multiple = GameManager.Instance.goldCubeRewardMultiple;
         if (finishMultiplyText is not null)
-            finishMultiplyText.Text = "x" + (meterReported && multiple > 0 ? multiple.ToString(CultureInfo.InvariantCulture) : "?");
+            finishMultiplyText.Text = "×" + (meterReported && multiple > 0 ? multiple.ToString(CultureInfo.InvariantCulture) : "?");
         SetInteractable(finishMultiplyBtn, CanMultiplyFinish());
     }
 
@@ -92,7 +92,7 @@ public sealed partial class UiController
         EndFinishScreenChoices();
         if (multiple > 0 && FinishGoldReward > 0)
         {
-            int amount = FinishGoldReward * multiple;
+            int amount = Counts.Times(FinishGoldReward, multiple);
             if (UI_Elements.goldCubefinishScreenCoinsText is { } label) label.Text = amount.ToString(CultureInfo.InvariantCulture);
             PayGold(UI_Elements.goldCubefinishScreenCoinsText, amount);
             QEX_SaveLoad.SaveProgress();

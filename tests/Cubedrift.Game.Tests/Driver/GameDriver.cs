@@ -28,7 +28,7 @@ public sealed class GameDriver : IDisposable
     private readonly bool ownsFolder;
     private readonly IDisposable current;
 
-    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null)
+    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null, Content.Tuning? tuning = null)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cubedrift-game-" + Guid.NewGuid().ToString("N"));
@@ -37,7 +37,8 @@ public sealed class GameDriver : IDisposable
         current = Engine.MakeCurrent();
         try
         {
-            if (levels is not null) GameContent.UseForTests(Engine, levels);
+            if (levels is not null || tuning is not null)
+                GameContent.UseForTests(Engine, levels ?? LevelCatalogue.Load(new Content.ContentLoader(new Log())), tuning);
             Engine.Log.AddSink(LogSink);
             Host = new HeadlessHost(Engine);
             GameSetup.Register(Engine);
@@ -119,8 +120,8 @@ public sealed class GameDriver : IDisposable
 
     /// <summary>Runs until population ended, the cubes landed and taps are accepted.</summary>
     public bool WaitUntilPlayable(float maxSeconds = 60f) =>
-        Host.RunUntil(() => Session.Input is { levComp: false } m && m.Continer is not null
-            && Session.Level is { InputIsOn: true } g && g.PopulatedCubes.All(c => Landed(c)), maxSeconds);
+        Host.RunUntil(() => Session.Level is { } g && g.Board.Root is not null && g.Board.AcceptsTaps
+            && g.PopulatedCubes.All(c => Landed(c)), maxSeconds);
 
     private static bool Landed(SceneObject cube) =>
         cube.GetComponent<BoxMove>() is not { } b || b.free || !b.IsFlyingIn;
