@@ -46,6 +46,7 @@ public static partial class GameScene
         Menus(ui, level, content.Links, tuning);
         Challenges(ui, level);
         PowerUpRig(camera, ui, level, input, tuning);
+        DragHintOverlay(ui.Owner);
     }
 
     private static SceneObject BuildCamera()
