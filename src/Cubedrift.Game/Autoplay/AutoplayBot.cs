@@ -235,7 +235,9 @@ public sealed class AutoplayBot
         var ui = Screens.UiController.instance;
         if (ui is null || level.modeNum is not (1 or 2) || GameManager.Instance.IsBombActive) return false;
         var gun = engine.Scenes.FindObjectOfType<PowerUps.GunSystem>(includeInactive: true);
-        if (gun is { Firing: true }) return true;
+        // A burst, a shell in flight or a blast still to take its cubes: a tap now could spend the last move for nothing.
+        if (gun is { Firing: true } || engine.Scenes.FindObjectOfType<PowerUps.SimpleExplosive>() is not null
+            || engine.Scenes.FindObjectOfType<PowerUps.BombController>() is not null) return true;
         if (level.MaxMoves >= level.Board.Count + TightMargin) return false;
         var charged = new (SceneObject? Button, SceneObject? Badge)[] { (ui.gunBtn, gun?.gunCounterObj), (ui.bombBtn, ui.bombCounterObj) };
         foreach (var (buttonObj, badge) in charged)

@@ -9,7 +9,7 @@ namespace Cubedrift.Game.Content;
 public sealed record GunTuning
 {
     /// <summary>Largest random offset added to the x and to the y of a shot's unit direction.</summary>
-    [TuningRange(0, 1)] public float Spread { get; init; } = 0.05f;
+    [TuningRange(0, 1)] public float Spread { get; init; } = 0.1f;
     /// <summary>World units a shot reaches; well past the far side of the largest cluster.</summary>
     [TuningRange(1, 10000)] public float Range { get; init; } = 200f;
     /// <summary>A burst fires one shot less than this.</summary>
