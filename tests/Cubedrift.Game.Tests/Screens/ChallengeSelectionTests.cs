@@ -210,4 +210,21 @@ public sealed class ChallengeSelectionTests
             && game.Session.Screens!.challengeLevelSelectionPanel!.ActiveSelf, 10f));
         Assert.Equal(0, game.Save.allLevels![3].LevelNo);
     }
+
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData(1, 0, false)]
+    [InlineData(1, 1, true)]
+    [InlineData(0, 0, true)]
+    public void The_stored_decision_chooses_how_challenges_are_offered(int? decided, int? comesByItself, bool automatic)
+    {
+        using var game = new GameDriver(levels: Rows(Challenges));
+        if (decided is { } d) game.Engine.Prefs.SetInt(Cubedrift.Game.Services.ChallengeVariant.DecidedKey, d);
+        if (comesByItself is { } c) game.Engine.Prefs.SetInt(Cubedrift.Game.Services.ChallengeVariant.ComesByItselfKey, c);
+
+        game.Boot();
+
+        Assert.Equal(automatic, game.Manager.isChallengelevelPlayAfter5Levels);
+        Assert.Equal(!automatic, game.Screens.UI_Elements.challBtn!.ActiveInHierarchy);
+    }
 }
