@@ -22,8 +22,11 @@ public sealed record BombTuning
 {
     /// <summary>How the cannon finds its launch velocity.</summary>
     public LaunchType LaunchType { get; init; } = LaunchType.AnglesBySpeed;
-    /// <summary>World units per second; reaches the far side of the largest cluster on the low arc within a second.</summary>
-    [TuningRange(0.1, 1000)] public float LaunchSpeed { get; init; } = 24f;
+    /// <summary>
+    /// World units per second. The camera stands 5 to 70 units off a cluster; at 40 the flat arc reaches 160 units
+    /// and gets there in under two seconds, inside the shell's three.
+    /// </summary>
+    [TuningRange(0.1, 1000)] public float LaunchSpeed { get; init; } = 40f;
     /// <summary>Elevation in degrees when the launch is found by angle.</summary>
     [TuningRange(-89, 89)] public float LaunchAngle { get; init; } = 20f;
     /// <summary>The flat arc, which is quick; the steep one can outlast the shell's three seconds on a big cluster.</summary>

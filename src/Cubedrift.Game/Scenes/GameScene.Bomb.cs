@@ -22,12 +22,13 @@ public static partial class GameScene
     private static readonly Material Spark = new("blast-spark", Color.White) { Unlit = true };
 
     /// <summary>Where the cannon sits in the camera's space: low in the middle of the view, clear of the cluster.</summary>
-    private static readonly Vector3 CannonAt = new(-0.02f, -0.3f, 1.25f);
+    private static readonly Vector3 CannonAt = new(0f, -0.62f, 2.4f);
 
     private static CannonLike BuildCannon(SceneObject camera, UiController ui, GameController level, MoveController input,
         Content.BombTuning tuning)
     {
         var o = new SceneObject("Cannon", camera);
+        o.SetActive(false);
         o.Transform.LocalPosition = CannonAt;
         var cannon = o.AddComponent<CannonLike>();
         cannon.type = tuning.LaunchType;
@@ -54,7 +55,6 @@ public static partial class GameScene
 
         var blast = new Template("BombBlast", parent => Blast(parent, tuning.BlastSize));
         cannon.shell = new Template("Shell", parent => Shell(parent, blast));
-        o.SetActive(false);
 
         level.cannon = o;
         level.bombLaunch = PowerUpSounds.Launch;

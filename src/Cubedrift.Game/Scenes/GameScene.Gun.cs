@@ -21,7 +21,7 @@ public static partial class GameScene
     private static readonly Material CrossHairInk = new("cross-hair", Palette.Accent) { Unlit = true };
 
     /// <summary>Where the gun sits in the camera's space: low, a little right, and pointing along the view.</summary>
-    private static readonly Vector3 GunAt = new(0.08f, -0.2f, 0.95f);
+    private static readonly Vector3 GunAt = new(0.17f, -0.42f, 1.9f);
 
     private static void PowerUpRig(SceneObject camera, UiController ui, GameController level, MoveController input,
         Content.Tuning tuning)
@@ -48,7 +48,10 @@ public static partial class GameScene
         gun.muzzleFlash = new Template("MuzzleFlash", MuzzleFlash);
 
         var model = new SceneObject("Gun", camera);
+        model.SetActive(false);
         model.Transform.LocalPosition = GunAt;
+        // Turned a little in and up, so its barrel and muzzle show beside the body instead of behind it.
+        model.Transform.LocalRotation = MathUtil.FromEuler(-6f, -12f, 0f);
         Part(model, "Body", Mesh.Cube, GunMetal, new Vector3(0, 0, 0), new Vector3(0.11f, 0.12f, 0.34f));
         Part(model, "Rail", Mesh.Cube, GunTrim, new Vector3(0, 0.066f, -0.02f), new Vector3(0.04f, 0.014f, 0.26f));
         var grip = Part(model, "Grip", Mesh.Cube, GunMetal, new Vector3(0, -0.11f, -0.1f), new Vector3(0.07f, 0.16f, 0.08f));
@@ -64,13 +67,14 @@ public static partial class GameScene
         }
         Part(model, "Muzzle", ModelMeshes.Tube, GunTrim, new Vector3(0, 0.01f, 0.46f), new Vector3(0.11f, 0.11f, 0.04f));
         var attack = new SceneObject("AttackPoint", model);
-        attack.Transform.LocalPosition = new Vector3(0, 0.01f, 0.5f);
+        attack.Transform.LocalPosition = new Vector3(0, 0.01f, 0.6f);
         gun.Gun = model;
         gun.beral = barrel;
         gun.attackPoint = attack;
-        model.SetActive(false);
 
-        gun.crossHair = CrossHair(camera, new Vector3(GunAt.X, GunAt.Y + 0.01f, 3f));
+        // At the middle of the view: the shots leave parallel to it from a muzzle a fraction of a unit off, so on a
+        // cluster many units away they land around the middle.
+        gun.crossHair = CrossHair(camera, new Vector3(0, 0, 3f));
         GunBadges(ui, gun);
         ui.gunBtn?.GetComponent<Button>()?.OnClick.AddListener(gun.OnClickGunShoot);
         return gun;
@@ -88,10 +92,11 @@ public static partial class GameScene
         return o;
     }
 
-    /// <summary>Four ticks around a dot, on the line the shots leave along, so it marks where they go.</summary>
+    /// <summary>Four ticks around a dot.</summary>
     private static SceneObject CrossHair(SceneObject camera, Vector3 at)
     {
         var o = new SceneObject("CrossHair", camera);
+        o.SetActive(false);
         o.Transform.LocalPosition = at;
         Part(o, "Dot", Mesh.Cube, CrossHairInk, Vector3.Zero, new Vector3(0.016f, 0.016f, 0.002f));
         for (int i = 0; i < 4; i++)
@@ -100,21 +105,21 @@ public static partial class GameScene
             var size = i < 2 ? new Vector3(0.05f, 0.012f, 0.002f) : new Vector3(0.012f, 0.05f, 0.002f);
             Part(o, "Tick" + i, Mesh.Cube, CrossHairInk, dir * 0.06f, size);
         }
-        o.SetActive(false);
         return o;
     }
 
     private static SceneObject MuzzleFlash(SceneObject? parent)
     {
         var o = new SceneObject("MuzzleFlash", parent);
-        Part(o, "Core", ModelMeshes.Ball, Flash, Vector3.Zero, new Vector3(0.09f));
+        // Wider than the muzzle, which hides it from behind otherwise.
+        Part(o, "Core", ModelMeshes.Ball, Flash, Vector3.Zero, new Vector3(0.15f));
         var sparks = new SceneObject("Sparks", o).AddComponent<ParticleSystem>();
         sparks.MaxParticles = 8;
         sparks.BurstCount = 6;
         sparks.Duration = 0.05f;
         sparks.StartLifetime = new FloatRange(0.05f, 0.1f);
-        sparks.StartSpeed = new FloatRange(1f, 2.5f);
-        sparks.StartSize = new FloatRange(0.02f, 0.05f);
+        sparks.StartSpeed = new FloatRange(1.5f, 3f);
+        sparks.StartSize = new FloatRange(0.05f, 0.1f);
         sparks.StartColor = Color.FromHex("#FFD34D");
         sparks.ColorOverLifeEnd = new Color(1f, 0.5f, 0.1f, 0f);
         sparks.Material = Flash;
