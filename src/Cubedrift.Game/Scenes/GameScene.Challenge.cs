@@ -54,7 +54,7 @@ public static partial class GameScene
         Widgets.Round(content, "ChallengeBackBtn", Ui.TopLeft, new Vector2(40, -60), 140, Palette.Panel, Icons.Back,
             ui.OnClickLevelSelectionBack);
         Widgets.Caption(content, "Title", "challenges", 80, Palette.Ink).RectTransform.Stretch(200, 1660, 200, 60);
-        var coins = Ui.Rect(content, "Coins", Ui.TopRight, new Vector2(-40, -75), new Vector2(330, 110));
+        var coins = Ui.Rect(content, "Coins", Ui.Top, new Vector2(0, -230), new Vector2(330, 110));
         Ui.Image(coins, Palette.Panel, UiSprites.Pill);
         var coin = Ui.Rect(coins, "CoinIcon", new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(90, 90), Ui.Center);
         Ui.Image(coin, Color.White, Icons.Coin).RaycastTarget = false;
@@ -130,9 +130,9 @@ public static partial class GameScene
     }
 
     private static Button CardButton(SceneObject card, string name, float fromBottom, Vector2 size, Color fill, string key,
-        Sprite icon, Action onClick)
+        Sprite icon, Action onClick, Color? ink = null)
     {
-        var button = Widgets.Pill(card, name, Vector2.Zero, size, fill, key, onClick, icon, fontSize: 70, ink: Palette.InkDark);
+        var button = Widgets.Pill(card, name, Vector2.Zero, size, fill, key, onClick, icon, fontSize: 70, ink: ink ?? Palette.InkDark);
         var rt = button.Owner.GetComponent<RectTransform>()!;
         rt.SetAnchors(Ui.Bottom, Ui.Bottom);
         rt.Pivot = Ui.Bottom;
@@ -179,7 +179,7 @@ public static partial class GameScene
 
         CardButton(card, "ChallengeRetryBtn", 280, new Vector2(640, 160), Palette.Accent, "retry", Icons.Restart, ui.OnclickRetry);
         CardButton(card, "ChallengeLeaveBtn", 80, new Vector2(640, 160), Palette.Panel, "next", MenuSprites.Forward,
-            ui.OnClickChallenegeNext);
+            ui.OnClickChallenegeNext, Palette.Ink);
         ui.challengeFailPanel = panel;
     }
 
@@ -196,7 +196,7 @@ public static partial class GameScene
         ui.UI_Elements.chalRewardText = CoinRow(card, "Reward", "reward", 490);
         CardButton(card, "ChallengePlayBtn", 270, new Vector2(640, 170), Palette.Accent, "play", Icons.Play, ui.OnClickContinueChallenge);
         CardButton(card, "ChallengeSkipBtn", 80, new Vector2(640, 150), Palette.Panel, "skip", MenuSprites.Forward,
-            () => ui.OnClickSkipChallenge(false));
+            () => ui.OnClickSkipChallenge(false), Palette.Ink);
         ui.UI_Elements.challengeLevelPopUp = panel;
     }
 
