@@ -27,7 +27,6 @@ public sealed partial class UiController
         _AdsRemoteConfigManager = AdsRemoteConfigManager.Instance;
         _GameController = Level.GameController.instance;
         var gm = _GameManager = GameManager.Instance;
-        Services.ChallengeVariant.ApplyStored(Engine.Prefs, gm);
         if (_GameController is { } level)
         {
             level.modeNum = gm.ModeNum;

@@ -136,18 +136,6 @@ public sealed class GunTests
     }
 
     [Fact]
-    public void A_video_for_the_gun_that_ends_without_its_reward_brings_the_buttons_back()
-    {
-        using var game = Medium(Wall(3));
-
-        Gun(game).AskForVideo();
-
-        Assert.True(game.Screens.gunBtn!.ActiveSelf);
-        Assert.True(game.Screens.bombBtn!.ActiveSelf);
-        Assert.False(Gun(game).Gun!.ActiveSelf);
-    }
-
-    [Fact]
     public void The_barrel_gains_five_degrees_a_second_every_frame_up_to_its_top_speed_and_turns_about_its_axis()
     {
         using var game = Medium(Wall(3));

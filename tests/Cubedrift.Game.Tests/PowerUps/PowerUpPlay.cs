@@ -34,7 +34,7 @@ internal static class PowerUpPlay
     /// <summary>A Medium level of that layout, playable, with rank-ups out of the way.</summary>
     public static GameDriver Medium(LevelDataScriptableObject level)
     {
-        var game = new GameDriver(levels: Fixtures.Catalogue(level));
+        var game = new GameDriver(levels: Fixtures.Catalogue(level), services: new PowerUpServices());
         game.StartLevel(1, 0);
         game.HoldRankUps();
         return game;

@@ -11,7 +11,7 @@ public sealed class ShippedFeelTests
 {
     private static GameDriver Shipped(int mode, int level)
     {
-        var game = new GameDriver();
+        var game = new GameDriver(services: new PowerUpServices());
         game.StartLevel(mode, level);
         game.HoldRankUps();
         return game;

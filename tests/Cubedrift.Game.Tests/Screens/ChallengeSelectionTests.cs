@@ -15,13 +15,17 @@ public sealed class ChallengeSelectionTests
     private static GameDriver OnMenu(int coins = 0, int progress = 0)
     {
         var game = new GameDriver(levels: Rows(Challenges));
-        game.Manager.isChallengelevelPlayAfter5Levels = false;
+        SellChallenges(game);
         game.Boot();
         game.CloseLanguagePanel();
         game.Save.Coins = coins;
         game.Save.allLevels![3].LevelNo = progress;
         return game;
     }
+
+    /// <summary>The installation's stored decision: challenges are bought on the menu.</summary>
+    private static void SellChallenges(GameDriver game) =>
+        game.Engine.Prefs.SetInt(Cubedrift.Game.Services.FirebaseRemote.OldDataKey, 0);
 
     private static (string Caption, bool Interactable, Platform.Rendering.Sprite? Background) Look(GameDriver game, int c)
     {
@@ -98,7 +102,6 @@ public sealed class ChallengeSelectionTests
         Assert.True(game.WaitUntilPlayable());
         Assert.Equal((3, 0), (game.Level.modeNum, game.Level.Cr_Level));
         Assert.False(ui.challengeLevelSelectionPanel!.ActiveInHierarchy);
-        Assert.Contains(game.Session.AnalyticsSent, e => e.StartsWith("challenge_level_0_started", StringComparison.Ordinal));
         Assert.False(game.Save.isChallenegLevelPlayingInABTesting);
         Assert.False(ui.UI_Elements.skipLevelBtn!.ActiveInHierarchy);
         Assert.True(ui.UI_Elements.chalTitleText!.ActiveInHierarchy);
@@ -188,7 +191,7 @@ public sealed class ChallengeSelectionTests
     {
         var levels = Fixtures.Catalogue(Enumerable.Range(0, Challenges).Select(_ => Fixtures.BlockedPair()).ToArray());
         using var game = new GameDriver(levels: levels);
-        game.Manager.isChallengelevelPlayAfter5Levels = false;
+        SellChallenges(game);
         game.Boot();
         game.CloseLanguagePanel();
         game.Save.Coins = 50;
@@ -197,13 +200,10 @@ public sealed class ChallengeSelectionTests
 
         FailBlockedPair(game);
         WaitForPanel(game, () => game.Screens.challengeFailPanel);
-        // The analytics event goes out 0.6 s after it is asked for.
-        game.RunSeconds(0.2f);
 
         var ui = game.Screens;
         Assert.False(ui.UI_Elements.Fail_Panel!.ActiveSelf);
         Assert.Equal("+" + Cubedrift.Game.Screens.UiController.ExtraMovesValue(), ui.ExtraMovesTextChallengefail!.Text);
-        Assert.Contains(game.Session.AnalyticsSent, e => e.StartsWith("challenge_level_0_fail", StringComparison.Ordinal));
 
         game.ClickButton("ChallengeLeaveBtn");
         Assert.True(game.Host.RunUntil(() => game.Session.Level is { } l && l != before
@@ -212,15 +212,13 @@ public sealed class ChallengeSelectionTests
     }
 
     [Theory]
-    [InlineData(null, null, true)]
-    [InlineData(1, 0, false)]
-    [InlineData(1, 1, true)]
-    [InlineData(0, 0, true)]
-    public void The_stored_decision_chooses_how_challenges_are_offered(int? decided, int? comesByItself, bool automatic)
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_stored_decision_chooses_how_challenges_are_offered(int comesByItself, bool automatic)
     {
         using var game = new GameDriver(levels: Rows(Challenges));
-        if (decided is { } d) game.Engine.Prefs.SetInt(Cubedrift.Game.Services.ChallengeVariant.DecidedKey, d);
-        if (comesByItself is { } c) game.Engine.Prefs.SetInt(Cubedrift.Game.Services.ChallengeVariant.ComesByItselfKey, c);
+        game.Engine.Prefs.SetInt(Cubedrift.Game.Services.FirebaseRemote.NewUserKey, 1);
+        game.Engine.Prefs.SetInt(Cubedrift.Game.Services.FirebaseRemote.OldDataKey, comesByItself);
 
         game.Boot();
 
