@@ -75,8 +75,7 @@ public static partial class GameScene
             // The language's own name, and below it the English one, which every font can show.
             var texts = Ui.Fill(o, "Texts");
             bool english = i == 0;
-            Ui.Label(texts, "Caption", Languages.OwnNames[i], 46, Palette.Ink, bold: true)
-                .RectTransform.Stretch(20, english ? 0 : 46, 70, english ? 0 : 6);
+            OwnName(texts, i).RectTransform.Stretch(20, english ? 0 : 46, 70, english ? 0 : 6);
             if (!english) Ui.Label(texts, "Name", EnglishNames[i], 30, Palette.InkDim).RectTransform.Stretch(20, 10, 70, 84);
             var mark = Ui.Rect(o, "Mark", new Vector2(1, 0.5f), new Vector2(-48, 0), new Vector2(60, 60), Ui.Center);
             Ui.Image(mark, Palette.Ink, Icons.Check).RaycastTarget = false;
@@ -92,5 +91,22 @@ public static partial class GameScene
         ui.languageBtns = buttons;
         ui.languagesPenal = panel;
         panel.SetActive(false);
+    }
+
+    /// <summary>
+    /// A language's own name in the font of its own script. It is a rich-text label so that the panel's font changer,
+    /// which gives basic labels the current language's font, leaves it in its own.
+    /// </summary>
+    private static RichText OwnName(SceneObject parent, int language)
+    {
+        var o = Ui.Fill(parent, "Caption");
+        var t = o.AddComponent<RichText>();
+        t.Text = Languages.OwnNames[language];
+        t.FontSize = 46;
+        t.Color = Palette.Ink;
+        t.Bold = true;
+        t.Font = new Font(LanguageFonts.FontNameAt(language));
+        t.RaycastTarget = false;
+        return t;
     }
 }

@@ -21,7 +21,6 @@ public static partial class GameScene
 
     public static void Build(Scene scene, GameContent content)
     {
-        _ = scene;
         var cubes = new CubeFactory();
         BuildCamera();
         var light = new SceneObject("Directional Light");
@@ -45,6 +44,7 @@ public static partial class GameScene
 
         var ui = BuildHud(cubes);
         Menus(ui, level, content.Links);
+        LanguageFonts.Attach(scene);
     }
 
     private static SceneObject BuildCamera()
