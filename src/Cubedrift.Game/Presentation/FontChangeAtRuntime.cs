@@ -39,12 +39,14 @@ public sealed class FontChangeAtRuntime : Component
     private void OnLanguageChanged()
     {
         if (Owner.ActiveInHierarchy && Enabled) Apply();
-        else FollowHidden();
+        else FollowHidden([]);
     }
 
     private void Apply()
     {
-        allUItext = Owner.GetComponentsInChildren<Text>().ToArray();
+        // The labels shown together with this object; children's hierarchy flags may not be updated yet while it
+        // is being enabled, so each label's own chain up to this object decides.
+        allUItext = Owner.GetComponentsInChildren<Text>(includeInactive: true).Where(ShownWithOwner).ToArray();
         int index = CurrentIndex();
         if (index < 0) return;
         if (lastFontIndex != index)
@@ -52,17 +54,25 @@ public sealed class FontChangeAtRuntime : Component
             ChangeFont(AllFont[index]);
             lastFontIndex = index;
         }
-        FollowHidden();
+        FollowHidden(allUItext);
     }
 
-    /// <summary>Labels not collected (inactive now) get the current font as well; those already in it are left alone.</summary>
-    private void FollowHidden()
+    /// <summary>Labels not collected (hidden now) get the current font as well, so they show in it when they appear.</summary>
+    private void FollowHidden(Text[] collected)
     {
         int index = CurrentIndex();
         if (index < 0) return;
         var font = AllFont[index].uiFont;
         foreach (var label in Owner.GetComponentsInChildren<Text>(includeInactive: true))
-            if (!ReferenceEquals(label.Font, font)) label.Font = font;
+            if (Array.IndexOf(collected, label) < 0) label.Font = font;
+    }
+
+    private bool ShownWithOwner(Text label)
+    {
+        if (!label.Enabled) return false;
+        for (var o = label.Owner; o is not null && o != Owner; o = o.Parent)
+            if (!o.ActiveSelf) return false;
+        return true;
     }
 
     private int CurrentIndex()
