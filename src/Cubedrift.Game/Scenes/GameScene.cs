@@ -39,10 +39,10 @@ public static partial class GameScene
         level.cubelayer = CubeFactory.CubeMask;
         Catalogue(levelObj, level, content);
         Sounds(levelObj, level);
-        level.tutorialManager = new SceneObject("Tutorial").AddComponent<TutorialManager>();
         levelObj.AddComponent<ClusterCulling>();
 
         var ui = BuildHud(cubes);
+        level.tutorialManager = BuildTutorial();
         Menus(ui, level, content.Links);
         LanguageFonts.Attach(scene);
     }
@@ -95,6 +95,7 @@ public static partial class GameScene
         level.Levels = new Level.Level[3];
         for (int m = 0; m < 3; m++)
             level.Levels[m] = new Level.Level { Levels = Roots(names[m], catalogue.levels[m].Count) };
+        TutorialLevels(level.Levels[0].Levels, catalogue.tutorialLevels);
         var challengeRoots = Roots("Challenge", catalogue.levels[3].Count);
         for (int c = 0; c < level.challengeMode.Length && c < challengeRoots.Length; c++)
             level.challengeMode[c].challengeLevel = challengeRoots[c];

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Cubedrift.Game.Level;
+using Cubedrift.Platform.Scenes;
+
+namespace Cubedrift.Game.Tutorial;
+
+/// <summary>
+/// Closes a tutorial overlay once the player has done what it teaches — turned the cluster, spent a move, or sent
+/// a cube off the board — or pressed the overlay itself. It never stops play: taps on the board go through.
+/// </summary>
+public sealed class TutorialHint : Component
+{
+    public enum CloseOn
+    {
+        /// <summary>The cluster has been turned by more than <see cref="TurnDegrees"/>.</summary>
+        Turn,
+        /// <summary>A move has been spent.</summary>
+        Move,
+        /// <summary>A cube has left the cluster.</summary>
+        CubeLeaves,
+    }
+
+    public const float TurnDegrees = 20f;
+
+    public CloseOn closeOn;
+
+    private Quaternion shownRotation;
+    private int shownMoves;
+    private int shownCubes;
+    private bool noted;
+
+    protected override void OnEnable() => noted = false;
+
+    protected override void Update()
+    {
+        var level = GameController.instance;
+        var cluster = level?.MoveController?.Continer;
+        if (level is null || cluster is null) return;
+        if (!noted)
+        {
+            // Counted from the first frame the level is there, so a hint shown while it loads waits for the player.
+            shownRotation = cluster.Transform.LocalRotation;
+            shownMoves = level.MaxMoves;
+            shownCubes = cluster.ChildCount;
+            noted = shownCubes > 0;
+            return;
+        }
+        bool done = closeOn switch
+        {
+            CloseOn.Turn => AngleBetween(shownRotation, cluster.Transform.LocalRotation) > TurnDegrees,
+            CloseOn.Move => level.MaxMoves < shownMoves,
+            _ => cluster.ChildCount < shownCubes,
+        };
+        if (done) Close();
+    }
+
+    /// <summary>Bound to the overlay's own button.</summary>
+    public void Close() => Owner.SetActive(false);
+
+    private static float AngleBetween(Quaternion a, Quaternion b)
+    {
+        float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))));
+        return 2f * MathF.Acos(dot) * 180f / MathF.PI;
+    }
+}
