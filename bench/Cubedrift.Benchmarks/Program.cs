@@ -15,6 +15,7 @@ internal static class Program
         Desktop.DesktopFrameBench.Run(args);
         Desktop.GameFrameBench.Run(args);
         EngineFigures.Run(args);
+        Boot.SessionFigures.Run(args);
         return 0;
     }
 }

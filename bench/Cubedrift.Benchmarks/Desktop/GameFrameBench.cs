@@ -51,11 +51,11 @@ internal static class GameFrameBench
 
     private static (double Ms, int Drawn) MeasureGame(int count, int frames, int warmup)
     {
-        GameStatics.ResetForTests();
-        GameContent.UseForTests(Catalogue(count));
-        try
+        // A new engine is a new game session: nothing of the previous round's game state is seen here.
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        using (engine.MakeCurrent())
         {
-            var engine = new Engine(new EngineOptions { Seed = 1 });
+            GameContent.UseForTests(engine, Catalogue(count));
             using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: false, withSound: false);
             GameSetup.Register(engine);
             var gm = GameManager.Instance;
@@ -79,15 +79,10 @@ internal static class GameFrameBench
             if (root.ChildCount != count) throw new InvalidOperationException("The bench level lost cubes.");
             return (clock.Elapsed.TotalMilliseconds / frames, engine.Render.RendererCount);
         }
-        finally
-        {
-            GameContent.UseForTests(null);
-            GameStatics.ResetForTests();
-        }
     }
 
     /// <summary>A block of cubes that all slide towards the player: a level like the late ones, only bigger.</summary>
-    private static LevelCatalogue Catalogue(int count)
+    internal static LevelCatalogue Catalogue(int count)
     {
         int side = (int)MathF.Ceiling(MathF.Cbrt(count));
         float offset = (side - 1) / 2f;

@@ -5,7 +5,12 @@ namespace Cubedrift.Game.Ads;
 /// <summary>The ad policy: which formats show, how often and from which rank. Absent until the ad layer is in the scene.</summary>
 public sealed class AdsRemoteConfigManager : Component
 {
-    public static AdsRemoteConfigManager? Instance;
+    /// <summary>This run's ad policy (per engine, see <see cref="Boot.GameSession"/>).</summary>
+    public static AdsRemoteConfigManager? Instance
+    {
+        get => Boot.GameSession.Current.AdPolicy;
+        set => Boot.GameSession.Current.AdPolicy = value;
+    }
 
     public bool AppOpenShow;
     public bool skipAdsScreenShow;

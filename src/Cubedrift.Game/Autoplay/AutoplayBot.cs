@@ -55,6 +55,7 @@ public sealed class AutoplayBot
     /// <summary>What the bot sees now, for the log when it is stuck.</summary>
     public string Diagnose()
     {
+        using var current = engine.MakeCurrent();
         var input = MoveController.instance;
         var level = GameController.instance;
         var root = input?.Continer;
@@ -73,12 +74,20 @@ public sealed class AutoplayBot
             $"mode {level.modeNum} level {level.Cr_Level}: {root.ChildCount} cubes, {free} free, moves left {level.MaxMoves}, blocked {input!.levComp}, input {level.InputIsOn}{where}");
     }
 
-    public string Summary =>
-        string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: won {Won}, failed {Failed}, moves {Moves}, coins {(SaveData.HasInstance ? SaveData.Instance.Coins : 0)}");
+    public string Summary
+    {
+        get
+        {
+            var save = GameSession.Of(engine).Save;
+            return string.Create(CultureInfo.InvariantCulture,
+                $"autoplay: won {Won}, failed {Failed}, moves {Moves}, coins {save?.Coins ?? 0}");
+        }
+    }
 
+    /// <summary>The host calls this between frames, where its engine is not current: the bot makes it current.</summary>
     public void BeforeFrame()
     {
+        using var current = engine.MakeCurrent();
         Watch();
         idleFrames++;
         if (wait > 0) { wait--; return; }

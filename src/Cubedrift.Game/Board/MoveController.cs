@@ -20,7 +20,12 @@ public sealed class MoveController : Component
 {
     public const float TapSeconds = 0.2f;
 
-    public static MoveController? instance;
+    /// <summary>The touch input of this run's game scene (per engine, see <see cref="Boot.GameSession"/>).</summary>
+    public static MoveController? instance
+    {
+        get => Boot.GameSession.Current.Input;
+        set => Boot.GameSession.Current.Input = value;
+    }
 
     public PowerUps.CannonLike? cononController;
     public SceneObject? Continer;

@@ -1,15 +1,13 @@
 namespace Cubedrift.Game.Boot;
 
 /// <summary>
-/// Process-wide flags that outlive a reload of the game scene: what the next scene load should do (menu or a given
-/// level) and the few flags the components of one level share. Created on first access and never replaced, so
-/// whichever component touches it first sees the same initial values.
+/// Flags of one run that outlive a reload of the game scene: what the next scene load should do (menu or a given
+/// level) and the few flags the components of one level share. One per run, owned by the <see cref="GameSession"/>
+/// and never replaced, so whichever component touches it first sees the same initial values.
 /// </summary>
 public sealed class GameManager
 {
-    private static GameManager? instance;
-
-    public static GameManager Instance => instance ??= new GameManager();
+    public static GameManager Instance => GameSession.Current.Manager;
 
     public bool firstTimeOpen = true;
     public bool TurnOffRotation;
@@ -29,8 +27,5 @@ public sealed class GameManager
     public int ModeNum;
     public int moveCubes;
 
-    private GameManager() { }
-
-    /// <summary>Tests run many games in one process; the game itself never resets this.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal GameManager() { }
 }

@@ -18,6 +18,17 @@ public sealed class AchivmentLis
     public int achieveLevelTypeTargets;
     public int achieveCubeTargets;
     public int OffsetLevelType;
+
+    /// <summary>A copy whose progress counters can change without touching this one; the reward tables are shared.</summary>
+    public AchivmentLis Copy() => new()
+    {
+        _LevelType = _LevelType,
+        LevelType = LevelType,
+        CubeType = CubeType,
+        achieveLevelTypeTargets = achieveLevelTypeTargets,
+        achieveCubeTargets = achieveCubeTargets,
+        OffsetLevelType = OffsetLevelType,
+    };
 }
 
 /// <summary>One entry of the achievement list; only mirrored into the save record.</summary>

@@ -16,7 +16,12 @@ namespace Cubedrift.Game.Level;
 /// </summary>
 public sealed partial class GameController : Component
 {
-    public static GameController? instance;
+    /// <summary>The level controller of this run's game scene (per engine, see <see cref="GameSession"/>).</summary>
+    public static GameController? instance
+    {
+        get => GameSession.Current.Level;
+        set => GameSession.Current.Level = value;
+    }
 
     // Catalogue, supplied with the scene.
     public LevelData[] levelTypes = Array.Empty<LevelData>();

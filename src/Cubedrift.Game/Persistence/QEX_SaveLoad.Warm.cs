@@ -6,24 +6,23 @@ namespace Cubedrift.Game.Persistence;
 
 public static partial class QEX_SaveLoad
 {
-    private static bool warmed;
-
     /// <summary>
     /// Runs the save and load code once on a throwaway record, so that the first real save (the first tap of a run)
     /// does not pay for compiling it. The store's values are left alone, but the store is written to disk once as it
     /// is, which is the other half of that first-save cost. The level loader calls this while a level loads; later
-    /// calls return at once.
+    /// calls in the same run return at once.
     /// </summary>
     public static void Warm()
     {
-        if (warmed) return;
-        warmed = true;
+        var session = Boot.GameSession.Current;
+        if (session.SaveCodeWarmed) return;
+        session.SaveCodeWarmed = true;
         var sample = SampleRecord();
         sample.hashOfSaveData = HashOf(CopyForDigest(sample));
         var text = Serialize(sample);
         TryReadOver(new SaveData(), text, null, out _);
         _ = HashGenerator(text);
-        Engine.Current?.Prefs.Save();
+        CurrentEngine().Prefs.Save();
     }
 
     /// <summary>A record with an entry in every list, so that every writer and reader runs.</summary>

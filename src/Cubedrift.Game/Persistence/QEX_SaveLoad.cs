@@ -24,7 +24,7 @@ public static partial class QEX_SaveLoad
 
     private static ArrayBufferWriter<byte> Buffer => buffer ??= new ArrayBufferWriter<byte>(16 * 1024);
 
-    /// <summary>Creates and loads the record the first time any initialiser runs in this process; later calls do nothing.</summary>
+    /// <summary>Creates and loads the record the first time any initialiser runs in this run; later calls do nothing.</summary>
     public static void InitializeGame()
     {
         var state = GameManager.Instance;
@@ -48,7 +48,11 @@ public static partial class QEX_SaveLoad
     /// The last save did not reach the disk (it is kept in memory, and the next save that works writes all of it).
     /// The play screen tells the player while this holds.
     /// </summary>
-    public static bool LastSaveFailed { get; internal set; }
+    public static bool LastSaveFailed
+    {
+        get => GameSession.Current.LastSaveFailed;
+        internal set => GameSession.Current.LastSaveFailed = value;
+    }
 
     public static void LoadProgress()
     {

@@ -1,3 +1,4 @@
+using Cubedrift.Game.Boot;
 using Cubedrift.Game.Level;
 using TovrinEconomySystem;
 
@@ -10,17 +11,18 @@ namespace Cubedrift.Game.Persistence;
 /// </summary>
 public sealed partial class SaveData
 {
-    private static SaveData? instance;
-
-    /// <summary>The live record, set once per run by <see cref="QEX_SaveLoad.InitializeGame"/>.</summary>
+    /// <summary>
+    /// The live record of this run (per engine, see <see cref="GameSession"/>), set once per run by
+    /// <see cref="QEX_SaveLoad.InitializeGame"/>.
+    /// </summary>
     public static SaveData Instance
     {
-        get => instance ?? throw new InvalidOperationException("The save record is not loaded yet: run QEX_SaveLoad.InitializeGame first.");
-        set => instance = value;
+        get => GameSession.Current.Save ?? throw new InvalidOperationException("The save record is not loaded yet: run QEX_SaveLoad.InitializeGame first.");
+        set => GameSession.Current.Save = value;
     }
 
-    /// <summary>True once <see cref="Instance"/> has been set in this process.</summary>
-    public static bool HasInstance => instance is not null;
+    /// <summary>True once <see cref="Instance"/> has been set in this run.</summary>
+    public static bool HasInstance => GameSession.Current.Save is not null;
 
     public LevelSateSave CurrentlevelState = new();
     public int coinsForunlockSkin = 300;
@@ -62,7 +64,4 @@ public sealed partial class SaveData
 
     /// <summary>A fresh record with the defaults of a first launch.</summary>
     public SaveData() { }
-
-    /// <summary>Tests run many games in one process; the game itself never resets this.</summary>
-    internal static void ResetForTests() => instance = null;
 }

@@ -9,7 +9,12 @@ namespace Cubedrift.Game.Presentation;
 /// </summary>
 public sealed class BackgroundMusic : Component
 {
-    public static BackgroundMusic? Instance { get; private set; }
+    /// <summary>This run's music player (per engine, see <see cref="Boot.GameSession"/>).</summary>
+    public static BackgroundMusic? Instance
+    {
+        get => Boot.GameSession.Current.Music;
+        private set => Boot.GameSession.Current.Music = value;
+    }
 
     public AudioSource? Source { get; private set; }
 
@@ -35,6 +40,4 @@ public sealed class BackgroundMusic : Component
     {
         if (Instance == this) Instance = null;
     }
-
-    internal static void ResetForTests() => Instance = null;
 }

@@ -1,10 +1,14 @@
 using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
-using Cubedrift.Platform.App;
+using Cubedrift.Game.Boot;
+using Cubedrift.Platform.Hosting;
 
 namespace Cubedrift.Game.Scenes;
 
-/// <summary>The authored content, read once per process from the Content/ folder beside the game.</summary>
+/// <summary>
+/// The authored content, read once per process from the Content/ folder beside the game and shared by every engine
+/// (nothing changes it once read). A test that plays hand-made levels sets them on its own engine's session.
+/// </summary>
 public sealed class GameContent
 {
     private static readonly object gate = new();
@@ -21,19 +25,17 @@ public sealed class GameContent
     /// <summary>The web addresses of the consent dialog and the settings screen.</summary>
     public LinkSettings Links { get; }
 
-    private static GameContent? overridden;
+    /// <summary>That engine plays hand-made levels instead of the shipped ones; other engines are not affected.</summary>
+    internal static void UseForTests(Engine engine, LevelCatalogue levels) =>
+        GameSession.Of(engine).ContentOverride = new GameContent(levels, new LinkSettings());
 
-    /// <summary>Tests play hand-made levels; null goes back to the shipped content.</summary>
-    internal static void UseForTests(LevelCatalogue? levels)
+    /// <summary>What the engine plays: its test levels when it has them, else the shipped content.</summary>
+    public static GameContent Get(Engine engine)
     {
-        lock (gate) overridden = levels is null ? null : new GameContent(levels, new LinkSettings());
-    }
-
-    public static GameContent Get(Log log)
-    {
+        if (GameSession.Of(engine).ContentOverride is { } overridden) return overridden;
+        var log = engine.Log;
         lock (gate)
         {
-            if (overridden is not null) return overridden;
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
             cached = new GameContent(LevelCatalogue.Load(loader), LinkSettings.Load(loader));

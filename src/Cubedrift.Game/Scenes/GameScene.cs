@@ -75,9 +75,10 @@ public static partial class GameScene
             challengeReward = c.challengeReward,
             reqCoinsToplay = c.reqCoinsToplay,
         }).ToArray();
-        level.achList = catalogue.achList;
-        level.allAchievements = catalogue.allAchievements;
-        level.tutorialSt = catalogue.tutorialSt;
+        // The catalogue is shared by every engine in the process; the level takes the saved progress into these.
+        level.achList = catalogue.achList.Select(a => a.Copy()).ToArray();
+        level.allAchievements = catalogue.allAchievements.Select(a => a.Copy()).ToArray();
+        level.tutorialSt = catalogue.tutorialSt.Select(t => t.Copy()).ToList();
 
         var infos = new LevelDataInfo[4];
         string[] names = ["Easy", "Medium", "Hard", "Challenge"];

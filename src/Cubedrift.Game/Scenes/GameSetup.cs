@@ -10,7 +10,7 @@ public static class GameSetup
 
     public static void Register(Engine engine)
     {
-        var content = GameContent.Get(engine.Log);
+        var content = GameContent.Get(engine);
         Presentation.Languages.LoadInto(engine.Localization, new Content.ContentLoader(engine.Log));
         engine.Scenes.Register(BootScene, "Boot", scene => Scenes.BootScene.Build(scene, content.Links));
         engine.Scenes.Register(GameScene, "Game", scene => Scenes.GameScene.Build(scene, content));

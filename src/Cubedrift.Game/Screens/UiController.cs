@@ -16,7 +16,12 @@ namespace Cubedrift.Game.Screens;
 /// </summary>
 public sealed partial class UiController : Component
 {
-    public static UiController? instance;
+    /// <summary>The screens of this run's game scene (per engine, see <see cref="Boot.GameSession"/>).</summary>
+    public static UiController? instance
+    {
+        get => Boot.GameSession.Current.Screens;
+        set => Boot.GameSession.Current.Screens = value;
+    }
 
     public GamePlayUI UI_Elements = new();
     public SceneObject? MainMenuPanel;

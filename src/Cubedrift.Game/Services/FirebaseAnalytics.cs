@@ -10,14 +10,23 @@ namespace Cubedrift.Game.Services;
 /// </summary>
 public sealed class FirebaseAnalytics : Component
 {
-    private static volatile bool ready;
-    public static FirebaseAnalytics? instance;
+    /// <summary>This run's analytics component (per engine, see <see cref="Boot.GameSession"/>).</summary>
+    public static FirebaseAnalytics? instance
+    {
+        get => Boot.GameSession.Current.Analytics;
+        set => Boot.GameSession.Current.Analytics = value;
+    }
+
     public static readonly WaitForSecondsRealtime wait = new(0.6f);
 
-    public static bool isReady { get => ready; set => ready = value; }
+    public static bool isReady
+    {
+        get => Boot.GameSession.Current.AnalyticsReady;
+        set => Boot.GameSession.Current.AnalyticsReady = value;
+    }
 
-    /// <summary>Events handed to the service, oldest first (the stand-in service keeps them).</summary>
-    public static List<string> Sent { get; } = new();
+    /// <summary>Events handed to the service in this run, oldest first (the stand-in service keeps them).</summary>
+    public static List<string> Sent => Boot.GameSession.Current.AnalyticsSent;
 
     protected override void Awake()
     {
@@ -41,6 +50,6 @@ public sealed class FirebaseAnalytics : Component
     {
         yield return wait;
         if (!isReady) yield break;
-        lock (Sent) Sent.Add($"{name}({parameterName}={parameterValue})");
+        Sent.Add($"{name}({parameterName}={parameterValue})");
     }
 }

@@ -24,7 +24,12 @@ public sealed class StoreHandler : Component
     /// <summary>The store screen; none until the store screen is built.</summary>
     public SceneObject? ShopPanel;
 
-    public static StoreHandler? Instance { get; private set; }
+    /// <summary>This run's store controller (per engine, see <see cref="Cubedrift.Game.Boot.GameSession"/>).</summary>
+    public static StoreHandler? Instance
+    {
+        get => Cubedrift.Game.Boot.GameSession.Current.Store;
+        private set => Cubedrift.Game.Boot.GameSession.Current.Store = value;
+    }
 
     /// <summary>The first store controller stays for the whole run; the copy in every reloaded scene removes itself.</summary>
     protected override void Awake()
@@ -60,9 +65,6 @@ public sealed class StoreHandler : Component
         group >= 0 && group < customization.Length && index >= 0 && index < customization[group].customData.Count
             ? customization[group].customData[index]
             : null;
-
-    /// <summary>Tests run many games in one process; the game itself never resets this.</summary>
-    internal static void ResetForTests() => Instance = null;
 }
 
 /// <summary>The shared cube material as far as the store is concerned: which texture look it carries.</summary>

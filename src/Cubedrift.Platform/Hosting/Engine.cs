@@ -89,6 +89,9 @@ public sealed class Engine
     public InputState Input { get; }
     public Kits.Localization Localization { get; }
 
+    /// <summary>What the game keeps for this run (its save record, shared state, registered components).</summary>
+    public SessionItems Session { get; } = new();
+
     /// <summary>Runs before the per-frame hooks with the frame's input, so that the UI can take its touches.</summary>
     public event Action<Engine>? InputReady;
 
@@ -120,16 +123,31 @@ public sealed class Engine
         FrameEnded?.Invoke(this);
     }
 
+    /// <summary>
+    /// Scopes nest like a stack on one thread. One closed on another thread, or out of order, would leave a stale
+    /// engine current where the next game on that thread would read its state, so it is refused.
+    /// </summary>
     private sealed class CurrentScope : IDisposable
     {
+        private readonly Engine engine;
         private readonly Engine? previous;
+        private bool closed;
 
         public CurrentScope(Engine engine)
         {
+            this.engine = engine;
             previous = current;
             current = engine;
         }
 
-        public void Dispose() => current = previous;
+        public void Dispose()
+        {
+            if (closed) return;
+            if (current != engine)
+                throw new InvalidOperationException(
+                    "This engine is not the current one on this thread: close MakeCurrent scopes in reverse order, on the thread that opened them.");
+            closed = true;
+            current = previous;
+        }
     }
 }

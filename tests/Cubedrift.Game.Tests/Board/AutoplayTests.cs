@@ -5,7 +5,6 @@ using Cubedrift.Game.Tests.Driver;
 
 namespace Cubedrift.Game.Tests.Board;
 
-[Collection("GameStatics")]
 public sealed class AutoplayTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Cubedrift.Game.Tests.Driver;
 
 namespace Cubedrift.Game.Tests.Board;
 
-[Collection("GameStatics")]
 public sealed class TapTests
 {
     [Fact]
@@ -52,7 +51,6 @@ public sealed class TapTests
     }
 }
 
-[Collection("GameStatics")]
 public sealed class UiOverBoardTests
 {
     [Fact]
@@ -85,7 +83,6 @@ public sealed class UiOverBoardTests
     }
 }
 
-[Collection("GameStatics")]
 public sealed class BlockerGoneTests
 {
     [Fact]

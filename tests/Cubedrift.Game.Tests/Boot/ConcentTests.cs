@@ -9,7 +9,6 @@ using Cubedrift.Platform.Storage;
 
 namespace Cubedrift.Game.Tests.Boot;
 
-[Collection("GameStatics")]
 public sealed class ConcentTests
 {
     private static GameDriver NewGame(string? folder = null) => new(folder, Fixtures.Catalogue(Fixtures.Row(3)));

@@ -4,16 +4,12 @@ using Cubedrift.Platform.Scenes;
 
 namespace Cubedrift.Game.Tests.Boot;
 
-[Collection(GameStaticsCollection.Name)]
-public sealed class GameManagerTests : IDisposable
+public sealed class GameManagerTests
 {
-    public GameManagerTests() => GameStatics.ResetForTests();
-
-    public void Dispose() => GameStatics.ResetForTests();
-
     [Fact]
     public void First_access_yields_the_initial_values()
     {
+        using var _ = new Engine().MakeCurrent();
         var m = GameManager.Instance;
 
         Assert.True(m.firstTimeOpen);
@@ -39,6 +35,7 @@ public sealed class GameManagerTests : IDisposable
     public void Values_written_before_a_scene_reload_are_there_after_it()
     {
         var host = new HeadlessHost();
+        using var current = host.Engine.MakeCurrent();
         var seen = new List<(bool start, int mode, int level)>();
         host.Engine.Scenes.Register(1, "game", scene =>
         {
@@ -59,14 +56,22 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_instance_is_created_once_and_only_a_test_reset_replaces_it()
+    public void The_instance_is_created_once_per_engine_and_a_new_engine_starts_fresh()
     {
-        var first = GameManager.Instance;
-        first.goldCounter = 4;
+        var firstEngine = new Engine();
+        GameManager first;
+        using (firstEngine.MakeCurrent())
+        {
+            first = GameManager.Instance;
+            first.goldCounter = 4;
+            Assert.Same(first, GameManager.Instance);
+        }
 
-        Assert.Same(first, GameManager.Instance);
-        GameStatics.ResetForTests();
-        Assert.NotSame(first, GameManager.Instance);
-        Assert.Equal(0, GameManager.Instance.goldCounter);
+        using (new Engine().MakeCurrent())
+        {
+            Assert.NotSame(first, GameManager.Instance);
+            Assert.Equal(0, GameManager.Instance.goldCounter);
+        }
+        using (firstEngine.MakeCurrent()) Assert.Equal(4, GameManager.Instance.goldCounter);
     }
 }

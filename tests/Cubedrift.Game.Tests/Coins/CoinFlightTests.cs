@@ -7,7 +7,6 @@ using static Cubedrift.Game.Tests.Screens.ResultSteps;
 
 namespace Cubedrift.Game.Tests.Coins;
 
-[Collection("GameStatics")]
 public sealed class CoinFlightTests
 {
     private static GameDriver Game()

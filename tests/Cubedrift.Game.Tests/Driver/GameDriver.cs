@@ -15,23 +15,39 @@ namespace Cubedrift.Game.Tests.Driver;
 
 /// <summary>
 /// Plays the real game scenes on the headless host the way a person would: taps go through the input layer at the
-/// screen point where the cube is seen. One driver is one run of the game; a second driver on the same data folder
-/// is the next launch.
+/// screen point where the cube is seen. One driver is one run of the game (its own engine, so its own game session);
+/// a second driver on the same data folder is the next launch.
+/// <para>
+/// The driver's engine is current on the creating thread from construction to <see cref="Dispose"/>, so a test can
+/// read the game's well-known instances between frames. The driver's own properties always read its own session,
+/// so two drivers side by side can be read in any order; dispose them in the reverse order of creation.
+/// </para>
 /// </summary>
 public sealed class GameDriver : IDisposable
 {
     private readonly bool ownsFolder;
+    private readonly IDisposable current;
 
     public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null)
     {
-        GameStatics.ResetForTests();
-        GameContent.UseForTests(levels);
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cubedrift-game-" + Guid.NewGuid().ToString("N"));
         Engine = new Engine(new EngineOptions { DataFolder = DataFolder, Seed = 1234 });
-        Engine.Log.AddSink(LogSink);
-        Host = new HeadlessHost(Engine);
-        GameSetup.Register(Engine);
+        Session = GameSession.Of(Engine);
+        current = Engine.MakeCurrent();
+        try
+        {
+            if (levels is not null) GameContent.UseForTests(Engine, levels);
+            Engine.Log.AddSink(LogSink);
+            Host = new HeadlessHost(Engine);
+            GameSetup.Register(Engine);
+        }
+        catch
+        {
+            // No Dispose follows a constructor that failed: leave nothing current for the next test on this thread.
+            current.Dispose();
+            throw;
+        }
     }
 
     public string DataFolder { get; }
@@ -39,10 +55,14 @@ public sealed class GameDriver : IDisposable
     public HeadlessHost Host { get; }
     public MemoryLogSink LogSink { get; } = new();
 
-    public GameController Level => GameController.instance ?? throw new InvalidOperationException("No level controller.");
-    public MoveController Input => MoveController.instance ?? throw new InvalidOperationException("No touch input.");
-    public UiController Screens => UiController.instance ?? throw new InvalidOperationException("No screens controller.");
-    public SaveData Save => SaveData.Instance;
+    /// <summary>This run's game state.</summary>
+    public GameSession Session { get; }
+
+    public GameController Level => Session.Level ?? throw new InvalidOperationException("No level controller.");
+    public MoveController Input => Session.Input ?? throw new InvalidOperationException("No touch input.");
+    public UiController Screens => Session.Screens ?? throw new InvalidOperationException("No screens controller.");
+    public SaveData Save => Session.Save ?? throw new InvalidOperationException("The save record is not loaded yet.");
+    public GameManager Manager => Session.Manager;
     public int MovesLeft => Level.MaxMoves;
     public int CubesInCluster => Input.Continer?.ChildCount ?? -1;
 
@@ -52,7 +72,7 @@ public sealed class GameDriver : IDisposable
         OpenBootScene();
         if (Engine.Ui.FindButton("AcceptBtn") is not null) ClickButton("AcceptBtn");
         Assert.True(Host.RunUntil(() => Engine.Scenes.ActiveScene.BuildIndex == GameSetup.GameScene
-            && GameController.instance is not null, Concent.LoadWaitSeconds + 5f), "the boot scene did not hand over");
+            && Session.Level is not null, Concent.LoadWaitSeconds + 5f), "the boot scene did not hand over");
         Host.RunFrames(2);
     }
 
@@ -67,7 +87,7 @@ public sealed class GameDriver : IDisposable
     /// <summary>Opens the game scene on a given level (as the screens do before a reload) and waits until it can be played.</summary>
     public void StartLevel(int mode, int level)
     {
-        var gm = GameManager.Instance;
+        var gm = Manager;
         gm.start = false;
         gm.ModeNum = mode;
         gm.LevNum = level;
@@ -87,7 +107,7 @@ public sealed class GameDriver : IDisposable
     /// <summary>The language panel opens by itself on the first start; a person closes it before anything else.</summary>
     public void CloseLanguagePanel()
     {
-        if (UiController.instance?.languagesPenal is { ActiveInHierarchy: true }) ClickButton("LanguageCloseBtn");
+        if (Session.Screens?.languagesPenal is { ActiveInHierarchy: true }) ClickButton("LanguageCloseBtn");
     }
 
     /// <summary>Taps the centre of the active button of that object name; fails the test when there is none.</summary>
@@ -99,8 +119,8 @@ public sealed class GameDriver : IDisposable
 
     /// <summary>Runs until population ended, the cubes landed and taps are accepted.</summary>
     public bool WaitUntilPlayable(float maxSeconds = 60f) =>
-        Host.RunUntil(() => MoveController.instance is { levComp: false } m && m.Continer is not null
-            && GameController.instance is { InputIsOn: true } g && g.PopulatedCubes.All(c => Landed(c)), maxSeconds);
+        Host.RunUntil(() => Session.Input is { levComp: false } m && m.Continer is not null
+            && Session.Level is { InputIsOn: true } g && g.PopulatedCubes.All(c => Landed(c)), maxSeconds);
 
     private static bool Landed(SceneObject cube) =>
         cube.GetComponent<BoxMove>() is not { } b || b.free || !b.IsFlyingIn;
@@ -150,7 +170,7 @@ public sealed class GameDriver : IDisposable
     public void Dispose()
     {
         Engine.Prefs.Save();
-        GameContent.UseForTests(null);
+        current.Dispose();
         if (ownsFolder && Directory.Exists(DataFolder))
         {
             try { Directory.Delete(DataFolder, recursive: true); }

@@ -7,7 +7,6 @@ using static Cubedrift.Game.Tests.Screens.ResultSteps;
 
 namespace Cubedrift.Game.Tests.Level;
 
-[Collection("GameStatics")]
 public sealed class AchievementBarTests
 {
     private static rewardNTarget Goal(int target, int reward) => new() { target = target, reward = reward };

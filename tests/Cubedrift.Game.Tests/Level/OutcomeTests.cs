@@ -3,7 +3,6 @@ using Cubedrift.Game.Services;
 
 namespace Cubedrift.Game.Tests.Level;
 
-[Collection("GameStatics")]
 public sealed class OutcomeTests
 {
     private static GameDriver Play(params Cubedrift.Game.Level.LevelDataScriptableObject[] levels)

@@ -4,7 +4,6 @@ using Cubedrift.Platform.App;
 
 namespace Cubedrift.Game.Tests.Level;
 
-[Collection("GameStatics")]
 public sealed class PopulationTests
 {
     [Fact]
@@ -114,7 +113,6 @@ public sealed class PopulationTests
     }
 }
 
-[Collection("GameStatics")]
 public sealed class CullingTests
 {
     [Fact]

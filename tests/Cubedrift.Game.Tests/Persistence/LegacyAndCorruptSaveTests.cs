@@ -5,7 +5,6 @@ using Cubedrift.Platform.App;
 
 namespace Cubedrift.Game.Tests.Persistence;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class LegacyAndCorruptSaveTests : IDisposable
 {
     private const string LegacyText = """

@@ -8,7 +8,6 @@ using TovrinEconomySystem;
 
 namespace Cubedrift.Game.Tests.Persistence;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class LoadProgressTests : IDisposable
 {
     private readonly SaveTestGame game = new();

@@ -1,11 +1,10 @@
-using Cubedrift.Game.Boot;
 using Cubedrift.Platform.App;
 using Cubedrift.Platform.Hosting;
 
 namespace Cubedrift.Game.Tests.Persistence;
 
 /// <summary>
-/// One run of the game on a data folder: fresh statics, an engine made current, the log captured. <see cref="Restart"/>
+/// One run of the game on a data folder: a new engine (so a fresh game session) made current, the log captured. <see cref="Restart"/>
 /// ends this run and starts a new one on the same folder, as a new process would.
 /// </summary>
 internal sealed class SaveTestGame : IDisposable
@@ -15,7 +14,6 @@ internal sealed class SaveTestGame : IDisposable
     public SaveTestGame(string? folder = null)
     {
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "cubedrift-save-" + Guid.NewGuid().ToString("N"));
-        GameStatics.ResetForTests();
         Engine = new Engine(new EngineOptions { DataFolder = Folder });
         Engine.Log.AddSink(Log);
         current = Engine.MakeCurrent();
@@ -34,7 +32,6 @@ internal sealed class SaveTestGame : IDisposable
     public void Restart()
     {
         current.Dispose();
-        GameStatics.ResetForTests();
         Engine = new Engine(new EngineOptions { DataFolder = Folder });
         Log = new MemoryLogSink();
         Engine.Log.AddSink(Log);
@@ -44,7 +41,6 @@ internal sealed class SaveTestGame : IDisposable
     public void Dispose()
     {
         current.Dispose();
-        GameStatics.ResetForTests();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
     }

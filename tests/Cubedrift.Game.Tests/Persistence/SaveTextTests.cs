@@ -9,7 +9,6 @@ using TovrinEconomySystem;
 
 namespace Cubedrift.Game.Tests.Persistence;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed partial class SaveTextTests : IDisposable
 {
     private readonly SaveTestGame game = new();

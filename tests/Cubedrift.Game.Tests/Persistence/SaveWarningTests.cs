@@ -3,7 +3,6 @@ using Cubedrift.Game.Tests.Driver;
 
 namespace Cubedrift.Game.Tests.Persistence;
 
-[Collection("GameStatics")]
 public sealed class SaveWarningTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Cubedrift.Game.Tests.Driver;
 
 namespace Cubedrift.Game.Tests.Presentation;
 
-[Collection("GameStatics")]
 public sealed class PlayFeelTests
 {
     private static LevelDataScriptableObject Grid(int columns, int rows) =>

@@ -2,7 +2,6 @@ using Cubedrift.Game.Tests.Driver;
 
 namespace Cubedrift.Game.Tests.Presentation;
 
-[Collection("GameStatics")]
 public sealed class SoundLevelTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using static Cubedrift.Game.Tests.Screens.ResultSteps;
 
 namespace Cubedrift.Game.Tests.Screens;
 
-[Collection("GameStatics")]
 public sealed class FailPanelTests
 {
     /// <summary>Easy level 6, the first one that shows a move limit.</summary>

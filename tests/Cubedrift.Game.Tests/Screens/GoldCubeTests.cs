@@ -6,7 +6,6 @@ using static Cubedrift.Game.Tests.Screens.GoldPlay;
 
 namespace Cubedrift.Game.Tests.Screens;
 
-[Collection("GameStatics")]
 public sealed class GoldCubeTests
 {
     [Fact]
@@ -151,9 +150,10 @@ public sealed class GoldCubeTests
     }
 
     /// <summary>Plays Row(3) in Medium to its end with one gold cube collected; returns at the finish screen.</summary>
-    private static GameDriver WinWithOneGoldCube()
+    private static GameDriver WinWithOneGoldCube(int? leftoverMultiple = null)
     {
         var game = Play(1, Fixtures.Row(3));
+        if (leftoverMultiple is { } m) game.Manager.goldCubeRewardMultiple = m;
         game.TapCube(0);
         game.RunSeconds(RankUpSeconds);
         CollectGold(game);
@@ -168,8 +168,7 @@ public sealed class GoldCubeTests
     [Fact]
     public void The_multiplier_waits_for_the_meter_and_its_video_pays_the_sum_times_the_reported_multiple()
     {
-        GameManager.Instance.goldCubeRewardMultiple = 4;
-        using var game = WinWithOneGoldCube();
+        using var game = WinWithOneGoldCube(leftoverMultiple: 4);
         var ui = game.Screens;
         int sum = GameManager.Instance.goldCubeReward;
         Assert.True(sum > 0);

@@ -5,7 +5,6 @@ using static Cubedrift.Game.Tests.Screens.GoldPlay;
 namespace Cubedrift.Game.Tests.Screens;
 
 /// <summary>The keyboard on the gold-cube panel and the gold finish screen.</summary>
-[Collection("GameStatics")]
 public sealed class GoldKeysTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Tests.Screens;
 
-[Collection("GameStatics")]
 public sealed class LevelSelectionTests
 {
     private const int LevelCount = 23;

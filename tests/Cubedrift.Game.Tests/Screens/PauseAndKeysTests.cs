@@ -7,7 +7,6 @@ using Cubedrift.Platform.Tweening;
 
 namespace Cubedrift.Game.Tests.Screens;
 
-[Collection("GameStatics")]
 public sealed class PauseAndKeysTests
 {
     private static GameDriver Playing(int cubes = 3)

@@ -4,7 +4,6 @@ using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Tests.Screens;
 
-[Collection("GameStatics")]
 public sealed class PowerUpButtonLookTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using static Cubedrift.Game.Tests.Screens.GoldPlay;
 
 namespace Cubedrift.Game.Tests.Screens;
 
-[Collection("GameStatics")]
 public sealed class RankTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using static Cubedrift.Game.Tests.Screens.ResultSteps;
 
 namespace Cubedrift.Game.Tests.Screens;
 
-[Collection("GameStatics")]
 public sealed class ResultSoundTests
 {
     private static int Plays(GameDriver game, Cubedrift.Platform.Audio.AudioClip clip) =>

@@ -6,7 +6,6 @@ using Cubedrift.Game.Tests.Driver;
 
 namespace Cubedrift.Game.Tests.Screens;
 
-[Collection("GameStatics")]
 public sealed class SceneStartTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "cubedrift-start-" + Guid.NewGuid().ToString("N"));

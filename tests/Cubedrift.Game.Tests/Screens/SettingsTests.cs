@@ -6,7 +6,6 @@ using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Tests.Screens;
 
-[Collection("GameStatics")]
 public sealed class SettingsTests
 {
     private static GameDriver SettingsOpen(string? folder = null)

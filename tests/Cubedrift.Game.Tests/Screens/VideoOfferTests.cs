@@ -4,7 +4,6 @@ using static Cubedrift.Game.Tests.Screens.ResultSteps;
 namespace Cubedrift.Game.Tests.Screens;
 
 /// <summary>Every video offer of the result panels, with no ad layer in the game.</summary>
-[Collection("GameStatics")]
 public sealed class VideoOfferTests
 {
     [Theory]

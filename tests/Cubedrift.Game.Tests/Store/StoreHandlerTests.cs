@@ -6,20 +6,21 @@ using TovrinEconomySystem;
 
 namespace Cubedrift.Game.Tests.Store;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class StoreHandlerTests : IDisposable
 {
     private readonly HeadlessHost host = new();
     private readonly Template sharedCube = new("cube.shared", p => new SceneObject("cube", p));
     private readonly Template bevelCube = new("cube.bevel", p => new SceneObject("bevel", p));
 
+    private readonly IDisposable current;
+
     public StoreHandlerTests()
     {
-        GameStatics.ResetForTests();
+        current = host.Engine.MakeCurrent();
         SaveData.Instance = new SaveData();
     }
 
-    public void Dispose() => GameStatics.ResetForTests();
+    public void Dispose() => current.Dispose();
 
     private StoreHandler BuildStore()
     {

@@ -1,0 +1,70 @@
+using Cubedrift.Game.Ads;
+using Cubedrift.Game.Board;
+using Cubedrift.Game.Level;
+using Cubedrift.Game.Persistence;
+using Cubedrift.Game.Presentation;
+using Cubedrift.Game.Scenes;
+using Cubedrift.Game.Screens;
+using Cubedrift.Game.Services;
+using Cubedrift.Platform.Hosting;
+using TovrinEconomySystem;
+
+namespace Cubedrift.Game.Boot;
+
+/// <summary>
+/// Everything one run of the game keeps beyond a scene: the save record, the shared flags of <see cref="GameManager"/>,
+/// the components that register themselves as "the" instance, and the per-run flags. It lives in its engine's
+/// <see cref="Engine.Session"/>, so two engines in one process (two test games, a tool beside the game) never see
+/// each other's state, and a new engine is a new run with nothing to reset.
+/// <para>
+/// The game's well-known names (<c>SaveData.Instance</c>, <c>GameController.instance</c>, …) resolve through
+/// <see cref="Current"/>: the engine current on the calling thread. The engine is current during its own frames and
+/// scene loads; code that runs outside them (a host's bot, a test poking a component) makes it current with
+/// <see cref="Engine.MakeCurrent"/>. With no current engine <see cref="Current"/> throws: a silent process-wide
+/// fallback would let two runs share state again without anyone noticing. Like the engine, the session is used from
+/// the thread that steps it; a service answering on another thread hands its result over through the engine's
+/// main-thread queue.
+/// </para>
+/// </summary>
+public sealed class GameSession
+{
+    private GameSession() { }
+
+    /// <summary>The session of the engine current on this thread; throws when no engine is current.</summary>
+    public static GameSession Current => Of(Engine.Current ?? throw new InvalidOperationException(
+        "No engine is current on this thread, so there is no game session to read: game state lives per engine. "
+        + "Run this inside a frame of the engine or inside 'using (engine.MakeCurrent())'."));
+
+    /// <summary>The session of a given engine, created on first use.</summary>
+    public static GameSession Of(Engine engine) => engine.Session.GetOrAdd(() => new GameSession());
+
+    /// <summary>The live save record; null until <see cref="QEX_SaveLoad.InitializeGame"/> has loaded it.</summary>
+    public SaveData? Save { get; set; }
+
+    public GameManager Manager { get; } = new();
+
+    /// <summary>The last save did not reach the disk.</summary>
+    public bool LastSaveFailed { get; set; }
+
+    /// <summary>The save code has been run once on a throwaway record in this run.</summary>
+    public bool SaveCodeWarmed { get; set; }
+
+    /// <summary>Hand-made levels a test plays instead of the shipped content; null plays the shipped content.</summary>
+    public GameContent? ContentOverride { get; set; }
+
+    // The components that register themselves for the run (or for the scene they are in).
+    public GameController? Level { get; set; }
+    public MoveController? Input { get; set; }
+    public UiController? Screens { get; set; }
+    public StoreHandler? Store { get; set; }
+    public MyAdsManager? Ads { get; set; }
+    public AdsRemoteConfigManager? AdPolicy { get; set; }
+    public FirebaseAnalytics? Analytics { get; set; }
+    public BackgroundMusic? Music { get; set; }
+
+    /// <summary>The analytics service can take events.</summary>
+    public bool AnalyticsReady { get; set; }
+
+    /// <summary>Events handed to the analytics service in this run, oldest first.</summary>
+    public List<string> AnalyticsSent { get; } = new();
+}
