@@ -9,7 +9,6 @@ using Cubedrift.Platform.UI;
 namespace Cubedrift.Game.Tests.Tutorial;
 
 /// <summary>Six Easy levels of a row of four free cubes; the tutorial table of each test says which levels teach what.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class TutorialTests
 {
     /// <summary>Enough for the list (0.01 s), the hand's wait (0.5 s) and its move (0.3 s).</summary>
