@@ -1,3 +1,4 @@
+using Cubedrift.Game.Coins;
 using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Boot;
@@ -14,11 +15,15 @@ public sealed class GameContent
     private static readonly object gate = new();
     private static GameContent? cached;
 
-    private GameContent(LevelCatalogue levels, LinkSettings links)
+    private GameContent(LevelCatalogue levels, LinkSettings links, IReadOnlyList<Platform.Kits.Reward>? dailyRewards = null)
     {
         Levels = levels;
         Links = links;
+        DailyRewards = dailyRewards ?? DailyRewardDay.Defaults();
     }
+
+    /// <summary>The seven days of the daily-reward calendar.</summary>
+    public IReadOnlyList<Platform.Kits.Reward> DailyRewards { get; }
 
     public LevelCatalogue Levels { get; }
 
@@ -38,7 +43,7 @@ public sealed class GameContent
         {
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
-            cached = new GameContent(LevelCatalogue.Load(loader), LinkSettings.Load(loader));
+            cached = new GameContent(LevelCatalogue.Load(loader), LinkSettings.Load(loader), DailyRewardDay.Load(loader));
             return cached;
         }
     }

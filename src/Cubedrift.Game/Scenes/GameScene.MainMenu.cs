@@ -10,13 +10,14 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
-    /// <summary>The menus over the HUD, front to back in the order built: main menu, level selection, settings, language, pause.</summary>
-    private static void Menus(UiController ui, GameController level, Content.LinkSettings links)
+    /// <summary>The menus over the HUD, front to back in the order built: main menu, daily reward, level selection, settings, language, pause.</summary>
+    private static void Menus(UiController ui, GameController level, GameContent content)
     {
         var canvas = ui.Owner;
-        ui.links = links;
+        ui.links = content.Links;
         PauseButton(canvas, ui);
         MainMenu(canvas, ui);
+        DailyReward(canvas, level, content.DailyRewards);
         LevelSelection(canvas, ui, level);
         Settings(canvas, ui, level);
         LanguagePanel(canvas, ui);

@@ -43,7 +43,7 @@ public static partial class GameScene
 
         var ui = BuildHud(cubes);
         level.tutorialManager = BuildTutorial();
-        Menus(ui, level, content.Links);
+        Menus(ui, level, content);
         LanguageFonts.Attach(scene);
     }
 

@@ -1,0 +1,23 @@
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Tweening;
+using Cubedrift.Platform.UI;
+
+namespace Cubedrift.Game.Coins;
+
+/// <summary>Moves its image to <see cref="TargetPos"/> once, over three seconds from its first frame.</summary>
+public sealed class CoinAnimate : Component
+{
+    public const float FlightSeconds = 3f;
+
+    public RectTransform? TargetPos;
+
+    /// <summary>Called when the coin has arrived (the daily reward lets it go then).</summary>
+    public Action? arrived;
+
+    protected override void Start()
+    {
+        var own = Owner.GetComponent<RectTransform>();
+        if (own is null || TargetPos is null) return;
+        Tween.Move(Owner, TargetPos.Position, FlightSeconds).OnComplete(() => arrived?.Invoke());
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using System.Numerics;
+using Cubedrift.Game.Coins;
+using Cubedrift.Game.Level;
+using Cubedrift.Game.Presentation;
+using Cubedrift.Game.Screens;
+using Cubedrift.Platform.Kits;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
+
+namespace Cubedrift.Game.Scenes;
+
+public static partial class GameScene
+{
+    /// <summary>The calendar screen over the main menu, its entry on the menu, and the kit that keeps the calendar.</summary>
+    private static void DailyReward(SceneObject canvas, GameController level, IReadOnlyList<Reward> rewards)
+    {
+        var kit = new SceneObject("DailyRewards").AddComponent<DailyRewards>();
+        kit.rewards = rewards.ToList();
+
+        var panel = Widgets.Backdrop(canvas, "DailyRewardPanel", Palette.Backdrop);
+        var card = Widgets.Card(panel, "Card", Vector2.Zero, new Vector2(980, 1300));
+        Widgets.Caption(card, "Title", "daily_reward", 80, Palette.Accent).RectTransform.Stretch(0, 1120, 0, 40);
+        Widgets.Round(card, "DailyRewardCloseBtn", Ui.TopRight, new Vector2(-30, -30), 120, Palette.Panel, Icons.Close, kit.ScreenOff);
+
+        var screen = panel.AddComponent<DailyRewardScreen>();
+        screen.kit = kit;
+        screen.claimableColor = Palette.Accent;
+        screen.claimedColor = Palette.ButtonGreen.WithAlpha(0.55f);
+        screen.waitingColor = Palette.Panel;
+        var cards = new Image[rewards.Count];
+        var ticks = new SceneObject[rewards.Count];
+        for (int i = 0; i < rewards.Count; i++)
+        {
+            // Four days on the first row, the other three (the last one the big prize) centred below.
+            int row = i < 4 ? 0 : 1, col = i < 4 ? i : i - 4;
+            float x = row == 0 ? -345 + col * 230 : -230 + col * 230;
+            var day = Ui.Rect(card, "Day" + (i + 1), Ui.Center, new Vector2(x, 260 - row * 330), new Vector2(210, 300), Ui.Center);
+            cards[i] = Ui.Image(day, Palette.Panel, UiSprites.Rounded);
+            cards[i].RaycastTarget = false;
+            int number = i + 1;
+            var name = Widgets.Caption(day, "Caption", "day", 38, Palette.Ink, TextAnchor.UpperCenter);
+            name.RectTransform.Stretch(4, 0, 4, 18);
+            name.Owner.GetComponent<LocalizedText>()!.format = t => string.Format(CultureInfo.InvariantCulture, t, number);
+            var coin = Ui.Rect(day, "Coin", Ui.Center, new Vector2(0, 5), new Vector2(100, 100), Ui.Center);
+            Ui.Image(coin, Color.White, rewards[i].sprite ?? Icons.Coin).RaycastTarget = false;
+            Ui.Label(day, "Amount", rewards[i].reward.ToString(CultureInfo.InvariantCulture), 50, Palette.Ink, TextAnchor.LowerCenter, bold: true)
+                .RectTransform.Stretch(0, 22, 0, 0);
+            var tick = Ui.Rect(day, "Tick", Ui.TopRight, new Vector2(-12, -12), new Vector2(64, 64));
+            Ui.Image(tick, Palette.Ink, Icons.Check).RaycastTarget = false;
+            tick.SetActive(false);
+            ticks[i] = tick;
+        }
+        screen.dayCards = cards;
+        screen.dayTicks = ticks;
+        screen.claimButton = Widgets.Pill(card, "ClaimBtn", new Vector2(0, -440), new Vector2(620, 190), Palette.Accent, "claim",
+            kit.ClaimPrize, Icons.Coin, fontSize: 80, ink: Palette.InkDark);
+        var countdown = Ui.Label(card, "Countdown", "", 50, Palette.InkDim, bold: true);
+        countdown.RectTransform.SetAnchors(Ui.Center, Ui.Center);
+        countdown.RectTransform.SizeDelta = new Vector2(900, 120);
+        countdown.RectTransform.AnchoredPosition = new Vector2(0, -440);
+        screen.countdown = countdown;
+
+        // The coin that flies from the claimed day to the menu's counter: on the canvas itself, so it keeps flying
+        // when the screen closes.
+        var flights = Ui.Fill(canvas, "DailyCoinFlights");
+        screen.flightLayer = flights;
+        screen.coinTarget = canvas.Find("MainMenuPanel/Content/Coins/CoinIcon")?.GetComponent<RectTransform>();
+        screen.flyingCoin = new Template("DailyCoin", parent =>
+        {
+            var o = Ui.Rect(parent!, "DailyCoin", Ui.BottomLeft, Vector2.Zero, new Vector2(100, 100), Ui.Center);
+            Ui.Image(o, Color.White, Icons.Coin).RaycastTarget = false;
+            o.AddComponent<CoinAnimate>();
+            o.SetActive(false);
+            return o;
+        });
+
+        kit.dailyrewardScreen = panel;
+        panel.SetActive(false);
+
+        var menu = canvas.Find("MainMenuPanel/Content");
+        if (menu is not null)
+        {
+            var entry = Widgets.Round(menu, "DailyRewardBtn", Ui.TopLeft, new Vector2(40, -210), 140, Palette.Accent, Icons.Gift, kit.ScreenOn, Palette.InkDark);
+            level.dailyRewardEntry = entry.Owner;
+            entry.Owner.SetActive(false);
+        }
+    }
+}
