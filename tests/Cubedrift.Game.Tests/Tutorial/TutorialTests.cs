@@ -192,4 +192,25 @@ public sealed class TutorialTests
         Assert.Equal(0, Hand(game).currentLevelTutorial);
         Assert.Equal(1, game.Save.TutorialIndex);
     }
+
+    [Fact]
+    public void A_listed_cube_waiting_for_its_turn_still_blocks_a_cube_slid_into_it()
+    {
+        // Cube 2 is not listed and slides −X straight into cube 1, which the hand will point at second.
+        var blocked = Fixtures.Level((0, 0, Fixtures.TowardsCamera), (1, 0, Fixtures.TowardsCamera), (2, 0, Fixtures.MinusX));
+        var catalogue = Fixtures.Catalogue(Enumerable.Range(0, 6).Select(_ => blocked).ToArray());
+        catalogue.tutorialLevels = [Tap(0, 0, 1)];
+        using var game = Play(catalogue, 0);
+        Assert.Equal([0, 1], Listed(game));
+        Assert.Equal(SceneObject.Untagged, game.Cube(1).Tag);
+
+        int moves = game.MovesLeft;
+        TapAndSlide(game, 2);
+        Assert.Equal(3, game.CubesInCluster);
+        Assert.Equal(moves - 1, game.MovesLeft);
+        game.RunSeconds(4f);
+        Assert.Equal(3, game.CubesInCluster);
+        Assert.Equal(SceneObject.Untagged, game.Cube(1).Tag);
+        Assert.Equal(BoxMove.CubeTag, game.Cube(2).Tag);
+    }
 }
