@@ -28,12 +28,15 @@ internal sealed class FontSet : IDisposable
     public FontSet(Action<string>? warn = null, IReadOnlyList<FontSpec>? specs = null)
     {
         var opened = new Dictionary<string, int>(StringComparer.Ordinal);
+        var missing = new HashSet<string>(StringComparer.Ordinal);
         foreach (var spec in specs ?? FontSpec.Installed)
         {
             int regular = Open(spec.Regular, spec.FaceIndex, opened);
             if (regular < 0)
             {
-                warn?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, MissingFontWarning, spec.Script, spec.Regular, spec.Package));
+                // One font file can serve several scripts; its absence is said once.
+                if (missing.Add(spec.Regular))
+                    warn?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, MissingFontWarning, spec.Script, spec.Regular, spec.Package));
                 continue;
             }
             int bold = spec.Bold is null ? -1 : Open(spec.Bold, spec.FaceIndex, opened);

@@ -109,7 +109,7 @@ public sealed class ScriptFontsTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_font_is_reported_once_and_its_text_falls_back_to_a_font_that_has_it()
+    public void A_missing_font_file_is_reported_once_and_its_text_falls_back_to_a_font_that_has_it()
     {
         var warnings = new List<string>();
         var latin = FontSpec.Installed[0];
@@ -117,11 +117,14 @@ public sealed class ScriptFontsTests : IDisposable
         {
             latin,
             new FontSpec(Script.Thai, "/nonexistent/Thai.ttf", "/nonexistent/Thai-Bold.ttf", 0, "fonts-thai-missing"),
+            new FontSpec(Script.Han, "/nonexistent/Cjk.ttc", null, 0, "fonts-cjk-missing"),
+            new FontSpec(Script.Hangul, "/nonexistent/Cjk.ttc", null, 0, "fonts-cjk-missing"),
         };
         using var partial = new FontSet(warnings.Add, specs);
-        var warning = Assert.Single(warnings);
-        Assert.Contains("Thai", warning, StringComparison.Ordinal);
-        Assert.Contains("fonts-thai-missing", warning, StringComparison.Ordinal);
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("Thai", warnings[0], StringComparison.Ordinal);
+        Assert.Contains("fonts-thai-missing", warnings[0], StringComparison.Ordinal);
+        Assert.Contains("fonts-cjk-missing", warnings[1], StringComparison.Ordinal);
         Assert.False(partial.HasScript(Script.Thai));
         if (!File.Exists(latin.Regular)) return;
         Assert.True(partial.HasScript(Script.Latin));
