@@ -16,7 +16,7 @@ public static partial class GameScene
         var canvas = Ui.Canvas("TutorialCanvas", 15);
 
         // The hand's object sits where the finger points; the picture hangs below it with its fingertip on that spot.
-        var pointer = Ui.Rect(canvas, "Tutorial", Ui.BottomLeft, Vector2.Zero, Vector2.Zero, Ui.Center);
+        var pointer = Ui.Rect(canvas, "Tutorial", Ui.Center, new Vector2(0, -300), Vector2.Zero, Ui.Center);
         var tutorial = pointer.AddComponent<TutorialManager>();
         var hand = Ui.Rect(pointer, "Hand", Ui.Center, new Vector2(10, 6), new Vector2(190, 190), new Vector2(0.5f, 1f));
         var shadow = Ui.Rect(hand, "Shadow", Ui.Center, new Vector2(8, -8), new Vector2(190, 190), Ui.Center);
