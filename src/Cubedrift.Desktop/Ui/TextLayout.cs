@@ -1,30 +1,55 @@
+using Cubedrift.Desktop.Ui.Text;
+
 namespace Cubedrift.Desktop.Ui;
 
-/// <summary>Breaks a label's text into lines that fit its width: at newlines, then between words.</summary>
+/// <summary>Breaks a label's text into lines that fit its width: at newlines, then between words, and in Chinese and Japanese between characters.</summary>
 internal static class TextLayout
 {
+    /// <summary>Closing punctuation never starts a line, opening punctuation never ends one.</summary>
+    private const string NoLineStart = "。、，．・：；！？）」』】〉》ー～ぁぃぅぇぉっゃゅょァィゥェォッャュョ,.!?:;)";
+    private const string NoLineEnd = "（「『【〈《(";
+
     public static List<string> Wrap(string text, float maxWidth, Func<string, float> measure)
     {
         var lines = new List<string>();
         foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
             if (maxWidth <= 0 || measure(paragraph) <= maxWidth) { lines.Add(paragraph); continue; }
-            var words = paragraph.Split(' ');
             var line = "";
-            foreach (var word in words)
+            foreach (var piece in Pieces(paragraph))
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && measure(candidate) > maxWidth)
+                var candidate = line + piece;
+                if (line.Length > 0 && measure(candidate.TrimEnd()) > maxWidth)
                 {
-                    lines.Add(line);
-                    line = word;
+                    lines.Add(line.TrimEnd());
+                    line = piece.TrimStart();
                 }
                 else line = candidate;
             }
-            lines.Add(line);
+            lines.Add(line.TrimEnd());
         }
         return lines;
     }
+
+    /// <summary>The paragraph cut at every place a line may break; each piece keeps the space that follows it.</summary>
+    internal static IEnumerable<string> Pieces(string paragraph)
+    {
+        int start = 0;
+        for (int i = 1; i < paragraph.Length; i++)
+        {
+            char before = paragraph[i - 1], at = paragraph[i];
+            bool afterSpace = before == ' ' && at != ' ';
+            bool betweenIdeographs = (IsIdeographic(before) || IsIdeographic(at)) && before != ' ' && at != ' '
+                && !NoLineStart.Contains(at, StringComparison.Ordinal) && !NoLineEnd.Contains(before, StringComparison.Ordinal);
+            if (!afterSpace && !betweenIdeographs) continue;
+            yield return paragraph[start..i];
+            start = i;
+        }
+        if (start < paragraph.Length) yield return paragraph[start..];
+    }
+
+    /// <summary>Han and kana are written without spaces and may break between any two characters.</summary>
+    private static bool IsIdeographic(char c) => Scripts.Of(c) == Script.Han;
 
     /// <summary>Horizontal position of a line of <paramref name="width"/> in [left, left+boxWidth] for column 0, 1, 2 (left, centre, right).</summary>
     public static float AlignX(int column, float left, float boxWidth, float width) => column switch

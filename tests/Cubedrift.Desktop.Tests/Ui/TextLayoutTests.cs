@@ -16,6 +16,17 @@ public class TextLayoutTests
         Assert.Equal(lines, TextLayout.Wrap(text, width, TenPerChar));
 
     [Theory]
+    // Ten units a character: six characters a line.
+    [InlineData("キューブを消しましょう", 60f, new[] { "キューブを消", "しましょう" })]
+    // A closing mark stays on the line of the character before it.
+    [InlineData("方块滑动的。好", 50f, new[] { "方块滑动", "的。好" })]
+    // Words with spaces still break at the spaces, Latin inside Chinese stays whole.
+    [InlineData("第 3 天 Cubedrift", 60f, new[] { "第 3 天", "Cubedrift" })]
+    [InlineData("다음 보상까지 12:00:00", 80f, new[] { "다음 보상까지", "12:00:00" })]
+    public void Chinese_and_Japanese_break_between_characters_and_other_scripts_between_words(string text, float width, string[] lines) =>
+        Assert.Equal(lines, TextLayout.Wrap(text, width, TenPerChar));
+
+    [Theory]
     [InlineData(0, 10f)]
     [InlineData(1, 35f)]
     [InlineData(2, 60f)]
