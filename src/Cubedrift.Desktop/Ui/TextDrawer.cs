@@ -81,6 +81,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         while (pages.Count <= index) pages.Add((default, -1));
         var (texture, version) = pages[index];
         if (version == page.Version) return texture.Id;
+        var (top, bottom) = page.TakeDirtyRows();
         fixed (byte* pixels = page.Pixels)
         {
             if (texture.Id == 0)
@@ -93,7 +94,12 @@ internal sealed unsafe class TextDrawer : IDisposable
                 texture = Raylib.LoadTextureFromImage(image);
                 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             }
-            else Raylib.UpdateTexture(texture, pixels);
+            else if (bottom > top)
+            {
+                // Only the band of rows the new glyphs went into: whole pages are megabytes.
+                var band = new Rectangle(0, top, page.Size, bottom - top);
+                Raylib.UpdateTextureRec(texture, band, pixels + (long)top * page.Size * 2);
+            }
         }
         pages[index] = (texture, page.Version);
         return texture.Id;

@@ -6,7 +6,7 @@ internal readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int
 /// <summary>
 /// The glyphs the texts have needed so far, packed row by row into square pages of white pixels whose alpha is the
 /// coverage. A page that fills up is kept and a new one opened, so a slot once given never moves. The pages live in
-/// memory; the drawer uploads a page again when <see cref="AtlasPage.Version"/> changed.
+/// memory; the drawer uploads the rows of a page that changed since its last upload.
 /// </summary>
 internal sealed class GlyphAtlas
 {
@@ -71,11 +71,27 @@ internal sealed class AtlasPage
 
     public byte AlphaAt(int x, int y) => Pixels[(y * Size + x) * 2 + 1];
 
+    /// <summary>The rows changed since <see cref="TakeDirtyRows"/> last ran: [top, bottom).</summary>
+    public (int Top, int Bottom) DirtyRows => (dirtyTop, dirtyBottom);
+
+    private int dirtyTop = int.MaxValue, dirtyBottom;
+
+    /// <summary>The rows to upload again, and forgets them.</summary>
+    public (int Top, int Bottom) TakeDirtyRows()
+    {
+        var rows = (dirtyTop, dirtyBottom);
+        dirtyTop = int.MaxValue;
+        dirtyBottom = 0;
+        return rows;
+    }
+
     internal void Blit(GlyphBitmap b, int x, int y)
     {
         for (int row = 0; row < b.Height; row++)
             for (int col = 0; col < b.Width; col++)
                 Pixels[((y + row) * Size + x + col) * 2 + 1] = b.Coverage[row * b.Width + col];
+        dirtyTop = Math.Min(dirtyTop, y);
+        dirtyBottom = Math.Max(dirtyBottom, y + b.Height);
         Version++;
     }
 }
