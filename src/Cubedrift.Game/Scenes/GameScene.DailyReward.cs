@@ -47,7 +47,7 @@ public static partial class GameScene
             Ui.Image(coin, Color.White, rewards[i].sprite ?? Icons.Coin).RaycastTarget = false;
             Ui.Label(day, "Amount", rewards[i].reward.ToString(CultureInfo.InvariantCulture), 50, Palette.Ink, TextAnchor.LowerCenter, bold: true)
                 .RectTransform.Stretch(0, 22, 0, 0);
-            var tick = Ui.Rect(day, "Tick", Ui.TopRight, new Vector2(-12, -12), new Vector2(64, 64));
+            var tick = Ui.Rect(day, "Tick", Ui.Center, new Vector2(48, -30), new Vector2(64, 64), Ui.Center);
             Ui.Image(tick, Palette.Ink, Icons.Check).RaycastTarget = false;
             tick.SetActive(false);
             ticks[i] = tick;

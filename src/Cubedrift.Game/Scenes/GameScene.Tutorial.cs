@@ -14,6 +14,7 @@ public static partial class GameScene
     private static TutorialManager BuildTutorial()
     {
         var canvas = Ui.Canvas("TutorialCanvas", 15);
+        canvas.AddComponent<ShowWhilePlaying>();
 
         // The hand's object sits where the finger points; the picture hangs below it with its fingertip on that spot.
         var pointer = Ui.Rect(canvas, "Tutorial", Ui.Center, new Vector2(0, -300), Vector2.Zero, Ui.Center);

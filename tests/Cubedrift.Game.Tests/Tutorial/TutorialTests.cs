@@ -213,4 +213,22 @@ public sealed class TutorialTests
         Assert.Equal(SceneObject.Untagged, game.Cube(1).Tag);
         Assert.Equal(BoxMove.CubeTag, game.Cube(2).Tag);
     }
+
+    [Fact]
+    public void Hints_stay_out_of_sight_while_play_is_paused_and_come_back_after()
+    {
+        using var game = Play(Catalogue(new TutorialLevelData { level = 4, TapTutorial = false }), 4);
+        var hint = Hand(game).RotationTutorial!;
+        var layer = hint.Parent!.GetComponent<CanvasGroup>()!;
+        Assert.Equal(1f, layer.Alpha);
+        game.ClickButton("PauseBtn");
+        game.RunSeconds(0.1f);
+        Assert.Equal(0f, layer.Alpha);
+        Assert.False(layer.BlocksRaycasts);
+        Assert.True(hint.ActiveSelf);
+        game.Screens.OnclickResume();
+        game.RunSeconds(0.1f);
+        Assert.Equal(1f, layer.Alpha);
+        Assert.True(hint.ActiveSelf);
+    }
 }
