@@ -7,6 +7,7 @@ internal static class Program
         _ = args;
         Persistence.SaveFigures.Run(args);
         Level.LevelFigures.Run(args);
+        Level.BoardFigures.Run(args);
         Screens.MenuFigures.Run(args);
         UiFigures.Run();
         Coins.CoinFigures.Run(args);

@@ -9,9 +9,11 @@ using TovrinEconomySystem;
 namespace Cubedrift.Benchmarks.Persistence;
 
 /// <summary>
-/// What one save costs (two serialisations, the digest, the atomic write of the store) for a small and a large
-/// level, and what the first save of a process costs with and without <see cref="QEX_SaveLoad.Warm"/>. The first-save
-/// figures need a fresh process each, so the bench starts itself again with <c>--save-child cold|warm</c>.
+/// What one save costs (one serialisation, the digest, the atomic write of the store) for a small and a large level,
+/// how that compares with a bare flushed atomic write of the same bytes (paired in rounds, so that both halves of a
+/// ratio see the same disk), what a save allocates, and what the first save of a process costs with and without
+/// <see cref="QEX_SaveLoad.Warm"/>. The first-save figures need a fresh process each, so the bench starts itself
+/// again with <c>--save-child cold|warm</c>.
 /// </summary>
 internal static class SaveFigures
 {
@@ -31,6 +33,13 @@ internal static class SaveFigures
         if (filter is not null && !"save".Contains(filter, StringComparison.OrdinalIgnoreCase)
             && !filter.Contains("save", StringComparison.OrdinalIgnoreCase)) return;
 
+        foreach (var cubes in new[] { 300, 2000 })
+        {
+            var (median, low, high, saveMs, bareMs) = PairedRatio(cubes);
+            Print($"save_{cubes}_cubes_vs_bare_atomic_write", median, $"x (rounds {low.ToString("0.000", CultureInfo.InvariantCulture)}-{high.ToString("0.000", CultureInfo.InvariantCulture)}; save {saveMs.ToString("0.000", CultureInfo.InvariantCulture)} ms, bare {bareMs.ToString("0.000", CultureInfo.InvariantCulture)} ms; goal <= 1.3)");
+            Print($"save_{cubes}_cubes_alloc", AllocationPerSave(cubes, toDisk: true), "bytes per save");
+            Print($"save_{cubes}_cubes_in_memory_alloc", AllocationPerSave(cubes, toDisk: false), "bytes per save");
+        }
         Print("save_300_cubes", SteadySave(300, toDisk: true), "ms");
         Print("save_2000_cubes", SteadySave(2000, toDisk: true), "ms");
         Print("save_300_cubes_in_memory", SteadySave(300, toDisk: false), "ms");
@@ -56,6 +65,84 @@ internal static class SaveFigures
                 QEX_SaveLoad.SaveProgress();
             }
             return sw.Elapsed.TotalMilliseconds / runs;
+        }
+        finally
+        {
+            if (folder is not null) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private const int Rounds = 21;
+    private const int PerRound = 30;
+
+    /// <summary>
+    /// Rounds of <see cref="PerRound"/> saves, each followed by a bare write of the bytes the save left in
+    /// prefs.json. Returns the median of the per-round ratios, the lowest and highest, and the median
+    /// times of one save and one bare write.
+    /// </summary>
+    private static (double Median, double Low, double High, double SaveMs, double BareMs) PairedRatio(int cubes)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "cubedrift-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var engine = new Engine(new EngineOptions { DataFolder = folder });
+            using var _ = engine.MakeCurrent();
+            SaveData.Instance = PlayedRecord(engine, cubes);
+            for (var i = 0; i < 20; i++) QEX_SaveLoad.SaveProgress();
+            var bytes = File.ReadAllBytes(Path.Combine(folder, "prefs.json"));
+            var barePath = Path.Combine(folder, "bare.json");
+            for (var i = 0; i < 20; i++) BareAtomicWrite.Write(barePath, bytes);
+
+            var ratios = new List<double>();
+            var saves = new List<double>();
+            var bares = new List<double>();
+            for (var r = 0; r < Rounds; r++)
+            {
+                // One save, then one bare write, in turn: both halves of a round see the same state of the disk.
+                double save = 0, bare = 0;
+                for (var i = 0; i < PerRound; i++)
+                {
+                    var t0 = Stopwatch.GetTimestamp();
+                    QEX_SaveLoad.SaveProgress();
+                    var t1 = Stopwatch.GetTimestamp();
+                    BareAtomicWrite.Write(barePath, bytes);
+                    var t2 = Stopwatch.GetTimestamp();
+                    save += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                    bare += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+                }
+                ratios.Add(save / bare);
+                saves.Add(save / PerRound);
+                bares.Add(bare / PerRound);
+            }
+            ratios.Sort();
+            saves.Sort();
+            bares.Sort();
+            return (ratios[Rounds / 2], ratios[0], ratios[^1], saves[Rounds / 2], bares[Rounds / 2]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Bytes allocated on this thread by one steady save (the record unchanged apart from its move count).</summary>
+    private static double AllocationPerSave(int cubes, bool toDisk)
+    {
+        var folder = toDisk ? Path.Combine(Path.GetTempPath(), "cubedrift-bench-" + Guid.NewGuid().ToString("N")) : null;
+        try
+        {
+            var engine = new Engine(new EngineOptions { DataFolder = folder });
+            using var _ = engine.MakeCurrent();
+            SaveData.Instance = PlayedRecord(engine, cubes);
+            for (var i = 0; i < 20; i++) QEX_SaveLoad.SaveProgress();
+            const int runs = 100;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < runs; i++)
+            {
+                SaveData.Instance.CurrentlevelState.Moves = i % 7;
+                QEX_SaveLoad.SaveProgress();
+            }
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)runs;
         }
         finally
         {

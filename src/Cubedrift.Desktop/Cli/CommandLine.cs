@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cubedrift.Platform.Services;
 
 namespace Cubedrift.Desktop.Cli;
 
@@ -38,7 +39,9 @@ public static class CommandLine
                     case "--sandbox": o = o with { Sandbox = true }; break;
                     case "--autoplay":
                         o = o with { Autoplay = true };
-                        if (i + 1 < args.Count && !args[i + 1].StartsWith('-'))
+                        // The count is optional, so the next word is taken as one when it is not a flag; a negative
+                        // number is a bad count, not an unknown flag.
+                        if (i + 1 < args.Count && (!args[i + 1].StartsWith('-') || IsNumber(args[i + 1])))
                             o = o with { AutoplayLevels = Int(args, ref i, flag, min: 1) };
                         break;
                     default: throw new CliException($"unknown flag '{flag}'");
@@ -92,6 +95,9 @@ public static class CommandLine
             throw new CliException(min > 0 ? $"{flag} needs a whole number of {min} or more, got '{v}'" : $"{flag} needs a whole number, got '{v}'");
         return n;
     }
+
+    private static bool IsNumber(string v) =>
+        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
 
     private static AdsMode Ads(IReadOnlyList<string> args, ref int i, string flag) => Value(args, ref i, flag) switch
     {

@@ -1,7 +1,6 @@
-namespace Cubedrift.Desktop.Cli;
+using Cubedrift.Platform.Services;
 
-/// <summary>How the stand-in ad networks fill: always, never, or now and then.</summary>
-public enum AdsMode { Always, Never, Flaky }
+namespace Cubedrift.Desktop.Cli;
 
 /// <summary>What the command line asked for. Absent values keep the engine's defaults.</summary>
 public sealed record DesktopOptions

@@ -18,8 +18,11 @@ internal sealed class AutoplayRun
 
     public bool Finished => bot.Done || bot.Stuck;
 
-    /// <summary>Exit code of the run: 0 when the bot won what it was asked to, 1 when it got stuck.</summary>
-    public int ExitCode => bot.Done ? 0 : 1;
+    /// <summary>
+    /// Exit code of the run: 1 only when the bot got stuck. Winning what it was asked to and being stopped by the
+    /// time limit (--exit-after) both end the run as asked.
+    /// </summary>
+    public int ExitCode => bot.Stuck && !bot.Done ? 1 : 0;
 
     public void BeforeFrame() => bot.BeforeFrame();
 

@@ -1,18 +1,22 @@
 using Cubedrift.Desktop.Cli;
 using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Services;
 using Cubedrift.Platform.Storage;
 
 namespace Cubedrift.Desktop.Host;
 
 internal static class EngineSetup
 {
-    public static EngineOptions OptionsFor(DesktopOptions o) => new()
+    /// <summary>The engine options for a command line; <paramref name="services"/> replaces the engine's own services (tests).</summary>
+    public static EngineOptions OptionsFor(DesktopOptions o, ServiceFactory? services = null) => new()
     {
         DataFolder = DataFolder.Resolve(o.DataDir),
         Offline = o.Offline,
         MemoryMb = o.MemoryMb,
         Seed = o.Seed ?? Environment.TickCount,
         LogToConsole = true,
+        Ads = o.Ads ?? AdsMode.Always,
+        Services = services,
     };
 
     /// <summary>Registers the scenes and builds the first one, the way the game starts on every host.</summary>

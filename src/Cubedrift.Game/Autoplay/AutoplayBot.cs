@@ -62,16 +62,16 @@ public sealed class AutoplayBot
         if (level is null || root is null) return "no level in play";
         int free = 0;
         string where = "";
-        for (int i = 0; i < root.ChildCount; i++)
+        foreach (var move in level.Board.Cubes)
         {
-            var c = root.GetChild(i);
-            if (engine.Physics.Raycast(c.Transform.Position, c.Transform.Forward, out _, float.PositiveInfinity, level.cubelayer)) continue;
+            if (!level.Board.IsFree(move)) continue;
+            var c = move.Owner;
             free++;
             if (where.Length == 0 && engine.Render.MainCamera is { } cam)
                 where = string.Create(CultureInfo.InvariantCulture, $" first free cube {c.Name} tag {c.Tag} at screen {cam.WorldToScreenPoint(c.Transform.Position)}");
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"mode {level.modeNum} level {level.Cr_Level}: {root.ChildCount} cubes, {free} free, moves left {level.MaxMoves}, blocked {input!.levComp}, input {level.InputIsOn}{where}");
+            $"mode {level.modeNum} level {level.Cr_Level}: {root.ChildCount} cubes, {free} free, moves left {level.MaxMoves}, blocked {!level.Board.AcceptsInput}, taps {level.Board.AcceptsTaps}{where}");
     }
 
     public string Summary
@@ -185,12 +185,12 @@ public sealed class AutoplayBot
         var input = MoveController.instance;
         var level = GameController.instance;
         var cam = engine.Render.MainCamera;
-        if (input is null || level is null || cam is null || input.levComp || !level.InputIsOn) return;
+        if (input is null || level is null || cam is null || !level.Board.AcceptsTaps) return;
         var root = input.Continer;
         if (root is null || root.ChildCount == 0) return;
         failCounted = false;
 
-        if (FindTarget(root, level, cam) is { } at)
+        if (FindTarget(level, cam) is { } at)
         {
             pointer.MoveTo(at);
             pointer.Down(at);
@@ -200,9 +200,9 @@ public sealed class AutoplayBot
             wait = 1;
             return;
         }
-        if (GameManager.Instance.TurnOffRotation) return;
+        if (!level.Board.AcceptsDrag) return;
         var size = engine.Input.ScreenSize;
-        aimAt = FreeButHidden(root, level);
+        aimAt = FreeButHidden(level);
         if (aimAt is not null)
         {
             // Turn the cluster until the free cube's way out points at the camera: then it can be seen.
@@ -230,17 +230,7 @@ public sealed class AutoplayBot
     private SceneObject? aimAt;
     private Vector2 dragAt;
 
-    private SceneObject? FreeButHidden(SceneObject root, GameController level)
-    {
-        for (int i = 0; i < root.ChildCount; i++)
-        {
-            var cube = root.GetChild(i);
-            if (!cube.CompareTag(BoxMove.CubeTag)) continue;
-            if (!engine.Physics.Raycast(cube.Transform.Position, cube.Transform.Forward, out _, float.PositiveInfinity, level.cubelayer))
-                return cube;
-        }
-        return null;
-    }
+    private static SceneObject? FreeButHidden(GameController level) => level.Board.FreeCubes.FirstOrDefault()?.Owner;
 
     /// <summary>Moves the finger the way that turns the aimed cube's forward closest to the camera, as the touch input turns the cluster.</summary>
     private void AimStep(SceneObject cube)
@@ -269,19 +259,17 @@ public sealed class AutoplayBot
 
     private static readonly Vector2[] AimDeltas = [new(6, 0), new(-6, 0), new(0, 6), new(0, -6), new(2, 0), new(-2, 0), new(0, 2), new(0, -2)];
 
-    private Vector2? FindTarget(SceneObject root, GameController level, Camera cam)
+    private Vector2? FindTarget(GameController level, Camera cam)
     {
         Vector2? best = null;
         float bestDepth = float.MaxValue;
-        for (int i = 0; i < root.ChildCount; i++)
+        foreach (var move in level.Board.Cubes)
         {
-            var cube = root.GetChild(i);
-            var move = cube.GetComponent<BoxMove>();
-            if (move is null || move.IsFlyingIn || move.CanMove) continue;
+            var cube = move.Owner;
+            if (move.IsFlyingIn || move.CanMove) continue;
             bool gold = cube.CompareTag(BoxMove.GoldTag);
             if (!gold && !cube.CompareTag(BoxMove.CubeTag)) continue;
-            if (!gold && engine.Physics.Raycast(cube.Transform.Position, cube.Transform.Forward, out _, float.PositiveInfinity, level.cubelayer))
-                continue;
+            if (!gold && !level.Board.IsFree(move)) continue;
             var screen = cam.WorldToScreenPoint(cube.Transform.Position);
             if (screen.Z <= 0 || screen.Z >= bestDepth) continue;
             if (VisiblePoint(cube, cam, screen) is { } p)

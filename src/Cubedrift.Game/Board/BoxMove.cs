@@ -1,8 +1,6 @@
 using System.Numerics;
-using Cubedrift.Game.Boot;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Persistence;
-using Cubedrift.Game.Screens;
 using Cubedrift.Game.Tutorial;
 using Cubedrift.Platform.Physics;
 using Cubedrift.Platform.Rendering;
@@ -86,8 +84,8 @@ public sealed class BoxMove : Component
 
     private bool CastAhead()
     {
-        int mask = Level?.cubelayer ?? PhysicsWorld.DefaultRaycastLayers;
-        return Engine.Physics.Raycast(Transform.Position, Transform.Forward, out hit, float.PositiveInfinity, mask);
+        if (Level is { } level) return !level.Board.IsFree(this);
+        return Engine.Physics.Raycast(Transform.Position, Transform.Forward, out hit, float.PositiveInfinity, PhysicsWorld.DefaultRaycastLayers);
     }
 
     protected override void Update()
@@ -105,28 +103,14 @@ public sealed class BoxMove : Component
     private void LeaveCluster()
     {
         free = true;
-        Owner.Detach();
         Owner.Layer = LeftLayer;
         if (Owner.ChildCount > 0) Owner.GetChild(0).Layer = LeftLayer;
         if (childCollider is not null) childCollider.Enabled = false;
-
-        var save = SaveData.Instance;
         var level = Level;
-        if (save is not null)
-        {
-            save.totalMoveCube++;
-            var cubes = save.CurrentlevelState.cubeIndex;
-            if (cubeIndex >= 0 && cubeIndex < cubes.Count) cubes[cubeIndex].respawan = false;
-        }
-        level?.CheckLevelStatus();
-        QEX_SaveLoad.SaveProgress();
+        if (level is not null) level.Board.Remove(Owner, Removal.Slide);
+        else Owner.Detach();
         nextCubeTutorial();
         Invoke(DisactiveObj, 3f);
-        if (level is not null && level.modeNum is 1 or 2)
-        {
-            GameManager.Instance.moveCubes++;
-            UiController.instance?.UpdateRankBar();
-        }
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -70,11 +70,15 @@ public sealed class MoveController : Component
 
     public void levelend() => levComp = true;
 
-    public void CanPlay() => levComp = false;
+    public void CanPlay() => level?.Board.Unblock();
+
+    /// <summary>Set while the touch on the screen began where this component saw it; a touch that began behind a block is not a tap.</summary>
+    private bool timingTouch;
 
     protected override void Update()
     {
-        if (levComp) return;
+        var board = level?.Board;
+        if (board is null || !board.AcceptsInput) return;
         var input = Engine.Input;
         if (input.TouchCount != 1) return;
         var touch = input.GetTouch(0);
@@ -82,10 +86,13 @@ public sealed class MoveController : Component
         switch (touch.Phase)
         {
             case TouchPhase.Began:
-                TouchBegan(touch.Position);
+                // Each touch times itself: a touch that ended while input was blocked must not leave its time behind.
+                duration = Time.DeltaTime;
+                timingTouch = true;
+                TouchBegan(touch.Position, board);
                 break;
             case TouchPhase.Moved:
-                if (!GameManager.Instance.TurnOffRotation && Continer is not null)
+                if (board.AcceptsDrag && Continer is not null)
                 {
                     var delta = touch.DeltaPosition;
                     var rx = MathUtil.AngleAxis(delta.Y * MobileRotationSpeed, Vector3.UnitX);
@@ -95,13 +102,14 @@ public sealed class MoveController : Component
                 break;
             case TouchPhase.Ended:
             case TouchPhase.Canceled:
-                if (duration < TapSeconds && TempObject is not null && level is { InputIsOn: true }) MakeMove();
+                if (timingTouch && duration < TapSeconds && TempObject is not null && board.AcceptsTaps) MakeMove();
                 duration = 0;
+                timingTouch = false;
                 break;
         }
     }
 
-    private void TouchBegan(Vector2 screen)
+    private void TouchBegan(Vector2 screen, CubeBoard board)
     {
         if (mainCamera is null) return;
         var ray = mainCamera.ScreenPointToRay(screen);
@@ -112,14 +120,13 @@ public sealed class MoveController : Component
         }
         if (hit.SceneObject is not { } hitObject) return;
         var obj = CubeOf(hitObject);
-        var gm = GameManager.Instance;
-        if (gm.IsBombActive)
+        if (board.TapFiresBomb)
         {
             if (obj.CompareTag(BoxMove.GoldTag)) Select(obj, hit.Point);
             else if (obj.CompareTag(BoxMove.CubeTag))
             {
                 cononController?.LaunchBomb();
-                gm.IsBombActive = false;
+                GameManager.Instance.IsBombActive = false;
                 ui?.ShowPowerUpButtons(true);
             }
             return;
@@ -164,28 +171,24 @@ public sealed class MoveController : Component
     private void CollectGoldCube(SceneObject gold)
     {
         rewardedCube = gold;
-        var marker = gold.GetComponentInChildren<GoldCube>(includeInactive: true);
-        var cubes = save?.CurrentlevelState.cubeIndex;
-        if (marker is not null && cubes is not null && marker.cubeIndex >= 0 && marker.cubeIndex < cubes.Count)
-            cubes[marker.cubeIndex].respawan = false;
-
         var gm = GameManager.Instance;
-        gm.goldCounter++;
+        gm.goldCounter = Counts.Add(gm.goldCounter, 1);
         if (level?.goldCubeclip is { } clip) level.sound?.PlayOneShot(clip, 1f);
         ui?.ShowGoldCounter(gm.goldCounter);
 
         TempObject = null;
         gold.Tag = SceneObject.Untagged;
         gold.Layer = 2;
-        gold.Detach();
         levComp = true;
-        level?.CheckLevelStatus();
+        if (level is not null) level.Board.Remove(gold, Removal.SavedList | Removal.LevelEnd);
+        else gold.Detach();
         Tween.Scale(gold, Vector3.Zero, 0.3f).SetEase(Ease.OutBounce).OnComplete(() =>
         {
             gold.SetActive(false);
             if (ui is not null) ui.StartRoutine(ui.ActiveSpecialCubePanel());
             PLayGoldPartical(touchpos);
-            levComp = false;
+            // The gold cube may have been the last cube or taken with the last move: then the board stays closed.
+            level?.Board.Unblock();
         });
     }
 

@@ -16,11 +16,15 @@ public sealed class DailyRewards : DailyRewardKit
     /// <summary>Bound to the claim button of the calendar screen.</summary>
     public void ClaimPrize()
     {
+        // Asked again now: a screen left open while the clock was moved back must not pay what it showed earlier.
+        CheckRewards();
         if (availableReward == 0) Log.Error(ClaimedTwiceError);
-        else if (RecordClaim(out int day))
+        else
         {
+            int day = availableReward;
+            RecordClaim();
             var save = SaveData.Instance;
-            if (save is not null && day >= 1 && day <= rewards.Count)
+            if (save is not null && day <= rewards.Count)
             {
                 save.Coins += rewards[day - 1].reward;
                 QEX_SaveLoad.SaveProgress();
@@ -31,7 +35,6 @@ public sealed class DailyRewards : DailyRewardKit
                 }
             }
         }
-        else Log.Error(ClaimedTwiceError);
         CheckRewards();
     }
 

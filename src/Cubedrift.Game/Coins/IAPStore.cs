@@ -22,7 +22,7 @@ public sealed class IAPStore : Component
 
     public void GiveReward()
     {
-        SaveData.Instance.Coins += FreeCoinsReward;
+        SaveData.Instance.Coins = Counts.Add(SaveData.Instance.Coins, FreeCoinsReward);
         QEX_SaveLoad.SaveProgress();
         UiController.instance?.updateCoins();
     }

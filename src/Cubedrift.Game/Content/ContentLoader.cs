@@ -90,9 +90,34 @@ public sealed class ContentLoader
         return true;
     }
 
-    /// <summary>Reports a file that parsed but cannot be used as it is.</summary>
-    public void ReportInvalid(string relativePath, string why) =>
-        log.Error($"Content file '{relativePath}' is not usable: {why}; using the default.");
+    /// <summary>Reports a file that parsed but cannot be used as it is, at the line of the fault when it is known.</summary>
+    public void ReportInvalid(string relativePath, string why, int line = 0) =>
+        log.Error(line > 0
+            ? $"Content file '{relativePath}' is not usable at line {line}: {why}; using the default."
+            : $"Content file '{relativePath}' is not usable: {why}; using the default.");
+
+    /// <summary>Reports a content folder that is missing or holds none of the files it should.</summary>
+    public void ReportMissingFolder(string relativeFolder, string what)
+    {
+        bool exists = TryResolve(relativeFolder, out var full) && Directory.Exists(full);
+        log.Warning(exists
+            ? $"Content folder '{relativeFolder}' has {what}; using the default."
+            : $"Content folder '{relativeFolder}' is missing; using the default.");
+    }
+
+    /// <summary>The 1-based line where <paramref name="key"/> appears as a JSON key for the (0-based) <paramref name="occurrence"/>th time, or 0.</summary>
+    public int LineOf(string relativePath, string key, int occurrence = 0)
+    {
+        if (!TryResolve(relativePath, out var full)) return 0;
+        try
+        {
+            var lines = File.ReadAllLines(full);
+            for (int i = 0; i < lines.Length; i++)
+                if (lines[i].Contains('"' + key + '"', StringComparison.Ordinal) && occurrence-- == 0) return i + 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return 0;
+    }
 
     /// <summary>The relative paths of the files in a content folder whose names match the pattern, ordinal order.</summary>
     public IReadOnlyList<string> ListFiles(string relativeFolder, string pattern)

@@ -16,7 +16,9 @@ public sealed class Vector3ArrayConverter : JsonConverter<Vector3>
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.Number)
                 throw new JsonException("A vector is written as an array of three numbers.");
-            v[i] = reader.GetSingle();
+            // A number too large for a float reads as infinity; a cube placed there would never be seen or leave.
+            if (!reader.TryGetSingle(out v[i]) || !float.IsFinite(v[i]))
+                throw new JsonException("A vector's numbers must be finite.");
         }
         if (!reader.Read() || reader.TokenType != JsonTokenType.EndArray)
             throw new JsonException("A vector has exactly three numbers.");

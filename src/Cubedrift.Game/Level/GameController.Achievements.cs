@@ -95,7 +95,7 @@ public sealed partial class GameController
     public void OnAchivementCubeTypeRewardedAd()
     {
         if (!TryBars(out var cfg, out var sv) || sv.achieveCubeTargets >= cfg.CubeType.Length) return;
-        save.totalMoveCube += cfg.CubeType[sv.achieveCubeTargets].target;
+        save.totalMoveCube = Counts.Add(save.totalMoveCube, cfg.CubeType[sv.achieveCubeTargets].target);
         if (ui?.AchCubeTypeRewardedBtn is { } b) b.Interactable = false;
         AchStatus();
     }

@@ -82,8 +82,11 @@ public sealed partial class GameController
     public void StartChallenge()
     {
         if (chalLevel is null || challengeNumber < 0 || challengeNumber >= challengeMode.Length) return;
+        int fee = challengeMode[challengeNumber].reqCoinsToplay;
+        // The number can be set by a level request that never checked the balance; a fee is never paid into debt.
+        if (save.Coins < fee) return;
         ui?.popupPanelWarning?.SetActive(false);
-        save.Coins -= challengeMode[challengeNumber].reqCoinsToplay;
+        save.Coins = Counts.Add(save.Coins, -fee);
         ui?.updateCoins();
         Cr_Level = challengeNumber;
         ui?.OnselectChallengeLevel();
@@ -157,6 +160,6 @@ public sealed partial class GameController
         if (!showPopup || policy is null || !policy.skipAdsScreenShow || modeNO is not (1 or 2)) yield break;
         if (save.Rank <= policy.AdShowAfterPlayerRankValue()) yield break;
         ui?.skipAdsScreen?.SetActive(true);
-        if (MoveController is not null) MoveController.levComp = true;
+        Board.Block();
     }
 }

@@ -11,7 +11,17 @@ namespace Cubedrift.Game.Level;
 public sealed partial class GameController
 {
     /// <summary>Set when this population's win has been raised; a later level-end check with the cluster still empty does nothing.</summary>
-    private bool levelWon;
+    public bool LevelWon { get; private set; }
+
+    /// <summary>Set when the fail has been raised; extra moves clear it (<see cref="ReviveAfterFail"/>).</summary>
+    public bool LevelFailed { get; private set; }
+
+    /// <summary>Extra moves were granted after a fail: the level is on again.</summary>
+    public void ReviveAfterFail(int moves)
+    {
+        MaxMoves = Counts.Add(MaxMoves, moves);
+        if (MaxMoves > 0) LevelFailed = false;
+    }
 
     private readonly WaitForSecondsRealtime awardStartDelay = new(4f);
     private readonly WaitForSecondsRealtime awardRefreshDelay = new(2f);
@@ -37,14 +47,15 @@ public sealed partial class GameController
         if (root is null) return;
         if (root.ChildCount == 0)
         {
-            if (levelWon) return;
-            levelWon = true;
+            // A level that failed stays failed: a cube that leaves behind the fail panel must not pay a win too.
+            if (LevelWon || LevelFailed) return;
+            LevelWon = true;
             var gm = GameManager.Instance;
             if (gm.isChallengelevelPlayAfter5Levels) FindDueSpecialReward(gm);
             CreateFinishEffect();
             if (!gm.isSpecialReward) WinScreenAppear();
         }
-        if (MaxMoves == 0 && root.ChildCount > 0) OnLevelFail?.Invoke();
+        if (MaxMoves == 0 && root.ChildCount > 0 && !LevelWon) RaiseLevelFail();
     }
 
     private void FindDueSpecialReward(GameManager gm)
@@ -91,9 +102,9 @@ public sealed partial class GameController
             var p = save.allLevels![modeNum];
             if (Cr_Level == p.LevelNo && Cr_Level < p.totalLevels - 1)
             {
-                save.unlockedSkinIndex++;
+                save.unlockedSkinIndex = Counts.Add(save.unlockedSkinIndex, 1);
                 p.LevelNo++;
-                save.lastLevelNo++;
+                save.lastLevelNo = Counts.Add(save.lastLevelNo, 1);
             }
         }
         if (modeNum == 3)
@@ -104,7 +115,7 @@ public sealed partial class GameController
                 txt.Text = reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 StartRoutine(Animatcoins(txt.Owner.Parent, CoinTarget(), reward, 10, 20, true));
             }
-            else save.Coins += reward;
+            else save.Coins = Counts.Add(save.Coins, reward);
         }
         else CalculateLevelUpReward();
         QEX_SaveLoad.SaveProgress();
@@ -113,14 +124,14 @@ public sealed partial class GameController
 
     public void CalculateLevelUpReward()
     {
-        levelUpReward = modeNum == 0 && Cr_Level <= 4 ? 5 : 10 * MaxMoves;
+        levelUpReward = modeNum == 0 && Cr_Level <= 4 ? 5 : Counts.Times(MaxMoves, 10);
         if (levelUpReward == 0) levelUpReward = 10;
         if (ui?.LevelUpRewardCoinsText is { } txt)
         {
             txt.Text = levelUpReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
             StartRoutine(Animatcoins(txt.Owner.Parent, CoinTarget(), levelUpReward, 0, 10, true));
         }
-        else save.Coins += levelUpReward;
+        else save.Coins = Counts.Add(save.Coins, levelUpReward);
     }
 
     public void Give2XReward()
@@ -138,7 +149,7 @@ public sealed partial class GameController
 
     public IEnumerator Animatcoins(SceneObject? popPos, SceneObject? targetpos, int Quantity, int startnum, int Endnum, bool startDelay)
     {
-        save.Coins += Quantity;
+        save.Coins = Counts.Add(save.Coins, Quantity);
         if (startDelay) yield return awardStartDelay;
         var flight = ui?.CoinsFlight;
         if (flight is not null && popPos is not null && targetpos is not null)

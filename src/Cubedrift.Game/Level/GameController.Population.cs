@@ -152,8 +152,15 @@ public sealed partial class GameController
             Invoke(waitForStart, 1f);
             SetFirebaseEvent(modeNum, lvlNo, "started");
         }
-        levelWon = false;
+        LevelWon = false;
+        LevelFailed = false;
         OnStart?.Invoke();
+        if (resumed && Lvlcubes == 0)
+        {
+            // The game closed between the last cube leaving and the win being recorded: the level was won.
+            Log.Info($"Resumed level {lvlNo} (mode {modeNO}) has no cube left; it is won.");
+            CheckLevelStatus();
+        }
         if (modeNum is 1 or 2) InvokeRepeating(ShowAd, adInterval, adInterval);
         MoveController?.ChecktapEffectStatus();
         QEX_SaveLoad.SaveProgress();

@@ -77,7 +77,14 @@ public sealed partial class GameController : Component
     private SaveData save = null!;
     private UiController? ui;
 
-    public GameController() => delay = new WaitForSeconds(0.01f);
+    public GameController()
+    {
+        delay = new WaitForSeconds(0.01f);
+        Board = new CubeBoard(this);
+    }
+
+    /// <summary>The board of this level: its cubes, which are free, removals, and whether the player may act.</summary>
+    public CubeBoard Board { get; }
 
     /// <summary>The cubes created by the last population, in creation order (cubes that had left are not created).</summary>
     public IReadOnlyList<SceneObject> PopulatedCubes => populated;
@@ -88,6 +95,7 @@ public sealed partial class GameController : Component
         QEX_SaveLoad.InitializeGame();
         save = SaveData.Instance!;
         ReconcileModeProgress();
+        DropUnknownLevelInProgress();
         QEX_SaveLoad.SaveProgress();
         instance = this;
     }
@@ -132,15 +140,15 @@ public sealed partial class GameController : Component
         foreach (var t in tutorialSt) save.tutorialLevels.Add(new tutorialStatus { level = t.level, status = t.status });
     }
 
-    public void waitForStart()
-    {
-        if (MoveController is not null) MoveController.levComp = false;
-    }
+    public void waitForStart() => Board.Unblock();
 
-    public void CanStartPlay()
-    {
-        if (MoveController is not null) MoveController.levComp = false;
-    }
+    public void CanStartPlay() => Board.Unblock();
 
-    public void RaiseLevelFail() => OnLevelFail?.Invoke();
+    public void RaiseLevelFail()
+    {
+        // A level that has been won cannot fail too (a late bounce or check after the last cube left).
+        if (LevelWon) return;
+        LevelFailed = true;
+        OnLevelFail?.Invoke();
+    }
 }

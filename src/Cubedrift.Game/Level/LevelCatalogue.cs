@@ -54,6 +54,25 @@ public sealed class LevelCatalogue
     }
 
     /// <summary>
+    /// The catalogue the game plays: as <see cref="Load"/>, and every mode can start a level. A mode whose folder or
+    /// files are missing gets the stand-in level (a level tool wants to see the gap, the game must not crash on it),
+    /// and the mode table counts no level that is not there.
+    /// </summary>
+    public static LevelCatalogue LoadForPlay(ContentLoader loader)
+    {
+        var c = Load(loader);
+        for (int m = 0; m < 4; m++)
+        {
+            if (c.levels[m].Count > 0) continue;
+            loader.ReportMissingFolder(FolderOf((LevelType)m), "no level files");
+            c.levels[m].Add(StandInLevel());
+        }
+        c.levelTypes = MatchLevelTypes(loader, c.levelTypes, c.levels);
+        if (c.challengeMode.Length == 0) c.challengeMode = DefaultChallenges(c.levels[3].Count);
+        return c;
+    }
+
+    /// <summary>
     /// Files 000.json, 001.json, … of the mode in number order. A missing or broken file keeps its level number
     /// (the next levels do not shift) and becomes the small stand-in level.
     /// </summary>
@@ -72,13 +91,12 @@ public sealed class LevelCatalogue
         {
             var file = FileOf(mode, i);
             bool read = loader.TryLoad(file, out LevelDataScriptableObject? asset);
-            if (read && asset is not null && IsWhole(asset))
+            if (read && asset is not null && Problem(asset) is { } why)
             {
-                list.Add(asset);
-                continue;
+                loader.ReportInvalid(file, why.Text, loader.LineOf(file, why.Near));
+                read = false;
             }
-            if (read) loader.ReportInvalid(file, "its three placement lists are missing or differ in length");
-            list.Add(StandInLevel());
+            list.Add(read && asset is not null ? asset : StandInLevel());
         }
         return list;
     }
@@ -96,9 +114,39 @@ public sealed class LevelCatalogue
         return new LevelDataScriptableObject { LevelData = info };
     }
 
-    private static bool IsWhole(LevelDataScriptableObject a) =>
-        a.LevelData is { hurdlePOSArr: not null, hurdleROTArr: not null, hurdleSCLArr: not null } d
-        && d.hurdlePOSArr.Count == d.hurdleROTArr.Count && d.hurdlePOSArr.Count == d.hurdleSCLArr.Count;
+    /// <summary>Why a parsed level cannot be played, and the key near which the fault lies; null when it can.</summary>
+    private static (string Text, string Near)? Problem(LevelDataScriptableObject a)
+    {
+        if (a.LevelData is not { hurdlePOSArr: not null, hurdleROTArr: not null, hurdleSCLArr: not null } d
+            || d.hurdlePOSArr.Count != d.hurdleROTArr.Count || d.hurdlePOSArr.Count != d.hurdleSCLArr.Count)
+            return ("its three placement lists are missing or differ in length", "LevelData");
+        // A level of no cubes is never won (its end check runs only when a cube leaves).
+        if (d.hurdlePOSArr.Count == 0) return ("it holds no cubes", "hurdlePOSArr");
+        return null;
+    }
+
+    /// <summary>
+    /// The mode table may promise more levels than the files hold (a folder or files missing): a count beyond the
+    /// files would start a level that is not there, so each count is kept to the files, and a missing mode is added.
+    /// </summary>
+    private static LevelData[] MatchLevelTypes(ContentLoader loader, LevelData[] table, List<LevelDataScriptableObject>[] levels)
+    {
+        var result = Enumerable.Range(0, 4)
+            .Select(m => m < table.Length && table[m] is { } t
+                ? t
+                : new LevelData { levelType = (LevelType)m, totalLevels = levels[m].Count })
+            .ToArray();
+        // Without the file the table was derived from the files before the stand-ins came; nothing to report then.
+        bool authored = loader.Exists(LevelTypesFile);
+        for (int m = 0; m < 4; m++)
+        {
+            if (result[m].totalLevels <= levels[m].Count && result[m].totalLevels > 0) continue;
+            if (authored) loader.ReportInvalid(LevelTypesFile, $"mode {m} counts {result[m].totalLevels} levels but {levels[m].Count} are shipped",
+                m < table.Length ? loader.LineOf(LevelTypesFile, "totalLevels", m) : 0);
+            result[m].totalLevels = levels[m].Count;
+        }
+        return result;
+    }
 
     private static LevelData[] DefaultLevelTypes(List<LevelDataScriptableObject>[] levels) =>
         Enumerable.Range(0, 4).Select(m => new LevelData { levelType = (LevelType)m, totalLevels = levels[m].Count }).ToArray();

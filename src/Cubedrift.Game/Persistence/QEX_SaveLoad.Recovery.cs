@@ -7,7 +7,10 @@ namespace Cubedrift.Game.Persistence;
 
 public static partial class QEX_SaveLoad
 {
-    /// <summary>Where the last stored text that could not be read is kept, until the next such text replaces it.</summary>
+    /// <summary>
+    /// Where earlier builds kept the last unreadable save text. It was written again with every save, so a large
+    /// one made every tap slow; it is now moved to a file at load and the key removed.
+    /// </summary>
     public const string CorruptPrefsKey = "Json.corrupt";
 
     /// <summary>Moves the earlier builds' file into the store. False when it could not be used and the store should be read instead.</summary>
@@ -24,12 +27,13 @@ public static partial class QEX_SaveLoad
         }
 
         // Checked before it replaces the stored text: a broken file must not overwrite a good save.
-        if (!TryReadOver(SaveData.Instance, text, log, out var fault))
+        if (!TryReadOver(SaveData.Instance, text, log, out var fault, out var notes))
         {
             SetAside(engine, text, $"file {path}", fault, "the preference store is used instead");
             TryDelete(path, log);
             return false;
         }
+        KeepIfPartial(engine, text, $"file {path}", notes);
         engine.Prefs.SetString(PrefsKey, text);
         engine.Prefs.Save();
         TryDelete(path, log);
@@ -38,27 +42,62 @@ public static partial class QEX_SaveLoad
         return true;
     }
 
-    /// <summary>
-    /// Keeps unreadable save text where a person can recover it: under <see cref="CorruptPrefsKey"/> and in a
-    /// time-stamped file in the data folder. The store is written at once so the copy survives even if the game
-    /// stops before its next save.
-    /// </summary>
+    /// <summary>Keeps unreadable save text where a person can recover it: a time-stamped file in the data folder.</summary>
     private static void SetAside(Engine engine, string text, string source, string fault, string then)
     {
-        engine.Prefs.SetString(CorruptPrefsKey, text);
-        engine.Prefs.Save();
-        var kept = $"preference key \"{CorruptPrefsKey}\"";
+        var kept = KeepCopy(engine, text) is { } file ? "kept as " + file : "it could not be kept";
+        engine.Log.Error($"Stored save from {source} could not be read ({fault}); {kept}; {then}.");
+    }
+
+    /// <summary>
+    /// A text that was read but not taken over whole (a value dropped or repaired) is kept as it was, since the next
+    /// save replaces it with the record as loaded.
+    /// </summary>
+    private static void KeepIfPartial(Engine engine, string text, string source, List<string> notes)
+    {
+        if (notes.Count == 0) return;
+        var kept = KeepCopy(engine, text) is { } file ? "the text as it was is kept as " + file : "the text as it was could not be kept";
+        engine.Log.Warning($"Stored save values from {source} were not all taken over, the rest is loaded: {string.Join(", ", notes.Distinct())}; {kept}.");
+    }
+
+    /// <summary>Writes <paramref name="text"/> to a new save.corrupt-TIME.json beside the store; null when the disk refused.</summary>
+    private static string? KeepCopy(Engine engine, string text)
+    {
         try
         {
             var file = FreeCorruptPath(engine.App.PersistentDataPath);
             AtomicFile.WriteAllText(file, text);
-            kept = $"{file} and {kept}";
+            return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            engine.Log.Error($"The unreadable save could not be copied to the data folder: {e.Message}");
+            engine.Log.Error($"The stored save text could not be copied to the data folder: {e.Message}");
+            return null;
         }
-        engine.Log.Error($"Stored save from {source} could not be read ({fault}); kept as {kept}; {then}.");
+    }
+
+    /// <summary>
+    /// Removes the key earlier builds kept unreadable text under. Its text goes to a file first unless a file with
+    /// the same text is already there (those builds wrote one too), so nothing is lost.
+    /// </summary>
+    private static void DropCorruptKey(Engine engine)
+    {
+        var prefs = engine.Prefs;
+        if (!prefs.HasKey(CorruptPrefsKey)) return;
+        var text = prefs.GetString(CorruptPrefsKey);
+        var folder = engine.App.PersistentDataPath;
+        var there = Directory.Exists(folder) && Directory.EnumerateFiles(folder, "save.corrupt-*.json").Any(f => SameText(f, text));
+        var file = there ? "an existing save.corrupt file" : KeepCopy(engine, text);
+        if (file is null) return;
+        prefs.DeleteKey(CorruptPrefsKey);
+        prefs.Save();
+        engine.Log.Info($"Unreadable save text found under preference key \"{CorruptPrefsKey}\" is kept in {file}; the key is removed.");
+    }
+
+    private static bool SameText(string file, string text)
+    {
+        try { return new FileInfo(file).Length == System.Text.Encoding.UTF8.GetByteCount(text) && File.ReadAllText(file) == text; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private static string FreeCorruptPath(string folder)
@@ -79,15 +118,12 @@ public static partial class QEX_SaveLoad
     }
 
     /// <summary>
-    /// Tells the log what a load could not take over. A digest that does not match is only reported: the record is
-    /// loaded as stored (the digest carries no secret, so refusing the text would lose progress and protect nothing)
-    /// and the next save writes a matching digest.
+    /// A digest that does not match is only reported: the record is loaded as stored (the digest carries no secret,
+    /// so refusing the text would lose progress and protect nothing) and the next save writes a matching digest.
     /// </summary>
-    private static void Report(SaveData d, List<string> skipped, Log? log)
+    private static void ReportDigest(SaveData d, Log? log)
     {
         if (log is null) return;
-        if (skipped.Count > 0)
-            log.Warning($"Stored save values of the wrong kind were left as they were: {string.Join(", ", skipped.Distinct())}");
         if (d.hashOfSaveData.Length > 0 && !string.Equals(d.hashOfSaveData, HashOf(CopyForDigest(d)), StringComparison.Ordinal))
             log.Warning("Stored save digest does not match its content; the save is loaded as stored and the next save writes a new digest.");
     }

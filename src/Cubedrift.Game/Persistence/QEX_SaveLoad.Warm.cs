@@ -1,5 +1,6 @@
 using Cubedrift.Game.Level;
 using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Storage;
 using TovrinEconomySystem;
 
 namespace Cubedrift.Game.Persistence;
@@ -18,9 +19,16 @@ public static partial class QEX_SaveLoad
         if (session.SaveCodeWarmed) return;
         session.SaveCodeWarmed = true;
         var sample = SampleRecord();
+        using (var cubes = new CubeText())
+        using (var escaped = new PooledBufferWriter())
+        {
+            WriteStamped(sample, Buffer, cubes);
+            TryEscape(Buffer.WrittenSpan, cubes, escaped);
+            new PreferenceStore().SetString(PrefsKey, Buffer.WrittenSpan, escaped.WrittenSpan);
+        }
         sample.hashOfSaveData = HashOf(CopyForDigest(sample));
         var text = Serialize(sample);
-        TryReadOver(new SaveData(), text, null, out _);
+        TryReadOver(new SaveData(), text, null, out _, out _);
         _ = HashGenerator(text);
         CurrentEngine().Prefs.Save();
     }

@@ -1,10 +1,10 @@
-using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Cubedrift.Game.Boot;
 using Cubedrift.Platform.App;
 using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Storage;
 
 namespace Cubedrift.Game.Persistence;
 
@@ -20,9 +20,9 @@ public static partial class QEX_SaveLoad
 
     // One buffer for every save, reused: saves run on the main thread one after another. Per thread, so that two
     // engines stepped on two threads (tests, tools) cannot write into each other's text.
-    [ThreadStatic] private static ArrayBufferWriter<byte>? buffer;
+    [ThreadStatic] private static PooledBufferWriter? buffer;
 
-    private static ArrayBufferWriter<byte> Buffer => buffer ??= new ArrayBufferWriter<byte>(16 * 1024);
+    private static PooledBufferWriter Buffer => buffer ??= new PooledBufferWriter(16 * 1024);
 
     /// <summary>Creates and loads the record the first time any initialiser runs in this run; later calls do nothing.</summary>
     public static void InitializeGame()
@@ -34,14 +34,54 @@ public static partial class QEX_SaveLoad
         state.Initialized = true;
     }
 
+    /// <summary>
+    /// Stamps the live record with its digest and writes it to the store and the disk before returning. The record
+    /// is serialised once: its text with an empty digest is what the digest is taken of, and the digest spliced
+    /// into that text gives, byte for byte, the text of the stamped record (hex digits need no escaping). The store
+    /// gets the text with its escaped form, made from the cube list's escaped pieces and the rest escaped once.
+    /// </summary>
     public static void SaveProgress()
     {
         var engine = CurrentEngine();
-        var live = SaveData.Instance;
-        live.hashOfSaveData = HashOf(SaveObjectCreator());
-        var text = Serialize(live);
-        engine.Prefs.SetString(PrefsKey, text);
+        var text = Buffer;
+        using var cubes = new CubeText();
+        WriteStamped(SaveData.Instance, text, cubes);
+        using var escaped = new PooledBufferWriter(text.WrittenCount + text.WrittenCount / 2);
+        if (engine.Prefs.FilePath is not null && TryEscape(text.WrittenSpan, cubes, escaped))
+            engine.Prefs.SetString(PrefsKey, text.WrittenSpan, escaped.WrittenSpan);
+        else engine.Prefs.SetString(PrefsKey, text.WrittenSpan);
         LastSaveFailed = !engine.Prefs.Save();
+    }
+
+    /// <summary>Writes <paramref name="d"/>'s text into <paramref name="text"/> with its digest spliced in, and stamps <paramref name="d"/> with it.</summary>
+    private static void WriteStamped(SaveData d, PooledBufferWriter text, CubeText cubes)
+    {
+        text.Clear();
+        var digestAt = SaveJson.Write(text, d, emptyDigest: true, cubes);
+        Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(text.WrittenSpan, digest);
+        Span<byte> hex = stackalloc byte[SHA256.HashSizeInBytes * 2];
+        LowerHex(digest, hex);
+        text.Insert(digestAt, hex);
+        if (!Ascii.Equals(hex, d.hashOfSaveData ?? "")) d.hashOfSaveData = Encoding.ASCII.GetString(hex);
+    }
+
+    /// <summary>The text escaped for prefs.json around the cube list's ready escaped form; false when the text is not ASCII.</summary>
+    private static bool TryEscape(ReadOnlySpan<byte> text, CubeText cubes, PooledBufferWriter escaped)
+    {
+        if (cubes.Start < 0) return JsonStringEscaper.TryWriteEscaped(text, escaped);
+        if (!JsonStringEscaper.TryWriteEscaped(text[..cubes.Start], escaped)) return false;
+        escaped.Write(cubes.Escaped.WrittenSpan);
+        return JsonStringEscaper.TryWriteEscaped(text[cubes.End..], escaped);
+    }
+
+    private static void LowerHex(ReadOnlySpan<byte> bytes, Span<byte> hex)
+    {
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            hex[2 * i] = (byte)"0123456789abcdef"[bytes[i] >> 4];
+            hex[2 * i + 1] = (byte)"0123456789abcdef"[bytes[i] & 0xF];
+        }
     }
 
     /// <summary>
@@ -59,17 +99,20 @@ public static partial class QEX_SaveLoad
         var engine = CurrentEngine();
         var log = engine.Log;
         var path = GetSavePath();
+        DropCorruptKey(engine);
         if (File.Exists(path) && MigrateLegacyFile(engine, path)) return;
 
         if (engine.Prefs.HasKey(PrefsKey))
         {
+            var source = $"preference key \"{PrefsKey}\"";
             var text = engine.Prefs.GetString(PrefsKey);
-            if (TryReadOver(SaveData.Instance, text, log, out var fault))
+            if (TryReadOver(SaveData.Instance, text, log, out var fault, out var notes))
             {
+                KeepIfPartial(engine, text, source, notes);
                 log.Info("Old User Get data From Player Prefs");
                 return;
             }
-            SetAside(engine, text, $"preference key \"{PrefsKey}\"", fault, "starting from a new save");
+            SetAside(engine, text, source, fault, "starting from a new save");
             SaveProgress();
             return;
         }
@@ -107,7 +150,7 @@ public static partial class QEX_SaveLoad
 
     internal static string Serialize(SaveData d)
     {
-        Buffer.ResetWrittenCount();
+        Buffer.Clear();
         SaveJson.Write(Buffer, d);
         return Encoding.UTF8.GetString(Buffer.WrittenSpan);
     }
@@ -115,16 +158,20 @@ public static partial class QEX_SaveLoad
     /// <summary>The digest of a record's text, hashed straight from the written bytes (the same bytes as its UTF-8 text).</summary>
     internal static string HashOf(SaveData copy)
     {
-        Buffer.ResetWrittenCount();
+        Buffer.Clear();
         SaveJson.Write(Buffer, copy);
         Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
         SHA256.HashData(Buffer.WrittenSpan, digest);
         return Convert.ToHexStringLower(digest);
     }
 
-    /// <summary>Reads <paramref name="text"/> over <paramref name="d"/> when it is a JSON object; otherwise leaves it untouched.</summary>
-    internal static bool TryReadOver(SaveData d, string text, Log? log, out string fault)
+    /// <summary>
+    /// Reads <paramref name="text"/> over <paramref name="d"/> when it is a JSON object; otherwise leaves it untouched.
+    /// <paramref name="notes"/> lists what of a readable text was dropped or repaired (empty when all was taken over).
+    /// </summary>
+    internal static bool TryReadOver(SaveData d, string text, Log? log, out string fault, out List<string> notes)
     {
+        notes = [];
         try
         {
             using var doc = JsonDocument.Parse(text);
@@ -133,9 +180,9 @@ public static partial class QEX_SaveLoad
                 fault = $"it is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object";
                 return false;
             }
-            var skipped = new List<string>();
-            SaveJson.ReadOver(d, doc.RootElement, skipped);
-            Report(d, skipped, log);
+            SaveJson.ReadOver(d, doc.RootElement, notes);
+            SaveJson.Repair(d, notes);
+            ReportDigest(d, log);
             fault = "";
             return true;
         }

@@ -18,7 +18,7 @@ internal static partial class SaveJson
         foreach (var p in root.EnumerateObject())
         {
             var v = p.Value;
-            switch (p.Name)
+            switch (r.Name(p))
             {
                 case "CurrentlevelState": r.Into(v, p.Name, ref d.CurrentlevelState, ReadLevelState); break;
                 case "coinsForunlockSkin": r.Int(v, p.Name, ref d.coinsForunlockSkin); break;
@@ -64,7 +64,7 @@ internal static partial class SaveJson
     private static void ReadLevelState(Reader r, JsonElement e, LevelSateSave s)
     {
         foreach (var p in e.EnumerateObject())
-            switch (p.Name)
+            switch (r.Name(p))
             {
                 case "levelType": r.Int(p.Value, p.Name, ref s.levelType); break;
                 case "LevelNo": r.Int(p.Value, p.Name, ref s.LevelNo); break;
@@ -76,7 +76,7 @@ internal static partial class SaveJson
     private static void ReadCube(Reader r, JsonElement e, SaveLevelList c)
     {
         foreach (var p in e.EnumerateObject())
-            switch (p.Name)
+            switch (r.Name(p))
             {
                 case "index": r.Int(p.Value, p.Name, ref c.index); break;
                 case "respawan": r.Bool(p.Value, p.Name, ref c.respawan); break;
@@ -87,7 +87,7 @@ internal static partial class SaveJson
     private static void ReadStoreData(Reader r, JsonElement e, CurrentStoreData s)
     {
         foreach (var p in e.EnumerateObject())
-            switch (p.Name)
+            switch (r.Name(p))
             {
                 case "currentCustomNo": r.Int(p.Value, p.Name, ref s.currentCustomNo); break;
                 case "currentIndexNo": r.Int(p.Value, p.Name, ref s.currentIndexNo); break;
@@ -97,7 +97,7 @@ internal static partial class SaveJson
     private static void ReadGroup(Reader r, JsonElement e, Customization g)
     {
         foreach (var p in e.EnumerateObject())
-            switch (p.Name)
+            switch (r.Name(p))
             {
                 case "CurrentPackType": r.Enum(p.Value, p.Name, ref g.CurrentPackType); break;
                 case "unlockRandomCoinsBtn": r.Reference(p.Value, p.Name, ref g.unlockRandomCoinsBtn); break;
@@ -109,7 +109,7 @@ internal static partial class SaveJson
     private static void ReadItem(Reader r, JsonElement e, CustomData d)
     {
         foreach (var p in e.EnumerateObject())
-            switch (p.Name)
+            switch (r.Name(p))
             {
                 case "lockStatus": r.Into(p.Value, p.Name, ref d.lockStatus, ReadLock); break;
                 case "uiBtton": r.Reference(p.Value, p.Name, ref d.uiBtton); break;
@@ -122,7 +122,7 @@ internal static partial class SaveJson
     private static void ReadLock(Reader r, JsonElement e, LockInfo l)
     {
         foreach (var p in e.EnumerateObject())
-            switch (p.Name)
+            switch (r.Name(p))
             {
                 case "isLocked": r.Bool(p.Value, p.Name, ref l.isLocked); break;
                 case "UnlockWith": r.Enum(p.Value, p.Name, ref l.UnlockWith); break;
@@ -135,7 +135,7 @@ internal static partial class SaveJson
     private static void ReadTutorial(Reader r, JsonElement e, tutorialStatus t)
     {
         foreach (var p in e.EnumerateObject())
-            switch (p.Name)
+            switch (r.Name(p))
             {
                 case "level": r.Int(p.Value, p.Name, ref t.level); break;
                 case "status": r.Bool(p.Value, p.Name, ref t.status); break;
@@ -145,7 +145,7 @@ internal static partial class SaveJson
     private static void ReadProgress(Reader r, JsonElement e, LevelData l)
     {
         foreach (var p in e.EnumerateObject())
-            switch (p.Name)
+            switch (r.Name(p))
             {
                 case "levelType": r.Enum(p.Value, p.Name, ref l.levelType); break;
                 case "LevelNo": r.Int(p.Value, p.Name, ref l.LevelNo); break;
@@ -156,7 +156,7 @@ internal static partial class SaveJson
     private static void ReadAchievement(Reader r, JsonElement e, Achievments a)
     {
         foreach (var p in e.EnumerateObject())
-            switch (p.Name)
+            switch (r.Name(p))
             {
                 case "isCompleted": r.Bool(p.Value, p.Name, ref a.isCompleted); break;
                 case "achivementType": r.Enum(p.Value, p.Name, ref a.achivementType); break;
@@ -169,7 +169,7 @@ internal static partial class SaveJson
     private static void ReadAchievementBars(Reader r, JsonElement e, AchivmentLis a)
     {
         foreach (var p in e.EnumerateObject())
-            switch (p.Name)
+            switch (r.Name(p))
             {
                 case "_LevelType": r.Enum(p.Value, p.Name, ref a._LevelType); break;
                 case "LevelType": r.NestedArray(p.Value, p.Name, ref a.LevelType, ReadGoal); break;
@@ -183,7 +183,7 @@ internal static partial class SaveJson
     private static void ReadGoal(Reader r, JsonElement e, rewardNTarget g)
     {
         foreach (var p in e.EnumerateObject())
-            switch (p.Name)
+            switch (r.Name(p))
             {
                 case "target": r.Int(p.Value, p.Name, ref g.target); break;
                 case "reward": r.Int(p.Value, p.Name, ref g.reward); break;

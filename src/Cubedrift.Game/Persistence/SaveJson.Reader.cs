@@ -1,24 +1,47 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Cubedrift.Platform.Storage;
 
 namespace Cubedrift.Game.Persistence;
 
 internal static partial class SaveJson
 {
-    /// <summary>Typed reads that keep the current value, and note the key, when the stored value has the wrong kind.</summary>
+    /// <summary>
+    /// Typed reads that keep the current value, and note the key, when the stored value has the wrong kind. A value
+    /// that is repaired rather than dropped (a whole number written as 5.0, a broken character) is noted as well:
+    /// the note list says that the stored text was not taken over exactly.
+    /// </summary>
     private sealed class Reader(List<string> skipped)
     {
+        /// <summary>The property's name, or null (noted) when it cannot be read as text.</summary>
+        public string? Name(JsonProperty p)
+        {
+            var name = JsonText.ReadName(p, out var repaired);
+            if (!repaired) return name;
+            skipped.Add($"a key with a broken character (\"{name}\")");
+            return null;
+        }
+
         public void Int(JsonElement v, string key, ref int field)
         {
-            if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)) field = i;
-            else skipped.Add(key);
+            if (v.ValueKind != JsonValueKind.Number) { skipped.Add(key); return; }
+            if (v.TryGetInt32(out var i)) { field = i; return; }
+            if (v.TryGetDouble(out var d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue)
+            {
+                field = (int)d;
+                skipped.Add(string.Create(CultureInfo.InvariantCulture, $"{key} (written as {v.GetRawText()}, read as {field})"));
+                return;
+            }
+            skipped.Add(key);
         }
 
         public void Enum<T>(JsonElement v, string key, ref T field) where T : struct, System.Enum
         {
             // Every stored enumeration is int-based, and values outside the declared names are kept as they are.
-            if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)) field = Unsafe.As<int, T>(ref i);
-            else skipped.Add(key);
+            var i = Unsafe.As<T, int>(ref field);
+            Int(v, key, ref i);
+            field = Unsafe.As<int, T>(ref i);
         }
 
         public void Bool(JsonElement v, string key, ref bool field)
@@ -29,7 +52,7 @@ internal static partial class SaveJson
 
         public void Text(JsonElement v, string key, ref string field)
         {
-            if (v.ValueKind == JsonValueKind.String) field = v.GetString()!;
+            if (v.ValueKind == JsonValueKind.String) field = String(v, key);
             else skipped.Add(key);
         }
 
@@ -37,10 +60,17 @@ internal static partial class SaveJson
         {
             switch (v.ValueKind)
             {
-                case JsonValueKind.String: field = v.GetString(); break;
+                case JsonValueKind.String: field = String(v, key); break;
                 case JsonValueKind.Null or JsonValueKind.Object: field = null; break;
                 default: skipped.Add(key); break;
             }
+        }
+
+        private string String(JsonElement v, string key)
+        {
+            var text = JsonText.ReadString(v, out var repaired);
+            if (repaired) skipped.Add($"{key} (a broken character replaced)");
+            return text;
         }
 
         /// <summary>Reads a nested record over the one already there (a fresh one when there is none).</summary>

@@ -13,11 +13,19 @@ internal static partial class SaveJson
 {
     private static readonly JsonWriterOptions Pretty = new() { Indented = true };
 
-    public static void Write(IBufferWriter<byte> output, SaveData d)
+    /// <summary>
+    /// Writes the stored text of <paramref name="d"/>, with an empty digest when <paramref name="emptyDigest"/> is
+    /// set. Returns the offset, from where the output stood, of the digest's closing quote: the digest's 64 hex
+    /// digits inserted there give the same bytes as writing the record with that digest. With <paramref name="cubes"/>
+    /// the cube list is written from fixed pieces (see <see cref="FastCubes"/>); without it every byte comes from
+    /// the general writer, which is what the fast way is checked against. The output must start empty.
+    /// </summary>
+    public static int Write(IBufferWriter<byte> output, SaveData d, bool emptyDigest = false, CubeText? cubes = null)
     {
         using var w = new Utf8JsonWriter(output, Pretty);
         w.WriteStartObject();
-        Object(w, "CurrentlevelState", d.CurrentlevelState, LevelState);
+        if (cubes is null) Object(w, "CurrentlevelState", d.CurrentlevelState, LevelState);
+        else LevelStateFast(w, d.CurrentlevelState, cubes);
         w.WriteNumber("coinsForunlockSkin", d.coinsForunlockSkin);
         w.WriteNumber("nextUnlockSkinNo", d.nextUnlockSkinNo);
         Object(w, "currentSkinData", d.currentSkinData, StoreData);
@@ -31,7 +39,9 @@ internal static partial class SaveJson
         w.WriteBoolean("sound", d.sound);
         w.WriteBoolean("Music", d.Music);
         w.WriteBoolean("Vibrate", d.Vibrate);
-        w.WriteString("hashOfSaveData", d.hashOfSaveData ?? "");
+        w.WriteString("hashOfSaveData", emptyDigest ? "" : d.hashOfSaveData ?? "");
+        w.Flush();
+        var digestEnd = (int)w.BytesCommitted - 1;
         w.WriteNumber("totalMoveCube", d.totalMoveCube);
         Array(w, "achievements", d.achievements, Achievement);
         Array(w, "AchList", d.AchList, AchievementBars);
@@ -58,6 +68,7 @@ internal static partial class SaveJson
         w.WriteNumber("specialRewardCounter", d.specialRewardCounter);
         w.WriteNumber("chalLevelCounter", d.chalLevelCounter);
         w.WriteEndObject();
+        return digestEnd;
     }
 
     private static void LevelState(Utf8JsonWriter w, LevelSateSave s)

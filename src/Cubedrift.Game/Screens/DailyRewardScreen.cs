@@ -52,7 +52,7 @@ public sealed class DailyRewardScreen : Component
         if (kit is null) return;
         int available = kit.availableReward;
         // Ticked: the days of the run so far. A claimable day 1 means a new run, so nothing is ticked then.
-        int ticked = available == 1 ? 0 : kit.Calendar.LastDay;
+        int ticked = available == 1 ? 0 : kit.LastRewardDay;
         for (int i = 0; i < dayCards.Length; i++)
         {
             int day = i + 1;

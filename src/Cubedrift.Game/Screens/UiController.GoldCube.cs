@@ -38,7 +38,7 @@ public sealed partial class UiController
     {
         yield return rollWait;
         _Reward = Engine.Random.Next(GoldRollMin, GoldRollEnd);
-        GameManager.Instance.goldCubeReward += _Reward;
+        GameManager.Instance.goldCubeReward = Counts.Add(GameManager.Instance.goldCubeReward, _Reward);
         _GameController?.CheckLevelStatus();
         ShowSpecialCubePanel();
     }
@@ -58,7 +58,7 @@ public sealed partial class UiController
         SetInteractable(specialCube2xBtn, true);
         updateCoins();
         goldCoinsBadge?.SetActive(true);
-        if (_MoveController is not null) _MoveController.levComp = true;
+        _GameController?.Board.Block();
         SpecialCubePanel.SetActive(true);
     }
 
@@ -102,7 +102,7 @@ public sealed partial class UiController
         yield return panelCloseWait;
         SpecialCubePanel?.SetActive(false);
         if (UI_Elements.goldCubefinishScreenPenal is not { ActiveSelf: true }) goldCoinsBadge?.SetActive(false);
-        if (CanResumeTouch() && _MoveController is not null) _MoveController.levComp = false;
+        if (CanResumeTouch()) _GameController?.Board.Unblock();
         if (finishWaiting) ShowGoldCubeFinishScreen();
     }
 

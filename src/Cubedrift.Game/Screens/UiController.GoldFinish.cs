@@ -92,7 +92,7 @@ public sealed partial class UiController
         EndFinishScreenChoices();
         if (multiple > 0 && FinishGoldReward > 0)
         {
-            int amount = FinishGoldReward * multiple;
+            int amount = Counts.Times(FinishGoldReward, multiple);
             if (UI_Elements.goldCubefinishScreenCoinsText is { } label) label.Text = amount.ToString(CultureInfo.InvariantCulture);
             PayGold(UI_Elements.goldCubefinishScreenCoinsText, amount);
             QEX_SaveLoad.SaveProgress();

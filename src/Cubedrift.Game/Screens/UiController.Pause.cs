@@ -14,7 +14,7 @@ public sealed partial class UiController
         if (_MoveController?.Continer is not { ChildCount: > 0 }) return;
         PausePanel?.SetActive(true);
         QEX_AdsManager.ShowInterstitial();
-        _MoveController.levComp = true;
+        _GameController?.Board.Block();
         Time.TimeScale = 0f;
     }
 
@@ -22,7 +22,8 @@ public sealed partial class UiController
     {
         Time.TimeScale = 1f;
         PausePanel?.SetActive(false);
-        if (_MoveController is not null) _MoveController.levComp = false;
+        // A pause between a failed move and its fail panel must not hand the board back: the board decides.
+        _GameController?.Board.Unblock();
     }
 
     public void onclickStore()
@@ -30,7 +31,7 @@ public sealed partial class UiController
         var store = StoreHandler.Instance;
         // Without a store screen nothing would release the input, so nothing is blocked either.
         if (store?.ShopPanel is not { } panel) return;
-        if (GameManager.Instance.isGamePlayScreen && _MoveController is not null) _MoveController.levComp = true;
+        if (GameManager.Instance.isGamePlayScreen) _GameController?.Board.Block();
         panel.SetActive(true);
     }
 

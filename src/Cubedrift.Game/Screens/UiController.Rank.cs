@@ -61,7 +61,7 @@ public sealed partial class UiController
         // that left while the rank-up was waiting) must not leave the rank stuck for the rest of the run.
         if (RankUpPending || gm.moveCubes < RankTarget) return;
         RankUpPending = true;
-        if (_MoveController is not null) _MoveController.levComp = true;
+        _GameController?.Board.Block();
         StartRoutine(WaitRankupPanel());
     }
 
@@ -78,7 +78,7 @@ public sealed partial class UiController
         yield return rankUpWait;
         if (SaveRecord is { } save)
         {
-            save.Rank++;
+            save.Rank = Counts.Add(save.Rank, 1);
             QEX_SaveLoad.SaveProgress();
         }
         // The rank-up sound ignores the sound switch; only the mixer's effects level applies to it.
@@ -113,19 +113,16 @@ public sealed partial class UiController
     public IEnumerator ActivetouchAgain()
     {
         yield return touchAgainWait;
-        if (CanResumeTouch() && _MoveController is not null) _MoveController.levComp = false;
+        if (CanResumeTouch()) _GameController?.Board.Unblock();
     }
 
     /// <summary>
-    /// Whether play may go on: the level has neither been won (no cubes left) nor run out of moves, and nothing
-    /// that blocks the board for its own reasons is showing. Unblocking behind a fail panel would let the player
-    /// keep removing cubes with no moves left.
+    /// Whether these panels may hand the board back: nothing that blocks it for its own reasons is showing. Whether
+    /// the level itself is still on (not won, not failed, moves left) is the board's answer, in its Unblock.
     /// </summary>
     private bool CanResumeTouch()
     {
-        var level = _GameController;
-        if (level is null || _MoveController?.Continer is not { ChildCount: > 0 }) return false;
-        if (level.MaxMoves <= 0 || isComplete || RankUpPending) return false;
+        if (_GameController is null || isComplete || RankUpPending) return false;
         return SpecialCubePanel is not { ActiveSelf: true } && PausePanel is not { ActiveSelf: true }
             && skipAdsScreen is not { ActiveSelf: true };
     }

@@ -28,8 +28,8 @@ public sealed partial class UiController
         var level = _GameController;
         var save = _SaveData;
         if (level is null || save is null) return;
-        level.MaxMoves += ExtraMovesValue();
-        if (_MoveController is not null) _MoveController.levComp = false;
+        level.ReviveAfterFail(ExtraMovesValue());
+        level.Board.Unblock();
         save.CurrentlevelState.Moves = level.MaxMoves;
         isComplete = false;
         save.Levelfailed = false;

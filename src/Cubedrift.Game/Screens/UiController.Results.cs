@@ -45,6 +45,8 @@ public sealed partial class UiController
         if (wait > 0f) yield return wait == WinPanelWait ? winWait : new WaitForSeconds(wait);
         var level = _GameController!;
         var save = _SaveData!;
+        // A win raised after the fail (and no extra moves bought) must not show the win panel beside the fail panel.
+        if (level.LevelFailed) yield break;
         if (save.sound && level.levelWinSfx is { } clip) level.sound?.PlayOneShot(clip);
         switch (level.modeNum)
         {
@@ -83,7 +85,7 @@ public sealed partial class UiController
 
     private void ShowChallengeWin(SaveData save)
     {
-        save.chalLevelCounter++;
+        save.chalLevelCounter = Counts.Add(save.chalLevelCounter, 1);
         updateCoins();
         if (challengeWinPanel is { } own)
         {
@@ -127,6 +129,8 @@ public sealed partial class UiController
         // One failure can raise the event several times; the first routine to get here shows the panel.
         if (isComplete) yield break;
         var level = _GameController!;
+        // A level won meanwhile (or a fail raised after the win) shows no fail panel over the win.
+        if (level.LevelWon) yield break;
         var save = _SaveData!;
         save.Levelfailed = true;
         isComplete = true;

@@ -1,4 +1,4 @@
-using Cubedrift.Game.Board;
+using Cubedrift.Game.Level;
 using Cubedrift.Platform.Scenes;
 using Cubedrift.Platform.UI;
 
@@ -17,7 +17,7 @@ public sealed class ShowWhilePlaying : Component
     protected override void Update()
     {
         if (group is null) return;
-        bool playing = MoveController.instance is { levComp: false };
+        bool playing = GameController.instance?.Board.AcceptsInput ?? false;
         group.Alpha = playing ? 1f : 0f;
         group.Interactable = playing;
         group.BlocksRaycasts = playing;

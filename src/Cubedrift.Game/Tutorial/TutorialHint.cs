@@ -34,14 +34,15 @@ public sealed class TutorialHint : Component
     protected override void Update()
     {
         var level = GameController.instance;
-        var cluster = level?.MoveController?.Continer;
-        if (level is null || cluster is null) return;
+        var board = level?.Board;
+        var cluster = board?.Root;
+        if (level is null || board is null || cluster is null) return;
         if (!noted)
         {
             // Counted from the first frame the level is there, so a hint shown while it loads waits for the player.
             shownRotation = cluster.Transform.LocalRotation;
             shownMoves = level.MaxMoves;
-            shownCubes = cluster.ChildCount;
+            shownCubes = board.Count;
             noted = shownCubes > 0;
             return;
         }
@@ -49,7 +50,7 @@ public sealed class TutorialHint : Component
         {
             CloseOn.Turn => AngleBetween(shownRotation, cluster.Transform.LocalRotation) > TurnDegrees,
             CloseOn.Move => level.MaxMoves < shownMoves,
-            _ => cluster.ChildCount < shownCubes,
+            _ => board.Count < shownCubes,
         };
         if (done) Close();
     }

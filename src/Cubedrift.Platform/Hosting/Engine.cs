@@ -4,6 +4,7 @@ using Cubedrift.Platform.Input;
 using Cubedrift.Platform.Physics;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Services;
 using Cubedrift.Platform.Storage;
 using Cubedrift.Platform.Timing;
 using Cubedrift.Platform.Tweening;
@@ -63,6 +64,7 @@ public sealed class Engine
         MainThread = new MainThreadQueue();
         Input = new InputState();
         Localization = new Kits.Localization(Prefs);
+        Services = new EngineServices(this, options.Services ?? new ServiceFactory());
     }
 
     /// <summary>The engine whose frame is running on this thread (or that was made current).</summary>
@@ -91,6 +93,9 @@ public sealed class Engine
 
     /// <summary>What the game keeps for this run (its save record, shared state, registered components).</summary>
     public SessionItems Session { get; } = new();
+
+    /// <summary>The ad networks, remote services and kits, made from <see cref="Options"/> on first use.</summary>
+    public EngineServices Services { get; }
 
     /// <summary>Runs before the per-frame hooks with the frame's input, so that the UI can take its touches.</summary>
     public event Action<Engine>? InputReady;

@@ -1,3 +1,5 @@
+using Cubedrift.Platform.Services;
+
 namespace Cubedrift.Platform.Hosting;
 
 /// <summary>How an engine is set up. Without a data folder the preference store lives in memory and nothing is logged to disk.</summary>
@@ -8,4 +10,10 @@ public sealed class EngineOptions
     public int? MemoryMb { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
     public bool LogToConsole { get; init; }
+
+    /// <summary>How the stand-in ad networks fill.</summary>
+    public AdsMode Ads { get; init; } = AdsMode.Always;
+
+    /// <summary>Makes the services and kits; null takes the engine's own.</summary>
+    public ServiceFactory? Services { get; init; }
 }

@@ -12,9 +12,9 @@ public sealed class Reward
 }
 
 /// <summary>
-/// The daily-reward kit's component: the calendar's state for the screen (<see cref="availableReward"/>, the
-/// countdown), the bookkeeping of a claim, and a re-check when a new day starts while the game runs. The game adds
-/// what a claim pays by deriving from it.
+/// The daily-reward kit's component on the calendar screen: the engine's calendar (<see cref="IDailyRewardKit"/>)
+/// seen through <see cref="availableReward"/> and the countdown, the bookkeeping of a claim, and a re-check when a
+/// new day starts while the game runs. The game adds what a claim pays by deriving from it.
 /// </summary>
 public class DailyRewardKit : Component
 {
@@ -26,10 +26,6 @@ public class DailyRewardKit : Component
     public List<Reward> rewards = new();
     /// <summary>The day (1-based) that can be claimed now; 0 when nothing can.</summary>
     public int availableReward;
-    /// <summary>The player's clock; tests give a clock of their own.</summary>
-    public TimeProvider clock = TimeProvider.System;
-
-    private DailyRewardCalendar? calendar;
 
     /// <summary>After a claim has been recorded, with the day claimed.</summary>
     public event Action<int>? onClaimPrize;
@@ -37,23 +33,18 @@ public class DailyRewardKit : Component
     /// <summary>After <see cref="availableReward"/> may have changed, so the calendar display can follow.</summary>
     public event Action? onRewardsChanged;
 
-    public DailyRewardCalendar Calendar => calendar ??= new DailyRewardCalendar(Engine.Prefs, clock, Math.Max(1, rewards.Count));
+    public IDailyRewardKit Calendar => Engine.Services.DailyRewards;
+
+    /// <summary>The day claimed last; 0 before the first claim.</summary>
+    public int LastRewardDay => Calendar.LastRewardDay;
 
     /// <summary>Until the next reward; zero while one can be claimed.</summary>
-    public TimeSpan TimeUntilReward => Calendar.UntilNext();
-
-    /// <summary>Uses another clock from now on (tests, or a host with a clock of its own).</summary>
-    public void UseClock(TimeProvider newClock)
-    {
-        clock = newClock;
-        calendar = null;
-        CheckRewards();
-    }
+    public TimeSpan TimeUntilReward => Calendar.TimeUntilNextReward(rewards.Count);
 
     /// <summary>The kit's reward check: which day can be claimed now.</summary>
     public void CheckRewards()
     {
-        availableReward = Calendar.Available();
+        availableReward = Calendar.AvailableReward(rewards.Count);
         onRewardsChanged?.Invoke();
     }
 
@@ -65,12 +56,13 @@ public class DailyRewardKit : Component
         if (availableReward == 0 && TimeUntilReward == TimeSpan.Zero) CheckRewards();
     }
 
-    /// <summary>The kit's side of a claim: the calendar records it, the log says so, listeners hear of it. False when nothing was claimable.</summary>
-    protected bool RecordClaim(out int day)
+    /// <summary>The kit's side of a claim of <see cref="availableReward"/>: the calendar records it, the log says so, listeners hear of it.</summary>
+    protected void RecordClaim()
     {
-        if (!Calendar.Claim(out day)) return false;
+        int day = availableReward;
+        if (day < 1) return;
+        Calendar.RecordClaim(day);
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, ClaimedLog, day));
         onClaimPrize?.Invoke(day);
-        return true;
     }
 }

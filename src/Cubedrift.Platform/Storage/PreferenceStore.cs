@@ -6,49 +6,48 @@ namespace Cubedrift.Platform.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly PrefsMaps maps = new();
     private readonly PrefsFile? file;
 
     /// <summary>A memory-only store.</summary>
     public PreferenceStore() { }
 
-    /// <summary>A store kept in prefs.json in <paramref name="folder"/>, loaded now.</summary>
+    /// <summary>
+    /// A store kept in prefs.json in <paramref name="folder"/>, loaded now. Throws <see cref="IOException"/> when
+    /// prefs.json is there but is not a regular file (a FIFO or a device would block or never end a read).
+    /// </summary>
     public PreferenceStore(string folder, App.Log log)
     {
         file = new PrefsFile(folder, log);
-        file.Load(ints, floats, strings);
+        file.Load(maps);
     }
 
     public string? FilePath => file?.Path;
 
-    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
-    public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => maps.Ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => maps.Floats.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => maps.Strings.TryGetValue(key, out var v) ? v.Text : defaultValue;
 
-    public void SetInt(string key, int value) { Forget(key); ints[key] = value; }
-    public void SetFloat(string key, float value) { Forget(key); floats[key] = value; }
-    public void SetString(string key, string value) { Forget(key); strings[key] = value ?? ""; }
+    public void SetInt(string key, int value) => maps.SetInt(key, value);
+    public void SetFloat(string key, float value) => maps.SetFloat(key, value);
+    public void SetString(string key, string value) => maps.SetString(key, value ?? "");
 
-    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+    /// <summary>Sets a string value from its UTF-8 bytes (valid UTF-8), copied into a buffer the key keeps.</summary>
+    public void SetString(string key, ReadOnlySpan<byte> utf8) => maps.SetString(key, utf8);
 
-    public void DeleteKey(string key) => Forget(key);
+    /// <summary>
+    /// Sets a string value from its UTF-8 bytes together with its JSON-escaped form (no quotes), as
+    /// <see cref="JsonStringEscaper"/> writes it: the file gets the escaped bytes as they are. For a caller that
+    /// escapes the fixed pieces of a large text once instead of the whole text on every save.
+    /// </summary>
+    public void SetString(string key, ReadOnlySpan<byte> utf8, ReadOnlySpan<byte> escaped) => maps.SetString(key, utf8, escaped);
 
-    public void DeleteAll()
-    {
-        ints.Clear();
-        floats.Clear();
-        strings.Clear();
-    }
+    public bool HasKey(string key) => maps.Ints.ContainsKey(key) || maps.Floats.ContainsKey(key) || maps.Strings.ContainsKey(key);
+
+    public void DeleteKey(string key) => maps.Forget(key);
+
+    public void DeleteAll() => maps.Clear();
 
     /// <summary>Writes the whole store to disk atomically. Returns false (and logs) when the disk refused.</summary>
-    public bool Save() => file?.Write(ints, floats, strings) ?? true;
-
-    private void Forget(string key)
-    {
-        ints.Remove(key);
-        floats.Remove(key);
-        strings.Remove(key);
-    }
+    public bool Save() => file?.Write(maps) ?? true;
 }

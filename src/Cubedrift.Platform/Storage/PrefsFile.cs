@@ -1,85 +1,56 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Cubedrift.Platform.App;
 
 namespace Cubedrift.Platform.Storage;
 
 /// <summary>prefs.json: {"ints": {…}, "floats": {…}, "strings": {…}}, readable by a person.</summary>
-internal sealed class PrefsFile
+internal sealed partial class PrefsFile
 {
     public const string FileName = "prefs.json";
+    private static readonly JsonWriterOptions Pretty = new() { Indented = true, Encoder = JavaScriptEncoder.Default };
     private readonly Log log;
+    private readonly string folder;
+    private PooledBufferWriter? buffer;
+    private PooledBufferWriter? scratch;
+    private Utf8JsonWriter? writer;
 
     public PrefsFile(string folder, Log log)
     {
         this.log = log;
+        this.folder = folder;
         Path = System.IO.Path.Combine(folder, FileName);
     }
 
     public string Path { get; }
 
-    public void Load(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings)
+    /// <summary>
+    /// Writes every value, keys in ordinal order, through <see cref="AtomicFile"/>. The text is built in a pooled
+    /// buffer by one reused writer: a save runs on every tap and should leave nothing behind for the collector.
+    /// </summary>
+    public bool Write(PrefsMaps maps)
     {
-        if (!File.Exists(Path)) return;
-        string text;
-        try { text = File.ReadAllText(Path); }
-        catch (IOException e) { SetAside($"cannot be read ({e.Message})"); return; }
-        catch (UnauthorizedAccessException e) { SetAside($"cannot be read ({e.Message})"); return; }
-
+        buffer ??= new PooledBufferWriter();
+        buffer.Clear();
+        var w = writer ??= new Utf8JsonWriter(buffer, Pretty);
+        w.Reset(buffer);
+        w.WriteStartObject();
+        w.WriteStartObject("ints");
+        foreach (var k in maps.IntKeys) w.WriteNumber(k, maps.Ints[k]);
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        foreach (var k in maps.FloatKeys) w.WriteNumber(k, maps.Floats[k] is var f && float.IsFinite(f) ? f : 0f);
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        scratch ??= new PooledBufferWriter();
+        foreach (var k in maps.StringKeys) maps.Strings[k].WriteTo(w, k, scratch);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
         try
         {
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not a JSON object");
-            var i = Section(root, "ints");
-            var f = Section(root, "floats");
-            var s = Section(root, "strings");
-            foreach (var (k, v) in i) ints[k] = v!.GetValue<int>();
-            foreach (var (k, v) in f) floats[k] = v!.GetValue<float>();
-            foreach (var (k, v) in s) strings[k] = v!.GetValue<string>();
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException)
-        {
-            ints.Clear();
-            floats.Clear();
-            strings.Clear();
-            SetAside($"is not a valid preference file ({e.Message})");
-        }
-    }
-
-    private static JsonObject Section(JsonObject root, string name) =>
-        root[name] switch
-        {
-            null => new JsonObject(),
-            JsonObject o => o,
-            _ => throw new JsonException($"\"{name}\" is not an object"),
-        };
-
-    private void SetAside(string why)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        var aside = Path + ".corrupt-" + stamp;
-        try
-        {
-            File.Move(Path, aside, overwrite: false);
-            log.Error($"Preference file {Path} {why}; kept as {aside}, starting with empty preferences.");
-        }
-        catch (IOException e)
-        {
-            log.Error($"Preference file {Path} {why} and could not be set aside ({e.Message}); starting with empty preferences.");
-        }
-    }
-
-    public bool Write(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings)
-    {
-        var root = new JsonObject
-        {
-            ["ints"] = ToObject(ints, v => JsonValue.Create(v)),
-            ["floats"] = ToObject(floats, v => JsonValue.Create(float.IsFinite(v) ? v : 0f)),
-            ["strings"] = ToObject(strings, v => JsonValue.Create(v)),
-        };
-        try
-        {
-            AtomicFile.WriteAllText(Path, root.ToJsonString(Options));
+            AtomicFile.WriteAllBytes(Path, buffer.WrittenSpan);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -89,12 +60,42 @@ internal sealed class PrefsFile
         }
     }
 
-    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
-
-    private static JsonObject ToObject<T>(Dictionary<string, T> map, Func<T, JsonNode?> make)
+    private string CorruptPath()
     {
-        var o = new JsonObject();
-        foreach (var key in map.Keys.Order(StringComparer.Ordinal)) o[key] = make(map[key]);
-        return o;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var path = Path + ".corrupt-" + stamp;
+        for (var n = 1; File.Exists(path); n++) path = Path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return path;
+    }
+
+    /// <summary>Moves an unreadable file out of the way; the store starts empty.</summary>
+    private void SetAside(string why)
+    {
+        var aside = CorruptPath();
+        try
+        {
+            File.Move(Path, aside, overwrite: false);
+            log.Error($"Preference file {Path} {why}; kept as {aside}, starting with empty preferences.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Preference file {Path} {why} and could not be set aside ({e.Message}); starting with empty preferences.");
+        }
+    }
+
+    /// <summary>Copies a file the store could read only in part; what was read stays in use.</summary>
+    private void KeepCopy(IReadOnlyList<string> notes)
+    {
+        var aside = CorruptPath();
+        var what = string.Join("; ", notes.Take(8)) + (notes.Count > 8 ? $"; and {notes.Count - 8} more" : "");
+        try
+        {
+            File.Copy(Path, aside, overwrite: false);
+            log.Warning($"Preference file {Path} was read in part ({what}); the rest is kept, the file as it was is kept as {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Preference file {Path} was read in part ({what}) and could not be copied aside ({e.Message}).");
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Cubedrift.Desktop.Cli;
+using Cubedrift.Platform.Services;
 
 namespace Cubedrift.Desktop.Tests.Cli;
 
@@ -82,6 +83,8 @@ public class CommandLineTests
     [InlineData("--ads sometimes", "--ads needs always, never or flaky")]
     [InlineData("--autoplay 0", "--autoplay needs a whole number of 1 or more")]
     [InlineData("--autoplay many", "--autoplay needs a whole number of 1 or more")]
+    [InlineData("--autoplay -5", "--autoplay needs a whole number of 1 or more, got '-5'")]
+    [InlineData("--autoplay -0.5 --headless", "--autoplay needs a whole number of 1 or more, got '-0.5'")]
     [InlineData("--screenshot a.png", "--screenshot needs --at SECONDS")]
     [InlineData("--at 2", "--at needs --screenshot PATH")]
     [InlineData("--screenshot shot.jpg --at 1", "--screenshot saves a PNG")]

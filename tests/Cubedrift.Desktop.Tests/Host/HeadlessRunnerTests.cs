@@ -29,6 +29,20 @@ public class HeadlessRunnerTests
         Assert.Equal(10, engine.Clock.FrameCount);
     }
 
+    [Theory]
+    [InlineData(5.0, 0)]     // the time limit ends a run the bot has not finished: that is what was asked
+    [InlineData(300.0, 1)]   // no level ever appears: after two minutes without progress the bot is stuck
+    public void Autoplay_exits_0_when_the_time_limit_ends_the_run_and_1_only_when_it_is_stuck(double exitAfter, int expected)
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        var options = new DesktopOptions { Headless = true, Autoplay = true, AutoplayLevels = 3, ExitAfter = exitAfter };
+
+        int code = HeadlessRunner.Run(engine, options, SandboxScene.Register);
+
+        Assert.Equal(expected, code);
+        Assert.True(engine.Clock.RealtimeSinceStartup <= exitAfter + 0.1, $"ran {engine.Clock.RealtimeSinceStartup} s");
+    }
+
     [Fact]
     public void A_game_without_scenes_is_an_error()
     {

@@ -67,6 +67,31 @@ public sealed class CommandLineProcessTests
         finally { Directory.Delete(dataDir, recursive: true); }
     }
 
+    [LinuxFact]
+    public void A_preference_file_that_is_a_fifo_stops_the_game_at_once_with_code_1()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "cubedrift-fifo-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(dataDir, "prefs.json")))
+            {
+                mkfifo.WaitForExit();
+                Assert.Equal(0, mkfifo.ExitCode);
+            }
+
+            // Before, opening the FIFO waited for a writer for ever and the run timed out here.
+            var run = GameProcess.Run(["--headless", "--autoplay", "1", "--data-dir", dataDir], TimeSpan.FromSeconds(60));
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains($"cannot use the data folder '{dataDir}'", run.Output, StringComparison.Ordinal);
+            Assert.Contains("a FIFO, not a regular file", run.Output, StringComparison.Ordinal);
+            Assert.Contains("--data-dir DIR", run.Output, StringComparison.Ordinal);
+            Assert.DoesNotContain("autoplay: won", run.Output, StringComparison.Ordinal);
+        }
+        finally { Directory.Delete(dataDir, recursive: true); }
+    }
+
     private static string Snapshot(string root) => string.Join("\n",
         Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
             .Select(p => File.Exists(p) ? $"{p} {File.ReadAllText(p)}" : p));

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Cubedrift.Desktop.Tests.Support;
 
 namespace Cubedrift.Desktop.Tests.Smoke;
@@ -5,18 +6,40 @@ namespace Cubedrift.Desktop.Tests.Smoke;
 public sealed class GameWindowTests : SmokeFolder
 {
     [DisplayFact]
-    public void The_game_opens_by_default_past_its_loading_bar_and_draws_the_game_scene()
+    public void A_level_left_half_played_resumes_in_the_window_past_the_loading_bar_with_its_cubes_drawn()
     {
+        LeaveALevelHalfPlayed();
         var shot = Path.Combine(Folder, "game.png");
-        // A later launch: consent given before, so the boot scene hands over after its 10-second loading bar.
-        var prefs = new Cubedrift.Platform.Storage.PreferenceStore(Folder, new Cubedrift.Platform.App.Log());
-        prefs.SetInt(Cubedrift.Game.Boot.Concent.FirstTimeKey, 1);
-        prefs.Save();
+
         var run = GameProcess.Run(["--data-dir", Folder, "--screenshot", shot, "--at", "12"], TimeSpan.FromSeconds(120));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.Contains("Scene loaded: Game", run.Output, StringComparison.Ordinal);
         var png = PngImage.Read(shot);
         Assert.True(png.DistinctColours() > 100, $"only {png.DistinctColours()} distinct colours");
+        // The board is the middle of the screen; with no cube drawn it is all background there.
+        uint background = png.PixelAt(png.Width / 20, png.Height * 19 / 20);
+        double board = png.ShareUnlike(background, 0.3, 0.35, 0.7, 0.65);
+        Assert.True(board > 0.25, $"only {board:P0} of the board differs from the background: no cube was drawn");
+        double margin = png.ShareUnlike(background, 0.0, 0.8, 0.2, 1.0);
+        Assert.True(margin < 0.05, $"{margin:P0} of the bottom corner differs from the background sampled there");
+    }
+
+    /// <summary>
+    /// A headless run that the time limit stops during the first level (play is saved after every move), as a
+    /// player who closes the game mid-level; the next start in the window resumes that level.
+    /// </summary>
+    private void LeaveALevelHalfPlayed()
+    {
+        foreach (var seconds in new[] { "14", "14.5", "13.5", "15", "13" })
+        {
+            var run = GameProcess.Run(["--headless", "--autoplay", "50", "--exit-after", seconds, "--seed", "1", "--data-dir", Folder], TimeSpan.FromSeconds(120));
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+            var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(Folder, "prefs.json")))!;
+            var state = JsonNode.Parse((string)prefs["strings"]!["Json"]!)!["CurrentlevelState"]!;
+            if ((int)state["LevelNo"]! >= 0 && state["cubeIndex"]!.AsArray().Any(c => (bool)c!["respawan"]!)) return;
+            foreach (var f in Directory.GetFiles(Folder)) File.Delete(f);
+        }
+        Assert.Fail("no headless run stopped with a level in progress");
     }
 }

@@ -19,6 +19,25 @@ internal sealed class PngImage
 
     public uint PixelAt(int x, int y) => BinaryPrimitives.ReadUInt32BigEndian(Rgba.AsSpan((y * Width + x) * 4, 4));
 
+    /// <summary>
+    /// The share of the pixels in the given rectangle (fractions of the width and height, top-left origin) that
+    /// differ from <paramref name="background"/> by more than <paramref name="tolerance"/> in some channel.
+    /// </summary>
+    public double ShareUnlike(uint background, double left, double top, double right, double bottom, int tolerance = 48)
+    {
+        int x0 = (int)(left * Width), x1 = (int)(right * Width), y0 = (int)(top * Height), y1 = (int)(bottom * Height);
+        int unlike = 0, all = 0;
+        for (int y = y0; y < y1; y++)
+        for (int x = x0; x < x1; x++)
+        {
+            all++;
+            uint p = PixelAt(x, y);
+            for (int shift = 8; shift <= 24; shift += 8)
+                if (Math.Abs((int)((p >> shift) & 0xFF) - (int)((background >> shift) & 0xFF)) > tolerance) { unlike++; break; }
+        }
+        return all == 0 ? 0 : unlike / (double)all;
+    }
+
     public int DistinctColours() => Enumerable.Range(0, Width * Height).Select(i => PixelAt(i % Width, i / Width)).Distinct().Count();
 
     public static PngImage Read(string path)

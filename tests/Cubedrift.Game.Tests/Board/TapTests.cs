@@ -49,6 +49,23 @@ public sealed class TapTests
         Assert.True(game.Level.InputIsOn);
         Assert.Equal(BoxMove.CubeTag, blocked.Tag);
     }
+
+    [Theory]
+    [InlineData(0)] // bounces: nothing but the spent move changes the record
+    [InlineData(2)] // leaves
+    public void A_spent_move_is_on_the_disk_at_once(int cube)
+    {
+        using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.BlockedPair()));
+        game.HoldRankUps();
+        game.StartLevel(1, 0);
+        int moves = game.MovesLeft;
+
+        game.TapCube(cube);
+        game.RunSeconds(0.2f);
+
+        var stored = BoardTests.StoredSave(game);
+        Assert.Equal(moves - 1, (int)stored["CurrentlevelState"]!["Moves"]!);
+    }
 }
 
 public sealed class UiOverBoardTests

@@ -69,20 +69,28 @@ public sealed class CoinFlightTests
         Assert.Equal(0, Flying(flight.Coins.Skip(10)));
     }
 
-    [Fact]
-    public void With_sound_off_the_coins_land_silently_and_the_counter_still_bounces()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_coin_that_lands_clinks_with_sound_on_and_none_does_with_sound_off_and_the_counter_bounces_either_way(bool sound)
     {
         using var game = Game();
-        game.Save.sound = false;
+        game.Save.sound = sound;
         var flight = game.Screens.CoinsFlight!;
         flight.TargetPosition = Target(game);
         var anim = game.Screens.LevelWinCoins!.Owner.Parent!.GetComponent<Animator>()!;
+        var clink = game.Level.coinCollectSfx!;
+        int Clinks() => game.Engine.Audio.Recording!.Played.Count(p => p.ClipName == clink.Name);
+        int before = Clinks();
 
         using (game.Engine.MakeCurrent()) flight.AnimCoins(game.Screens.LevelUpRewardCoinsText!.Owner.Parent!, 10, 20);
         game.RunSeconds(3f);
 
         Assert.Equal(CoinsManager.ScoreIncState, anim.CurrentState);
         Assert.Equal(0, Flying(flight.Coins));
+        // A flight is 10 to 19 coins; with sound on every one of them clinks as it lands.
+        if (sound) Assert.InRange(Clinks() - before, 10, 19);
+        else Assert.Equal(before, Clinks());
     }
 
     [Fact]

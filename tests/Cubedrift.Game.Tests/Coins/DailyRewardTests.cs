@@ -15,19 +15,25 @@ internal sealed class HandClock(DateTimeOffset now) : TimeProvider
     public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
 }
 
+/// <summary>The game's own calendar, on the test's clock.</summary>
+internal sealed class ClockedServices(TimeProvider clock) : Platform.Services.ServiceFactory
+{
+    public override IDailyRewardKit CreateDailyRewards(Platform.Hosting.Engine engine) => new DailyRewardCalendar(engine.Prefs, clock);
+}
+
 /// <summary>The shipped calendar (day 3 pays 40) on the main menu of a booted game, with the player's clock in the test's hand.</summary>
 public sealed class DailyRewardTests : IDisposable
 {
     private static readonly DateTimeOffset Today = new(2026, 5, 20, 15, 0, 0, TimeSpan.Zero);
 
-    private readonly GameDriver game = new();
     private readonly HandClock clock = new(Today);
+    private readonly GameDriver game;
 
     public DailyRewardTests()
     {
+        game = new GameDriver(services: new ClockedServices(clock));
         game.Boot();
         game.CloseLanguagePanel();
-        Kit.UseClock(clock);
     }
 
     public void Dispose() => game.Dispose();
@@ -182,5 +188,21 @@ public sealed class DailyRewardTests : IDisposable
         game.ClickButton("DailyRewardCloseBtn");
         game.Host.RunFrames(2);
         Assert.False(Kit.dailyrewardScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_screen_left_open_while_the_clock_is_moved_back_pays_nothing()
+    {
+        ClaimedYesterday(2);
+        Open();
+        Assert.Equal(3, Kit.availableReward);
+        clock.Now = Today.AddDays(-2);
+        int before = game.Save.Coins;
+        game.ClickButton("ClaimBtn");
+        Assert.Equal(before, game.Save.Coins);
+        Assert.Equal(0, Kit.availableReward);
+        clock.Now = Today;
+        game.RunSeconds(0.1f);
+        Assert.Equal(3, Kit.availableReward);
     }
 }

@@ -28,11 +28,12 @@ public sealed class GameDriver : IDisposable
     private readonly bool ownsFolder;
     private readonly IDisposable current;
 
-    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null)
+    /// <param name="services">stand-ins of the test's own, for instance a daily-reward calendar on a hand-set clock.</param>
+    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null, Platform.Services.ServiceFactory? services = null)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cubedrift-game-" + Guid.NewGuid().ToString("N"));
-        Engine = new Engine(new EngineOptions { DataFolder = DataFolder, Seed = 1234 });
+        Engine = new Engine(new EngineOptions { DataFolder = DataFolder, Seed = 1234, Services = services });
         Session = GameSession.Of(Engine);
         current = Engine.MakeCurrent();
         try
@@ -119,8 +120,8 @@ public sealed class GameDriver : IDisposable
 
     /// <summary>Runs until population ended, the cubes landed and taps are accepted.</summary>
     public bool WaitUntilPlayable(float maxSeconds = 60f) =>
-        Host.RunUntil(() => Session.Input is { levComp: false } m && m.Continer is not null
-            && Session.Level is { InputIsOn: true } g && g.PopulatedCubes.All(c => Landed(c)), maxSeconds);
+        Host.RunUntil(() => Session.Level is { } g && g.Board.Root is not null && g.Board.AcceptsTaps
+            && g.PopulatedCubes.All(c => Landed(c)), maxSeconds);
 
     private static bool Landed(SceneObject cube) =>
         cube.GetComponent<BoxMove>() is not { } b || b.free || !b.IsFlyingIn;

@@ -113,4 +113,62 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Single(catalogue.challengeMode);
         Assert.True(sink.Contains("'levelTypes.json' is missing", LogLevel.Warning));
     }
+
+    private const string GoodRotations = "\"hurdleROTArr\": [[0, 180, 0]],\n    \"hurdleSCLArr\": [[1, 1, 1]]";
+
+    [Theory]
+    [InlineData("{\n  \"LevelData\": {\n    \"hurdlePOSArr\": [],\n    \"hurdleROTArr\": [],\n    \"hurdleSCLArr\": []\n  }\n}", 3, "holds no cubes")]
+    [InlineData("{\n  \"LevelData\": {\n    \"hurdlePOSArr\": [[0, 1e39, 0]],\n    " + GoodRotations + "\n  }\n}", 3, "must be finite")]
+    [InlineData("{\n  \"LevelData\": {\n    " + GoodRotations + ",\n    \"hurdlePOSArr\": [[-1e39, 0, 0]]\n  }\n}", 5, "must be finite")]
+    public void A_level_that_can_never_end_is_rejected_by_name_and_line_and_keeps_its_place_as_a_stand_in(string text, int line, string why)
+    {
+        Write("levels/easy/000.json", "{ \"LevelData\": { \"hurdlePOSArr\": [[0, 0, 0], [1, 0, 0], [2, 0, 0]], \"hurdleROTArr\": [[0, 180, 0], [0, 180, 0], [0, 180, 0]], \"hurdleSCLArr\": [[1, 1, 1], [1, 1, 1], [1, 1, 1]] } }");
+        Write("levels/easy/001.json", text);
+
+        var levels = LevelCatalogue.LoadLevels(loader, LevelType.Easy);
+
+        Assert.Equal(new[] { 3, LevelCatalogue.StandInLevel().LevelData.CubeCount }, levels.Select(l => l.LevelData.CubeCount));
+        Assert.All(levels[1].LevelData.hurdlePOSArr, p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)));
+        var entry = Assert.Single(sink.Entries);
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.Contains("'levels/easy/001.json'", entry.Message, StringComparison.Ordinal);
+        Assert.Contains($"line {line}", entry.Message, StringComparison.Ordinal);
+        Assert.Contains(why, entry.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_any_content_every_mode_plays_a_stand_in_and_each_missing_folder_is_named()
+    {
+        var catalogue = LevelCatalogue.LoadForPlay(new ContentLoader(LogInto(sink), Path.Combine(root, "no-such-content")));
+
+        Assert.All(catalogue.levels, mode => Assert.Equal(LevelCatalogue.StandInLevel().LevelData.CubeCount, Assert.Single(mode).LevelData.CubeCount));
+        Assert.Equal(new[] { 1, 1, 1, 1 }, catalogue.levelTypes.Select(t => t.totalLevels));
+        Assert.Single(catalogue.challengeMode);
+        foreach (var folder in new[] { "levels/easy", "levels/medium", "levels/hard", "levels/challenge" })
+            Assert.True(sink.Contains($"Content folder '{folder}' is missing", LogLevel.Warning), folder);
+        // The missing table is reported as missing, not as a table that counts the wrong number of levels.
+        Assert.True(sink.Contains("'levelTypes.json' is missing", LogLevel.Warning));
+        Assert.False(sink.Contains("'levelTypes.json' is not usable", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_mode_table_that_counts_more_levels_than_are_shipped_is_cut_to_the_files_with_its_line()
+    {
+        Write("levels/medium/000.json", "{ \"LevelData\": { \"hurdlePOSArr\": [[0, 0, 0]], \"hurdleROTArr\": [[0, 180, 0]], \"hurdleSCLArr\": [[1, 1, 1]] } }");
+        Write(LevelCatalogue.LevelTypesFile, "[\n  { \"levelType\": 0, \"totalLevels\": 1 },\n  { \"levelType\": 1, \"totalLevels\": 40 }\n]");
+
+        var catalogue = LevelCatalogue.LoadForPlay(loader);
+
+        Assert.Equal(new[] { 1, 1, 1, 1 }, catalogue.levelTypes.Select(t => t.totalLevels));
+        Assert.Equal(new[] { 1, 1, 1, 1 }, catalogue.levels.Select(l => l.Count));
+        Assert.True(sink.Contains("mode 1 counts 40 levels but 1 are shipped", LogLevel.Error));
+        Assert.True(sink.Contains("'levelTypes.json' is not usable at line 3", LogLevel.Error));
+    }
+
+    private static Log LogInto(MemoryLogSink sink)
+    {
+        var log = new Log();
+        log.AddSink(sink);
+        return log;
+    }
 }

@@ -43,6 +43,29 @@ public sealed class OutcomeTests
         Assert.True(game.Input.levComp);
     }
 
+    [Theory]
+    [InlineData(0, 3, 7, 5)]   // the first five Easy levels pay a flat 5, whatever is left
+    [InlineData(0, 4, 7, 5)]
+    [InlineData(0, 4, 0, 5)]
+    [InlineData(0, 5, 3, 30)]  // from the sixth on, 10 a move left
+    [InlineData(0, 5, 0, 10)]  // and 10 when none is left
+    [InlineData(1, 4, 3, 30)]  // the flat reward is Easy's alone
+    [InlineData(2, 0, 0, 10)]
+    public void The_level_reward_is_flat_for_the_first_five_Easy_levels_and_ten_a_move_left_after(int mode, int level, int movesLeft, int reward)
+    {
+        using var game = new GameDriver(levels: Fixtures.Catalogue(Enumerable.Range(0, 7).Select(_ => Fixtures.Row(3)).ToArray()));
+        game.HoldRankUps();
+        game.StartLevel(mode, level);
+        int coins = game.Save.Coins;
+        game.Level.MaxMoves = movesLeft + 3;
+
+        Cubedrift.Game.Tests.Screens.ResultSteps.Win(game);
+
+        Assert.Equal(movesLeft, game.MovesLeft);
+        Assert.Equal(reward, game.Level.levelUpReward);
+        Assert.Equal(reward, game.Save.Coins - coins);
+    }
+
     [Fact]
     public void The_last_cube_leaving_on_the_last_move_wins_and_does_not_fail()
     {

@@ -77,7 +77,7 @@ public sealed class LegacyAndCorruptSaveTests : IDisposable
         Assert.Contains(Path.GetFileName(CorruptFiles()[0]), error);
 
         game.Restart();
-        Assert.Equal(bad, game.Engine.Prefs.GetString(QEX_SaveLoad.CorruptPrefsKey, "<missing>"));
+        Assert.False(game.Engine.Prefs.HasKey(QEX_SaveLoad.CorruptPrefsKey));
         using var stored = JsonDocument.Parse(game.StoredText);
         Assert.Equal(300, stored.RootElement.GetProperty("coinsForunlockSkin").GetInt32());
     }
@@ -97,7 +97,7 @@ public sealed class LegacyAndCorruptSaveTests : IDisposable
         Assert.Equal(good, game.StoredText);
         Assert.False(File.Exists(game.LegacyPath));
         Assert.Equal("{ broken", File.ReadAllText(Assert.Single(CorruptFiles())));
-        Assert.Equal("{ broken", game.Engine.Prefs.GetString(QEX_SaveLoad.CorruptPrefsKey));
+        Assert.False(game.Engine.Prefs.HasKey(QEX_SaveLoad.CorruptPrefsKey));
         Assert.Contains("Old User Get data From Player Prefs", game.Messages);
         Assert.True(game.Log.Contains("SavedGame.json", LogLevel.Error));
     }

@@ -62,7 +62,7 @@ public sealed class LoadProgressTests : IDisposable
         d.currentTrailData = new CurrentStoreData { currentCustomNo = -1, currentIndexNo = -1 };
         d.customizationSaveData = [new Customization { CurrentPackType = PackType.UnlockWithVideoAds, ItemType = ItemType.Trails, customData = [new CustomData { lockStatus = new LockInfo { isLocked = false, UnlockWith = UnlockType.RewardedVideo, coinsPrice = 9, unlockAfterLevelComplete = 4, levelCompleteInterval = 2 }, objs = "trail.comet" }] }];
         d.tutorialLevels = [new tutorialStatus { level = 2, status = true }];
-        d.allLevels = [new LevelData { levelType = LevelType.Medium, LevelNo = 4, totalLevels = 50 }];
+        d.allLevels = [.. Enumerable.Range(0, 4).Select(m => new LevelData { levelType = (LevelType)m, LevelNo = 4 + m, totalLevels = 50 })];
         d.achievements = [new Achievments { isCompleted = true, achivementType = AchievmentTypes.CubeType, levelType = LevelType.Hard, achivementTargetNum = 100, achivementReward = 25 }];
         d.AchList = [new AchivmentLis { _LevelType = LevelType.Easy, LevelType = [new() { target = 5, reward = 10 }], CubeType = [new() { target = 50, reward = 20 }], achieveLevelTypeTargets = 1, achieveCubeTargets = 2, OffsetLevelType = 3 }];
         d.unlockedskins = [3, 5];

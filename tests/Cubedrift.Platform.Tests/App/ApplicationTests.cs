@@ -18,6 +18,8 @@ public sealed class ApplicationTests : IDisposable
     [InlineData("http://cubedrift.example/terms?x=1&y=2", true)]
     [InlineData("mailto:help@cubedrift.example", true)]
     [InlineData("file:///etc/passwd", false)]
+    [InlineData("file://fileserver/share/notes.txt", false)] // a host does not make a local file a web page
+    [InlineData("FILE://localhost/etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("ftp://cubedrift.example/", false)]
     [InlineData("cubedrift.example/privacy", false)]

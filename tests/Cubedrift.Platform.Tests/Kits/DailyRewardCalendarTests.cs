@@ -25,10 +25,19 @@ public sealed class DailyRewardCalendarTests
 
     public DailyRewardCalendarTests() => calendar = new DailyRewardCalendar(prefs, clock);
 
+    /// <summary>What the game does on the claim button: ask the calendar, then record the day it offered.</summary>
+    private static bool Claim(IDailyRewardKit kit, out int day)
+    {
+        day = kit.AvailableReward(7);
+        if (day == 0) return false;
+        kit.RecordClaim(day);
+        return true;
+    }
+
     private int ClaimAt(DateTimeOffset when)
     {
         clock.Now = when;
-        Assert.True(calendar.Claim(out int day), $"nothing to claim at {when}");
+        Assert.True(Claim(calendar, out int day), $"nothing to claim at {when}");
         return day;
     }
 
@@ -54,7 +63,7 @@ public sealed class DailyRewardCalendarTests
         ClaimAt(ManualClock.At(9));
         ClaimAt(ManualClock.At(10));
         clock.Now = ManualClock.At(day, hour, minute);
-        Assert.Equal(available, calendar.Available());
+        Assert.Equal(available, calendar.AvailableReward(7));
     }
 
     [Fact]
@@ -62,11 +71,11 @@ public sealed class DailyRewardCalendarTests
     {
         ClaimAt(ManualClock.At(10, hour: 20));
         clock.Now = ManualClock.At(9, hour: 20);
-        Assert.False(calendar.Claim(out _));
-        Assert.Equal(TimeSpan.FromHours(28), calendar.UntilNext());
+        Assert.False(Claim(calendar, out _));
+        Assert.Equal(TimeSpan.FromHours(28), calendar.TimeUntilNextReward(7));
         clock.Now = ManualClock.At(10, hour: 23);
-        Assert.False(calendar.Claim(out _));
-        Assert.Equal(TimeSpan.FromHours(1), calendar.UntilNext());
+        Assert.False(Claim(calendar, out _));
+        Assert.Equal(TimeSpan.FromHours(1), calendar.TimeUntilNextReward(7));
         Assert.Equal(2, ClaimAt(ManualClock.At(11, hour: 0, minute: 5)));
     }
 
@@ -76,10 +85,10 @@ public sealed class DailyRewardCalendarTests
         ClaimAt(ManualClock.At(9));
         ClaimAt(ManualClock.At(10));
         clock.Now = ManualClock.At(15);
-        Assert.Equal(1, calendar.Available());
-        Assert.Equal(TimeSpan.Zero, calendar.UntilNext());
+        Assert.Equal(1, calendar.AvailableReward(7));
+        Assert.Equal(TimeSpan.Zero, calendar.TimeUntilNextReward(7));
         clock.Now = ManualClock.At(11);
-        Assert.Equal(3, calendar.Available());
+        Assert.Equal(3, calendar.AvailableReward(7));
     }
 
     [Fact]
@@ -91,15 +100,15 @@ public sealed class DailyRewardCalendarTests
             var log = new Log();
             var stored = new PreferenceStore(folder, log);
             var first = new DailyRewardCalendar(stored, clock);
-            Assert.Equal(1, first.Available());
-            Assert.True(first.Claim(out int day));
+            Assert.Equal(1, first.AvailableReward(7));
+            Assert.True(Claim(first, out int day));
             Assert.Equal(1, day);
 
             var reopened = new DailyRewardCalendar(new PreferenceStore(folder, log), clock);
-            Assert.Equal(1, reopened.LastDay);
-            Assert.Equal(0, reopened.Available());
+            Assert.Equal(1, reopened.LastRewardDay);
+            Assert.Equal(0, reopened.AvailableReward(7));
             clock.Now = ManualClock.At(11);
-            Assert.Equal(2, reopened.Available());
+            Assert.Equal(2, reopened.AvailableReward(7));
         }
         finally
         {
@@ -112,7 +121,30 @@ public sealed class DailyRewardCalendarTests
     {
         prefs.SetInt(DailyRewardCalendar.LastDayKey, 5);
         prefs.SetString(DailyRewardCalendar.LastClaimKey, "not a time");
-        Assert.Equal(1, calendar.Available());
+        Assert.Equal(1, calendar.AvailableReward(7));
         Assert.Equal(1, ClaimAt(ManualClock.At(10)));
+    }
+
+    [Fact]
+    public void A_claim_recorded_with_the_clock_behind_the_last_claim_is_refused()
+    {
+        ClaimAt(ManualClock.At(10, hour: 20));
+        clock.Now = ManualClock.At(8);
+        calendar.RecordClaim(2);
+        Assert.Equal(1, calendar.LastRewardDay);
+        clock.Now = ManualClock.At(11);
+        Assert.Equal(2, calendar.AvailableReward(7));
+    }
+
+    [Theory]
+    [InlineData(3, 3, 1)]
+    [InlineData(3, 2, 3)]
+    [InlineData(0, 2, 0)]
+    public void The_calendar_length_is_the_callers_a_run_past_its_last_day_starts_again(int days, int lastDay, int next)
+    {
+        prefs.SetInt(DailyRewardCalendar.LastDayKey, lastDay);
+        prefs.SetString(DailyRewardCalendar.LastClaimKey, ManualClock.At(9).ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+        clock.Now = ManualClock.At(10);
+        Assert.Equal(next, calendar.AvailableReward(days));
     }
 }

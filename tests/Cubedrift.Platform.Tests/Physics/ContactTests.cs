@@ -69,6 +69,25 @@ public sealed class ContactTests
         Assert.InRange(toB.Point.Z, 1.5f, 1.58f);
     }
 
+    [Theory]
+    [InlineData(0.006f, false)] // within the skin: neighbours that touch, or nearly, are not a contact
+    [InlineData(0.009f, false)]
+    [InlineData(0.012f, true)]  // just past a hundredth of a unit: the slide has met the cube
+    [InlineData(0.02f, true)]
+    [InlineData(0.028f, true)]
+    public void A_contact_begins_once_two_cubes_overlap_by_more_than_a_hundredth_of_a_unit(float overlap, bool heard)
+    {
+        var a = Cube(Vector3.Zero);
+        var b = Cube(new Vector3(0, 0, 1));
+        f.Frames(1);
+
+        a.Box.Owner.Transform.LocalPosition = new Vector3(0, 0, overlap);
+        f.Frames(1);
+
+        Assert.Equal(heard ? 1 : 0, a.Heard.Collisions.Count);
+        Assert.Equal(heard ? 1 : 0, b.Heard.Collisions.Count);
+    }
+
     [Fact]
     public void A_pair_is_reported_again_only_after_it_separated()
     {

@@ -52,21 +52,36 @@ public sealed class TransformTests
 
 public sealed class LocalMatrixTests
 {
+    /// <summary>
+    /// Where the local matrix takes three points, worked out by hand: scale first, then the turn (about Z, then X,
+    /// then Y; a quarter turn about Y takes +Z to +X and +X to −Z; one about X takes +Z to −Y and +Y to +Z), then the move.
+    /// </summary>
+    public static TheoryData<Vector3, Vector3, Vector3, Vector3, Vector3> Cases => new()
+    {
+        // position, euler, scale, point, where it lands
+        { new(1, 2, 3), new(0, 90, 0), new(2, 1, 1), new(1, 0, 0), new(1, 2, 1) },
+        { new(1, 2, 3), new(0, 90, 0), new(2, 1, 1), new(0, 0, 1), new(2, 2, 3) },
+        { new(1, 2, 3), new(0, 90, 0), new(2, 1, 1), new(0, 1, 0), new(1, 3, 3) },
+        { Vector3.Zero, new(90, 0, 0), Vector3.One, new(0, 0, 1), new(0, -1, 0) },
+        { Vector3.Zero, new(90, 0, 0), Vector3.One, new(0, 1, 0), new(0, 0, 1) },
+        { new(-4, 0, 0.5f), Vector3.Zero, new(0.5f, 2, 3), new(1, 1, 1), new(-3.5f, 2, 3.5f) },
+        // X before Y: +X is left alone by the turn about X, then the turn about Y takes it to −Z.
+        { Vector3.Zero, new(90, 90, 0), Vector3.One, new(1, 0, 0), new(0, 0, -1) },
+        { new(0, 0, 10), new(90, 90, 0), new(3, 3, 3), new(0, 0, 1), new(0, -3, 10) },
+    };
+
     [Theory]
-    [InlineData(1, 2, 3, 10, 20, 30, 1, 1, 1)]
-    [InlineData(-4, 0, 0.5f, 0, 270, 45, 2, 0.5f, 3)]
-    [InlineData(0, 0, 0, 90, 0, 0, 0.92f, 0.92f, 0.92f)]
-    public void The_local_matrix_is_scale_then_rotation_then_translation(float px, float py, float pz, float ex, float ey, float ez, float sx, float sy, float sz)
+    [MemberData(nameof(Cases))]
+    public void The_local_matrix_scales_then_turns_then_moves(Vector3 position, Vector3 euler, Vector3 scale, Vector3 point, Vector3 lands)
     {
         var engine = new Engine();
         var o = engine.CreateObject("o");
-        o.Transform.LocalPosition = new Vector3(px, py, pz);
-        o.Transform.LocalEulerAngles = new Vector3(ex, ey, ez);
-        o.Transform.LocalScale = new Vector3(sx, sy, sz);
-        var expected = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateFromQuaternion(o.Transform.LocalRotation) * Matrix4x4.CreateTranslation(px, py, pz);
-        var actual = o.Transform.LocalMatrix;
-        for (int r = 0; r < 4; r++)
-        for (int c = 0; c < 4; c++)
-            Assert.True(MathF.Abs(expected[r, c] - actual[r, c]) < 1e-5f, $"[{r},{c}] {expected[r, c]} vs {actual[r, c]}");
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalEulerAngles = euler;
+        o.Transform.LocalScale = scale;
+
+        var actual = Vector3.Transform(point, o.Transform.LocalMatrix);
+
+        Assert.True(Vector3.Distance(lands, actual) < 1e-5f, $"expected {lands}, got {actual}");
     }
 }

@@ -38,6 +38,8 @@ public sealed class PreferenceStoreTests : IDisposable
         var json = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "prefs.json")))!.AsObject();
         Assert.Equal(1, (int)json["ints"]!["IsFirsttime"]!);
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(folder, "*corrupt*"));
+        Assert.DoesNotContain(sink.Entries, e => e.Level != LogLevel.Info);
     }
 
     [Fact]
@@ -54,7 +56,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"ints\": {\"a\": 1}, \"floats\": {")]
     [InlineData("garbage\u0000\u0001")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"ints\": {\"a\": \"not a number\"}}")]
+    [InlineData("{\"ints\": {\"a\": 1}} trailing")]
+    [InlineData("{\"ints\": {\"a\": 1}")]
     [InlineData("")]
     public void A_torn_or_garbage_file_is_set_aside_logged_and_the_store_starts_empty(string content)
     {

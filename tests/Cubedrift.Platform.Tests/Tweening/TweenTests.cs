@@ -68,18 +68,44 @@ public sealed class TweenTests
         Assert.Equal(new[] { to }, seen);
     }
 
-    [Fact]
-    public void A_zero_length_tween_completes_on_the_next_tick()
+    [Theory]
+    [InlineData("move")]
+    [InlineData("local move")]
+    [InlineData("scale")]
+    [InlineData("float")]
+    public void A_zero_length_tween_sets_its_end_value_on_the_next_tick_before_its_completion_runs(string kind)
     {
         var (host, cube) = Setup();
-        int calls = 0;
-        var to = new Vector3(5, 5, 5);
-        Tween.Move(cube, to, 0f).OnComplete(() => calls++);
-        Assert.Equal(0, calls);
-        Assert.NotEqual(to, cube.Transform.Position);
+        cube.Transform.LocalScale = Vector3.One;
+        var to = new Vector3(5, -3, 2);
+        float floatValue = -1f;
+        Func<Vector3> read = kind switch
+        {
+            "move" => () => cube.Transform.Position,
+            "local move" => () => cube.Transform.LocalPosition,
+            "scale" => () => cube.Transform.LocalScale,
+            _ => () => new Vector3(floatValue, 0, 0),
+        };
+        if (kind == "float") to = new Vector3(7.5f, 0, 0);
+        var start = read();
+        var seenAtCompletion = new List<Vector3>();
+        Tween tween = kind switch
+        {
+            "move" => Tween.Move(cube, to, 0f),
+            "local move" => Tween.LocalMove(cube, to, 0f),
+            "scale" => Tween.Scale(cube, to, 0f),
+            _ => Tween.Float(cube, 2f, 7.5f, 0f, v => floatValue = v),
+        };
+        tween.OnComplete(() => seenAtCompletion.Add(read()));
+
+        Assert.Empty(seenAtCompletion);
+        Assert.Equal(start, read());
         host.Frame();
-        Assert.Equal(1, calls);
-        Assert.Equal(to, cube.Transform.Position);
+
+        Assert.Equal(new[] { to }, seenAtCompletion);
+        Assert.Equal(to, read());
+        host.RunFrames(3);
+        Assert.Single(seenAtCompletion);
     }
 
     [Fact]

@@ -1,0 +1,66 @@
+#!/usr/bin/env python3
+"""Kills headless autoplay with SIGKILL at random instants, many times over one data folder, and counts what a kill
+may have broken: files set aside as unreadable, progress that went backwards, temporary files left behind.
+
+    python3 scripts/kill-loop.py [--kills 300] [--seed 7] [--game path/to/Cubedrift.dll]
+
+Build first (dotnet build Cubedrift.slnx -c Release). Prints one line per 25 kills and a summary; exits 1 when any
+count is not zero.
+"""
+import argparse, glob, json, os, random, signal, subprocess, sys, tempfile, time
+
+def progress(folder):
+    """Levels cleared (the frontier of every mode added up), or None when prefs.json cannot be read."""
+    path = os.path.join(folder, "prefs.json")
+    if not os.path.exists(path):
+        return 0
+    try:
+        with open(path, encoding="utf-8") as f:
+            prefs = json.load(f)
+        save = json.loads(prefs["strings"]["Json"])
+        return sum(max(0, m["LevelNo"]) for m in save.get("allLevels", []))
+    except (ValueError, KeyError, TypeError):
+        return None
+
+def main():
+    here = os.path.dirname(os.path.abspath(__file__))
+    ap = argparse.ArgumentParser()
+    ap.add_argument("--kills", type=int, default=300)
+    ap.add_argument("--seed", type=int, default=7)
+    ap.add_argument("--game", default=os.path.join(here, "..", "src", "Cubedrift.Desktop", "bin", "Release", "net10.0", "Cubedrift.dll"))
+    ap.add_argument("--max-wait", type=float, default=4.0, help="longest run before the kill, in seconds")
+    a = ap.parse_args()
+    rng = random.Random(a.seed)
+    folder = tempfile.mkdtemp(prefix="cubedrift-kills-")
+    cmd = ["dotnet", a.game, "--headless", "--autoplay", "1000", "--seed", "1", "--data-dir", folder]
+    best, lost, unreadable, removed_tmp, max_tmp_seen = 0, 0, 0, 0, 0
+    start = time.time()
+    for i in range(1, a.kills + 1):
+        p = subprocess.Popen(cmd, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        time.sleep(rng.uniform(0.2, a.max_wait))
+        os.kill(p.pid, signal.SIGKILL)
+        p.wait()
+        max_tmp_seen = max(max_tmp_seen, len(glob.glob(os.path.join(folder, ".*.tmp"))))
+        now = progress(folder)
+        if now is None:
+            unreadable += 1
+        elif now < best:
+            lost += 1
+        else:
+            best = now
+        if i % 25 == 0:
+            print(f"{i} kills: levels cleared {best}, lost {lost}, unreadable {unreadable}, temporary files now {max_tmp_seen}", flush=True)
+    # One clean start on the folder, as the player's next launch: it clears what the last kill left.
+    subprocess.run(["dotnet", a.game, "--headless", "--exit-after", "1", "--data-dir", folder], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, timeout=120)
+    with open(os.path.join(folder, "log.txt"), encoding="utf-8", errors="replace") as f:
+        removed_tmp = sum(1 for line in f if "left by a write that was cut off" in line)
+    corrupt = glob.glob(os.path.join(folder, "prefs.json.corrupt-*")) + glob.glob(os.path.join(folder, "save.corrupt-*.json"))
+    tmp = glob.glob(os.path.join(folder, ".*.tmp"))
+    print(f"kills {a.kills} in {time.time() - start:.0f} s on {folder}")
+    print(f"levels cleared at the end {best} (never went backwards: {lost == 0})")
+    print(f"corrupt files {len(corrupt)}, unreadable prefs.json after a kill {unreadable}, progress lost {lost}, "
+          f"temporary files left {len(tmp)} (starts removed {removed_tmp} that kills had left)")
+    sys.exit(0 if not corrupt and not tmp and lost == 0 and unreadable == 0 else 1)
+
+if __name__ == "__main__":
+    main()

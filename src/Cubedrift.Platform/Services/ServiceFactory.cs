@@ -1,0 +1,60 @@
+using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Kits;
+
+namespace Cubedrift.Platform.Services;
+
+/// <summary>
+/// Makes the engine's services and kits from its options (ad fill, offline, memory, seed…). The one place that says
+/// which implementation the game talks to: the desktop host and the tests pass their own subclass in
+/// <see cref="EngineOptions.Services"/> and override what they replace. Each method runs at most once per engine,
+/// on first use, on the main thread.
+/// </summary>
+public class ServiceFactory
+{
+    public virtual IAdNetwork CreateAdNetworkA(Engine engine) => new UnavailableAdNetwork("A", engine.MainThread.Post);
+
+    public virtual IAdNetwork CreateAdNetworkB(Engine engine) => new UnavailableAdNetwork("B", engine.MainThread.Post);
+
+    public virtual IRemoteSettingsService CreateRemoteSettings(Engine engine) => new UnavailableRemoteSettings();
+
+    public virtual IRemoteConfigService CreateRemoteConfig(Engine engine) => new UnavailableRemoteConfig();
+
+    public virtual IAnalyticsService CreateAnalytics(Engine engine) => new UnavailableAnalytics();
+
+    public virtual IPushService CreatePush(Engine engine) => new SilentPush();
+
+    /// <summary>The calendar is our own and needs no service: it keeps its days in the engine's preference store by the player's clock.</summary>
+    public virtual IDailyRewardKit CreateDailyRewards(Engine engine) => new DailyRewardCalendar(engine.Prefs, TimeProvider.System);
+
+    public virtual IProjectileKit CreateProjectiles(Engine engine) => new InertProjectileKit();
+}
+
+/// <summary>The services of one engine, each made by the factory the first time it is asked for.</summary>
+public sealed class EngineServices
+{
+    private readonly Engine engine;
+    private IAdNetwork? adNetworkA, adNetworkB;
+    private IRemoteSettingsService? remoteSettings;
+    private IRemoteConfigService? remoteConfig;
+    private IAnalyticsService? analytics;
+    private IPushService? push;
+    private IDailyRewardKit? dailyRewards;
+    private IProjectileKit? projectiles;
+
+    internal EngineServices(Engine engine, ServiceFactory factory)
+    {
+        this.engine = engine;
+        Factory = factory;
+    }
+
+    public ServiceFactory Factory { get; }
+
+    public IAdNetwork AdNetworkA => adNetworkA ??= Factory.CreateAdNetworkA(engine);
+    public IAdNetwork AdNetworkB => adNetworkB ??= Factory.CreateAdNetworkB(engine);
+    public IRemoteSettingsService RemoteSettings => remoteSettings ??= Factory.CreateRemoteSettings(engine);
+    public IRemoteConfigService RemoteConfig => remoteConfig ??= Factory.CreateRemoteConfig(engine);
+    public IAnalyticsService Analytics => analytics ??= Factory.CreateAnalytics(engine);
+    public IPushService Push => push ??= Factory.CreatePush(engine);
+    public IDailyRewardKit DailyRewards => dailyRewards ??= Factory.CreateDailyRewards(engine);
+    public IProjectileKit Projectiles => projectiles ??= Factory.CreateProjectiles(engine);
+}

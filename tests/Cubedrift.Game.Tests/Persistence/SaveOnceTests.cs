@@ -1,0 +1,84 @@
+using System.Text;
+using Cubedrift.Game.Level;
+using Cubedrift.Game.Persistence;
+using TovrinEconomySystem;
+
+namespace Cubedrift.Game.Tests.Persistence;
+
+/// <summary>A save serialises the record once and splices its digest in; what it stores must not change by a byte.</summary>
+public sealed class SaveOnceTests : IDisposable
+{
+    private readonly SaveTestGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    public static TheoryData<string, Func<SaveData>> Records => new()
+    {
+        { "a first launch", () => new SaveData() },
+        { "a stale digest and no arrays", () => new SaveData { hashOfSaveData = "stale", Coins = -5, customizationSaveData = null } },
+        { "texts that need escaping", () => new SaveData
+            {
+                hashOfSaveData = new string('f', 64),
+                customizationSaveData = [new Customization { unlockRandomCoinsBtn = "btn \"random\" <&>", customData = [new CustomData { objs = "skin.é\u4e2d\U0001F600\n\t\\", lockStatus = new LockInfo { coinsPrice = int.MaxValue } }] }],
+            } },
+        { "a cube list with a hole", () => new SaveData { CurrentlevelState = new LevelSateSave { LevelNo = 1, cubeIndex = [new() { index = -1 }, null!, new() { index = int.MaxValue, respawan = true }] } } },
+        { "a level of 300 cubes mid-way", () => Played(300) },
+        { "a level of 2,000 cubes mid-way", () => Played(2000) },
+    };
+
+    private static SaveData Played(int cubes)
+    {
+        var d = new SaveData
+        {
+            Coins = 4210,
+            allLevels = [.. Enumerable.Range(0, 4).Select(m => new LevelData { levelType = (LevelType)m, LevelNo = 12 + m, totalLevels = 200 })],
+            achievements = [.. Enumerable.Range(0, 12).Select(i => new Achievments { achivementTargetNum = i * 10, achivementReward = 50 })],
+            AchList = [.. Enumerable.Range(0, 3).Select(m => new AchivmentLis { _LevelType = (LevelType)m, LevelType = [new rewardNTarget { target = 5, reward = 20 }], CubeType = [] })],
+        };
+        d.CurrentlevelState = new LevelSateSave { levelType = 1, LevelNo = 13, Moves = 40 };
+        for (var i = 0; i < cubes; i++) d.CurrentlevelState.cubeIndex.Add(new SaveLevelList { index = i, respawan = i % 3 != 0, isGoldCube = i == 7 });
+        d.tutorialLevels.Add(new tutorialStatus { level = 2, status = true });
+        d.unlockedskins.AddRange([0, 4, 9]);
+        return d;
+    }
+
+    /// <summary>What a save stored before: the copy with an empty digest serialised and hashed, then the record serialised again.</summary>
+    private static byte[] TwoPassText(SaveData d)
+    {
+        SaveData.Instance = d;
+        d.hashOfSaveData = QEX_SaveLoad.HashGenerator(QEX_SaveLoad.SaveObjectJSON());
+        return Encoding.UTF8.GetBytes(QEX_SaveLoad.Serialize(d));
+    }
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void One_pass_with_the_digest_spliced_in_stores_the_same_bytes_as_two_passes(string record, Func<SaveData> make)
+    {
+        var expected = TwoPassText(make());
+        var live = make();
+        SaveData.Instance = live;
+
+        QEX_SaveLoad.SaveProgress();
+
+        Assert.True(expected.AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(game.StoredText)), record);
+        Assert.Equal(QEX_SaveLoad.HashGenerator(QEX_SaveLoad.SaveObjectJSON()), live.hashOfSaveData);
+
+        // The same record saved again keeps its digest; a change makes a new one that still matches its text.
+        var first = live.hashOfSaveData;
+        QEX_SaveLoad.SaveProgress();
+        Assert.Equal(first, live.hashOfSaveData);
+        live.Coins++;
+        QEX_SaveLoad.SaveProgress();
+        Assert.NotEqual(first, live.hashOfSaveData);
+        Assert.True(TwoPassText(live).AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(game.StoredText)), record);
+
+        // prefs.json holds the text escaped from ready pieces; the store writing the same value from a string (as
+        // after a restart) must give the same file.
+        var prefsPath = Path.Combine(game.Folder, "prefs.json");
+        var written = File.ReadAllBytes(prefsPath);
+        game.Restart();
+        Assert.True(TwoPassText(live).AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(game.StoredText)), record + ", read back from the file");
+        Assert.True(game.Engine.Prefs.Save());
+        Assert.True(written.AsSpan().SequenceEqual(File.ReadAllBytes(prefsPath)), record + ", prefs.json");
+    }
+}

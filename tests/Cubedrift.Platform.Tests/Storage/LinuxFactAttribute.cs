@@ -1,0 +1,12 @@
+using System.Runtime.InteropServices;
+
+namespace Cubedrift.Platform.Tests.Storage;
+
+/// <summary>A fact about the Linux file system (FIFOs, devices, folder flushes); skipped, saying so, elsewhere.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!RuntimeInformation.IsOSPlatform(OSPlatform.Linux)) Skip = "Needs Linux: FIFOs, devices and folder flushes are checked there.";
+    }
+}
