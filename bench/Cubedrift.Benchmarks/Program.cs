@@ -10,6 +10,7 @@ internal static class Program
         Level.BoardFigures.Run(args);
         Screens.MenuFigures.Run(args);
         UiFigures.Run();
+        LayoutFigures.Run(args);
         Coins.CoinFigures.Run(args);
         RenderFigures.Run();
         Physics.RaycastBench.Run(static (name, value, unit) => Console.WriteLine(FormattableString.Invariant($"{name}: {value:0.###} {unit}")));

@@ -4,7 +4,8 @@ namespace Cubedrift.LevelForge;
 
 /// <summary>
 /// Level tool. generate [--out DIR] [--seed N] writes the level content; solve FILE reports on one level; verify [--content DIR]
-/// checks every shipped level; stats lists them; kinds lists the shapes; show KIND [COUNT] draws one from the front.
+/// checks every shipped level; stats lists them; sheet PREFIX
+/// [--cell PIXELS] [--mode easy|medium|hard|challenge] [--from N] [--to N] draws every level's opening view into one PNG per mode; kinds lists the shapes; show KIND [COUNT] draws one from the front.
 /// </summary>
 internal static class Program
 {
@@ -21,6 +22,9 @@ internal static class Program
                 "solve" when rest.Length == 1 => Commands.Solve(rest[0]),
                 "verify" => Commands.Verify(Option(rest, "--content") ?? Paths.RepositoryContent()),
                 "stats" => Commands.Stats(Option(rest, "--content") ?? Paths.RepositoryContent()),
+                "sheet" when rest.Length >= 1 => Commands.Sheet(Option(rest, "--content") ?? Paths.RepositoryContent(), rest[0],
+                    Number(Option(rest, "--cell") ?? "200"), Option(rest, "--mode"),
+                    Number(Option(rest, "--from") ?? "1"), Number(Option(rest, "--to") ?? int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture))),
                 "kinds" => Commands.Kinds(),
                 "show" when rest.Length >= 1 => Commands.Show(rest[0], rest.Length > 1 ? int.Parse(rest[1], System.Globalization.CultureInfo.InvariantCulture) : 50),
                 _ => Usage(),
@@ -33,6 +37,8 @@ internal static class Program
         }
     }
 
+    private static int Number(string text) => int.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+
     private static string? Option(string[] args, string name)
     {
         int i = Array.IndexOf(args, name);
@@ -41,7 +47,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: LevelForge generate [--out DIR] [--seed N] | solve FILE | verify [--content DIR] | stats [--content DIR] | kinds | show KIND|FILE [COUNT]");
+        Console.Error.WriteLine("usage: LevelForge generate [--out DIR] [--seed N] | solve FILE | verify [--content DIR] | stats [--content DIR] | sheet PREFIX [--cell PIXELS] [--mode M] [--from N] [--to N] [--content DIR] | kinds | show KIND|FILE [COUNT]");
         return 2;
     }
 }

@@ -35,6 +35,8 @@ internal static class MenuFigures
             }
             Print("menu_game_scene_build", sw.Elapsed.TotalMilliseconds / builds, "ms");
 
+            // The game's well-known instances are read through the engine that is current.
+            using var current = engine.MakeCurrent();
             var level = GameController.instance!;
             int buttons = level.Levels.Sum(l => l.LevelsBtns.Length);
             const int fills = 200;

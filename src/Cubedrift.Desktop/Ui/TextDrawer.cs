@@ -40,6 +40,11 @@ internal sealed unsafe class TextDrawer : IDisposable
         var script = FontSet.ScriptOf(label.Font?.Name);
         float size = MathF.Max(1f, label.FontSize * item.PixelsPerUnit);
         var rect = item.ScreenRect;
+        if (label.ShrinkToFit)
+        {
+            float natural = size;
+            size = TextLayout.FitSize(text, natural, rect.Width, s => fonts.Shape(s, script, bold, natural).Width);
+        }
         var layout = LayoutFor(label, text, script, bold, size, rect.Width);
 
         int align = (int)label.Alignment;

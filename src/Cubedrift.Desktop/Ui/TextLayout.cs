@@ -51,6 +51,20 @@ internal static class TextLayout
     /// <summary>Han and kana are written without spaces and may break between any two characters.</summary>
     private static bool IsIdeographic(char c) => Scripts.Of(c) == Script.Han;
 
+    /// <summary>
+    /// The font size at which the widest line of <paramref name="text"/> fits <paramref name="maxWidth"/>: the given
+    /// size when it fits, smaller in proportion when not, never below <paramref name="minShare"/> of it.
+    /// </summary>
+    public static float FitSize(string text, float size, float maxWidth, Func<string, float> measureAtSize, float minShare = 0.4f)
+    {
+        if (maxWidth <= 0) return size;
+        float widest = 0;
+        foreach (var line in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+            widest = MathF.Max(widest, measureAtSize(line));
+        if (widest <= maxWidth) return size;
+        return MathF.Max(size * minShare, size * maxWidth / widest);
+    }
+
     /// <summary>Horizontal position of a line of <paramref name="width"/> in [left, left+boxWidth] for column 0, 1, 2 (left, centre, right).</summary>
     public static float AlignX(int column, float left, float boxWidth, float width) => column switch
     {

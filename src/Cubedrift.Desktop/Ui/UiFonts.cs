@@ -1,5 +1,4 @@
 using System.Globalization;
-using Cubedrift.Game.Presentation;
 using Cubedrift.Platform.Hosting;
 
 namespace Cubedrift.Desktop.Ui;
@@ -61,7 +60,6 @@ internal sealed class UiFonts
         foreach (var language in engine.Localization.Languages)
             foreach (var text in engine.Localization.TextsOf(language))
                 yield return text;
-        foreach (var name in Languages.OwnNames) yield return name;
         yield return Figures;
     }
 }

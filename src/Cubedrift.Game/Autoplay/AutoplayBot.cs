@@ -235,7 +235,7 @@ public sealed class AutoplayBot
     /// <summary>Moves the finger the way that turns the aimed cube's forward closest to the camera, as the touch input turns the cluster.</summary>
     private void AimStep(SceneObject cube)
     {
-        float speed = MoveController.instance?.MobileRotationSpeed ?? 0.3f;
+        float speed = MoveController.instance?.MobileRotationSpeed ?? Content.Tuning.Defaults.Board.RotationSpeed;
         var towardsCamera = -Vector3.UnitZ;
         var forward = cube.Transform.Forward;
         float best = Vector3.Dot(forward, towardsCamera);

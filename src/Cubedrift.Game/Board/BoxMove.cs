@@ -1,4 +1,6 @@
 using System.Numerics;
+using Cubedrift.Game.Boot;
+using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Persistence;
 using Cubedrift.Game.Tutorial;
@@ -21,13 +23,16 @@ public sealed class BoxMove : Component
     public const string BouncingTag = "cu";
     public const string GoldTag = "Rcube";
     public const int LeftLayer = 6;
-    public const float FlyInSeconds = 0.7f;
-    public const float BounceSeconds = 0.05f;
 
     public bool CanMove;
     public bool Cancollide;
     public Vector3 startPos;
-    public float speed = 7f;
+    public float speed = Tuning.Defaults.Cube.SlideSpeed;
+    public float flyInSeconds = Tuning.Defaults.Cube.FlyInSeconds;
+    public float flyInDistance = Tuning.Defaults.Cube.FlyInDistance;
+    public float flyInSpread = Tuning.Defaults.Cube.FlyInSpread;
+    public float bounceSeconds = Tuning.Defaults.Cube.BounceSeconds;
+    public float nudgeCap = Tuning.Defaults.Cube.NudgeCap;
     public SceneObject? CollideObject;
     public bool parentShouldNull = true;
     public SceneObject? trailObj;
@@ -46,7 +51,7 @@ public sealed class BoxMove : Component
     {
         startPos = Transform.LocalPosition;
         if (childCollider is not null) childCollider.Enabled = false;
-        float r = 50f + (float)Engine.Random.NextDouble() * 30f;
+        float r = flyInDistance + (float)Engine.Random.NextDouble() * flyInSpread;
         Transform.LocalPosition += Transform.Forward * r;
         var save = SaveData.Instance;
         if (save is not null && save.currentTrailData.currentCustomNo >= 0 && trailHolder is { ChildCount: > 0 })
@@ -59,7 +64,7 @@ public sealed class BoxMove : Component
 
     protected override void Start()
     {
-        flyIn = Tween.LocalMove(Owner, startPos, FlyInSeconds).OnComplete(() =>
+        flyIn = Tween.LocalMove(Owner, startPos, flyInSeconds).OnComplete(() =>
         {
             if (childCollider is not null && !free) childCollider.Enabled = true;
         });
@@ -132,12 +137,12 @@ public sealed class BoxMove : Component
 
         // A gold cube knocked into another cube bounces like any cube but must stay collectable afterwards.
         string homeTag = Owner.GetComponentInChildren<GoldCube>(includeInactive: true) is null ? CubeTag : GoldTag;
-        Tween.LocalMove(Owner, startPos, BounceSeconds).OnComplete(() => Owner.Tag = homeTag);
+        Tween.LocalMove(Owner, startPos, bounceSeconds).OnComplete(() => Owner.Tag = homeTag);
 
         other.Cancollide = true;
         var d = Transform.LocalPosition - startPos;
-        d = new Vector3(MathF.Min(d.X, 5f), MathF.Min(d.Y, 5f), MathF.Min(d.Z, 5f));
-        Tween.LocalMove(otherObj, otherObj.Transform.LocalPosition + d, BounceSeconds).OnComplete(() => moveback(other));
+        d = new Vector3(MathF.Min(d.X, nudgeCap), MathF.Min(d.Y, nudgeCap), MathF.Min(d.Z, nudgeCap));
+        Tween.LocalMove(otherObj, otherObj.Transform.LocalPosition + d, bounceSeconds).OnComplete(() => moveback(other));
 
         if (level is not null && level.MaxMoves == 0) level.RaiseLevelFail();
         PlaySfx(level?.wrongMoveSfx);
@@ -148,7 +153,7 @@ public sealed class BoxMove : Component
 
     public void moveback(BoxMove collision)
     {
-        Tween.LocalMove(collision.Owner, collision.startPos, BounceSeconds).OnComplete(() =>
+        Tween.LocalMove(collision.Owner, collision.startPos, bounceSeconds).OnComplete(() =>
         {
             CollideObject = null;
             collision.Cancollide = false;

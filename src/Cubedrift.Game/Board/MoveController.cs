@@ -29,7 +29,7 @@ public sealed class MoveController : Component
 
     public PowerUps.CannonLike? cononController;
     public SceneObject? Continer;
-    public float MobileRotationSpeed = 0.3f;
+    public float MobileRotationSpeed = Content.Tuning.Defaults.Board.RotationSpeed;
     public SceneObject? TempObject;
     public float duration;
     public bool levComp = true;

@@ -23,7 +23,7 @@ public sealed class CoinsManager : Component
     public Image[] Coins = [];
     public SceneObject? PopPosition;
     public SceneObject? TargetPosition;
-    public float speed = 0.8f;
+    public float speed = Content.Tuning.Defaults.Coins.FlightSeconds;
 
     private Animator? Anim;
     private bool start = true;

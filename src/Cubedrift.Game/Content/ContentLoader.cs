@@ -119,6 +119,9 @@ public sealed class ContentLoader
         return 0;
     }
 
+    /// <summary>Reports a part of a file that is set aside while the rest of it is used.</summary>
+    public void Warn(string relativePath, string what) => log.Warning($"Content file '{relativePath}' {what}.");
+
     /// <summary>The relative paths of the files in a content folder whose names match the pattern, ordinal order.</summary>
     public IReadOnlyList<string> ListFiles(string relativeFolder, string pattern)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cubedrift.Game.Board;
+using Cubedrift.Game.Content;
 using Cubedrift.Platform.Physics;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
@@ -18,9 +19,11 @@ public sealed class CubeFactory
 
     private readonly Material[] byDirection;
     private readonly Material gold;
+    private readonly CubeTuning tuning;
 
-    public CubeFactory()
+    public CubeFactory(CubeTuning? tuning = null)
     {
+        this.tuning = tuning ?? Tuning.Defaults.Cube;
         byDirection = CubeLook.DirectionTints
             .Select((tint, i) => new Material($"cube-{i}", tint, CubeLook.Atlas))
             .ToArray();
@@ -71,6 +74,12 @@ public sealed class CubeFactory
         var move = root.AddComponent<BoxMove>();
         move.childCollider = collider;
         move.trailHolder = trailHolder;
+        move.speed = tuning.SlideSpeed;
+        move.flyInSeconds = tuning.FlyInSeconds;
+        move.flyInDistance = tuning.FlyInDistance;
+        move.flyInSpread = tuning.FlyInSpread;
+        move.bounceSeconds = tuning.BounceSeconds;
+        move.nudgeCap = tuning.NudgeCap;
         return root;
     }
 

@@ -64,7 +64,12 @@ public sealed class FontChangeAtRuntime : Component
         if (index < 0) return;
         var font = AllFont[index].uiFont;
         foreach (var label in Owner.GetComponentsInChildren<Text>(includeInactive: true))
+        {
             if (Array.IndexOf(collected, label) < 0) label.Font = font;
+            // A text that always comes from one language's table (a language's own name) keeps that language's font.
+            if (label.Owner.GetComponent<LocalizedText>()?.language is { } own && Languages.IndexOf(own) is var i and >= 0 && i < AllFont.Length)
+                label.Font = AllFont[i].uiFont;
+        }
     }
 
     private bool ShownWithOwner(Text label)

@@ -15,11 +15,15 @@ public static class Languages
         "Japanies", "Korean", "Polish", "Portoguse", "Spanish", "Thai", "Turkish", "Vietnamese",
     ];
 
-    /// <summary>What each language button says: the language's own name.</summary>
-    public static readonly IReadOnlyList<string> OwnNames =
+    /// <summary>The key of a table's own language name, as its language button shows it.</summary>
+    public const string NameKey = "language_name";
+
+    /// <summary>The keys of the languages' names in the language being shown, in button order.</summary>
+    public static readonly IReadOnlyList<string> NameKeys =
     [
-        "English", "العربية", "中文", "Nederlands", "Français", "Deutsch", "Indonesia", "Italiano",
-        "日本語", "한국어", "Polski", "Português", "Español", "ไทย", "Türkçe", "Tiếng Việt",
+        "lang_english", "lang_arabic", "lang_chinese", "lang_dutch", "lang_french", "lang_german", "lang_indonesian",
+        "lang_italian", "lang_japanese", "lang_korean", "lang_polish", "lang_portuguese", "lang_spanish", "lang_thai",
+        "lang_turkish", "lang_vietnamese",
     ];
 
     private static readonly object gate = new();

@@ -10,6 +10,8 @@ namespace Cubedrift.Game.Presentation;
 public sealed class LocalizedText : Component
 {
     public string key = "";
+    /// <summary>A language whose table the text always comes from (a language's own name); null follows the current language.</summary>
+    public string? language;
     /// <summary>Optional shaping of the translated text (for example upper case, or a number put in).</summary>
     public Func<string, string>? format;
 
@@ -34,7 +36,7 @@ public sealed class LocalizedText : Component
     public void Refresh()
     {
         if (label is null || kit is null || key.Length == 0) return;
-        var text = kit.Get(key);
+        var text = language is null ? kit.Get(key) : kit.GetIn(language, key);
         label.Text = format is null ? text : format(text);
     }
 }

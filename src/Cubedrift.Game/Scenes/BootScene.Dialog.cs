@@ -9,10 +9,6 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class BootScene
 {
-    public const string ConsentMessage =
-        "Cubedrift keeps your progress on this device and shows ads to stay free to play. " +
-        "By tapping Accept you agree to our Privacy Policy and Terms of Use.";
-
     /// <summary>The consent dialog over a dimmed screen: message, two link buttons and the accept button.</summary>
     private static SceneObject Dialog(SceneObject canvas, Concent concent)
     {
@@ -23,28 +19,32 @@ public static partial class BootScene
         // A sheet over the lower half, so that the title and the logo stay in view above it.
         var panel = Ui.Rect(dialog, "Panel", Ui.Bottom, new Vector2(0, 40), new Vector2(1000, 860), Ui.Bottom);
         Ui.Image(panel, Palette.PanelSolid, UiSprites.Rounded);
-        var title = Ui.Label(panel, "Title", "Welcome!", 84, Palette.Ink, TextAnchor.UpperCenter, bold: true);
-        title.RectTransform.Stretch(60, 0, 60, 60);
-        var message = Ui.Label(panel, "Message", ConsentMessage, 46, Palette.InkDim, TextAnchor.UpperCenter);
-        message.RectTransform.Stretch(80, 380, 80, 190);
+        // One item under the other, so a language with a longer message or longer link names pushes nothing into
+        // its neighbour; the links take a row each because some languages name them in three words.
+        var rows = Ui.Fill(panel, "Rows");
+        var list = rows.AddComponent<VerticalList>();
+        list.Padding = new Padding(0, 36, 0, 0);
+        list.Spacing = 18;
+        Widgets.Caption(Ui.Rect(rows, "Title", Ui.Top, Vector2.Zero, new Vector2(880, 100)), "Caption", "consent_title", 80, Palette.Ink, fit: true);
+        Widgets.Caption(Ui.Rect(rows, "Message", Ui.Top, Vector2.Zero, new Vector2(880, 260)), "Caption", "consent_text", 40,
+            Palette.InkDim, TextAnchor.MiddleCenter, bold: false);
+        LinkButton(rows, "PrivacyBtn", "privacy", concent.openPrivacyPolicy);
+        LinkButton(rows, "TermsBtn", "terms", concent.openTermPolicy);
 
-        LinkButton(panel, "PrivacyBtn", "Privacy Policy", new Vector2(-215, 360), concent.openPrivacyPolicy);
-        LinkButton(panel, "TermsBtn", "Terms of Use", new Vector2(215, 360), concent.openTermPolicy);
-
-        var accept = Ui.Rect(panel, "AcceptBtn", Ui.Bottom, new Vector2(0, 165), new Vector2(640, 160), Ui.Center);
+        var accept = Ui.Rect(rows, "AcceptBtn", Ui.Top, Vector2.Zero, new Vector2(640, 140));
         var look = Ui.Image(accept, Palette.Accent, UiSprites.Pill);
-        Ui.Label(accept, "Caption", "Accept", 68, Palette.Background, bold: true);
+        Widgets.Caption(accept, "Caption", "accept", 64, Palette.Background, fit: true);
         Ui.Button(accept, concent.Yes, look);
-        var hint = Ui.Label(panel, "EnterHint", "or press Enter", 34, Palette.InkDim.WithAlpha(0.45f), TextAnchor.LowerCenter);
-        hint.RectTransform.Stretch(0, 28, 0, 0);
+        Widgets.Caption(Ui.Rect(rows, "EnterHint", Ui.Top, Vector2.Zero, new Vector2(880, 44)), "Caption", "enter_hint", 34,
+            Palette.InkDim.WithAlpha(0.45f), TextAnchor.MiddleCenter, bold: false);
         return dialog;
     }
 
-    private static void LinkButton(SceneObject panel, string name, string caption, Vector2 at, Action open)
+    private static void LinkButton(SceneObject rows, string name, string key, Action open)
     {
-        var o = Ui.Rect(panel, name, Ui.Bottom, at, new Vector2(400, 104), Ui.Center);
+        var o = Ui.Rect(rows, name, Ui.Top, Vector2.Zero, new Vector2(760, 84));
         var look = Ui.Image(o, Palette.Panel, UiSprites.Pill);
-        Ui.Label(o, "Caption", caption, 42, Palette.Accent, bold: true);
+        Widgets.Caption(o, "Caption", key, 38, Palette.Accent, fit: true);
         Ui.Button(o, open, look);
     }
 }

@@ -40,9 +40,9 @@ public static partial class BootScene
         Ui.Image(logo, Color.White, BootArt.Logo).RaycastTarget = false;
         logo.AddComponent<FloatGently>();
 
-        var title = Ui.Label(canvas, "Title", "Cubedrift", 150, Palette.Ink, bold: true);
+        var title = Widgets.Caption(canvas, "Title", "game_title", 150, Palette.Ink);
         Place(title, new Vector2(0, 80), new Vector2(1000, 190));
-        var tagline = Ui.Label(canvas, "Tagline", "Tap. Slide. Clear the cluster.", 54, Palette.InkDim);
+        var tagline = Widgets.Caption(canvas, "Tagline", "tagline", 54, Palette.InkDim, bold: false);
         Place(tagline, new Vector2(0, -35), new Vector2(1000, 80));
     }
 
@@ -64,8 +64,7 @@ public static partial class BootScene
         label.RectTransform.Pivot = Ui.Center;
         label.RectTransform.SizeDelta = new Vector2(400, 80);
         label.RectTransform.AnchoredPosition = new Vector2(0, 240);
-        var tip = Ui.Label(canvas, "Tip", "Tip: a blocked cube bounces back and costs a move.\nDrag to turn the cluster and look for a free one.",
-            42, Palette.InkDim.WithAlpha(0.55f));
+        var tip = Widgets.Caption(canvas, "Tip", "boot_tip", 42, Palette.InkDim.WithAlpha(0.55f), bold: false);
         tip.RectTransform.SetAnchors(Ui.Bottom, Ui.Bottom);
         tip.RectTransform.Pivot = Ui.Center;
         tip.RectTransform.SizeDelta = new Vector2(960, 140);

@@ -15,10 +15,11 @@ public sealed class GameContent
     private static readonly object gate = new();
     private static GameContent? cached;
 
-    private GameContent(LevelCatalogue levels, LinkSettings links, IReadOnlyList<Platform.Kits.Reward>? dailyRewards = null)
+    private GameContent(LevelCatalogue levels, LinkSettings links, Tuning tuning, IReadOnlyList<Platform.Kits.Reward>? dailyRewards = null)
     {
         Levels = levels;
         Links = links;
+        Tuning = tuning;
         DailyRewards = dailyRewards ?? DailyRewardDay.Defaults();
     }
 
@@ -30,9 +31,15 @@ public sealed class GameContent
     /// <summary>The web addresses of the consent dialog and the settings screen.</summary>
     public LinkSettings Links { get; }
 
-    /// <summary>That engine plays hand-made levels instead of the shipped ones; other engines are not affected.</summary>
-    internal static void UseForTests(Engine engine, LevelCatalogue levels) =>
-        GameSession.Of(engine).ContentOverride = new GameContent(levels, new LinkSettings());
+    /// <summary>The authored numbers the scene builders give the components.</summary>
+    public Tuning Tuning { get; }
+
+    /// <summary>
+    /// That engine plays hand-made levels instead of the shipped ones, with the authored tuning unless told
+    /// otherwise; other engines are not affected.
+    /// </summary>
+    internal static void UseForTests(Engine engine, LevelCatalogue levels, Tuning? tuning = null) =>
+        GameSession.Of(engine).ContentOverride = new GameContent(levels, new LinkSettings(), tuning ?? Tuning.Defaults);
 
     /// <summary>What the engine plays: its test levels when it has them, else the shipped content.</summary>
     public static GameContent Get(Engine engine)
@@ -43,7 +50,7 @@ public sealed class GameContent
         {
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
-            cached = new GameContent(LevelCatalogue.LoadForPlay(loader), LinkSettings.Load(loader), DailyRewardDay.Load(loader));
+            cached = new GameContent(LevelCatalogue.LoadForPlay(loader), LinkSettings.Load(loader), Tuning.Load(loader), DailyRewardDay.Load(loader));
             return cached;
         }
     }

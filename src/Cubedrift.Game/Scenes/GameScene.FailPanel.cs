@@ -9,11 +9,11 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
-    private static void FailPanel(SceneObject canvas, UiController ui)
+    private static void FailPanel(SceneObject canvas, UiController ui, Content.PanelTuning panels)
     {
-        var (panel, card) = ResultCard(canvas, "Fail_Panel", new Vector2(940, 1120));
+        var (panel, card) = ResultCard(canvas, "Fail_Panel", new Vector2(940, 1120), panels);
         ui.UI_Elements.Fail_Panel = panel;
-        Say(Heading(card, "Title", "OUT OF MOVES", 80, Palette.MovesRed, 104), "fail_title");
+        Heading(card, "Title", "fail_title", 80, Palette.MovesRed, 104);
 
         var (_, balance) = CoinPill(card, "CoinCounter", Ui.Top, new Vector2(0, -290), 380, "0");
         ui._CoinsText.Add(balance);
@@ -25,21 +25,21 @@ public static partial class GameScene
         Ui.Image(badge, ButtonInk, Icons.VideoBadge).RaycastTarget = false;
         var count = Ui.Label(offer, "ExtraMovesTextLevelfail", "+5", 130, ButtonInk, bold: true);
         count.RectTransform.Stretch(230, 70, 40, 0);
-        var caption = Say(Ui.Label(offer, "Caption", "MOVES", 56, ButtonInk, TextAnchor.LowerCenter, bold: true), "moves");
+        var caption = Widgets.Caption(offer, "Caption", "moves", 56, ButtonInk, TextAnchor.LowerCenter);
         caption.RectTransform.Stretch(230, 28, 40, 0);
         Ui.Button(offer, ui.OnClickExtraMoves, offerImage);
         ui.ExtraMovesTextLevelfail = count;
 
-        BigButton(card, "RetryBtn", new Vector2(0, 80), new Vector2(640, 170), Palette.Accent, ButtonInk, "RETRY",
-            Icons.Restart, ui.OnclickRetry, "retry");
+        BigButton(card, "RetryBtn", new Vector2(0, 80), new Vector2(640, 170), Palette.Accent, ButtonInk, "retry",
+            Icons.Restart, ui.OnclickRetry);
     }
 
-    private static void CoinFlight(UiController ui)
+    private static void CoinFlight(UiController ui, Content.CoinTuning coins)
     {
         var canvas = Ui.Canvas("CoinFlight", 30);
         var holder = Ui.Fill(canvas, "CollectingCoinsManager");
         var flight = holder.AddComponent<Coins.CoinsManager>();
-        flight.speed = 0.8f;
+        flight.speed = coins.FlightSeconds;
         flight.Coins = new Image[20];
         for (int i = 0; i < flight.Coins.Length; i++)
         {
@@ -51,18 +51,18 @@ public static partial class GameScene
         ui.CollectingCoinsManager = holder;
     }
 
-    private static void VideoNotice(UiController ui)
+    private static void VideoNotice(UiController ui, Content.PanelTuning panels)
     {
         var canvas = Ui.Canvas("Notices", 40);
         var notice = Ui.Rect(canvas, "videoNotAvailable", Ui.Center, new Vector2(0, -120), new Vector2(900, 260));
         var image = Ui.Image(notice, Palette.Ink, UiSprites.Rounded);
         var icon = Ui.Rect(notice, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
         Ui.Image(icon, Palette.MovesOrange, Icons.VideoBadge).RaycastTarget = false;
-        Say(Ui.Label(notice, "Title", "", 52, Palette.Background, TextAnchor.UpperLeft, bold: true), "video_not_available")
+        Widgets.Caption(notice, "Title", "video_not_available", 52, Palette.Background, TextAnchor.UpperLeft)
             .RectTransform.Stretch(190, 0, 30, 50);
-        Say(Ui.Label(notice, "Hint", "", 46, Palette.PanelSolid, TextAnchor.LowerLeft), "try_later").RectTransform.Stretch(190, 50, 30, 0);
-        notice.AddComponent<PanelPop>();
-        notice.AddComponent<Selfdisable>().Timer = 2f;
+        Widgets.Caption(notice, "Hint", "try_later", 46, Palette.PanelSolid, TextAnchor.LowerLeft, bold: false).RectTransform.Stretch(190, 50, 30, 0);
+        Pop(notice, panels);
+        notice.AddComponent<Selfdisable>().Timer = panels.NoticeSeconds;
         Ui.Button(notice, () => notice.SetActive(false), image);
         notice.SetActive(false);
         ui.videoNotAvailable = notice;

@@ -13,11 +13,11 @@ public static partial class GameScene
     private static readonly Color GoldRim = Color.FromHex("#D6961E");
 
     /// <summary>The payout of one collected gold cube: its roll, claimed as it is or doubled for a video.</summary>
-    private static void SpecialCubePanel(SceneObject canvas, UiController ui)
+    private static void SpecialCubePanel(SceneObject canvas, UiController ui, Content.PanelTuning panels)
     {
-        var (panel, card) = ResultCard(canvas, "SpecialCubePanel", new Vector2(900, 1080));
+        var (panel, card) = ResultCard(canvas, "SpecialCubePanel", new Vector2(900, 1080), panels);
         ui.SpecialCubePanel = panel;
-        Heading(card, "Title", "GOLD CUBE!", 70, Palette.Accent, 104);
+        Heading(card, "Title", "gold_cube", 70, Palette.Accent, 104);
         GoldCubePicture(card, new Vector2(0, -230), 220f);
 
         var (pill, reward) = CoinPill(card, "Reward", Ui.Top, new Vector2(0, -620), 360, "+0", 84);
@@ -25,9 +25,9 @@ public static partial class GameScene
         ui.specialCubeRewardCoins = reward;
 
         ui.specialCubeClaimBtn = BigButton(card, "SpecialClaimBtn", new Vector2(-205, 80), new Vector2(370, 170),
-            Palette.Accent, ButtonInk, "CLAIM", null, ui.OnclickGetSpecialCubeCoinsReward);
+            Palette.Accent, ButtonInk, "claim", null, ui.OnclickGetSpecialCubeCoinsReward);
         ui.specialCube2xBtn = BigButton(card, "Special2xBtn", new Vector2(205, 80), new Vector2(370, 170),
-            Palette.MovesGreen, ButtonInk, "x2", Icons.VideoBadge, ui.OnclickGet2xSpecialCubeReward);
+            Palette.MovesGreen, ButtonInk, "×2", Icons.VideoBadge, ui.OnclickGet2xSpecialCubeReward, symbol: true);
     }
 
     /// <summary>A gold cube drawn flat: rim, face and a star, glowing softly. <paramref name="at"/> is the glow's top.</summary>

@@ -9,7 +9,7 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
-    private static UiController BuildHud(CubeFactory cubes)
+    private static UiController BuildHud(CubeFactory cubes, Content.Tuning tuning)
     {
         var canvas = Ui.Canvas("HUD", 0);
         var ui = canvas.AddComponent<UiController>();
@@ -21,8 +21,8 @@ public static partial class GameScene
         LevelBadge(canvas, ui);
         MovesBadge(canvas, ui);
         PowerUps(canvas, ui);
-        BuildResults(canvas, ui);
-        BuildRankAndGold(canvas, ui);
+        BuildResults(ui, tuning);
+        BuildRankAndGold(canvas, ui, tuning);
         LoadingCover(ui);
         SaveWarningBanner(canvas);
         return ui;
@@ -41,7 +41,7 @@ public static partial class GameScene
     {
         var badge = Ui.Rect(canvas, "LevelBadge", Ui.TopLeft, new Vector2(40, -60), new Vector2(300, 150));
         Ui.Image(badge, Palette.Panel, UiSprites.Rounded);
-        Widgets.Caption(badge, "Caption", "level", 40, Palette.InkDim, TextAnchor.UpperCenter, bold: false).RectTransform.Stretch(0, 0, 0, 14);
+        Widgets.Caption(badge, "Caption", "level", 40, Palette.InkDim, TextAnchor.UpperCenter, bold: false, fit: true).RectTransform.Stretch(0, 0, 0, 14);
         var number = Ui.Label(badge, "LevelText", "1", 76, Palette.Ink, TextAnchor.LowerCenter, bold: true);
         number.RectTransform.Stretch(0, 10, 0, 0);
         ui.UI_Elements.LevelText = number;
@@ -51,7 +51,7 @@ public static partial class GameScene
     {
         var badge = Ui.Rect(canvas, "MovesBadge", Ui.TopRight, new Vector2(-40, -60), new Vector2(300, 150));
         Ui.Image(badge, Palette.Panel, UiSprites.Rounded);
-        Widgets.Caption(badge, "Caption", "moves", 40, Palette.InkDim, TextAnchor.UpperCenter, bold: false).RectTransform.Stretch(0, 0, 0, 14);
+        Widgets.Caption(badge, "Caption", "moves", 40, Palette.InkDim, TextAnchor.UpperCenter, bold: false, fit: true).RectTransform.Stretch(0, 0, 0, 14);
         var moves = Ui.Label(badge, "MovesText", "0", 76, Palette.MovesGreen, TextAnchor.LowerCenter, bold: true);
         moves.RectTransform.Stretch(0, 10, 0, 0);
         ui.UI_Elements.MovesText = moves;
@@ -81,7 +81,7 @@ public static partial class GameScene
         var canvas = Ui.Canvas("LoadingCanvas", 100);
         var cover = Ui.Fill(canvas, "loadingBg");
         Ui.Image(cover, Palette.Loading);
-        var title = Ui.Label(cover, "Title", "Cubedrift", 120, Palette.Ink, bold: true);
+        var title = Widgets.Caption(cover, "Title", "game_title", 120, Palette.Ink);
         title.RectTransform.Stretch(0, 900, 0, 700);
         var track = Ui.Rect(cover, "BarTrack", Ui.Center, new Vector2(0, -80), new Vector2(720, 44));
         Ui.Image(track, Palette.BarTrack, UiSprites.Pill);

@@ -13,14 +13,14 @@ public static partial class GameScene
     private static readonly string[] ModeKeys = ["easy", "medium", "hard"];
 
     /// <summary>Tabs per mode, pages of <see cref="LevelPager.PageSize"/> buttons, arrows between pages.</summary>
-    private static void LevelSelection(SceneObject canvas, UiController ui, GameController level)
+    private static void LevelSelection(SceneObject canvas, UiController ui, GameController level, Content.LayoutTuning layout)
     {
         var (panel, content) = Widgets.Screen(canvas, "LevelSelectionPanel", Palette.Background);
         var pager = panel.AddComponent<LevelPager>();
 
         Widgets.Round(content, "LevelSelectionBackBtn", Ui.TopLeft, new Vector2(40, -60), 140, Palette.Panel, Icons.Back,
             ui.OnClickLevelSelectionBack);
-        Widgets.Caption(content, "Title", "select_level", 80, Palette.Ink).RectTransform.Stretch(200, 1660, 200, 60);
+        Widgets.Caption(content, "Title", "select_level", 80, Palette.Ink, fit: true).RectTransform.Stretch(200, 1660, 200, 60);
 
         int modes = Math.Min(3, level.Levels.Length);
         pager.tabs = new Image[modes];
@@ -31,7 +31,7 @@ public static partial class GameScene
             var tab = Widgets.Pill(content, "Tab" + ModeKeys[m], new Vector2((m - 1) * 330, 640), new Vector2(310, 120),
                 Palette.Panel, ModeKeys[m], () => pager.ShowMode(mode), fontSize: 50);
             pager.tabs[m] = tab.Owner.GetComponent<Image>()!;
-            pager.pages[m] = LevelPages(content, level, m);
+            pager.pages[m] = LevelPages(content, level, m, layout);
         }
 
         var prev = Widgets.Round(content, "PrevPageBtn", Ui.Center, new Vector2(-330, -800), 140, Palette.Panel, Icons.Back, pager.PreviousPage);
@@ -48,7 +48,7 @@ public static partial class GameScene
     }
 
     /// <summary>The buttons of one mode, one per level, in pages; the level controller styles and binds them.</summary>
-    private static SceneObject[] LevelPages(SceneObject content, GameController level, int mode)
+    private static SceneObject[] LevelPages(SceneObject content, GameController level, int mode, Content.LayoutTuning layout)
     {
         int count = level.Levels[mode].Levels.Length;
         int pageCount = Math.Max(1, (count + LevelPager.PageSize - 1) / LevelPager.PageSize);
@@ -57,22 +57,25 @@ public static partial class GameScene
         for (int p = 0; p < pageCount; p++)
         {
             pages[p] = Ui.Rect(content, $"{ModeKeys[mode]} page {p + 1}", Ui.Center, new Vector2(0, -40), new Vector2(940, 1160), Ui.Center);
+            var grid = pages[p].AddComponent<Grid>();
+            grid.Columns = LevelPager.Columns;
+            grid.CellSize = new Vector2(layout.LevelButtonSize);
+            grid.Spacing = new Vector2(layout.LevelButtonColumnGap, layout.LevelButtonRowGap);
+            grid.VerticalAlign = LayoutAlign.Center;
             pages[p].SetActive(false);
         }
         for (int b = 0; b < count; b++)
         {
-            int slot = b % LevelPager.PageSize;
-            var at = new Vector2((slot % 4 - 1.5f) * 235, (2 - slot / 4) * 232);
-            buttons[b] = LevelButton(pages[b / LevelPager.PageSize], $"Level {mode} {b}", at);
+            buttons[b] = LevelButton(pages[b / LevelPager.PageSize], $"Level {mode} {b}", layout.LevelButtonSize);
         }
         level.Levels[mode].LevelsBtns = buttons;
         return pages;
     }
 
     /// <summary>Child 0 the open look, child 1 the cleared look (each with its number as child 1), child 2 the lock.</summary>
-    private static Button LevelButton(SceneObject page, string name, Vector2 at)
+    private static Button LevelButton(SceneObject page, string name, float size)
     {
-        var o = Ui.Rect(page, name, Ui.Center, at, new Vector2(205, 205), Ui.Center);
+        var o = Ui.Rect(page, name, Ui.Center, Vector2.Zero, new Vector2(size), Ui.Center);
         var image = Ui.Image(o, Color.White, MenuSprites.LevelLock);
         LevelLook(o, "Open", Icons.Play, Palette.InkDark, iconAt: new Vector2(0, 16), iconSize: 44, anchor: Ui.Bottom);
         LevelLook(o, "Cleared", Icons.Check, Palette.Ink, iconAt: new Vector2(-14, -14), iconSize: 50, anchor: Ui.TopRight);

@@ -15,22 +15,23 @@ public static partial class GameScene
     {
         var canvas = ui.Owner;
         ui.links = content.Links;
+        var tuning = content.Tuning;
         PauseButton(canvas, ui);
-        MainMenu(canvas, ui);
+        MainMenu(canvas, ui, tuning.Layout);
         DailyReward(canvas, level, content.DailyRewards);
-        LevelSelection(canvas, ui, level);
+        LevelSelection(canvas, ui, level, tuning.Layout);
         Settings(canvas, ui, level);
-        LanguagePanel(canvas, ui);
+        LanguagePanel(canvas, ui, tuning.Layout);
         PausePanel(canvas, ui);
         canvas.AddComponent<MenuKeys>();
     }
 
-    private static void MainMenu(SceneObject canvas, UiController ui)
+    private static void MainMenu(SceneObject canvas, UiController ui, Content.LayoutTuning layout)
     {
         var (panel, menu) = Widgets.Screen(canvas, "MainMenuPanel", Palette.Background);
         Decor(menu);
 
-        var title = Ui.Label(menu, "Title", "Cubedrift", 170, Palette.Ink, bold: true);
+        var title = Widgets.Caption(menu, "Title", "game_title", 170, Palette.Ink);
         title.RectTransform.Stretch(0, 1280, 0, 380);
         title.Outline = true;
         title.OutlineColor = Palette.InkDark;
@@ -39,19 +40,30 @@ public static partial class GameScene
         Widgets.Round(menu, "SettingsBtn", Ui.TopRight, new Vector2(-40, -60), 140, Palette.Panel, Icons.Gear, ui.onclicksetting);
         Widgets.Round(menu, "LanguageBtn", Ui.TopRight, new Vector2(-200, -60), 140, Palette.Panel, Icons.Globe, ui.OnClickLanguagePanel);
 
-        var next = Ui.Label(menu, "NextLevel", "", 54, Palette.InkDim, bold: true);
+        var next = Widgets.Caption(menu, "NextLevel", "level", 54, Palette.InkDim);
         next.RectTransform.SetAnchors(Ui.Center, Ui.Center);
         next.RectTransform.SizeDelta = new Vector2(900, 90);
         next.RectTransform.AnchoredPosition = new Vector2(0, 130);
         next.Owner.AddComponent<NextLevelCaption>();
-        Widgets.Pill(menu, "PlayBtn", new Vector2(0, -60), new Vector2(700, 230), Palette.Accent, "play", ui.onClickPlay,
+        // The menu's buttons, top to bottom from under the caption of the next level; the quit button comes last,
+        // where a desktop player looks for it.
+        var column = Ui.Rect(menu, "Buttons", Ui.Center, new Vector2(0, 55), new Vector2(1080, 1000), new Vector2(0.5f, 1f));
+        var list = column.AddComponent<VerticalList>();
+        list.Spacing = layout.MenuButtonGap;
+        Widgets.Pill(column, "PlayBtn", Vector2.Zero, new Vector2(700, 230), Palette.Accent, "play", ui.onClickPlay,
             Icons.Play, fontSize: 110, ink: Palette.InkDark);
-        var levels = Widgets.Tile(menu, "LevelBtn", new Vector2(-175, -420), new Vector2(300, 300), Palette.ButtonBlue,
+        var tiles = Ui.Rect(column, "Tiles", Ui.Center, Vector2.Zero, new Vector2(650, 300));
+        var row = tiles.AddComponent<Grid>();
+        row.CellSize = new Vector2(300, 300);
+        row.Spacing = new Vector2(50, 0);
+        var levels = Widgets.Tile(tiles, "LevelBtn", Vector2.Zero, row.CellSize, Palette.ButtonBlue,
             Icons.Star, "levels", ui.OnClickLevelSelection);
-        Widgets.Tile(menu, "StoreBtn", new Vector2(175, -420), new Vector2(300, 300), Palette.ButtonGreen,
+        Widgets.Tile(tiles, "StoreBtn", Vector2.Zero, row.CellSize, Palette.ButtonGreen,
             Icons.Gift, "store", ui.onclickStore);
-        var challenge = Widgets.Pill(menu, "ChallengeBtn", new Vector2(0, -720), new Vector2(650, 160), Palette.ButtonPink,
+        var challenge = Widgets.Pill(column, "ChallengeBtn", Vector2.Zero, new Vector2(650, 160), Palette.ButtonPink,
             "challenge", ui.onClickChallenegeBtn, Icons.Trophy, fontSize: 60);
+        Widgets.Pill(column, "QuitBtn", Vector2.Zero, new Vector2(420, 110), Palette.Panel, "quit", ui.OnClickExit,
+            Icons.Close, fontSize: 50);
 
         ui.MainMenuPanel = panel;
         ui.UI_Elements.levelBtn = levels.Owner;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cubedrift.Game.Presentation;
 using Cubedrift.Game.Screens;
 using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Scenes;
 
@@ -11,13 +12,17 @@ public static partial class GameScene
     {
         var panel = Widgets.Backdrop(canvas, "PausePanel", Palette.Backdrop);
         var card = Widgets.Card(panel, "Card", Vector2.Zero, new Vector2(780, 800));
-        Widgets.Caption(card, "Title", "paused", 90, Palette.Ink).RectTransform.Stretch(0, 600, 0, 50);
+        Widgets.Caption(card, "Title", "paused", 90, Palette.Ink, fit: true).RectTransform.Stretch(0, 600, 0, 50);
+        var rows = Ui.Fill(card, "Rows");
+        var list = rows.AddComponent<VerticalList>();
+        list.Padding = new Padding(0, 225, 0, 0);
+        list.Spacing = 30;
         var size = new Vector2(600, 150);
-        Widgets.Pill(card, "ResumeBtn", new Vector2(0, 100), size, Palette.Accent, "resume", ui.OnclickResume, Icons.Play,
+        Widgets.Pill(rows, "ResumeBtn", Vector2.Zero, size, Palette.Accent, "resume", ui.OnclickResume, Icons.Play,
             fontSize: 64, ink: Palette.InkDark);
-        Widgets.Pill(card, "RestartBtn", new Vector2(0, -80), size, Palette.ButtonBlue, "restart", ui.OnClickRestart, Icons.Restart,
+        Widgets.Pill(rows, "RestartBtn", Vector2.Zero, size, Palette.ButtonBlue, "restart", ui.OnClickRestart, Icons.Restart,
             fontSize: 60);
-        Widgets.Pill(card, "HomeBtn", new Vector2(0, -260), size, Palette.ButtonPink, "home", ui.reloadScene, Icons.Home,
+        Widgets.Pill(rows, "HomeBtn", Vector2.Zero, size, Palette.ButtonPink, "home", ui.reloadScene, Icons.Home,
             fontSize: 60);
         ui.PausePanel = panel;
         panel.SetActive(false);

@@ -9,17 +9,15 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
-    public const float RankBarWidth = 700f;
-
     /// <summary>The rank bar and the rank-up banner in the HUD, then the gold-cube panels above the result screens.</summary>
-    private static void BuildRankAndGold(SceneObject hud, UiController ui)
+    private static void BuildRankAndGold(SceneObject hud, UiController ui, Content.Tuning tuning)
     {
-        RankBar(hud, ui);
-        RankUpBanner(hud, ui);
+        RankBar(hud, ui, tuning.Layout.RankBarWidth);
+        RankUpBanner(hud, ui, tuning.Panels);
         GoldCounter(hud, ui);
         var gold = Ui.Canvas("GoldCubes", 24);
-        GoldCubeFinishScreen(gold, ui);
-        SpecialCubePanel(gold, ui);
+        GoldCubeFinishScreen(gold, ui, tuning);
+        SpecialCubePanel(gold, ui, tuning.Panels);
         GoldCoinsBadge(ui);
     }
 
@@ -27,9 +25,9 @@ public static partial class GameScene
     /// A rounded bar under the top badges: the fill is a direct child of the bar block, and the current and next
     /// rank sit in round badges over its two ends. The block stays hidden outside Medium and Hard levels.
     /// </summary>
-    private static void RankBar(SceneObject hud, UiController ui)
+    private static void RankBar(SceneObject hud, UiController ui, float width)
     {
-        var block = Ui.Rect(hud, "RankBar", Ui.Top, new Vector2(0, -262), new Vector2(RankBarWidth, 56), new Vector2(0.5f, 1f));
+        var block = Ui.Rect(hud, "RankBar", Ui.Top, new Vector2(0, -262), new Vector2(width, 56), new Vector2(0.5f, 1f));
         Ui.Image(block, Palette.BarTrack, UiSprites.Pill).RaycastTarget = false;
         var fillObj = Ui.Rect(block, "rankFillerBar", new Vector2(0, 0.5f), new Vector2(9, 0), new Vector2(38, 38), new Vector2(0, 0.5f));
         var rt = fillObj.GetComponent<RectTransform>()!;
@@ -41,7 +39,7 @@ public static partial class GameScene
         ui.UI_Elements.rankFillerBar = fill;
         ui.CrntRankText = RankEnd(block, "CrntRank", 0f, Palette.Accent, Palette.Background);
         ui.NextRankText = RankEnd(block, "NextRank", 1f, Palette.PanelSolid, Palette.Ink);
-        var caption = Ui.Label(block, "Caption", "RANK", 34, Palette.InkDim, bold: true);
+        var caption = Widgets.Caption(block, "Caption", "rank", 34, Palette.InkDim);
         caption.RectTransform.Stretch(0, -52, 0, 56);
         block.SetActive(false);
     }
@@ -56,17 +54,17 @@ public static partial class GameScene
     }
 
     /// <summary>A banner that pops in under the rank bar while the rank goes up; it does not stop play by itself.</summary>
-    private static void RankUpBanner(SceneObject hud, UiController ui)
+    private static void RankUpBanner(SceneObject hud, UiController ui, Content.PanelTuning panels)
     {
         var banner = Ui.Rect(hud, "RankUpPanel", Ui.Top, new Vector2(0, -360), new Vector2(620, 170), new Vector2(0.5f, 1f));
         Ui.Image(banner, Palette.Accent, UiSprites.Rounded).RaycastTarget = false;
         var star = Ui.Rect(banner, "Star", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
         Ui.Image(star, Palette.Background, Icons.Star).RaycastTarget = false;
-        var title = Ui.Label(banner, "Title", "RANK UP!", 72, Palette.Background, TextAnchor.UpperLeft, bold: true);
+        var title = Widgets.Caption(banner, "Title", "rank_up", 72, Palette.Background, TextAnchor.UpperLeft, fit: true);
         title.RectTransform.Stretch(190, 0, 20, 16);
-        ui.rankUpRankText = Ui.Label(banner, "RankText", "RANK 1", 52, Palette.Background.WithAlpha(0.8f), TextAnchor.LowerLeft, bold: true);
+        ui.rankUpRankText = Widgets.Caption(banner, "RankText", "rank", 52, Palette.Background.WithAlpha(0.8f), TextAnchor.LowerLeft);
         ui.rankUpRankText.RectTransform.Stretch(190, 20, 20, 0);
-        banner.AddComponent<PanelPop>().from = 0.4f;
+        Pop(banner, panels, panels.RankUpPopFromScale);
         banner.SetActive(false);
         ui.RankUpPanel = banner;
     }

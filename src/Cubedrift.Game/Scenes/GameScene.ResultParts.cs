@@ -13,32 +13,32 @@ public static partial class GameScene
     private static readonly Color Backdrop = new(0.04f, 0.06f, 0.11f, 0.74f);
     private static readonly Color ButtonInk = Palette.Background;
 
-    private static void BuildResults(SceneObject hud, UiController ui)
+    private static void BuildResults(UiController ui, Content.Tuning tuning)
     {
-        _ = hud;
         var canvas = Ui.Canvas("Results", 20);
         canvas.AddComponent<ResultKeys>();
-        WinPanel(canvas, ui);
-        FailPanel(canvas, ui);
-        CoinFlight(ui);
-        VideoNotice(ui);
+        WinPanel(canvas, ui, tuning);
+        FailPanel(canvas, ui, tuning.Panels);
+        CoinFlight(ui, tuning.Coins);
+        VideoNotice(ui, tuning.Panels);
     }
 
     /// <summary>A full-screen dim that stops taps, and the rounded card on it that pops in.</summary>
-    private static (SceneObject Panel, SceneObject Card) ResultCard(SceneObject canvas, string name, Vector2 size)
+    private static (SceneObject Panel, SceneObject Card) ResultCard(SceneObject canvas, string name, Vector2 size,
+        Content.PanelTuning panels)
     {
         var panel = Ui.Fill(canvas, name);
         Ui.Image(panel, Backdrop);
         var card = Ui.Rect(panel, "Card", Ui.Center, new Vector2(0, 20), size);
         Ui.Image(card, Palette.PanelSolid, UiSprites.Rounded);
-        card.AddComponent<PanelPop>();
+        Pop(card, panels);
         panel.SetActive(false);
         return (panel, card);
     }
 
-    private static Text Heading(SceneObject card, string name, string text, float fromTop, Color color, float size = 104)
+    private static Text Heading(SceneObject card, string name, string key, float fromTop, Color color, float size = 104)
     {
-        var t = Ui.Label(card, name, text, size, color, bold: true);
+        var t = Widgets.Caption(card, name, key, size, color, fit: true);
         t.RectTransform.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         t.RectTransform.Pivot = new Vector2(0.5f, 1f);
         t.RectTransform.SizeDelta = new Vector2(-60, size * 1.4f);
@@ -67,16 +67,26 @@ public static partial class GameScene
         return (pill, label);
     }
 
+    private static PanelPop Pop(SceneObject o, Content.PanelTuning panels, float? from = null)
+    {
+        var pop = o.AddComponent<PanelPop>();
+        pop.seconds = panels.PopSeconds;
+        pop.from = from ?? panels.PopFromScale;
+        return pop;
+    }
+
     private static Image CoinImage(SceneObject o) => Ui.Image(o, Color.White, Icons.Coin);
 
-    /// <summary>A big pill button with an icon at its left and a caption.</summary>
+    /// <summary>
+    /// A big pill button with an icon at its left and a caption: the text of a key, or with <paramref name="symbol"/>
+    /// a sign that needs no translation ("×2").
+    /// </summary>
     private static Button BigButton(SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, Color ink,
-        string caption, Sprite? icon, Action onClick, string? key = null)
+        string key, Sprite? icon, Action onClick, bool symbol = false)
     {
         var o = Ui.Rect(parent, name, Ui.Bottom, at, size, new Vector2(0.5f, 0f));
         var image = Ui.Image(o, fill, UiSprites.Pill);
-        var text = Ui.Label(o, "Caption", caption, 76, ink, bold: true);
-        if (key is not null) Say(text, key);
+        var text = symbol ? Ui.Label(o, "Caption", key, 76, ink, bold: true) : Widgets.Caption(o, "Caption", key, 76, ink, fit: true);
         if (icon is not null)
         {
             var i = Ui.Rect(o, "Icon", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(92, 92), new Vector2(0, 0.5f));
@@ -84,13 +94,6 @@ public static partial class GameScene
             text.RectTransform.Stretch(150, 0, 40, 0);
         }
         return Ui.Button(o, onClick, image);
-    }
-
-    /// <summary>Keeps the label in the player's language.</summary>
-    private static Text Say(Text label, string key)
-    {
-        label.Owner.AddComponent<LocalizedText>().key = key;
-        return label;
     }
 
     /// <summary>A round button holding the video badge: watch a video for this reward.</summary>

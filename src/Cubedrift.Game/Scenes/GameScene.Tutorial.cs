@@ -58,7 +58,8 @@ public static partial class GameScene
     /// <summary>The first level's key to a cube's marks, each shown on a real cube face: arrow, dot, ring.</summary>
     private static SceneObject Legend(SceneObject canvas)
     {
-        var card = Ui.Rect(canvas, "CubeLegend", Ui.Bottom, new Vector2(0, 60), new Vector2(1000, 430), Ui.Bottom);
+        // Under the level and moves badges, clear of the cluster in the middle.
+        var card = Ui.Rect(canvas, "CubeLegend", Ui.Top, new Vector2(0, -250), new Vector2(1000, 430), Ui.Top);
         var image = Ui.Image(card, Palette.Card, UiSprites.Rounded);
         int cell = CubeLook.AtlasSize / 2;
         (string Key, Rect Face)[] rows =

@@ -11,14 +11,13 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
-    private static void WinPanel(SceneObject canvas, UiController ui)
+    private static void WinPanel(SceneObject canvas, UiController ui, Content.Tuning tuning)
     {
-        var (panel, card) = ResultCard(canvas, "Win_Panel", new Vector2(940, 1500));
+        var (panel, card) = ResultCard(canvas, "Win_Panel", new Vector2(940, 1500), tuning.Panels);
         ui.UI_Elements.Win_Panel = panel;
         Stars(card);
-        ui.winTitle = Say(Heading(card, "Title", "LEVEL COMPLETE!", 70, Palette.Accent, 100), "win_title")
-            .Owner.GetComponent<LocalizedText>();
-        ui.winLevelCaption = Heading(card, "LevelCaption", "LEVEL 1", 210, Palette.InkDim, 64);
+        ui.winTitle = Heading(card, "Title", "win_title", 70, Palette.Accent, 100).Owner.GetComponent<LocalizedText>();
+        ui.winLevelCaption = Heading(card, "LevelCaption", "level", 210, Palette.InkDim, 64);
 
         var (counter, balance) = CoinPill(card, "CoinCounter", Ui.Top, new Vector2(-40, -330), 380, "0");
         counter.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
@@ -31,7 +30,7 @@ public static partial class GameScene
         Ui.Image(Ui.Fill(more, "Plus", 26), ButtonInk, Icons.Plus).RaycastTarget = false;
         Ui.Button(more, store.OnClickGetCoins, moreImage);
 
-        Say(Ui.Label(card, "RewardCaption", "REWARD", 50, Palette.InkDim), "reward").RectTransform.Stretch(0, 1500 - 560, 0, 500);
+        Widgets.Caption(card, "RewardCaption", "reward", 50, Palette.InkDim, bold: false).RectTransform.Stretch(0, 1500 - 560, 0, 500);
         var (rewardPill, reward) = CoinPill(card, "LevelReward", Ui.Top, new Vector2(0, -590), 300, "0", 72);
         rewardPill.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
         ui.LevelUpRewardCoinsText = reward;
@@ -39,10 +38,10 @@ public static partial class GameScene
         ui.ChallengeWinRewardTxt = reward;
 
         GiftBox(card, ui);
-        AchievementBars(card, ui);
+        AchievementBars(card, ui, tuning.Panels);
 
-        BigButton(card, "NextBtn", new Vector2(0, 70), new Vector2(640, 170), Palette.Accent, ButtonInk, "NEXT",
-            Icons.Play, ui.OnclickNext, "next");
+        BigButton(card, "NextBtn", new Vector2(0, 70), new Vector2(640, 170), Palette.Accent, ButtonInk, "next",
+            Icons.Play, ui.OnclickNext);
     }
 
     private static void Stars(SceneObject card)
@@ -71,16 +70,16 @@ public static partial class GameScene
         ui.newSkinTextInfo.Owner.SetActive(false);
         ui.openGiftBoxBtn = Ui.Rect(group, "openGiftBoxBtn", Ui.Bottom, new Vector2(0, -20), new Vector2(420, 120), new Vector2(0.5f, 0f));
         var openImage = Ui.Image(ui.openGiftBoxBtn, Palette.MovesGreen, UiSprites.Pill);
-        Ui.Label(ui.openGiftBoxBtn, "Caption", "OPEN", 64, ButtonInk, bold: true);
+        Widgets.Caption(ui.openGiftBoxBtn, "Caption", "open", 64, ButtonInk);
         ui.openGiftBoxBtn.AddComponent<Button>().TargetGraphic = openImage;
         ui.openGiftBoxBtn.SetActive(false);
         group.SetActive(false);
     }
 
-    private static void AchievementBars(SceneObject card, UiController ui)
+    private static void AchievementBars(SceneObject card, UiController ui, Content.PanelTuning panels)
     {
         var block = Ui.Rect(card, "levlWinAchBars", Ui.Top, new Vector2(0, -770), new Vector2(860, 480), new Vector2(0.5f, 1f));
-        block.AddComponent<AchBarsOnShow>();
+        block.AddComponent<AchBarsOnShow>().delay = panels.AchievementBarsDelay;
         ui.levlWinAchBars = block;
 
         var levels = BarRow(block, "LevelBar", 0, "levels", "AchLevelTypeRewardedBtn", ui.OnclickWachVidLevelTypeAchivement);
@@ -105,7 +104,7 @@ public static partial class GameScene
     {
         var row = Ui.Rect(block, name, Ui.Top, new Vector2(0, -fromTop), new Vector2(860, 230), new Vector2(0.5f, 1f));
         Ui.Image(row, Palette.Background.WithAlpha(0.55f), UiSprites.Rounded);
-        var cap = Say(Ui.Label(row, "Caption", "", 50, Palette.InkDim, TextAnchor.MiddleLeft, bold: true), captionKey);
+        var cap = Widgets.Caption(row, "Caption", captionKey, 50, Palette.InkDim, TextAnchor.MiddleLeft);
         cap.RectTransform.SetAnchors(Ui.TopLeft, Ui.TopLeft);
         cap.RectTransform.Pivot = Ui.TopLeft;
         cap.RectTransform.SizeDelta = new Vector2(240, 90);

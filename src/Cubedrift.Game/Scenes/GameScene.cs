@@ -17,11 +17,10 @@ namespace Cubedrift.Game.Scenes;
 /// </summary>
 public static partial class GameScene
 {
-    public const float RotationSpeed = 0.35f;
-
     public static void Build(Scene scene, GameContent content)
     {
-        var cubes = new CubeFactory();
+        var tuning = content.Tuning;
+        var cubes = new CubeFactory(tuning.Cube);
         BuildCamera();
         var light = new SceneObject("Directional Light");
         light.AddComponent<DirectionalLight>();
@@ -31,7 +30,7 @@ public static partial class GameScene
         if (StoreHandler.Instance is not { IsDestroyed: false }) BuildStore(cubes);
 
         var input = new SceneObject("Input").AddComponent<MoveController>();
-        input.MobileRotationSpeed = RotationSpeed;
+        input.MobileRotationSpeed = tuning.Board.RotationSpeed;
 
         var levelObj = new SceneObject("Level");
         var level = levelObj.AddComponent<GameController>();
@@ -41,7 +40,7 @@ public static partial class GameScene
         Sounds(levelObj, level);
         levelObj.AddComponent<ClusterCulling>();
 
-        var ui = BuildHud(cubes);
+        var ui = BuildHud(cubes, tuning);
         level.tutorialManager = BuildTutorial();
         Menus(ui, level, content);
         LanguageFonts.Attach(scene);

@@ -35,11 +35,12 @@ public static class Widgets
         return o;
     }
 
-    /// <summary>A label whose text follows the current language.</summary>
+    /// <summary>A label whose text follows the current language; with <paramref name="fit"/> one line, drawn smaller when a language's text is longer.</summary>
     public static Text Caption(SceneObject parent, string name, string key, float size, Color color,
-        TextAnchor align = TextAnchor.MiddleCenter, bool bold = true)
+        TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool fit = false)
     {
         var label = Ui.Label(parent, name, "", size, color, align, bold);
+        label.ShrinkToFit = fit;
         label.Owner.AddComponent<LocalizedText>().key = key;
         return label;
     }
@@ -50,7 +51,7 @@ public static class Widgets
     {
         var o = Ui.Rect(parent, name, Ui.Center, at, size, Ui.Center);
         var image = Ui.Image(o, color, UiSprites.Pill);
-        var caption = Caption(o, "Caption", key, fontSize, ink ?? Palette.Ink);
+        var caption = Caption(o, "Caption", key, fontSize, ink ?? Palette.Ink, fit: true);
         if (icon is not null)
         {
             float side = size.Y * 0.56f;
@@ -81,7 +82,7 @@ public static class Widgets
         float side = size.X * 0.46f;
         var i = Ui.Rect(o, "Icon", Ui.Top, new Vector2(0, -size.Y * 0.12f), new Vector2(side, side), Ui.Top);
         Ui.Image(i, Palette.Ink, icon).RaycastTarget = false;
-        Caption(o, "Caption", key, size.X * 0.15f, Palette.Ink, TextAnchor.LowerCenter).RectTransform.Stretch(6, size.Y * 0.1f, 6, 0);
+        Caption(o, "Caption", key, size.X * 0.15f, Palette.Ink, TextAnchor.LowerCenter, fit: true).RectTransform.Stretch(6, size.Y * 0.1f, 6, 0);
         return Ui.Button(o, onClick, image);
     }
 }

@@ -6,7 +6,7 @@ namespace Cubedrift.Game.Screens;
 /// <summary>The achievement bars bring themselves up to date each time the win panel shows them.</summary>
 public sealed class AchBarsOnShow : Component
 {
-    public float delay = 0.5f;
+    public float delay = Content.Tuning.Defaults.Panels.AchievementBarsDelay;
 
     protected override void OnEnable() => GameController.instance?.InvokeAchStatus(delay);
 }

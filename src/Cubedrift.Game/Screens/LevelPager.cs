@@ -13,6 +13,8 @@ namespace Cubedrift.Game.Screens;
 public sealed class LevelPager : Component
 {
     public const int PageSize = 20;
+    /// <summary>Buttons in a row of a page.</summary>
+    public const int Columns = 4;
 
     public Image[] tabs = [];
     public SceneObject[][] pages = [];

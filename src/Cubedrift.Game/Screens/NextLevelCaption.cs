@@ -1,7 +1,7 @@
 using System.Globalization;
 using Cubedrift.Game.Persistence;
+using Cubedrift.Game.Presentation;
 using Cubedrift.Platform.Scenes;
-using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Screens;
 
@@ -26,13 +26,16 @@ public sealed class NextLevelCaption : Component
 
     public void Refresh()
     {
-        if (Owner.GetComponent<Label>() is not { } label || kit is null) return;
+        if (Owner.GetComponent<LocalizedText>() is not { } text || kit is null) return;
         var save = SaveData.Instance;
         var state = save.CurrentlevelState;
         var (mode, level) = state.LevelNo >= 0 && state.levelType is >= 0 and < 3 && !save.Levelfailed
             ? (state.levelType, state.LevelNo)
             : UiController.LastPlayed(save);
-        label.Text = string.Create(CultureInfo.InvariantCulture,
-            $"{kit.Get(ModeKeys[Math.Clamp(mode, 0, 2)])}  ·  {kit.Get("level")} {level + 1}");
+        var modeKey = ModeKeys[Math.Clamp(mode, 0, 2)];
+        var number = (level + 1).ToString(CultureInfo.InvariantCulture);
+        text.key = "level";
+        text.format = caption => $"{kit.Get(modeKey)}  ·  {caption} {number}";
+        text.Refresh();
     }
 }

@@ -6,8 +6,8 @@ namespace Cubedrift.Game.Screens;
 /// <summary>A panel that pops in, growing to its size with a slight overshoot, each time it is shown.</summary>
 public sealed class PanelPop : Component
 {
-    public float from = 0.75f;
-    public float seconds = 0.35f;
+    public float from = Content.Tuning.Defaults.Panels.PopFromScale;
+    public float seconds = Content.Tuning.Defaults.Panels.PopSeconds;
 
     protected override void OnEnable()
     {

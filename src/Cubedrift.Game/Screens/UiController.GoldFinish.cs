@@ -56,7 +56,7 @@ public sealed partial class UiController
     {
         int multiple = GameManager.Instance.goldCubeRewardMultiple;
         if (finishMultiplyText is not null)
-            finishMultiplyText.Text = "x" + (meterReported && multiple > 0 ? multiple.ToString(CultureInfo.InvariantCulture) : "?");
+            finishMultiplyText.Text = "×" + (meterReported && multiple > 0 ? multiple.ToString(CultureInfo.InvariantCulture) : "?");
         SetInteractable(finishMultiplyBtn, CanMultiplyFinish());
     }
 

@@ -4,6 +4,7 @@ using Cubedrift.Game.Ads;
 using Cubedrift.Game.Board;
 using Cubedrift.Game.Boot;
 using Cubedrift.Game.Persistence;
+using Cubedrift.Game.Presentation;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
 using Cubedrift.Platform.Timing;
@@ -88,7 +89,12 @@ public sealed partial class UiController
 
     private void ShowRankUpPanel(int newRank)
     {
-        if (rankUpRankText is not null) rankUpRankText.Text = "RANK " + newRank.ToString(CultureInfo.InvariantCulture);
+        if (rankUpRankText?.Owner.GetComponent<LocalizedText>() is { } rankText)
+        {
+            var shown = newRank.ToString(CultureInfo.InvariantCulture);
+            rankText.format = caption => caption + " " + shown;
+            rankText.Refresh();
+        }
         RankUpPanel?.SetActive(true);
     }
 

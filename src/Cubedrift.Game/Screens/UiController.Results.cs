@@ -108,8 +108,13 @@ public sealed partial class UiController
             winTitle.key = titleKey;
             winTitle.Refresh();
         }
-        if (winLevelCaption is not null)
-            winLevelCaption.Text = Engine.Localization.Get(captionKey) + " " + (number + 1).ToString(CultureInfo.InvariantCulture);
+        if (winLevelCaption?.Owner.GetComponent<LocalizedText>() is { } caption)
+        {
+            var shown = (number + 1).ToString(CultureInfo.InvariantCulture);
+            caption.key = captionKey;
+            caption.format = text => text + " " + shown;
+            caption.Refresh();
+        }
     }
 
     public IEnumerator confettiePlay()

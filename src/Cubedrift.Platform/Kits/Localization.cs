@@ -71,6 +71,14 @@ public sealed class Localization
         return key;
     }
 
+    /// <summary>The text for <paramref name="key"/> in a named language, whatever the current one; the fallback rules of <see cref="Get"/> apply.</summary>
+    public string GetIn(string language, string key)
+    {
+        if (tables.TryGetValue(language, out var table) && table.TryGetValue(key, out var text)) return text;
+        if (fallback is not null && fallback.TryGetValue(key, out text)) return text;
+        return key;
+    }
+
     public bool Has(string key) =>
         (current?.ContainsKey(key) ?? false) || (fallback?.ContainsKey(key) ?? false);
 

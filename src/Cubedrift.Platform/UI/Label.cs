@@ -37,6 +37,12 @@ public abstract class Label : Graphic
     public Rendering.Color OutlineColor { get; set; } = Rendering.Color.Black;
     public Font? Font { get; set; }
 
+    /// <summary>
+    /// One line that is drawn smaller when it is wider than the label, instead of wrapping: for headings and button
+    /// captions, whose length changes with the language.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>The text as drawn.</summary>
     public virtual string DisplayText => Text;
 }

@@ -35,7 +35,7 @@ public sealed class ScriptFontsTests : IDisposable
             var name = Languages.Names[language];
             var table = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Content($"strings/{name}.json")))!;
             var script = FontSet.ScriptOf(LanguageFonts.FontNameAt(language));
-            var texts = table.Values.Append(Languages.OwnNames[language]);
+            var texts = table.Values;
             foreach (int c in texts.SelectMany(Codepoints).Distinct())
             {
                 if (c is '\n' or '\r') continue;

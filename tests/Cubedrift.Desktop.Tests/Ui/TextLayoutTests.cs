@@ -27,6 +27,15 @@ public class TextLayoutTests
         Assert.Equal(lines, TextLayout.Wrap(text, width, TenPerChar));
 
     [Theory]
+    [InlineData("fits", 40f, 100f, 40f)]
+    [InlineData("twice as wide", 40f, 65f, 20f)]
+    [InlineData("short\nmuch longer line", 40f, 80f, 20f)]
+    [InlineData("far too long for the box", 40f, 24f, 16f)]
+    [InlineData("no width", 40f, 0f, 40f)]
+    public void Shrinks_a_line_only_as_far_as_it_must(string text, float size, float width, float expected) =>
+        Assert.Equal(expected, TextLayout.FitSize(text, size, width, s => s.Length * 10f), 3);
+
+    [Theory]
     [InlineData(0, 10f)]
     [InlineData(1, 35f)]
     [InlineData(2, 60f)]

@@ -29,7 +29,8 @@ public sealed class GameDriver : IDisposable
     private readonly IDisposable current;
 
     /// <param name="services">stand-ins of the test's own, for instance a daily-reward calendar on a hand-set clock.</param>
-    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null, Platform.Services.ServiceFactory? services = null)
+    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null, Content.Tuning? tuning = null,
+        Platform.Services.ServiceFactory? services = null)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cubedrift-game-" + Guid.NewGuid().ToString("N"));
@@ -38,7 +39,8 @@ public sealed class GameDriver : IDisposable
         current = Engine.MakeCurrent();
         try
         {
-            if (levels is not null) GameContent.UseForTests(Engine, levels);
+            if (levels is not null || tuning is not null)
+                GameContent.UseForTests(Engine, levels ?? LevelCatalogue.Load(new Content.ContentLoader(new Log())), tuning);
             Engine.Log.AddSink(LogSink);
             Host = new HeadlessHost(Engine);
             GameSetup.Register(Engine);

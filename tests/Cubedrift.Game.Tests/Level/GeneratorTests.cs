@@ -10,7 +10,7 @@ public sealed class GeneratorTests
     public static TheoryData<string, int, int, double, double> Cases()
     {
         var data = new TheoryData<string, int, int, double, double>();
-        var shapes = new (string Kind, int Cubes)[] { ("box", 343), ("sphere", 250), ("ring", 60), ("bubble", 200), ("cat face", 150), ("letter A", 40), ("duck", 50) };
+        var shapes = new (string Kind, int Cubes)[] { ("box", 343), ("sphere", 250), ("ring", 60), ("hollow cube", 200), ("owl", 300), ("cat face", 150), ("letter A", 40), ("duck", 50) };
         int seed = 1;
         foreach (var (kind, cubes) in shapes)
             foreach (var (into, chain) in new[] { (0.0, 0.0), (0.6, 0.3), (1.0, 1.0) })
@@ -84,14 +84,20 @@ public sealed class GeneratorTests
     }
 
     [Fact]
-    public void No_shape_variant_is_wider_than_nine_cubes()
+    public void No_shape_variant_is_wider_than_the_readable_extent_or_a_block()
     {
         foreach (var kind in ShapeCatalog.Names)
-            Assert.All(ShapeCatalog.Variants(kind), s => Assert.InRange(s.Extent(), 1, ShapeCatalog.MaxExtent));
+            Assert.All(ShapeCatalog.Variants(kind), s =>
+            {
+                Assert.InRange(s.Extent(), 1, ShapeCatalog.MaxExtent);
+                var (min, max) = s.Bounds();
+                int thinnest = Math.Min(max.X - min.X, Math.Min(max.Y - min.Y, max.Z - min.Z)) + 1;
+                Assert.True(thinnest <= ShapeCatalog.MaxRelief, $"{kind}: {s.Count} cubes, {thinnest} deep on every side");
+            });
     }
 
     [Fact]
-    public void No_shape_variant_reaches_further_than_six_cubes_from_its_centre()
+    public void No_shape_variant_reaches_further_from_its_centre_than_the_camera_frames()
     {
         foreach (var kind in ShapeCatalog.Names)
             Assert.All(ShapeCatalog.Variants(kind), s => Assert.InRange(s.Radius(), 0, ShapeCatalog.MaxRadius));

@@ -1,13 +1,14 @@
 using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
 using Cubedrift.LevelForge.Authoring;
+using Cubedrift.LevelForge.Shapes;
 using Cubedrift.Platform.App;
 
 namespace Cubedrift.Game.Tests.Level;
 
 public sealed class ShippedContentTests
 {
-    private static string RepositoryContent()
+    internal static string RepositoryContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Cubedrift.slnx"))) return Path.Combine(dir.FullName, "Content");
@@ -58,6 +59,82 @@ public sealed class ShippedContentTests
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
     }
 
+    private static (string Name, SolveResult Stats)[] Shipped(LevelType mode)
+    {
+        var content = RepositoryContent();
+        var c = LevelCatalogue.Load(new ContentLoader(new Log(), content));
+        return c.Of(mode).Select((l, i) => (LevelName.Read(Path.Combine(content, LevelCatalogue.FileOf(mode, i))), LevelSolver.Solve(l.LevelData))).ToArray();
+    }
+
+    [Theory]
+    [InlineData(LevelType.Easy)]
+    [InlineData(LevelType.Medium)]
+    [InlineData(LevelType.Hard)]
+    [InlineData(LevelType.Challange)]
+    public void Each_mode_grows_by_small_steps_and_its_chains_deepen_with_it(LevelType mode)
+    {
+        var levels = Shipped(mode).Skip(mode == LevelType.Easy ? ContentPlan.OpeningLevels : 0).Select(l => l.Stats).ToArray();
+
+        for (int i = 1; i < levels.Length; i++)
+        {
+            int before = levels[i - 1].CubeCount, now = levels[i].CubeCount;
+            Assert.True(now >= before && now - before <= 0.12 * before + 4, $"{mode} {i}: {before} cubes, then {now}");
+            // A chain may dip below the deepest one so far, never fall away from it.
+            int deepest = levels.Take(i).Max(l => l.MaxDepth);
+            Assert.True(5 * levels[i].MaxDepth >= 3 * deepest, $"{mode} {i}: chain {levels[i].MaxDepth} after one of {deepest}");
+        }
+        double rising = RankCorrelation(Enumerable.Range(0, levels.Length).Select(i => (double)i).ToArray(), levels.Select(l => (double)l.MaxDepth).ToArray());
+        Assert.True(rising >= 0.9, $"{mode}: chain depth follows the level number only {rising:0.00}");
+    }
+
+    [Theory]
+    [InlineData(LevelType.Easy)]
+    [InlineData(LevelType.Medium)]
+    [InlineData(LevelType.Hard)]
+    [InlineData(LevelType.Challange)]
+    public void Neighbouring_levels_show_different_things_each_named_after_a_known_shape(LevelType mode)
+    {
+        var names = Shipped(mode).Select(l => l.Name).ToArray();
+
+        Assert.All(names, n => Assert.Contains(n, ShapeCatalog.Names));
+        for (int i = 1; i < names.Length; i++) Assert.NotEqual(names[i - 1], names[i]);
+        Assert.All(names.GroupBy(n => n), g => Assert.True(g.Count() <= 2, $"{mode}: {g.Key} {g.Count()} times"));
+    }
+
+    [Theory]
+    [InlineData(LevelType.Hard)]
+    [InlineData(LevelType.Challange)]
+    public void The_deep_modes_show_animals_objects_buildings_and_letters_and_no_plain_solids(LevelType mode)
+    {
+        var families = Shipped(mode).Select(l => ShapeFamilies.Of(l.Name)).ToHashSet();
+
+        Assert.Superset(new HashSet<ShapeFamily> { ShapeFamily.Animal, ShapeFamily.Object, ShapeFamily.Building, ShapeFamily.Letter }, families);
+        Assert.DoesNotContain(ShapeFamily.Geometric, families);
+    }
+
+    /// <summary>Spearman's rank correlation: 1 when the second series only ever rises with the first.</summary>
+    private static double RankCorrelation(double[] a, double[] b)
+    {
+        static double[] Ranks(double[] v)
+        {
+            var order = Enumerable.Range(0, v.Length).OrderBy(i => v[i]).ToArray();
+            var r = new double[v.Length];
+            for (int i = 0; i < order.Length;)
+            {
+                int j = i;
+                while (j + 1 < order.Length && v[order[j + 1]] == v[order[i]]) j++;
+                for (int k = i; k <= j; k++) r[order[k]] = (i + j) / 2.0;
+                i = j + 1;
+            }
+            return r;
+        }
+        var ra = Ranks(a);
+        var rb = Ranks(b);
+        double ma = ra.Average(), mb = rb.Average();
+        double cov = ra.Zip(rb).Sum(p => (p.First - ma) * (p.Second - mb));
+        return cov / Math.Sqrt(ra.Sum(x => (x - ma) * (x - ma)) * rb.Sum(y => (y - mb) * (y - mb)));
+    }
+
     private const string Unit3 = "[1, 1, 1]";
 
     [Theory]
@@ -65,7 +142,8 @@ public sealed class ShippedContentTests
     [InlineData("[[-0.5, 0, 0], [0.5, 0, 0]]", "[[0, 0, 0], [0, 180, 0]]", "slides away from the camera")]
     [InlineData("[[0, 0, -0.5], [0, 0, 0.5]]", "[[0, 180, 0], [0, 180, 0]]", "must be one layer deep")]
     [InlineData("[[0, 0, 0], [0, 0, 0]]", "[[0, 180, 0], [0, 180, 0]]", "overlaps another")]
-    [InlineData("[[-5, 0, 0], [5, 0, 0]]", "[[0, 270, 0], [0, 90, 0]]", "larger than 9 cubes across")]
+    [InlineData("[[-6, 0, 0], [6, 0, 0]]", "[[0, 270, 0], [0, 90, 0]]", "larger than 11 cubes across")]
+    [InlineData("[[-3, -3, -3], [3, 3, 3]]", "[[0, 270, 0], [0, 90, 0]]", "deep on every side")]
     [InlineData("[[3, 0, 0], [4, 0, 0]]", "[[0, 270, 0], [0, 90, 0]]", "not centred")]
     [InlineData("[[-0.5, 0, 0], [0.5, 0, 0]]", "[[0, 180, 0], [0, 45, 0]]", "does not point along an axis")]
     [InlineData("[[-0.5, 0, 0], [0.5, 0, 0]]", "[[0, 180, 0]]", "not usable")]
@@ -94,9 +172,9 @@ public sealed class ShippedContentTests
         Directory.CreateDirectory(Path.Combine(dir, "levels", "hard"));
         try
         {
-            // Two opposite corners of a 9 by 9 by 9 block: within the extent, but far from the centre.
+            // Two opposite corners of an 11 by 11 picture: within the extent, but far from the centre.
             File.WriteAllText(Path.Combine(dir, "levels", "hard", "000.json"),
-                $"{{ \"LevelData\": {{ \"hurdlePOSArr\": [[-4, -4, -4], [4, 4, 4]], \"hurdleROTArr\": [[0, 270, 0], [0, 90, 0]], \"hurdleSCLArr\": [{Unit3}, {Unit3}] }} }}");
+                $"{{ \"LevelData\": {{ \"hurdlePOSArr\": [[-5, -5, 0], [5, 5, 0]], \"hurdleROTArr\": [[0, 270, 0], [0, 90, 0]], \"hurdleSCLArr\": [{Unit3}, {Unit3}] }} }}");
 
             var problems = Verifier.Run(dir).Problems.Where(p => p.Contains("levels/hard/000.json", StringComparison.Ordinal)).ToList();
 

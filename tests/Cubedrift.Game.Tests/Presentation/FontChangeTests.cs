@@ -125,4 +125,23 @@ public sealed class FontChangeTests
         Assert.Equal(Languages.Names, holders.Select(h => h.languageName));
         Assert.Same(holders[2].uiFont, holders[8].uiFont);
     }
+
+    [Fact]
+    public void A_label_whose_text_always_comes_from_one_language_keeps_that_languages_font()
+    {
+        Text ownName;
+        using (engine.MakeCurrent())
+        {
+            ownName = new SceneObject("OwnName", panel).AddComponent<Text>();
+            var text = ownName.Owner.AddComponent<LocalizedText>();
+            text.key = "play";
+            text.language = "Korean";
+        }
+        engine.Localization.SetLanguage("Arabic");
+        Show();
+        Assert.Same(FontOf("Korean"), ownName.Font);
+        Assert.Same(FontOf("Arabic"), shown.Font);
+        engine.Localization.SetLanguage("Thai");
+        Assert.Same(FontOf("Korean"), ownName.Font);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cubedrift.Game.Board;
 using Cubedrift.Game.Boot;
+using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Presentation;
 using Cubedrift.Game.Tests.Driver;
@@ -123,7 +124,7 @@ public sealed class PlayFeelTests
             if (move.IsFlyingIn) Assert.False(move.childCollider.Enabled);
         }
 
-        Assert.InRange(distances.Count, (int)(BoxMove.FlyInSeconds * 60) - 1, (int)(BoxMove.FlyInSeconds * 60) + 3);
+        Assert.InRange(distances.Count, (int)(Tuning.Defaults.Cube.FlyInSeconds * 60) - 1, (int)(Tuning.Defaults.Cube.FlyInSeconds * 60) + 3);
         for (int i = 1; i < distances.Count; i++) Assert.True(distances[i] <= distances[i - 1] + 1e-4f);
         // Eased out: past three quarters of the way at half time, still on the way at a quarter.
         Assert.InRange(distances[distances.Count / 2], 0.05f * start, 0.3f * start);

@@ -175,18 +175,18 @@ public sealed class GoldCubeTests
 
         // A value left from an earlier screen is not what this meter shows.
         Assert.False(ui.finishMultiplyBtn!.Interactable);
-        Assert.Equal("x?", ui.finishMultiplyText!.Text);
+        Assert.Equal("×?", ui.finishMultiplyText!.Text);
 
         game.RunSeconds(0.1f);
         Assert.Equal(2, GameManager.Instance.goldCubeRewardMultiple);
         Assert.True(ui.finishMultiplyBtn.Interactable);
-        Assert.Equal("x2", ui.finishMultiplyText.Text);
+        Assert.Equal("×2", ui.finishMultiplyText.Text);
 
         game.ClickButton("FinishMultiplyBtn");
         Assert.True(ui.videoNotAvailable!.ActiveSelf);
 
         Do(game, () => ui.meterBar!.Owner.GetComponent<GoldCubeScreen>()!.RewardMultiplayer(5));
-        Assert.Equal("x5", ui.finishMultiplyText.Text);
+        Assert.Equal("×5", ui.finishMultiplyText.Text);
         int coins = game.Save.Coins;
         Do(game, () => ui.GiveRewardAfterAllGoldCube());
         Assert.Equal(coins + 5 * sum, game.Save.Coins);

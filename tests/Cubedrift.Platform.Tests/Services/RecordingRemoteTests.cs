@@ -45,17 +45,21 @@ public sealed class RecordingRemoteTests
         Assert.Equal(3, service.GetInt("ExtraMoves", 5));
     }
 
+    [ThreadStatic] private static bool answering;
+
     [Fact]
     public async Task Remote_configuration_continues_on_a_worker_thread_and_values_wait_for_activation()
     {
         var config = new RecordingRemoteConfig();
-        int caller = Environment.CurrentManagedThreadId;
-
-        var check = config.CheckAndFixDependenciesAsync().ContinueWith(t => (t.Result, Environment.CurrentManagedThreadId), TaskScheduler.Default);
+        // A continuation that ran inline would still see the answering call's marker on its thread; one that ran
+        // on a worker sees none, whichever pool thread that is.
+        var check = config.CheckAndFixDependenciesAsync().ContinueWith(t => (t.Result, answering), TaskScheduler.Default);
+        answering = true;
         config.AnswerDependencies(DependencyStatus.Available);
-        var (status, thread) = await check;
+        answering = false;
+        var (status, inline) = await check;
         Assert.Equal(DependencyStatus.Available, status);
-        Assert.NotEqual(caller, thread);
+        Assert.False(inline);
 
         var fetch = config.FetchAsync(TimeSpan.Zero);
         Assert.False(fetch.IsCompleted);

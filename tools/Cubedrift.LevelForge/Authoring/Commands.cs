@@ -46,18 +46,31 @@ internal static class Commands
         return report.Ok ? 0 : 1;
     }
 
-    /// <summary>One line per shipped level: shape, cubes, budget, cubes free at the start, deepest chain.</summary>
     public static int Stats(string contentDir)
+    {
+        foreach (var line in LevelStats.Lines(contentDir)) Console.WriteLine(line);
+        return 0;
+    }
+
+    /// <summary>
+    /// One PNG per mode (PREFIX-easy.png, …): every level's opening view, numbered from 1; <paramref name="only"/>
+    /// keeps one mode's folder name (easy, medium, hard, challenge) and <paramref name="first"/> to
+    /// <paramref name="last"/> the level numbers as drawn, for a closer look.
+    /// </summary>
+    public static int Sheet(string contentDir, string prefix, int cell, string? only, int first, int last)
     {
         var catalogue = LevelCatalogue.Load(new ContentLoader(new Log(), contentDir));
         foreach (var mode in Enum.GetValues<LevelType>())
         {
-            var levels = catalogue.Of(mode);
-            for (int i = 0; i < levels.Count; i++)
-            {
-                var r = LevelSolver.Solve(levels[i].LevelData);
-                Console.WriteLine($"{mode} {i:000}: cubes {r.CubeCount}, budget {MoveBudget.For(mode, r.CubeCount)}, free {r.FreeAtStart} ({100 * r.FreeAtStart / Math.Max(1, r.CubeCount)}%), depth {r.MaxDepth}{(r.Solvable ? "" : ", UNSOLVABLE")}");
-            }
+            var folder = Path.GetFileName(LevelCatalogue.FolderOf(mode));
+            if (only is not null && only != folder) continue;
+            var all = catalogue.Of(mode);
+            int from = Math.Max(1, first), to = Math.Min(all.Count, last);
+            if (from > to) continue;
+            var levels = all.Skip(from - 1).Take(to - from + 1).Select(l => l.LevelData).ToList();
+            var file = $"{prefix}-{folder}.png";
+            File.WriteAllBytes(file, LevelForge.Sheet.ContactSheet.Make(levels, cell, from));
+            Console.WriteLine($"{mode}: levels {from}-{to} drawn to {file}");
         }
         return 0;
     }
@@ -67,7 +80,9 @@ internal static class Commands
         foreach (var name in ShapeCatalog.Names)
         {
             var v = ShapeCatalog.Variants(name);
-            Console.WriteLine($"{name}: {v.Count} sizes, {v.Min(s => s.Count)}-{v.Max(s => s.Count)} cubes, radius {v.Min(s => s.Radius()):0.0}-{v.Max(s => s.Radius()):0.0}");
+            Console.WriteLine(v.Count == 0
+                ? $"{name}: no size fits the camera's frame"
+                : $"{name}: {v.Count} sizes, {v.Min(s => s.Count)}-{v.Max(s => s.Count)} cubes, radius {v.Min(s => s.Radius()):0.0}-{v.Max(s => s.Radius()):0.0}");
         }
         return 0;
     }

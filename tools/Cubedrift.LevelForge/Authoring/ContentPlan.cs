@@ -20,42 +20,56 @@ public static class ContentPlan
     public const int TutorialLevels = 3;
     public const int FlatLevels = 4;
 
+    /// <summary>The first Easy levels, fixed shapes in a fixed order for the tutorials; the size curve starts after them.</summary>
+    public static int OpeningLevels => EasyOpening.Length;
+
+    /// <param name="Chain">Deepest chain wanted, as a share of the cube count, at the mode's smallest and largest level.</param>
     private sealed record ModePlan(LevelType Mode, int Count, int FirstCubes, int LastCubes,
-        (double Into, double Chain) From, (double Into, double Chain) To, string[] Pool);
+        (double Into, double Chain) From, (double Into, double Chain) To, (double First, double Last) Chain, string[] Pool);
+
+    /// <summary>Direction deals tried per level; the one whose chain lies nearest the mode's curve ships.</summary>
+    public const int Deals = 8;
 
     private static readonly string[] EasyOpening = ["pair", "trio", "corner", "plus"];
 
+    // Every pool is made of things a player can name from the front, where the camera first looks: animals,
+    // objects, buildings and letters drawn as outlines with their details cut through. Solids that only show a
+    // disc or a square from the front (spheres, barrels, dice) stay out, and the deeper modes make their pictures
+    // thicker rather than making blocks.
     private static readonly ModePlan[] Modes =
     [
-        new(LevelType.Easy, 30, 8, 70, (0.10, 0.00), (0.35, 0.10),
+        new(LevelType.Easy, 30, 8, 70, (0.10, 0.00), (0.35, 0.10), (0.08, 0.13),
         [
             "box", "pyramid", "letter A", "word HI", "heart", "stairs", "diamond", "letter C", "tree", "arrow",
-            "house", "jack", "fish", "mug", "word GO", "star", "ring", "cube frame", "smiley", "rocket", "letter T",
-            "snowman", "crown", "mushroom", "cat face", "duck", "key", "bone", "letter X", "sitting cat", "penguin",
+            "house", "fish", "word GO", "star", "ring", "cube frame", "smiley", "rocket", "letter T",
+            "snowman", "crown", "mushroom", "cat face", "duck", "key", "bone", "letter X", "cherries", "anchor",
+            "music note", "pear", "ice cream", "sailboat",
         ]),
-        new(LevelType.Medium, 50, 40, 200, (0.35, 0.10), (0.60, 0.25),
+        new(LevelType.Medium, 50, 40, 200, (0.35, 0.10), (0.60, 0.25), (0.13, 0.21),
         [
-            "bone", "moon", "letter B", "heart", "tube", "planet", "key", "car", "butterfly", "ghost", "cone",
-            "word OK", "cake", "turtle", "letter K", "bell", "stairs", "tree", "house", "igloo", "penguin", "rocket",
-            "fish", "letter M", "hollow cube", "bubble", "gift", "castle", "dome", "treasure chest", "smiley",
-            "beehive", "star", "sitting cat", "barrel", "duck", "word UP", "mug", "crown", "ring", "mushroom",
-            "apple", "pumpkin", "letter R", "pyramid", "cat face", "jack", "sphere", "die", "letter E", "arrow",
-            "pawn", "bottle", "lighthouse", "spinning top", "flying saucer", "vase",
+            "bone", "moon", "letter B", "heart", "key", "car", "butterfly", "ghost", "word OK", "cake", "turtle",
+            "letter K", "bell", "tree", "house", "igloo", "penguin", "rocket", "fish", "letter M", "gift", "castle",
+            "smiley", "beehive", "star", "sitting cat", "duck", "word UP", "crown", "mushroom", "apple",
+            "letter R", "pyramid", "cat face", "letter E", "arrow", "lighthouse", "vase", "owl", "mouse", "frog",
+            "octopus", "anchor", "sun", "cloud", "music note", "cherries", "pear", "light bulb", "ice cream",
+            "sailboat", "snail", "teapot", "hourglass", "letter S", "letter Z", "pineapple", "ladybug",
         ]),
-        new(LevelType.Hard, 50, 90, 340, (0.60, 0.25), (0.85, 0.45),
+        new(LevelType.Hard, 50, 90, 320, (0.60, 0.25), (0.85, 0.45), (0.21, 0.33),
         [
-            "sphere", "house", "castle", "star", "pumpkin", "apple", "heart", "pyramid", "die", "gift", "barrel",
-            "cake", "cat face", "mushroom", "igloo", "bubble", "hollow cube", "ghost", "smiley", "beehive",
-            "sitting cat", "butterfly", "treasure chest", "letter O", "letter H", "box", "dome", "crown", "bell",
-            "moon", "tube", "cone", "penguin", "tree", "planet", "car", "letter Z", "letter S", "fish", "arrow",
-            "bone", "mug", "jack", "diamond", "rocket", "duck", "turtle", "letter M", "vase", "hourglass", "acorn",
-            "onion dome", "church bell", "big heart", "pawn", "spinning top", "flying saucer",
+            "castle", "owl", "letter A", "car", "heart", "rabbit", "house", "cake", "elephant", "letter H",
+            "lighthouse", "crab", "star", "teapot", "vase", "letter K", "mouse", "church", "sun", "beehive",
+            "letter B", "octopus", "umbrella", "apple", "frog", "letter M", "igloo", "ghost", "bear", "trophy",
+            "letter R", "sailboat", "cat face", "mushroom", "hourglass", "letter S", "snail", "gift", "cloud",
+            "tree", "letter Z", "smiley", "light bulb", "butterfly", "letter W", "fish", "rocket", "letter G",
+            "pear", "ice cream", "turtle", "bell", "letter E", "duck", "crown", "anchor", "alarm clock", "ladybug",
+            "bus", "pineapple", "robot", "pig",
         ]),
-        new(LevelType.Challange, 20, 150, 400, (0.80, 0.40), (0.95, 0.60),
+        new(LevelType.Challange, 20, 150, 360, (0.80, 0.40), (0.95, 0.60), (0.27, 0.38),
         [
-            "sphere", "die", "pyramid", "heart", "star", "box", "pumpkin", "apple", "cat face", "gift", "ghost",
-            "smiley", "hollow cube", "castle", "barrel", "house", "cake", "mushroom", "crown", "butterfly", "dome",
-            "hourglass", "vase", "acorn", "onion dome", "church bell", "beehive", "bubble",
+            "bear", "castle", "owl", "elephant", "letter W", "house", "cake", "beehive", "smiley", "church",
+            "rabbit", "vase", "letter M", "mouse", "frog", "teapot", "octopus", "ghost", "letter B", "igloo",
+            "cat face", "apple", "mushroom", "gift", "letter E", "cloud", "crab", "letter A", "alarm clock", "ladybug",
+            "bus", "pineapple", "robot", "pig",
         ]),
     ];
 
@@ -91,10 +105,27 @@ public static class ContentPlan
             var built = new PlannedLevel[m.Count];
             Parallel.For(0, m.Count, i =>
             {
-                var cubes = DirectionAssigner.Assign(jobs[i].Shape, jobs[i].Settings);
                 bool tutorial = m.Mode == LevelType.Easy && i < TutorialLevels;
-                var level = LevelBuilder.Build(cubes, removalOrder: tutorial);
-                built[i] = new PlannedLevel(m.Mode, i, jobs[i].Kind, level, LevelSolver.Solve(level));
+                int want = (int)Math.Round(jobs[i].Shape.Count * ChainShare(m, jobs[i].Shape.Count));
+                PlannedLevel? best = null;
+                // The shape alone decides little of how deep the chains run; a few deals with more or less
+                // chaining keep the deepest chain on a smooth curve through the mode. The opening levels are
+                // dealt once, as they were made for the tutorial.
+                int deals = m.Mode == LevelType.Easy && i < EasyOpening.Length ? 1 : Deals;
+                for (int deal = 0; deal < deals; deal++)
+                {
+                    var s = jobs[i].Settings;
+                    // 0, +1, -1, +2, -2, … steps of chaining around the mode's own; the last deal chains all it
+                    // can, for thin shapes whose chains stay short otherwise.
+                    int step = (deal + 1) / 2 * (deal % 2 == 1 ? 1 : -1);
+                    var settings = deal == deals - 1 && deals > 1
+                        ? s with { Seed = s.Seed + 104_729 * deal, IntoBias = 1, ChainBias = 1 }
+                        : s with { Seed = s.Seed + 104_729 * deal, ChainBias = Math.Clamp(s.ChainBias + 0.08 * step, 0, 1) };
+                    var level = LevelBuilder.Build(DirectionAssigner.Assign(jobs[i].Shape, settings), removalOrder: tutorial);
+                    var candidate = new PlannedLevel(m.Mode, i, jobs[i].Kind, level, LevelSolver.Solve(level));
+                    if (best is null || Math.Abs(candidate.Stats.MaxDepth - want) < Math.Abs(best.Stats.MaxDepth - want)) best = candidate;
+                }
+                built[i] = best!;
             });
             // Sizes only come close to the targets, so the levels after the opening are put in size order.
             int keep = m.Mode == LevelType.Easy ? EasyOpening.Length : 0;
@@ -105,24 +136,50 @@ public static class ContentPlan
     }
 
     /// <summary>
-    /// The shape of the pool that fits the target within 15 % and was used longest ago (never used counts as
-    /// longest), so neighbouring levels differ; when none fits, the closest fit.
+    /// A shape of the pool that comes close to the target and has not been seen for a while, so neighbouring
+    /// levels differ and the sizes still climb evenly: the closest band (6 %, then 10 %, then 15 %) that holds a
+    /// shape unseen for the last few levels gives the one used longest ago (never used counts as longest), of the
+    /// kind of thing seen longest ago; when no band does, the one used longest ago within 15 %, and when none fits
+    /// at all, the closest fit.
     /// </summary>
     private static string Choose(string[] pool, int target, int level, Dictionary<string, int> lastUsed, HashSet<Shape> used)
     {
+        const int Rest = 6;
+        // Among shapes equally rested, the kind of thing seen longest ago, so animals, objects, buildings and
+        // letters take turns.
+        var familySeen = new Dictionary<ShapeFamily, int>();
+        foreach (var (k, at) in lastUsed)
+            familySeen[ShapeFamilies.Of(k)] = Math.Max(familySeen.GetValueOrDefault(ShapeFamilies.Of(k), -1000), at);
+        int Family(string k) => familySeen.GetValueOrDefault(ShapeFamilies.Of(k), -1000);
         var fits = pool
             .Where(k => ShapeCatalog.HasVariant(k, false, used))
             .Select(k => (Kind: k, Error: Math.Abs(ShapeCatalog.Nearest(k, target, false, used).Count - target) / (double)target))
             .ToList();
+        int Last(string k) => lastUsed.GetValueOrDefault(k, -1000);
+        string? kind = null;
+        foreach (double band in new[] { 0.06, 0.10, 0.15 })
+        {
+            var rested = fits.Where(f => f.Error <= band && level - Last(f.Kind) > Rest).ToList();
+            if (rested.Count == 0) continue;
+            kind = rested.OrderBy(f => Last(f.Kind)).ThenBy(f => Family(f.Kind)).ThenBy(f => f.Error).First().Kind;
+            break;
+        }
         var near = fits.Where(f => f.Error <= 0.15).ToList();
-        string kind = near.Count > 0
-            ? near.OrderBy(f => lastUsed.GetValueOrDefault(f.Kind, -1000)).ThenBy(f => f.Error).First().Kind
+        kind ??= near.Count > 0
+            ? near.OrderBy(f => Last(f.Kind)).ThenBy(f => f.Error).First().Kind
             : fits.OrderBy(f => f.Error).First().Kind;
         lastUsed[kind] = level;
         return kind;
     }
 
     private static double Lerp(double a, double b, double t) => a + (b - a) * t;
+
+    /// <summary>The chain share wanted at this size: sizes grow geometrically through a mode, so the share follows the size's logarithm.</summary>
+    private static double ChainShare(ModePlan m, int cubes)
+    {
+        double t = Math.Clamp(Math.Log(cubes / (double)m.FirstCubes) / Math.Log(m.LastCubes / (double)m.FirstCubes), 0, 1);
+        return Lerp(m.Chain.First, m.Chain.Last, t);
+    }
 
     public static void Write(List<PlannedLevel> plan, string contentDir)
     {

@@ -13,7 +13,7 @@ public sealed record VerifyReport(IReadOnlyList<string> ModeLines, IReadOnlyList
 
 /// <summary>
 /// Checks the content as the game will read it: every level loads, can be cleared within its mode's move budget,
-/// stays compact, and the first Easy levels can be played without turning the cluster; the tables agree with the
+/// stays compact and thin enough on one side to show its outline, and the first Easy levels can be played without turning the cluster; the tables agree with the
 /// levels. Nothing it rejects ships.
 /// </summary>
 public static class Verifier
@@ -57,7 +57,7 @@ public static class Verifier
         return new VerifyReport(lines, problems);
     }
 
-    /// <summary>Unit cubes on a unit grid, none overlapping, at most the readable extent, centred.</summary>
+    /// <summary>Unit cubes on a unit grid, none overlapping, at most the readable extent and not a block, centred.</summary>
     private static IEnumerable<string> Placement(string name, LevelInfo level, bool frontOnly)
     {
         var seen = new HashSet<Vector3>();
@@ -76,6 +76,8 @@ public static class Verifier
         var size = max - min + Vector3.One;
         if (size.X > ShapeCatalog.MaxExtent || size.Y > ShapeCatalog.MaxExtent || size.Z > ShapeCatalog.MaxExtent)
             yield return $"{name}: {size.X}x{size.Y}x{size.Z} is larger than {ShapeCatalog.MaxExtent} cubes across";
+        if (Math.Min(size.X, Math.Min(size.Y, size.Z)) > ShapeCatalog.MaxRelief)
+            yield return $"{name}: {size.X}x{size.Y}x{size.Z} is more than {ShapeCatalog.MaxRelief} cubes deep on every side (a block from any side, whatever its outline)";
         var mean = level.hurdlePOSArr.Aggregate(Vector3.Add) / level.CubeCount;
         float radius = level.hurdlePOSArr.Max(p => Vector3.Distance(p, mean));
         if (radius > ShapeCatalog.MaxRadius + 1e-3f)

@@ -5,20 +5,6 @@ namespace Cubedrift.LevelForge.Shapes;
 /// <summary>Animals and the like, built from solids; the front (low z) faces the camera.</summary>
 internal static class Animals
 {
-    public static IEnumerable<Shape> Turtles()
-    {
-        foreach (float k in new[] { 0.7f, 0.85f, 1f })
-        {
-            float rx = 3.3f * k, rz = 2.8f * k;
-            var s = new Shape("turtle").Fill(new(-5, 1, -5), new(5, 5, 5), (x, y, z) =>
-                Sq(x / rx) + Sq((y - 0.5f) / (2.6f * k)) + Sq(z / rz) <= 1f);
-            int lx = (int)MathF.Round(rx * 0.7f), lz = (int)MathF.Round(rz * 0.7f);
-            foreach (int sx in new[] { -1, 1 }) foreach (int sz in new[] { -1, 1 }) s.Add(sx * lx, 0, sz * lz);
-            int hx = (int)MathF.Round(rx) + 1;
-            s.Add(-hx, 1, 0).Add(-hx, 2, 0).Add(-hx + 1, 1, 0).Add(hx, 1, 0);
-            if (s.Extent() <= 9) yield return s;
-        }
-    }
 
     public static IEnumerable<Shape> Cats()
     {

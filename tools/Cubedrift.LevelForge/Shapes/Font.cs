@@ -1,6 +1,6 @@
 namespace Cubedrift.LevelForge.Shapes;
 
-/// <summary>Two small bitmap fonts: 5 by 7 for single letters, 3 by 5 for short words.</summary>
+/// <summary>Small bitmap fonts: 5 by 7 and a bold 7 by 9 for single letters, 3 by 5 for short words.</summary>
 internal static class Font
 {
     private static readonly Dictionary<char, string[]> Large = new()
@@ -20,6 +20,22 @@ internal static class Font
         ['Z'] = ["#####", "....#", "...#.", "..#..", ".#...", "#....", "#####"],
     };
 
+    /// <summary>7 by 9 with strokes two cubes wide, for letters big enough to be read when the cluster is deep.</summary>
+    private static readonly Dictionary<char, string[]> Bold = new()
+    {
+        ['A'] = ["..###..", ".##.##.", "##...##", "##...##", "#######", "#######", "##...##", "##...##", "##...##"],
+        ['B'] = ["######.", "##...##", "##...##", "##..##.", "#####..", "##..##.", "##...##", "##...##", "######."],
+        ['E'] = ["#######", "#######", "##.....", "##.....", "######.", "######.", "##.....", "#######", "#######"],
+        ['G'] = [".#####.", "##...##", "##.....", "##.....", "##..###", "##...##", "##...##", "##...##", ".#####."],
+        ['H'] = ["##...##", "##...##", "##...##", "#######", "#######", "##...##", "##...##", "##...##", "##...##"],
+        ['K'] = ["##...##", "##..##.", "##.##..", "####...", "###....", "####...", "##.##..", "##..##.", "##...##"],
+        ['M'] = ["##...##", "###.###", "#######", "##.#.##", "##...##", "##...##", "##...##", "##...##", "##...##"],
+        ['R'] = ["######.", "##...##", "##...##", "##...##", "######.", "####...", "##.##..", "##..##.", "##...##"],
+        ['S'] = [".#####.", "##...##", "##.....", ".####..", "..####.", ".....##", ".....##", "##...##", ".#####."],
+        ['W'] = ["##...##", "##...##", "##...##", "##...##", "##.#.##", "#######", "###.###", "##...##", ".#...#."],
+        ['Z'] = ["#######", "#######", "....##.", "...##..", "..##...", ".##....", "##.....", "#######", "#######"],
+    };
+
     private static readonly Dictionary<char, string[]> Small = new()
     {
         ['G'] = ["###", "#..", "#.#", "#.#", "###"],
@@ -31,9 +47,14 @@ internal static class Font
         ['U'] = ["#.#", "#.#", "#.#", "#.#", "###"],
     };
 
-    public static IEnumerable<char> Letters => Large.Keys;
+    public static IEnumerable<char> Letters => Large.Keys.Union(Bold.Keys);
 
-    public static string[] Letter(char c) => Large[c];
+    /// <summary>Every drawing of the letter: the plain one and, where there is one, the bold one.</summary>
+    public static IEnumerable<string[]> Letter(char c)
+    {
+        if (Large.TryGetValue(c, out var plain)) yield return plain;
+        if (Bold.TryGetValue(c, out var bold)) yield return bold;
+    }
 
     /// <summary>A word set in the small font with one blank column between letters.</summary>
     public static string[] Word(string word)

@@ -75,15 +75,6 @@ internal static class Geometric
                 (x == 0 || x == n - 1 ? 1 : 0) + (y == 0 || y == n - 1 ? 1 : 0) + (z == 0 || z == n - 1 ? 1 : 0) >= 2);
     }
 
-    public static IEnumerable<Shape> Shells()
-    {
-        foreach (float r in new[] { 3f, 3.5f, 4f, 4.5f })
-            yield return new Shape("bubble").Fill(new(-5, -5, -5), new(5, 5, 5), (x, y, z) =>
-            {
-                float d = MathF.Sqrt(x * x + y * y + z * z);
-                return d <= r && d > r - 1.5f;
-            });
-    }
 
     public static IEnumerable<Shape> Diamonds()
     {
@@ -116,11 +107,12 @@ internal static class Geometric
             }
     }
 
+    /// <summary>Three steps or more climbing to the right, so the camera sees their profile; the width runs away from it.</summary>
     public static IEnumerable<Shape> Stairs()
     {
-        for (int steps = 2; steps <= 7; steps++)
+        for (int steps = 3; steps <= 7; steps++)
             for (int w = 1; w <= 7; w += 2)
-                yield return new Shape("stairs").Fill(new(0, 0, 0), new(w - 1, steps - 1, steps - 1), (_, y, z) => y <= z);
+                yield return new Shape("stairs").Fill(new(0, 0, 0), new(steps - 1, steps - 1, w - 1), (x, y, _) => y <= x);
     }
 
     public static IEnumerable<Shape> Cones()

@@ -5,57 +5,9 @@ namespace Cubedrift.LevelForge.Shapes;
 /// <summary>Things built from solids; the front (low z) faces the camera.</summary>
 internal static class Objects
 {
-    public static IEnumerable<Shape> Trees()
-    {
-        foreach (int tiers in new[] { 1, 2, 3 })
-            foreach (float r in new[] { 2f, 3f, 4f })
-            {
-                var s = new Shape("tree").Column(0, 0, 0, 1, 0.7f, 0.7f);
-                int y = 2, h = tiers == 1 ? 5 : 3;
-                for (int t = 0; t < tiers; t++, y += h - 1)
-                    s.Column(0, 0, y, y + h - 1, r - t * 0.7f, 0.3f);
-                if (s.Extent() <= 9) yield return s;
-            }
-    }
 
-    public static IEnumerable<Shape> Rockets()
-    {
-        foreach (float r in new[] { 1f, 1.5f, 2f })
-            foreach (int body in new[] { 3, 4, 5 })
-            {
-                int nose = (int)MathF.Ceiling(r * 1.5f) + 1;
-                var s = new Shape("rocket").Column(0, 0, 1, body, r, r).Column(0, 0, body + 1, body + nose, r, 0.2f);
-                int f = (int)MathF.Ceiling(r) + 1;
-                foreach (var (dx, dz) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
-                    s.Box(new(dx * f, 0, dz * f), new(dx * f, 2, dz * f)).Box(new(dx * (f - 1), 0, dz * (f - 1)), new(dx * (f - 1), 1, dz * (f - 1)));
-                if (s.Extent() <= 9) yield return s;
-            }
-    }
 
-    public static IEnumerable<Shape> Mushrooms()
-    {
-        foreach (float cap in new[] { 2.5f, 3.5f, 4.5f })
-            foreach (int stem in new[] { 2, 3, 4 })
-            {
-                float c = cap % 1 == 0 ? 0 : 0.5f;
-                var s = new Shape("mushroom").Column(c, c, 0, stem - 1, cap / 2.6f, cap / 2.6f);
-                s.Fill(new(-5, stem, -5), new(6, stem + 5, 6), (x, y, z) =>
-                    Sq((x - c) / cap) + Sq((y - stem + 0.5f) / (cap * 0.8f)) + Sq((z - c) / cap) <= 1f);
-                if (s.Extent() <= 9) yield return s;
-            }
-    }
 
-    public static IEnumerable<Shape> Apples()
-    {
-        foreach (float r in new[] { 2.5f, 3f, 3.5f, 4f })
-        {
-            float ry = r * 0.85f;
-            var s = new Shape("apple").Ellipsoid(0, 0, 0, r + 0.3f, ry, r + 0.3f);
-            int top = (int)MathF.Floor(ry);
-            s.Remove(0, top, 0).Add(0, top + 1, 0).Add(1, top + 1, 0).Add(1, top + 2, 0).Add(2, top + 2, 0);
-            if (s.Extent() <= 9) yield return s;
-        }
-    }
 
     public static IEnumerable<Shape> Pumpkins()
     {
@@ -84,18 +36,6 @@ internal static class Objects
             }
     }
 
-    public static IEnumerable<Shape> Cars()
-    {
-        foreach (int w in new[] { 3, 5 })
-            foreach (int len in new[] { 6, 7, 8, 9 })
-            {
-                var s = new Shape("car").Box(new(0, 1, 0), new(len - 1, 2, w - 1));
-                s.Box(new(len / 4, 3, 0), new(len - 1 - len / 4, 4, w - 1));
-                foreach (int x in new[] { 1, len - 2 }) foreach (int z in new[] { -1, w })
-                    s.Add(x, 0, z).Add(x, 1, z);
-                if (s.Extent() <= 9) yield return s;
-            }
-    }
 
     /// <summary>A die: a block with its pips pressed in on the three faces a player sees first.</summary>
     public static IEnumerable<Shape> Dice()
@@ -112,31 +52,7 @@ internal static class Objects
         }
     }
 
-    public static IEnumerable<Shape> Gifts()
-    {
-        foreach (int n in new[] { 3, 5, 7 })
-            foreach (int h in new[] { n - 1, n })
-            {
-                var s = new Shape("gift").Box(new(0, 0, 0), new(n - 1, h - 1, n - 1));
-                s.Box(new(n / 2, h, 0), new(n / 2, h, n - 1)).Box(new(0, h, n / 2), new(n - 1, h, n / 2));
-                s.Add(n / 2 - 1, h + 1, n / 2).Add(n / 2 + 1, h + 1, n / 2);
-                yield return s;
-            }
-    }
 
-    public static IEnumerable<Shape> Cakes()
-    {
-        foreach (float r in new[] { 3f, 4f, 4.4f })
-            foreach (int tiers in new[] { 1, 2, 3 })
-            {
-                var s = new Shape("cake");
-                int y = 0;
-                for (int t = 0; t < tiers; t++, y += 2)
-                    s.Column(0, 0, y, y + 1, r - t * 1.2f, r - t * 1.2f);
-                s.Add(0, y, 0).Add(0, y + 1, 0);
-                if (s.Extent() <= 9) yield return s;
-            }
-    }
 
     public static IEnumerable<Shape> Planets()
     {

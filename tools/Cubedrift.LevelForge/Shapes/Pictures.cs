@@ -74,18 +74,6 @@ internal static class Pictures
         "..#####..",
     ];
 
-    public static readonly string[] Smiley =
-    [
-        "..#####..",
-        ".#######.",
-        "##.###.##",
-        "##.###.##",
-        "#########",
-        "#.#####.#",
-        "##.###.##",
-        ".##...##.",
-        "..#####..",
-    ];
 
     public static readonly string[] Ghost =
     [

@@ -5,13 +5,24 @@ namespace Cubedrift.LevelForge.Shapes;
 /// <summary>Every kind of shape the levels are made of, each with its sizes; every variant is compact.</summary>
 public static class ShapeCatalog
 {
-    public const int MaxExtent = 9;
+    /// <summary>
+    /// No side longer than this. The camera frames the radius below, not the box, so this only keeps pictures
+    /// within the circle it frames: 11 across, which gives a face or an animal room for its eyes.
+    /// </summary>
+    public const int MaxExtent = 11;
 
     /// <summary>
-    /// No cube centre further than this from the cluster's centre. The camera frames that sphere, so this keeps a
-    /// cube at least about 30 pixels across in the default 540 by 960 window: compact clusters, not long thin ones.
+    /// The deepest a picture is made. The camera looks at the front first; a cluster deeper than this on every
+    /// side shows only a block, whatever its outline.
     /// </summary>
-    public const float MaxRadius = 6f;
+    public const int MaxRelief = 6;
+
+    /// <summary>
+    /// No cube centre further than this from the cluster's centre. The camera frames that sphere (plus the cubes'
+    /// half-diagonal), so this keeps a cube about 33 pixels across or more in the default 540 by 960 window: compact
+    /// clusters, not long thin ones, and room for a picture 11 cubes across.
+    /// </summary>
+    public const float MaxRadius = 6.5f;
 
     private static readonly Dictionary<string, Func<IEnumerable<Shape>>> Kinds = Build();
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, IReadOnlyList<Shape>> Cache = new(StringComparer.Ordinal);
@@ -32,11 +43,22 @@ public static class ShapeCatalog
         return pool.OrderBy(s => Math.Abs(s.Count - target)).ThenBy(s => s.Extent()).First();
     }
 
-    /// <summary>Sizes that fit, one per cube count: two of a kind with the same count look all but the same.</summary>
+    /// <summary>
+    /// Sizes that fit the camera's frame and show an outline from the front, one per cube count: two of a kind with
+    /// the same count look all but the same.
+    /// </summary>
     private static List<Shape> Distinct(IEnumerable<Shape> variants)
     {
         var seen = new HashSet<(int, bool)>();
-        return variants.Where(s => s.Count > 0 && s.Extent() <= MaxExtent && s.Radius() <= MaxRadius && seen.Add((s.Count, IsFlat(s)))).ToList();
+        return variants.Where(s => s.Count > 0 && s.Extent() <= MaxExtent && s.Radius() <= MaxRadius && Thinnest(s) <= MaxRelief
+            && seen.Add((s.Count, IsFlat(s)))).ToList();
+    }
+
+    /// <summary>The shortest side of the bounding box, in cubes.</summary>
+    public static int Thinnest(Shape s)
+    {
+        var (min, max) = s.Bounds();
+        return Math.Min(max.X - min.X, Math.Min(max.Y - min.Y, max.Z - min.Z)) + 1;
     }
 
     public static bool HasVariant(string kind, bool flat, IReadOnlySet<Shape> exclude) =>
@@ -61,7 +83,6 @@ public static class ShapeCatalog
             ["star"] = () => Puffy("star", Pictures.Star),
             ["cat face"] = () => Puffy("cat face", Pictures.CatFace),
             ["fish"] = () => Puffy("fish", Pictures.Fish),
-            ["smiley"] = () => Puffy("smiley", Pictures.Smiley),
             ["ghost"] = () => Puffy("ghost", Pictures.Ghost),
             ["crown"] = () => Puffy("crown", Pictures.Crown),
             ["arrow"] = () => Puffy("arrow", Pictures.Arrow),
@@ -77,42 +98,32 @@ public static class ShapeCatalog
             ["ring"] = Geometric.Rings,
             ["hollow cube"] = Geometric.HollowBoxes,
             ["cube frame"] = Geometric.Frames,
-            ["bubble"] = Geometric.Shells,
             ["diamond"] = Geometric.Diamonds,
             ["jack"] = Geometric.Crosses,
             ["tube"] = Geometric.Tubes,
             ["stairs"] = Geometric.Stairs,
             ["cone"] = Geometric.Cones,
-            ["tree"] = Objects.Trees,
             ["house"] = Buildings.Houses,
-            ["rocket"] = Objects.Rockets,
-            ["mushroom"] = Objects.Mushrooms,
             ["snowman"] = Animals.Snowmen,
-            ["apple"] = Objects.Apples,
             ["pumpkin"] = Objects.Pumpkins,
             ["duck"] = () => Puffy("duck", Pictures.Duck),
-            ["turtle"] = Animals.Turtles,
             ["mug"] = Objects.Cups,
-            ["castle"] = Buildings.Castles,
-            ["car"] = Objects.Cars,
             ["die"] = Objects.Dice,
-            ["gift"] = Objects.Gifts,
-            ["cake"] = Objects.Cakes,
             ["planet"] = Objects.Planets,
-            ["igloo"] = Buildings.Igloos,
             ["sitting cat"] = Animals.Cats,
             ["penguin"] = Animals.Penguins,
             ["barrel"] = Objects.Barrels,
-            ["beehive"] = Buildings.Beehives,
             ["treasure chest"] = Objects.Chests,
         };
         foreach (var name in Turned.Profiles.Keys)
             k[name] = () => Turned.Variants(name);
+        foreach (var (name, drawings) in Drawings.All)
+            k[name] = () => drawings.SelectMany(rows => Extruded(name, rows, 5).Concat(Puffy(name, rows)));
         k["big heart"] = Turned.Hearts;
         foreach (char c in Font.Letters)
         {
             var name = $"letter {c}";
-            k[name] = () => Extruded(name, Font.Letter(c), 5);
+            k[name] = () => Font.Letter(c).SelectMany(rows => Extruded(name, rows, MaxRelief));
         }
         foreach (var word in new[] { "HI", "GO", "OK", "UP" })
         {
@@ -130,7 +141,7 @@ public static class ShapeCatalog
     private static IEnumerable<Shape> Puffy(string name, string[] rows)
     {
         yield return new Shape(name).Picture(rows, 0, 0);
-        for (int depth = 2; depth <= MaxExtent; depth++)
+        for (int depth = 2; depth <= MaxRelief; depth++)
             for (int rim = 1; rim <= Math.Min(depth, 3); rim++)
                 yield return new Shape(name).Puffy(rows, depth, rim);
     }

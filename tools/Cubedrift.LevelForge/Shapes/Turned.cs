@@ -10,11 +10,8 @@ internal static class Turned
 {
     public static readonly Dictionary<string, float[]> Profiles = new(StringComparer.Ordinal)
     {
-        ["vase"] = [2.5f, 3.5f, 4.2f, 4.4f, 4.0f, 3.0f, 2.0f, 2.2f, 2.8f],
         ["pawn"] = [4.2f, 3.4f, 2.2f, 1.7f, 2.6f, 1.9f, 2.7f, 2.8f, 1.9f],
-        ["hourglass"] = [4.2f, 4.2f, 3.2f, 2.0f, 1.0f, 2.0f, 3.2f, 4.2f, 4.2f],
         ["spinning top"] = [0.5f, 1.5f, 2.5f, 3.5f, 4.4f, 4.0f, 2.5f, 1.0f, 0.6f],
-        ["lighthouse"] = [3.2f, 3.0f, 2.8f, 2.6f, 2.4f, 2.2f, 3.2f, 2.2f, 1.2f],
         ["acorn"] = [0.6f, 2.0f, 3.0f, 3.5f, 3.6f, 4.2f, 4.2f, 3.0f, 0.8f],
         ["bottle"] = [2.8f, 3.0f, 3.0f, 3.0f, 3.0f, 2.2f, 1.2f, 1.2f, 1.5f],
         ["onion dome"] = [2.5f, 2.5f, 3.5f, 4.3f, 4.2f, 3.5f, 2.4f, 1.2f, 0.5f],

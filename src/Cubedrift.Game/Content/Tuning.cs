@@ -1,0 +1,211 @@
+using System.Collections.Immutable;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Cubedrift.Game.Content;
+
+/// <summary>
+/// The game's authored numbers, one section per subsystem, read once from settings/tuning.json. The values written
+/// here are the authored defaults: a missing file, section or key keeps them, and a key that cannot be read (wrong
+/// kind, not finite, out of its range) keeps its default with a warning naming the file and the key.
+/// To add a section: declare a sealed record below with its values as init properties and their defaults, add one
+/// property of that type to <see cref="Tuning"/>, and add a block of the same name to the JSON file. Nothing else
+/// needs to change; the loader finds sections and keys by their property names.
+/// </summary>
+public sealed record Tuning
+{
+    public const string ContentPath = "settings/tuning.json";
+
+    public static Tuning Defaults { get; } = new();
+
+    public CubeTuning Cube { get; init; } = new();
+    public BoardTuning Board { get; init; } = new();
+    public CoinTuning Coins { get; init; } = new();
+    public PanelTuning Panels { get; init; } = new();
+    public GoldMeterTuning GoldMeter { get; init; } = new();
+    public LayoutTuning Layout { get; init; } = new();
+
+    public static Tuning Load(ContentLoader content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        if (!content.Exists(ContentPath))
+        {
+            content.Warn(ContentPath, "is missing; using the authored defaults");
+            return Defaults;
+        }
+        if (!content.TryLoad<JsonElement>(ContentPath, out var root)) return Defaults;
+        return TuningReader.Read(content, ContentPath, root);
+    }
+
+    /// <summary>The values as JSON, in the shape of the file; two tunings with the same text are the same.</summary>
+    public string ToJson() => JsonSerializer.Serialize(this, ContentLoader.JsonOptions);
+}
+
+/// <summary>How a cube moves: its slide, its bounce and nudge, its fly-in when a level opens.</summary>
+public sealed record CubeTuning
+{
+    /// <summary>Units per second along the cube's own axis.</summary>
+    [TuningRange(0.1, 1000)] public float SlideSpeed { get; init; } = 7f;
+    [TuningRange(0.001, 10)] public float BounceSeconds { get; init; } = 0.05f;
+    /// <summary>Upper limit of each positive component of a nudge, in units.</summary>
+    [TuningRange(0, 1000)] public float NudgeCap { get; init; } = 5f;
+    [TuningRange(0.01, 30)] public float FlyInSeconds { get; init; } = 0.7f;
+    /// <summary>A cube flies in from between this distance and this plus <see cref="FlyInSpread"/> behind its place.</summary>
+    [TuningRange(0, 10000)] public float FlyInDistance { get; init; } = 50f;
+    [TuningRange(0, 10000)] public float FlyInSpread { get; init; } = 30f;
+}
+
+public sealed record BoardTuning
+{
+    /// <summary>Degrees the cluster turns per pixel of drag; the autoplay bot aims with the same value.</summary>
+    [TuningRange(0.01, 10)] public float RotationSpeed { get; init; } = 0.35f;
+}
+
+public sealed record CoinTuning
+{
+    /// <summary>Seconds one flying coin takes to reach its counter.</summary>
+    [TuningRange(0.01, 30)] public float FlightSeconds { get; init; } = 0.8f;
+}
+
+/// <summary>How panels come and go.</summary>
+public sealed record PanelTuning
+{
+    [TuningRange(0, 10)] public float PopSeconds { get; init; } = 0.35f;
+    /// <summary>The scale a panel pops in from.</summary>
+    [TuningRange(0, 1)] public float PopFromScale { get; init; } = 0.75f;
+    [TuningRange(0, 10)] public float RankUpPopFromScale { get; init; } = 0.4f;
+    /// <summary>Seconds after the win panel shows before its achievement bars fill.</summary>
+    [TuningRange(0, 30)] public float AchievementBarsDelay { get; init; } = 0.5f;
+    /// <summary>Seconds the "no video" notice stays up.</summary>
+    [TuningRange(0.1, 60)] public float NoticeSeconds { get; init; } = 2f;
+}
+
+/// <summary>The multiplier meter of the gold-cube finish screen.</summary>
+public sealed record GoldMeterTuning
+{
+    /// <summary>The multipliers under the needle, left to right.</summary>
+    [TuningRange(1, 1000)] public ImmutableArray<int> Multipliers { get; init; } = [2, 3, 5, 3, 2];
+    /// <summary>Seconds for the needle to cross the meter once; it sweeps there and back.</summary>
+    [TuningRange(0.1, 60)] public float SweepSeconds { get; init; } = 1f;
+}
+
+/// <summary>Sizes and gaps of the panels that are laid out by containers, in canvas units (1080 × 1920).</summary>
+public sealed record LayoutTuning
+{
+    [TuningRange(1, 1080)] public float LanguageButtonWidth { get; init; } = 430f;
+    [TuningRange(1, 1920)] public float LanguageButtonHeight { get; init; } = 132f;
+    [TuningRange(0, 500)] public float LanguageColumnGap { get; init; } = 20f;
+    [TuningRange(0, 500)] public float LanguageRowGap { get; init; } = 18f;
+    [TuningRange(1, 1080)] public float LevelButtonSize { get; init; } = 205f;
+    [TuningRange(0, 500)] public float LevelButtonColumnGap { get; init; } = 30f;
+    [TuningRange(0, 500)] public float LevelButtonRowGap { get; init; } = 27f;
+    [TuningRange(1, 1080)] public float RankBarWidth { get; init; } = 700f;
+    [TuningRange(1, 1080)] public float GoldMeterWidth { get; init; } = 800f;
+    [TuningRange(0, 500)] public float MenuButtonGap { get; init; } = 40f;
+}
+
+/// <summary>The range a tuning number (or each element of a list of them) must lie in, both ends included.</summary>
+[AttributeUsage(AttributeTargets.Property)]
+public sealed class TuningRange(double min, double max) : Attribute
+{
+    public double Min { get; } = min;
+    public double Max { get; } = max;
+}
+
+/// <summary>Builds a <see cref="Tuning"/> from the file key by key, so one bad value costs only that value.</summary>
+internal static class TuningReader
+{
+    public static Tuning Read(ContentLoader content, string file, JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            content.Warn(file, "does not hold an object of sections; using the authored defaults");
+            return Tuning.Defaults;
+        }
+        var result = new Tuning();
+        var sections = typeof(Tuning).GetProperties(BindingFlags.Public | BindingFlags.Instance);
+        foreach (var entry in root.EnumerateObject())
+        {
+            var section = sections.FirstOrDefault(p => p.Name == entry.Name);
+            if (section is null)
+            {
+                content.Warn(file, $"has an unknown section '{entry.Name}'; it is ignored");
+                continue;
+            }
+            if (entry.Value.ValueKind != JsonValueKind.Object)
+            {
+                content.Warn(file, $"section '{entry.Name}' is not an object; keeping its defaults");
+                continue;
+            }
+            section.SetValue(result, ReadSection(content, file, entry.Name, section.PropertyType, entry.Value));
+        }
+        return result;
+    }
+
+    private static object ReadSection(ContentLoader content, string file, string name, Type type, JsonElement json)
+    {
+        var section = Activator.CreateInstance(type)!;
+        var keys = type.GetProperties(BindingFlags.Public | BindingFlags.Instance);
+        foreach (var entry in json.EnumerateObject())
+        {
+            string path = name + "." + entry.Name;
+            var key = keys.FirstOrDefault(p => p.Name == entry.Name);
+            if (key is null)
+            {
+                content.Warn(file, $"has an unknown key '{path}'; it is ignored");
+                continue;
+            }
+            if (TryValue(key, entry.Value, out var value, out var why)) key.SetValue(section, value);
+            else content.Warn(file, $"key '{path}' {why}; keeping the default {Show(key.GetValue(section))}");
+        }
+        return section;
+    }
+
+    private static bool TryValue(PropertyInfo key, JsonElement json, out object? value, out string why)
+    {
+        value = null;
+        try
+        {
+            value = json.Deserialize(key.PropertyType, ContentLoader.JsonOptions);
+        }
+        catch (JsonException)
+        {
+            why = $"is not a {Describe(key.PropertyType)}";
+            return false;
+        }
+        double[] numbers = value switch
+        {
+            float f => [f],
+            int i => [i],
+            ImmutableArray<int> a => a.Select(x => (double)x).ToArray(),
+            ImmutableArray<float> a => a.Select(x => (double)x).ToArray(),
+            _ => Array.Empty<double>(),
+        };
+        if (value is null || value is ImmutableArray<int> { IsDefaultOrEmpty: true } || value is ImmutableArray<float> { IsDefaultOrEmpty: true })
+        {
+            why = "is empty";
+            return false;
+        }
+        var range = key.GetCustomAttribute<TuningRange>();
+        foreach (var n in numbers)
+        {
+            if (!double.IsFinite(n))
+            {
+                why = "is not a finite number";
+                return false;
+            }
+            if (range is not null && (n < range.Min || n > range.Max))
+            {
+                why = $"is {n} and lies outside {range.Min} to {range.Max}";
+                return false;
+            }
+        }
+        why = "";
+        return true;
+    }
+
+    private static string Describe(Type t) =>
+        t == typeof(float) ? "number" : t == typeof(int) ? "whole number" : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ImmutableArray<>) ? "list of " + Describe(t.GetGenericArguments()[0]) + "s" : t.Name;
+
+    private static string Show(object? v) => JsonSerializer.Serialize(v, ContentLoader.JsonOptions).Replace("\n", "").Replace(" ", "");
+}

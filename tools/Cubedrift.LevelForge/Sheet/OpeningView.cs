@@ -1,0 +1,146 @@
+using System.Numerics;
+using Cubedrift.Game.Level;
+using Cubedrift.Game.Presentation;
+
+namespace Cubedrift.LevelForge.Sheet;
+
+/// <summary>
+/// Draws a level as the player first sees it: the game's camera (40° vertical field of view, a 540 by 960 window)
+/// looks along +Z at the middle of the cubes from as far back as it takes to fit them, the way the play camera
+/// frames a level when it starts. Each cube is tinted by its slide direction, as in the game, and its faces are
+/// shaded by which way they face so depth reads; the picture is the square around the cluster.
+/// </summary>
+public static class OpeningView
+{
+    public const float FieldOfView = 40f;
+    public const float WindowAspect = 540f / 960f;
+    public const float Fill = 0.9f;
+
+    private static readonly Vector3 Background = new(0x23 / 255f, 0x30 / 255f, 0x49 / 255f);
+
+    /// <summary>Where the camera stands: in front of the cubes' mean position, far enough back for their radius.</summary>
+    public static (Vector3 Position, float TanHalf) Camera(LevelInfo level)
+    {
+        var focus = Vector3.Zero;
+        foreach (var p in level.hurdlePOSArr) focus += p;
+        if (level.CubeCount > 0) focus /= level.CubeCount;
+        float r = 0.5f;
+        foreach (var p in level.hurdlePOSArr) r = MathF.Max(r, Vector3.Distance(focus, p) + 0.75f);
+        float vHalf = FieldOfView * 0.5f * MathF.PI / 180f;
+        float hHalf = MathF.Atan(MathF.Tan(vHalf) * WindowAspect);
+        float half = MathF.Min(vHalf, hHalf) * Fill;
+        return (focus - Vector3.UnitZ * (r / MathF.Sin(half)), MathF.Tan(vHalf));
+    }
+
+    /// <summary>An RGB picture <paramref name="size"/> pixels square: the middle of the window, as wide as the window.</summary>
+    public static byte[] Render(LevelInfo level, int size)
+    {
+        const int ss = 2; // supersampling, so edges do not crawl
+        int n = size * ss;
+        var colour = new Vector3[n * n];
+        Array.Fill(colour, Background);
+        var depth = new float[n * n];
+        var (eye, tanHalf) = Camera(level);
+        // The square spans the window's width; the window is taller, so its height is cut to the same span.
+        float spanX = tanHalf * WindowAspect;
+
+        var occupied = new HashSet<(int, int, int)>(level.hurdlePOSArr.Select(Key));
+        for (int i = 0; i < level.CubeCount; i++)
+        {
+            var p = level.hurdlePOSArr[i];
+            var tint = Tint(level.hurdleROTArr[i]);
+            foreach (var (normal, u, v, shade) in Faces)
+            {
+                var k = Key(p + normal);
+                if (occupied.Contains(k)) continue; // hidden against a neighbour
+                var centre = p + normal * 0.5f;
+                if (Vector3.Dot(normal, centre - eye) >= 0) continue; // faces away
+                var c0 = centre - u * 0.5f - v * 0.5f;
+                Quad(colour, depth, n, eye, spanX, c0, u, v, tint * shade);
+            }
+        }
+
+        var rgb = new byte[size * size * 3];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                var sum = Vector3.Zero;
+                for (int dy = 0; dy < ss; dy++)
+                    for (int dx = 0; dx < ss; dx++) sum += colour[(y * ss + dy) * n + x * ss + dx];
+                sum /= ss * ss;
+                int o = (y * size + x) * 3;
+                rgb[o] = Byte(sum.X); rgb[o + 1] = Byte(sum.Y); rgb[o + 2] = Byte(sum.Z);
+            }
+        return rgb;
+    }
+
+    /// <summary>Outward normal, the face's two edge directions, and how much light it gets (the key light is above and in front).</summary>
+    private static readonly (Vector3 Normal, Vector3 U, Vector3 V, float Shade)[] Faces =
+    [
+        (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, 1.00f),
+        (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, 0.45f),
+        (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, 0.85f),
+        (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, 0.55f),
+        (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, 0.70f),
+        (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, 0.70f),
+    ];
+
+    private static Vector3 Tint(Vector3 euler)
+    {
+        var c = CubeLook.DirectionTints[CubeLook.DirectionIndex(LevelSolver.Forward(euler))];
+        return new Vector3(c.R, c.G, c.B);
+    }
+
+    private static (int, int, int) Key(Vector3 p) =>
+        ((int)MathF.Round(p.X * 2), (int)MathF.Round(p.Y * 2), (int)MathF.Round(p.Z * 2));
+
+    /// <summary>One face as two triangles into the depth-tested image; a dark rim marks each cube's edge.</summary>
+    private static void Quad(Vector3[] colour, float[] depth, int n, Vector3 eye, float spanX, Vector3 c0, Vector3 u, Vector3 v, Vector3 rgb)
+    {
+        var corners = new[] { c0, c0 + u, c0 + u + v, c0 + v };
+        var s = new (float X, float Y, float InvZ)[4];
+        for (int k = 0; k < 4; k++)
+        {
+            var d = corners[k] - eye;
+            if (d.Z <= 0.01f) return;
+            s[k] = ((d.X / (d.Z * spanX) + 1f) * 0.5f * n, (1f - (d.Y / (d.Z * spanX) + 1f) * 0.5f) * n, 1f / d.Z);
+        }
+        // Face coordinates (0..1 along u and v) of the corners, interpolated with perspective for the rim.
+        var uv = new (float U, float V)[] { (0, 0), (1, 0), (1, 1), (0, 1) };
+        Triangle(colour, depth, n, s, uv, 0, 1, 2, rgb);
+        Triangle(colour, depth, n, s, uv, 0, 2, 3, rgb);
+    }
+
+    private static void Triangle(Vector3[] colour, float[] depth, int n, (float X, float Y, float InvZ)[] s, (float U, float V)[] uv,
+        int a, int b, int c, Vector3 rgb)
+    {
+        var (ax, ay, az) = s[a];
+        var (bx, by, bz) = s[b];
+        var (cx, cy, cz) = s[c];
+        float area = (bx - ax) * (cy - ay) - (by - ay) * (cx - ax);
+        if (MathF.Abs(area) < 1e-6f) return;
+        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(ax, MathF.Min(bx, cx))));
+        int x1 = Math.Min(n - 1, (int)MathF.Ceiling(MathF.Max(ax, MathF.Max(bx, cx))));
+        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(ay, MathF.Min(by, cy))));
+        int y1 = Math.Min(n - 1, (int)MathF.Ceiling(MathF.Max(ay, MathF.Max(by, cy))));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                float w0 = ((bx - px) * (cy - py) - (by - py) * (cx - px)) / area;
+                float w1 = ((cx - px) * (ay - py) - (cy - py) * (ax - px)) / area;
+                float w2 = 1f - w0 - w1;
+                if (w0 < 0 || w1 < 0 || w2 < 0) continue;
+                float invZ = w0 * az + w1 * bz + w2 * cz;
+                int i = y * n + x;
+                if (invZ <= depth[i]) continue;
+                depth[i] = invZ;
+                float fu = (w0 * uv[a].U * az + w1 * uv[b].U * bz + w2 * uv[c].U * cz) / invZ;
+                float fv = (w0 * uv[a].V * az + w1 * uv[b].V * bz + w2 * uv[c].V * cz) / invZ;
+                bool rim = fu < 0.08f || fu > 0.92f || fv < 0.08f || fv > 0.92f;
+                colour[i] = rim ? rgb * 0.55f : rgb;
+            }
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
