@@ -4,12 +4,11 @@ using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Coins;
 
-/// <summary>Moves its image to <see cref="TargetPos"/> once, over three seconds from its first frame.</summary>
+/// <summary>Moves its image to <see cref="TargetPos"/> once, over <see cref="flightSeconds"/> (three) from its first frame.</summary>
 public sealed class CoinAnimate : Component
 {
-    public const float FlightSeconds = 3f;
-
     public RectTransform? TargetPos;
+    public float flightSeconds = 3f;
 
     /// <summary>Called when the coin has arrived (the daily reward lets it go then).</summary>
     public Action? arrived;
@@ -18,6 +17,6 @@ public sealed class CoinAnimate : Component
     {
         var own = Owner.GetComponent<RectTransform>();
         if (own is null || TargetPos is null) return;
-        Tween.Move(Owner, TargetPos.Position, FlightSeconds).OnComplete(() => arrived?.Invoke());
+        Tween.Move(Owner, TargetPos.Position, flightSeconds).OnComplete(() => arrived?.Invoke());
     }
 }

@@ -11,7 +11,8 @@ namespace Cubedrift.Game.Coins;
 public sealed class DailyRewards : DailyRewardKit
 {
     public const string ClaimedTwiceError = "Error! The player is trying to claim the same reward twice.";
-    public const float CloseAfterSeconds = 2f;
+    /// <summary>Seconds after a claim before the screen closes.</summary>
+    public float closeAfterSeconds = 2f;
 
     /// <summary>Bound to the claim button of the calendar screen.</summary>
     public void ClaimPrize()
@@ -31,7 +32,7 @@ public sealed class DailyRewards : DailyRewardKit
                 if (UiController.instance is { } ui)
                 {
                     ui.updateCoins();
-                    Invoke(ScreenOff, CloseAfterSeconds);
+                    Invoke(ScreenOff, closeAfterSeconds);
                 }
             }
         }

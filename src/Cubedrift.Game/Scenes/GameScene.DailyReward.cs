@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Cubedrift.Game.Coins;
+using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Presentation;
 using Cubedrift.Game.Screens;
@@ -14,9 +15,10 @@ namespace Cubedrift.Game.Scenes;
 public static partial class GameScene
 {
     /// <summary>The calendar screen over the main menu, its entry on the menu, and the kit that keeps the calendar.</summary>
-    private static void DailyReward(SceneObject canvas, GameController level, IReadOnlyList<Reward> rewards)
+    private static void DailyReward(SceneObject canvas, GameController level, IReadOnlyList<Reward> rewards, DailyRewardTuning tuning)
     {
         var kit = new SceneObject("DailyRewards").AddComponent<DailyRewards>();
+        kit.closeAfterSeconds = tuning.CloseSeconds;
         kit.rewards = rewards.ToList();
 
         var panel = Widgets.Backdrop(canvas, "DailyRewardPanel", Palette.Backdrop);
@@ -71,7 +73,7 @@ public static partial class GameScene
         {
             var o = Ui.Rect(parent!, "DailyCoin", Ui.BottomLeft, Vector2.Zero, new Vector2(100, 100), Ui.Center);
             Ui.Image(o, Color.White, Icons.Coin).RaycastTarget = false;
-            o.AddComponent<CoinAnimate>();
+            o.AddComponent<CoinAnimate>().flightSeconds = tuning.CoinFlightSeconds;
             o.SetActive(false);
             return o;
         });

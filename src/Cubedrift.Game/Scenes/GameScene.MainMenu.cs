@@ -18,7 +18,7 @@ public static partial class GameScene
         var tuning = content.Tuning;
         PauseButton(canvas, ui);
         MainMenu(canvas, ui, tuning.Layout);
-        DailyReward(canvas, level, content.DailyRewards);
+        DailyReward(canvas, level, content.DailyRewards, tuning.DailyReward);
         LevelSelection(canvas, ui, level, tuning.Layout);
         Settings(canvas, ui, level);
         LanguagePanel(canvas, ui, tuning.Layout);

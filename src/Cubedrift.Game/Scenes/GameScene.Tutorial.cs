@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Presentation;
 using Cubedrift.Game.Tutorial;
@@ -11,7 +12,7 @@ namespace Cubedrift.Game.Scenes;
 public static partial class GameScene
 {
     /// <summary>The hand, the two overlays and the legend, on a canvas above the HUD and below the result screens.</summary>
-    private static TutorialManager BuildTutorial()
+    private static TutorialManager BuildTutorial(TutorialTuning tuning)
     {
         var canvas = Ui.Canvas("TutorialCanvas", 15);
         canvas.AddComponent<ShowWhilePlaying>();
@@ -19,6 +20,7 @@ public static partial class GameScene
         // The hand's object sits where the finger points; the picture hangs below it with its fingertip on that spot.
         var pointer = Ui.Rect(canvas, "Tutorial", Ui.Center, new Vector2(0, -300), Vector2.Zero, Ui.Center);
         var tutorial = pointer.AddComponent<TutorialManager>();
+        tutorial.handSeconds = tuning.HandSeconds;
         var hand = Ui.Rect(pointer, "Hand", Ui.Center, new Vector2(10, 6), new Vector2(190, 190), new Vector2(0.5f, 1f));
         var shadow = Ui.Rect(hand, "Shadow", Ui.Center, new Vector2(8, -8), new Vector2(190, 190), Ui.Center);
         Ui.Image(shadow, Palette.Backdrop, Icons.Hand).RaycastTarget = false;
@@ -33,6 +35,7 @@ public static partial class GameScene
 
         tutorial.RotationTutorial = Hint(canvas, "RotationTutorial", Ui.Bottom, new Vector2(0, 300), "tutorial_rotate",
             Icons.Restart, TutorialHint.CloseOn.Turn);
+        tutorial.RotationTutorial.GetComponent<TutorialHint>()!.turnDegrees = tuning.TurnDegrees;
         tutorial.LimtedMovesIndicator = Hint(canvas, "LimtedMovesIndicator", Ui.TopRight, new Vector2(-40, -230),
             "tutorial_moves", Icons.Trophy, TutorialHint.CloseOn.Move);
         tutorial.CubeLegend = Legend(canvas);
@@ -85,7 +88,7 @@ public static partial class GameScene
     }
 
     /// <summary>Levels authored with a tutorial carry its component on their root.</summary>
-    private static void TutorialLevels(IReadOnlyList<SceneObject> easyRoots, IEnumerable<TutorialLevelData> tutorials)
+    private static void TutorialLevels(IReadOnlyList<SceneObject> easyRoots, IEnumerable<TutorialLevelData> tutorials, TutorialTuning tuning)
     {
         foreach (var t in tutorials)
         {
@@ -93,6 +96,8 @@ public static partial class GameScene
             var enable = easyRoots[t.level].AddComponent<EnableTutorial>();
             enable.cubeIindex = new List<int>(t.cubeIindex);
             enable.TapTutorial = t.TapTutorial;
+            enable.listWaitSeconds = tuning.ListWaitSeconds;
+            enable.handWaitSeconds = tuning.HandWaitSeconds;
         }
     }
 }

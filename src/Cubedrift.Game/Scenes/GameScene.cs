@@ -41,7 +41,7 @@ public static partial class GameScene
         levelObj.AddComponent<ClusterCulling>();
 
         var ui = BuildHud(cubes, tuning);
-        level.tutorialManager = BuildTutorial();
+        level.tutorialManager = BuildTutorial(tuning.Tutorial);
         Menus(ui, level, content);
         LanguageFonts.Attach(scene);
     }
@@ -95,7 +95,7 @@ public static partial class GameScene
         level.Levels = new Level.Level[3];
         for (int m = 0; m < 3; m++)
             level.Levels[m] = new Level.Level { Levels = Roots(names[m], catalogue.levels[m].Count) };
-        TutorialLevels(level.Levels[0].Levels, catalogue.tutorialLevels);
+        TutorialLevels(level.Levels[0].Levels, catalogue.tutorialLevels, content.Tuning.Tutorial);
         var challengeRoots = Roots("Challenge", catalogue.levels[3].Count);
         for (int c = 0; c < level.challengeMode.Length && c < challengeRoots.Length; c++)
             level.challengeMode[c].challengeLevel = challengeRoots[c];

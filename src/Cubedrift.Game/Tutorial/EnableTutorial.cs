@@ -12,12 +12,12 @@ namespace Cubedrift.Game.Tutorial;
 /// </summary>
 public sealed class EnableTutorial : Component
 {
-    public const float ListWaitSeconds = 0.01f;
-    public const float HandWaitSeconds = 0.5f;
-
     /// <summary>Cube indices to point at, in showing order; entry k is matched with child k of this object.</summary>
     public List<int> cubeIindex = new();
     public bool TapTutorial;
+    /// <summary>Real seconds before the list is matched, then before the hand shows.</summary>
+    public float listWaitSeconds = 0.01f;
+    public float handWaitSeconds = 0.5f;
 
     protected override void Start()
     {
@@ -36,7 +36,7 @@ public sealed class EnableTutorial : Component
 
     public IEnumerator delay()
     {
-        yield return new WaitForSecondsRealtime(ListWaitSeconds);
+        yield return new WaitForSecondsRealtime(listWaitSeconds);
         var tutorial = GameController.instance?.tutorialManager;
         if (tutorial is null) yield break;
         for (int k = 0; k < cubeIindex.Count && k < Owner.ChildCount; k++)
@@ -47,7 +47,7 @@ public sealed class EnableTutorial : Component
             tutorial.Allcubes.Add(child);
             child.Tag = Platform.Scenes.SceneObject.Untagged;
         }
-        yield return new WaitForSecondsRealtime(HandWaitSeconds);
+        yield return new WaitForSecondsRealtime(handWaitSeconds);
         tutorial.startTutorial();
     }
 }

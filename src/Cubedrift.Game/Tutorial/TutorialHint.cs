@@ -12,7 +12,7 @@ public sealed class TutorialHint : Component
 {
     public enum CloseOn
     {
-        /// <summary>The cluster has been turned by more than <see cref="TurnDegrees"/>.</summary>
+        /// <summary>The cluster has been turned by more than <see cref="turnDegrees"/>.</summary>
         Turn,
         /// <summary>A move has been spent.</summary>
         Move,
@@ -20,9 +20,9 @@ public sealed class TutorialHint : Component
         CubeLeaves,
     }
 
-    public const float TurnDegrees = 20f;
-
     public CloseOn closeOn;
+    /// <summary>Degrees the cluster must turn before a <see cref="CloseOn.Turn"/> hint goes.</summary>
+    public float turnDegrees = 20f;
 
     private Quaternion shownRotation;
     private int shownMoves;
@@ -48,7 +48,7 @@ public sealed class TutorialHint : Component
         }
         bool done = closeOn switch
         {
-            CloseOn.Turn => AngleBetween(shownRotation, cluster.Transform.LocalRotation) > TurnDegrees,
+            CloseOn.Turn => AngleBetween(shownRotation, cluster.Transform.LocalRotation) > turnDegrees,
             CloseOn.Move => level.MaxMoves < shownMoves,
             _ => board.Count < shownCubes,
         };

@@ -15,8 +15,6 @@ namespace Cubedrift.Game.Tutorial;
 /// </summary>
 public sealed class TutorialManager : Component
 {
-    public const float HandSeconds = 0.3f;
-
     public List<SceneObject> Allcubes = new();
     public SceneObject? targetCube;
     public SceneObject? HandChild;
@@ -28,6 +26,8 @@ public sealed class TutorialManager : Component
     public SceneObject? CubeLegend;
     public int currentLevelTutorial;
     public int nextCube;
+    /// <summary>Seconds the hand takes to move to its cube.</summary>
+    public float handSeconds = 0.3f;
 
     private Tween? handMove;
 
@@ -63,7 +63,7 @@ public sealed class TutorialManager : Component
         TargetCubeScreenPos = ScreenPositionOf(targetCube);
         HandChild?.SetActive(true);
         handMove?.Kill();
-        handMove = Tween.Move(Owner, new Vector3(TargetCubeScreenPos.X, TargetCubeScreenPos.Y, 0f), HandSeconds);
+        handMove = Tween.Move(Owner, new Vector3(TargetCubeScreenPos.X, TargetCubeScreenPos.Y, 0f), handSeconds);
     }
 
     /// <summary>Whether the cube that just left the board was the one the hand pointed at.</summary>

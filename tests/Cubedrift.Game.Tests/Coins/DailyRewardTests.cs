@@ -42,6 +42,8 @@ public sealed class DailyRewardTests : IDisposable
 
     private SceneObject Screen => Kit.dailyrewardScreen!;
 
+    private static float FlightSeconds => Content.Tuning.Defaults.DailyReward.CoinFlightSeconds;
+
     private Text CoinsLabel => game.Screens._CoinsText[0];
 
     /// <summary>Yesterday's claim was day <paramref name="day"/> of the run.</summary>
@@ -71,7 +73,7 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(140, game.Save.Coins);
         Assert.Equal("140", CoinsLabel.Text);
         Assert.Equal(0, Kit.availableReward);
-        game.RunSeconds(DailyRewards.CloseAfterSeconds - 0.1f);
+        game.RunSeconds(Kit.closeAfterSeconds - 0.1f);
         Assert.True(Screen.ActiveSelf);
         game.RunSeconds(0.2f);
         Assert.False(Screen.ActiveSelf);
@@ -162,10 +164,10 @@ public sealed class DailyRewardTests : IDisposable
         var flights = game.Engine.Scenes.FindObjectOfType<DailyRewardScreen>()!.flightLayer!;
         var coin = Assert.Single(Enumerable.Range(0, flights.ChildCount).Select(flights.GetChild));
         var target = Screen.GetComponent<DailyRewardScreen>()!.coinTarget!.Position;
-        game.RunSeconds(CoinAnimate.FlightSeconds * 0.5f);
+        game.RunSeconds(FlightSeconds * 0.5f);
         var halfway = coin.Transform.Position;
         Assert.True(System.Numerics.Vector3.Distance(halfway, target) > 1f, "the coin arrived too early");
-        game.RunSeconds(CoinAnimate.FlightSeconds * 0.5f + 0.1f);
+        game.RunSeconds(FlightSeconds * 0.5f + 0.1f);
         Assert.Equal(0, flights.ChildCount);
     }
 
