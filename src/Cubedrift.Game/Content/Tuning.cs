@@ -126,6 +126,10 @@ public sealed record LayoutTuning
     [TuningRange(1, 1080)] public float RankBarWidth { get; init; } = 700f;
     [TuningRange(1, 1080)] public float GoldMeterWidth { get; init; } = 800f;
     [TuningRange(0, 500)] public float MenuButtonGap { get; init; } = 40f;
+    /// <summary>A day of the daily-reward calendar, and the gap between days.</summary>
+    [TuningRange(1, 1080)] public float DailyDayWidth { get; init; } = 210f;
+    [TuningRange(1, 1920)] public float DailyDayHeight { get; init; } = 300f;
+    [TuningRange(0, 500)] public float DailyDayGap { get; init; } = 20f;
 }
 
 /// <summary>The range a tuning number (or each element of a list of them) must lie in, both ends included.</summary>

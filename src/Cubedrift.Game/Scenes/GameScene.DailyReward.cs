@@ -15,7 +15,8 @@ namespace Cubedrift.Game.Scenes;
 public static partial class GameScene
 {
     /// <summary>The calendar screen over the main menu, its entry on the menu, and the kit that keeps the calendar.</summary>
-    private static void DailyReward(SceneObject canvas, GameController level, IReadOnlyList<Reward> rewards, DailyRewardTuning tuning)
+    private static void DailyReward(SceneObject canvas, GameController level, IReadOnlyList<Reward> rewards, DailyRewardTuning tuning,
+        LayoutTuning layout)
     {
         var kit = new SceneObject("DailyRewards").AddComponent<DailyRewards>();
         kit.closeAfterSeconds = tuning.CloseSeconds;
@@ -33,26 +34,21 @@ public static partial class GameScene
         screen.waitingColor = Palette.Panel;
         var cards = new Image[rewards.Count];
         var ticks = new SceneObject[rewards.Count];
-        for (int i = 0; i < rewards.Count; i++)
+        // Four days on the first row, the rest (the last one the big prize) centred below it.
+        var weeks = Ui.Fill(card, "Days");
+        var list = weeks.AddComponent<VerticalList>();
+        list.Spacing = layout.DailyDayGap;
+        list.Padding = new Padding(0, 190, 0, 0);
+        for (int first = 0; first < rewards.Count; first += 4)
         {
-            // Four days on the first row, the other three (the last one the big prize) centred below.
-            int row = i < 4 ? 0 : 1, col = i < 4 ? i : i - 4;
-            float x = row == 0 ? -345 + col * 230 : -230 + col * 230;
-            var day = Ui.Rect(card, "Day" + (i + 1), Ui.Center, new Vector2(x, 260 - row * 330), new Vector2(210, 300), Ui.Center);
-            cards[i] = Ui.Image(day, Palette.Panel, UiSprites.Rounded);
-            cards[i].RaycastTarget = false;
-            int number = i + 1;
-            var name = Widgets.Caption(day, "Caption", "day", 38, Palette.Ink, TextAnchor.UpperCenter);
-            name.RectTransform.Stretch(4, 0, 4, 18);
-            name.Owner.GetComponent<LocalizedText>()!.format = t => string.Format(CultureInfo.InvariantCulture, t, number);
-            var coin = Ui.Rect(day, "Coin", Ui.Center, new Vector2(0, 5), new Vector2(100, 100), Ui.Center);
-            Ui.Image(coin, Color.White, rewards[i].sprite ?? Icons.Coin).RaycastTarget = false;
-            Ui.Label(day, "Amount", rewards[i].reward.ToString(CultureInfo.InvariantCulture), 50, Palette.Ink, TextAnchor.LowerCenter, bold: true)
-                .RectTransform.Stretch(0, 22, 0, 0);
-            var tick = Ui.Rect(day, "Tick", Ui.Center, new Vector2(48, -30), new Vector2(64, 64), Ui.Center);
-            Ui.Image(tick, Palette.Ink, Icons.Check).RaycastTarget = false;
-            tick.SetActive(false);
-            ticks[i] = tick;
+            int count = Math.Min(4, rewards.Count - first);
+            var row = Ui.Rect(weeks, "Row" + (first / 4 + 1), Ui.Center, Vector2.Zero,
+                new Vector2(4 * layout.DailyDayWidth + 3 * layout.DailyDayGap, layout.DailyDayHeight), Ui.Center);
+            var grid = row.AddComponent<Grid>();
+            grid.Columns = count;
+            grid.CellSize = new Vector2(layout.DailyDayWidth, layout.DailyDayHeight);
+            grid.Spacing = new Vector2(layout.DailyDayGap, 0);
+            for (int i = first; i < first + count; i++) (cards[i], ticks[i]) = Day(row, i, rewards[i]);
         }
         screen.dayCards = cards;
         screen.dayTicks = ticks;
@@ -88,5 +84,25 @@ public static partial class GameScene
             level.dailyRewardEntry = entry.Owner;
             entry.Owner.SetActive(false);
         }
+    }
+
+    /// <summary>One day: its name, its coin, its amount, and the tick once it has been claimed in this run.</summary>
+    private static (Image Card, SceneObject Tick) Day(SceneObject row, int index, Reward reward)
+    {
+        var day = Ui.Rect(row, "Day" + (index + 1), Ui.Center, Vector2.Zero, new Vector2(210, 300), Ui.Center);
+        var card = Ui.Image(day, Palette.Panel, UiSprites.Rounded);
+        card.RaycastTarget = false;
+        int number = index + 1;
+        var name = Widgets.Caption(day, "Caption", "day", 38, Palette.Ink, TextAnchor.UpperCenter);
+        name.RectTransform.Stretch(4, 0, 4, 18);
+        name.Owner.GetComponent<LocalizedText>()!.format = t => string.Format(CultureInfo.InvariantCulture, t, number);
+        var coin = Ui.Rect(day, "Coin", Ui.Center, new Vector2(0, 5), new Vector2(100, 100), Ui.Center);
+        Ui.Image(coin, Color.White, reward.sprite ?? Icons.Coin).RaycastTarget = false;
+        Ui.Label(day, "Amount", reward.reward.ToString(CultureInfo.InvariantCulture), 50, Palette.Ink, TextAnchor.LowerCenter, bold: true)
+            .RectTransform.Stretch(0, 22, 0, 0);
+        var tick = Ui.Rect(day, "Tick", Ui.Center, new Vector2(48, -30), new Vector2(64, 64), Ui.Center);
+        Ui.Image(tick, Palette.Ink, Icons.Check).RaycastTarget = false;
+        tick.SetActive(false);
+        return (card, tick);
     }
 }

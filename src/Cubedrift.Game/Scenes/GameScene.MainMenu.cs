@@ -18,7 +18,7 @@ public static partial class GameScene
         var tuning = content.Tuning;
         PauseButton(canvas, ui);
         MainMenu(canvas, ui, tuning.Layout);
-        DailyReward(canvas, level, content.DailyRewards, tuning.DailyReward);
+        DailyReward(canvas, level, content.DailyRewards, tuning.DailyReward, tuning.Layout);
         LevelSelection(canvas, ui, level, tuning.Layout);
         Settings(canvas, ui, level);
         LanguagePanel(canvas, ui, tuning.Layout);

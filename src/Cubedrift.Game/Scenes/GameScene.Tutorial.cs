@@ -71,14 +71,19 @@ public static partial class GameScene
             ("legend_dot", new Rect(cell, 0, cell, cell)),
             ("legend_ring", new Rect(0, cell, cell, cell)),
         ];
-        for (int i = 0; i < rows.Length; i++)
+        var list = card.AddComponent<VerticalList>();
+        list.Spacing = 20;
+        list.Padding = new Padding(40, 40, 40, 40);
+        list.HorizontalAlign = LayoutAlign.Start;
+        foreach (var (key, rect) in rows)
         {
-            float y = -40 - i * 125;
-            var face = Ui.Rect(card, "Face", Ui.TopLeft, new Vector2(40, y), new Vector2(105, 105));
-            var sprite = Sprite.Create(CubeLook.Atlas, rows[i].Face, new Vector2(0.5f, 0.5f));
+            var row = Ui.Rect(card, "Row", Ui.TopLeft, Vector2.Zero, new Vector2(920, 105));
+            var face = Ui.Rect(row, "Face", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(105, 105), new Vector2(0, 0.5f));
+            var sprite = Sprite.Create(CubeLook.Atlas, rect, new Vector2(0.5f, 0.5f));
             Ui.Image(face, CubeLook.DirectionTints[5], sprite).RaycastTarget = false;
-            var line = Ui.Rect(card, "Line", Ui.TopLeft, new Vector2(175, y), new Vector2(790, 105));
-            Widgets.Caption(line, "Caption", rows[i].Key, 40, Palette.Ink, TextAnchor.MiddleLeft, bold: false);
+            var line = Ui.Fill(row, "Line");
+            line.GetComponent<RectTransform>()!.Stretch(135, 0, 0, 0);
+            Widgets.Caption(line, "Caption", key, 40, Palette.Ink, TextAnchor.MiddleLeft, bold: false);
         }
         var hint = card.AddComponent<TutorialHint>();
         hint.closeOn = TutorialHint.CloseOn.CubeLeaves;
