@@ -86,12 +86,13 @@ internal static class TextFigures
             ui.ShowWinPanel();
             for (int i = 0; i < 120; i++) engine.Step(1f / 60f);
 
-            double arabic = double.MaxValue, english = double.MaxValue, switchFrame = 0;
+            double arabic = double.MaxValue, english = double.MaxValue, switchFrame = 0, allocated = 0;
             var ratios = new List<double>();
             for (int round = 0; round < 6; round++)
             {
                 double ar = Frames(engine, window, "Arabic", out double first), en = Frames(engine, window, "English", out _);
                 if (round > 0) switchFrame = Math.Max(switchFrame, first);
+                allocated = Math.Max(allocated, FrameAllocation(window));
                 arabic = Math.Min(arabic, ar);
                 english = Math.Min(english, en);
                 ratios.Add(ar / en);
@@ -101,6 +102,7 @@ internal static class TextFigures
             Print("text_win_panel_frame_english", english, "ms");
             Print("text_win_panel_arabic_ratio", ratios[ratios.Count / 2], "x");
             Print("text_win_panel_frame_after_switch_to_arabic", switchFrame, "ms");
+            Print("text_win_panel_frame_alloc", allocated, "B");
         }
     }
 
@@ -117,6 +119,15 @@ internal static class TextFigures
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) { window.Update(); window.Draw(); }
         return clock.Elapsed.TotalMilliseconds / frames;
+    }
+
+    /// <summary>Bytes one drawn frame allocates once its texts are laid out (the whole canvas and scene, not only the texts).</summary>
+    private static double FrameAllocation(DesktopWindow window)
+    {
+        const int frames = 60;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) window.Draw();
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
     }
 
     private static void Print(string name, double value, string unit) =>

@@ -56,8 +56,20 @@ internal sealed class FontSet : IDisposable
     public bool HasScript(Script script) => byScript.ContainsKey((script, false));
 
     /// <summary>The script a label's font asset names ("Arabic", "Han", …); Latin for none or an unknown name.</summary>
-    public static Script ScriptOf(string? fontName) =>
-        fontName is not null && Enum.TryParse<Script>(fontName.Replace("-Bold", "", StringComparison.Ordinal), out var s) && s != Script.Common ? s : Script.Latin;
+    public static Script ScriptOf(string? fontName)
+    {
+        // Asked for every label every frame: matched on the span, so nothing is allocated.
+        var name = fontName.AsSpan();
+        if (name.EndsWith("-Bold", StringComparison.Ordinal)) name = name[..^5];
+        return name switch
+        {
+            "Arabic" => Script.Arabic,
+            "Han" => Script.Han,
+            "Hangul" => Script.Hangul,
+            "Thai" => Script.Thai,
+            _ => Script.Latin,
+        };
+    }
 
     /// <summary>The face that draws <paramref name="codepoint"/>: the label's font for its own script and for neutral characters, the script's font otherwise, and any font that has the character as a last resort.</summary>
     public int Choose(int codepoint, int previous, Script preferred, bool bold)
@@ -106,7 +118,12 @@ internal sealed class FontSet : IDisposable
     public AtlasSlot? Slot(in PlacedGlyph g)
     {
         var face = faces[g.Face];
-        uint glyph = g.Glyph;
+        // Drawn every frame: the lookup of a placed glyph allocates nothing (the rasterising closure lives in its own method).
+        return Atlas.TryGet(face, g.Glyph, out var placed) ? placed : Place(face, g.Glyph);
+    }
+
+    private AtlasSlot? Place(FontFace face, uint glyph)
+    {
         return Atlas.Get(face, glyph, () => face.Rasterize(glyph, face.Scale(BaseSize)));
     }
 

@@ -38,14 +38,11 @@ internal sealed unsafe class TextDrawer : IDisposable
         if (!fonts.HasFaces) { DrawBuiltIn(text, label, item); return; }
         bool bold = label.Bold || (label.Font?.Name.Contains("Bold", StringComparison.OrdinalIgnoreCase) ?? false);
         var script = FontSet.ScriptOf(label.Font?.Name);
-        float size = MathF.Max(1f, label.FontSize * item.PixelsPerUnit);
+        float natural = MathF.Max(1f, label.FontSize * item.PixelsPerUnit);
         var rect = item.ScreenRect;
-        if (label.ShrinkToFit)
-        {
-            float natural = size;
-            size = TextLayout.FitSize(text, natural, rect.Width, s => fonts.Shape(s, script, bold, natural).Width);
-        }
-        var layout = LayoutFor(label, text, script, bold, size, rect.Width);
+        var layout = LayoutFor(label, text, script, bold, rect.Width / natural, label.ShrinkToFit);
+        float size = natural * layout.Fit;
+        float k = size / FontSet.BaseSize;
 
         int align = (int)label.Alignment;
         float top = TextLayout.AlignTop(align / 3, rect.Y, rect.Height, layout.Lines.Length * size * LineHeight);
@@ -54,15 +51,15 @@ internal sealed unsafe class TextDrawer : IDisposable
         for (int i = 0; i < layout.Lines.Length; i++)
         {
             var line = layout.Lines[i];
-            float x = TextLayout.AlignX(align % 3, rect.X, rect.Width, line.Width);
-            float baseline = top - i * size * LineHeight - size * (LineHeight - 1f) / 2 - line.Baseline;
+            float x = TextLayout.AlignX(align % 3, rect.X, rect.Width, line.Width * k);
+            float baseline = top - i * size * LineHeight - size * (LineHeight - 1f) / 2 - line.Baseline * k;
             if (label.Outline)
                 foreach (var o in OutlineOffsets) DrawLine(line, new Vector2(x, baseline) + o * outlineWidth, size, outline);
             DrawLine(line, new Vector2(x, baseline), size, item.Color);
         }
     }
 
-    /// <summary>Glyph quads from the atlas; <paramref name="origin"/> is the pen at the line's left end on its baseline, y up.</summary>
+    /// <summary>Glyph quads from the atlas, the line (shaped at the atlas size) scaled to <paramref name="size"/>; <paramref name="origin"/> is the pen at the line's left end on its baseline, y up.</summary>
     private void DrawLine(ShapedLine line, Vector2 origin, float size, EngineColor color)
     {
         float k = size / FontSet.BaseSize;
@@ -71,7 +68,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         {
             if (fonts.Slot(g) is not { } s) continue;
             uint tex = PageTexture(s.Page);
-            float left = origin.X + g.X + s.Left * k, topY = origin.Y - g.Y - s.Top * k;
+            float left = origin.X + (g.X + s.Left) * k, topY = origin.Y - (g.Y + s.Top) * k;
             var r = new Rect(left, topY - s.Height * k, s.Width * k, s.Height * k);
             float n = fonts.Atlas.PageSize;
             var uv = new Vector4(s.X / n, 1f - (s.Y + s.Height) / n, (s.X + s.Width) / n, 1f - s.Y / n);
@@ -110,11 +107,19 @@ internal sealed unsafe class TextDrawer : IDisposable
         return texture.Id;
     }
 
-    private Layout LayoutFor(Label label, string text, Script script, bool bold, float size, float width)
+    /// <summary>
+    /// The label's lines shaped at the atlas size, wrapped to its width measured in font sizes, and the share of its
+    /// size it is drawn at (below 1 when it shrinks to fit). Shaping scales with the size, so a label that only grows
+    /// or shrinks (a panel popping in) keeps its layout; it is made again when text, font or that width change.
+    /// </summary>
+    private Layout LayoutFor(Label label, string text, Script script, bool bold, float widthEm, bool shrink)
     {
-        if (layouts.TryGetValue(label, out var cached) && cached.Matches(text, script, bold, size, width)) return cached;
-        var wrapped = TextLayout.Wrap(text, width, s => fonts.Shape(s, script, bold, size).Width);
-        var layout = new Layout(text, script, bold, size, width, wrapped.Select(l => fonts.Shape(l, script, bold, size)).ToArray());
+        if (layouts.TryGetValue(label, out var cached) && cached.Matches(text, script, bold, widthEm, shrink)) return cached;
+        const float at = FontSet.BaseSize;
+        float width = widthEm * at;
+        float fit = shrink ? TextLayout.FitSize(text, at, width, s => fonts.Shape(s, script, bold, at).Width) / at : 1f;
+        var wrapped = TextLayout.Wrap(text, width / fit, s => fonts.Shape(s, script, bold, at).Width);
+        var layout = new Layout(text, script, bold, widthEm, shrink, fit, wrapped.Select(l => fonts.Shape(l, script, bold, at)).ToArray());
         layouts.AddOrUpdate(label, layout);
         return layout;
     }
@@ -137,9 +142,10 @@ internal sealed unsafe class TextDrawer : IDisposable
         pages.Clear();
     }
 
-    private sealed record Layout(string Text, Script Script, bool Bold, float Size, float Width, ShapedLine[] Lines)
+    private sealed record Layout(string Text, Script Script, bool Bold, float WidthEm, bool Shrink, float Fit, ShapedLine[] Lines)
     {
-        public bool Matches(string text, Script script, bool bold, float size, float width) =>
-            text == Text && Script == script && Bold == bold && Size == size && Width == width;
+        /// <summary>A width within a thousandth of the cached one is the same: a scaled rectangle rounds differently each frame.</summary>
+        public bool Matches(string text, Script script, bool bold, float widthEm, bool shrink) =>
+            text == Text && Script == script && Bold == bold && Shrink == shrink && MathF.Abs(widthEm - WidthEm) <= WidthEm * 1e-3f;
     }
 }

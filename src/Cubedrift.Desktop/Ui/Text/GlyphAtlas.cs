@@ -21,6 +21,9 @@ internal sealed class GlyphAtlas
     public IReadOnlyList<AtlasPage> Pages => pages;
     public int GlyphCount => slots.Count;
 
+    /// <summary>The slot of a glyph already placed (null inside for one without ink); false when it has not been asked for yet.</summary>
+    public bool TryGet(object face, uint glyph, out AtlasSlot? slot) => slots.TryGetValue((face, glyph), out slot);
+
     /// <summary>The slot of a glyph, rasterising it on first use; null for a glyph without ink.</summary>
     public AtlasSlot? Get(object face, uint glyph, Func<GlyphBitmap?> rasterize)
     {
