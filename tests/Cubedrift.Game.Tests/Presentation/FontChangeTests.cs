@@ -145,3 +145,35 @@ public sealed class FontChangeTests
         Assert.Same(FontOf("Korean"), ownName.Font);
     }
 }
+
+/// <summary>The real game scene: a language picked on its panel reaches every basic label of every canvas, shown or hidden.</summary>
+public sealed class SceneFontTests
+{
+    [Theory]
+    [InlineData("Thai", "Thai")]
+    [InlineData("Arabic", "Arabic")]
+    [InlineData("Korean", "Hangul")]
+    [InlineData("Japanies", "Han")]
+    public void A_language_picked_while_its_panel_is_shown_gives_every_label_the_font_of_its_text(string language, string font)
+    {
+        using var game = new Driver.GameDriver();
+        game.Boot();
+        game.Screens.OnClickLanguagePanel();
+        game.Host.RunFrames(2);
+        game.ClickButton("Language" + language);
+        game.Host.RunFrames(2);
+        Assert.Equal(language, game.Engine.Localization.CurrentLanguage);
+
+        var labels = game.Engine.Scenes.ActiveScene.RootObjects
+            .Where(r => r.GetComponent<Canvas>() is not null)
+            .SelectMany(r => r.GetComponentsInChildren<Text>(includeInactive: true))
+            .ToList();
+        Assert.True(labels.Count > 50, $"only {labels.Count} labels found");
+        foreach (var label in labels)
+        {
+            var pinned = label.Owner.GetComponent<LocalizedText>()?.language;
+            string expected = pinned is null ? font : LanguageFonts.FontNameAt(Languages.IndexOf(pinned));
+            Assert.True(label.Font?.Name == expected, $"{label.Owner.Name} ('{label.Text}') draws in {label.Font?.Name ?? "no font"}, not {expected}");
+        }
+    }
+}
