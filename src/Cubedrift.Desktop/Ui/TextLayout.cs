@@ -16,7 +16,7 @@ internal static class TextLayout
         {
             if (maxWidth <= 0 || measure(paragraph) <= maxWidth) { lines.Add(paragraph); continue; }
             var line = "";
-            foreach (var piece in Pieces(paragraph))
+            foreach (var piece in Pieces(paragraph).SelectMany(p => measure(p.TrimEnd()) > maxWidth ? ThaiSyllables(p) : [p]))
             {
                 var candidate = line + piece;
                 if (line.Length > 0 && measure(candidate.TrimEnd()) > maxWidth)
@@ -46,6 +46,27 @@ internal static class TextLayout
             start = i;
         }
         if (start < paragraph.Length) yield return paragraph[start..];
+    }
+
+    /// <summary>
+    /// A Thai run too long for one line, cut where a syllable most likely begins: before a leading vowel (เ แ โ ใ ไ)
+    /// and after a closing vowel (ะ า ำ) that a consonant follows. Thai needs a dictionary to find its words; this
+    /// only keeps a run without spaces from running off its label, and is used for nothing that fits.
+    /// </summary>
+    internal static IEnumerable<string> ThaiSyllables(string piece)
+    {
+        int start = 0;
+        for (int i = 1; i < piece.Length; i++)
+        {
+            char before = piece[i - 1], at = piece[i];
+            bool thai = Scripts.Of(before) == Script.Thai && Scripts.Of(at) == Script.Thai;
+            bool leadingVowel = at is >= '\u0E40' and <= '\u0E44' && before is not (>= '\u0E40' and <= '\u0E44');
+            bool afterClosingVowel = before is '\u0E30' or '\u0E32' or '\u0E33' && at is >= '\u0E01' and <= '\u0E2E';
+            if (!thai || !(leadingVowel || afterClosingVowel)) continue;
+            yield return piece[start..i];
+            start = i;
+        }
+        if (start < piece.Length) yield return piece[start..];
     }
 
     /// <summary>Han and kana are written without spaces and may break between any two characters.</summary>
