@@ -17,8 +17,10 @@ internal static class Program
         Desktop.DesktopFrameBench.Run(args);
         Desktop.GameFrameBench.Run(args);
         Desktop.TextFigures.Run(args);
+        Desktop.SkinFrameBench.Run(args);
         EngineFigures.Run(args);
         Boot.SessionFigures.Run(args);
+        Ads.AdFigures.Run(args);
         return 0;
     }
 }

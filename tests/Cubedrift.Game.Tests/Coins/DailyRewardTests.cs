@@ -15,10 +15,19 @@ internal sealed class HandClock(DateTimeOffset now) : TimeProvider
     public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
 }
 
-/// <summary>The game's own calendar, on the test's clock.</summary>
+/// <summary>The game's own calendar on the test's clock; every other seam the recording doubles the driver uses.</summary>
 internal sealed class ClockedServices(TimeProvider clock) : Platform.Services.ServiceFactory
 {
+    private readonly Platform.Doubles.RecordingServices others = new();
+
     public override IDailyRewardKit CreateDailyRewards(Platform.Hosting.Engine engine) => new DailyRewardCalendar(engine.Prefs, clock);
+    public override Platform.Services.IAdNetwork CreateAdNetworkA(Platform.Hosting.Engine engine) => others.CreateAdNetworkA(engine);
+    public override Platform.Services.IAdNetwork CreateAdNetworkB(Platform.Hosting.Engine engine) => others.CreateAdNetworkB(engine);
+    public override Platform.Services.IRemoteSettingsService CreateRemoteSettings(Platform.Hosting.Engine engine) => others.CreateRemoteSettings(engine);
+    public override Platform.Services.IRemoteConfigService CreateRemoteConfig(Platform.Hosting.Engine engine) => others.CreateRemoteConfig(engine);
+    public override Platform.Services.IAnalyticsService CreateAnalytics(Platform.Hosting.Engine engine) => others.CreateAnalytics(engine);
+    public override Platform.Services.IPushService CreatePush(Platform.Hosting.Engine engine) => others.CreatePush(engine);
+    public override IProjectileKit CreateProjectiles(Platform.Hosting.Engine engine) => others.CreateProjectiles(engine);
 }
 
 /// <summary>The shipped calendar (day 3 pays 40) on the main menu of a booted game, with the player's clock in the test's hand.</summary>
