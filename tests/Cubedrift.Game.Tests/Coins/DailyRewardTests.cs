@@ -216,4 +216,21 @@ public sealed class DailyRewardTests : IDisposable
         game.RunSeconds(0.1f);
         Assert.Equal(3, Kit.availableReward);
     }
+
+    [Fact]
+    public void Without_the_screens_the_claim_is_still_paid_and_saved_but_the_screen_stays_until_closed()
+    {
+        game.Save.Coins = 100;
+        ClaimedYesterday(2);
+        Open();
+        Platform.Scenes.Component.Destroy(game.Screens);
+        game.Host.RunFrames(1);
+        Assert.Null(UiController.instance);
+
+        Kit.ClaimPrize();
+        Assert.Equal(140, game.Save.Coins);
+        Assert.Contains("\"Coins\": 140", game.Engine.Prefs.GetString("Json"), StringComparison.Ordinal);
+        game.RunSeconds(Kit.closeAfterSeconds + 1f);
+        Assert.True(Screen.ActiveSelf);
+    }
 }
