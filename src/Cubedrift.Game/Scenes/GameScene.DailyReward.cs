@@ -57,7 +57,7 @@ public static partial class GameScene
         var countdown = Ui.Label(card, "Countdown", "", 50, Palette.InkDim, bold: true);
         countdown.RectTransform.SetAnchors(Ui.Center, Ui.Center);
         countdown.RectTransform.SizeDelta = new Vector2(900, 120);
-        countdown.RectTransform.AnchoredPosition = new Vector2(0, -440);
+        countdown.RectTransform.AnchoredPosition = new Vector2(0, -250);
         screen.countdown = countdown;
 
         // The coin that flies from the claimed day to the menu's counter: on the canvas itself, so it keeps flying

@@ -8,7 +8,8 @@ namespace Cubedrift.Game.Screens;
 
 /// <summary>
 /// The calendar screen: seven days with their rewards, the days of the current run ticked, the claimable one lit,
-/// the claim button only while there is something to claim, and otherwise the time until the next reward.
+/// the claim button only while there is something to claim, and above it either that the reward is ready or the time
+/// until the next one.
 /// A claimed reward's coin flies from its day to the coin counter.
 /// </summary>
 public sealed class DailyRewardScreen : Component
@@ -64,12 +65,16 @@ public sealed class DailyRewardScreen : Component
         ShowCountdown();
     }
 
+    /// <summary>Above the claim button: "your reward is ready" while there is one, else the time until the next.</summary>
     private void ShowCountdown()
     {
         if (kit is null || countdown is null || localization is null) return;
-        bool waiting = kit.availableReward == 0;
-        countdown.Owner.SetActive(waiting);
-        if (!waiting) return;
+        if (kit.availableReward > 0)
+        {
+            shownCountdown = "";
+            countdown.Text = localization.Get("reward_ready");
+            return;
+        }
         var left = kit.TimeUntilReward;
         var clock = string.Create(CultureInfo.InvariantCulture, $"{(int)left.TotalHours:00}:{left.Minutes:00}:{left.Seconds:00}");
         if (clock == shownCountdown) return;

@@ -106,9 +106,8 @@ public sealed class DailyRewardTests : IDisposable
         Open();
         var screen = Screen.GetComponent<DailyRewardScreen>()!;
         Assert.False(screen.claimButton!.Owner.ActiveSelf);
-        Assert.True(screen.countdown!.Owner.ActiveSelf);
-        Assert.Contains("09:00:00", screen.countdown.Text, StringComparison.Ordinal);
-        Assert.NotEqual("next_reward_in", screen.countdown.Text);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, game.Engine.Localization.Get("next_reward_in"), "09:00:00"),
+            screen.countdown!.Text);
     }
 
     [Theory]
@@ -162,6 +161,7 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(2, Kit.availableReward);
         Assert.True(screen.claimButton.Owner.ActiveSelf);
         Assert.Equal(screen.claimableColor, screen.dayCards[1].Color);
+        Assert.Equal(game.Engine.Localization.Get("reward_ready"), screen.countdown!.Text);
     }
 
     [Fact]
