@@ -145,4 +145,22 @@ public sealed class BombTests
         game.RunSeconds(0.2f);
         Assert.True(won);
     }
+
+    [Fact]
+    public void A_cannon_left_ready_when_the_level_is_restarted_gives_its_bomb_back_and_the_next_level_takes_taps_again()
+    {
+        using var game = Medium(Wall(3));
+        Ready(game);
+        var before = game.Level;
+
+        game.Screens.OnClickRestart();
+        Assert.True(game.Host.RunUntil(() => game.Session.Level is { } l && l != before, 10f));
+        Assert.True(game.WaitUntilPlayable());
+
+        Assert.False(game.Manager.IsBombActive);
+        Assert.Equal(1, game.Save.BombPowerUpCounter);
+        int moves = game.MovesLeft;
+        game.TapCube(4);
+        Assert.Equal(moves - 1, game.MovesLeft);
+    }
 }
