@@ -18,7 +18,7 @@ public static partial class GameScene
     private static readonly Material CannonBody = new("cannon-body", Palette.ButtonPink);
     private static readonly Material CannonMetal = new("cannon-metal", Color.FromHex("#2B3344"));
     private static readonly Material ShellLook = new("shell", Color.FromHex("#1E2230")) { EmissionColor = new Color(0.35f, 0.12f, 0.02f) };
-    private static readonly Material Fireball = new("fireball", Color.FromHex("#FFB347").WithAlpha(0.8f)) { Unlit = true, Transparent = true };
+    private static readonly Material Fireball = new("fireball", Color.FromHex("#FFB347")) { Unlit = true };
     private static readonly Material Spark = new("blast-spark", Color.White) { Unlit = true };
 
     /// <summary>Where the cannon sits in the camera's space: low in the middle of the view, clear of the cluster.</summary>
