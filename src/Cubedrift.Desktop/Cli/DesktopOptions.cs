@@ -20,4 +20,7 @@ public sealed record DesktopOptions
 
     public AdsMode? Ads { get; init; }
     public bool Sandbox { get; init; }
+
+    /// <summary>Window size in pixels; null opens the default portrait window.</summary>
+    public (int Width, int Height)? Window { get; init; }
 }

@@ -16,6 +16,7 @@ public static class Usage
           --autoplay [N]                 a bot plays; stops after N won levels
           --ads always|never|flaky       how the ad stand-ins fill
           --sandbox                      open the engine sandbox scene
+          --window WIDTHxHEIGHT          open the window at that size (default 540x960)
           --help                         this text
           --version                      the version
         """;
