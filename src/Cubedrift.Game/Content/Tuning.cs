@@ -24,6 +24,7 @@ public sealed record Tuning
     public PanelTuning Panels { get; init; } = new();
     public GoldMeterTuning GoldMeter { get; init; } = new();
     public LayoutTuning Layout { get; init; } = new();
+    public FramingTuning Framing { get; init; } = new();
 
     public static Tuning Load(ContentLoader content)
     {
@@ -102,6 +103,17 @@ public sealed record LayoutTuning
     [TuningRange(1, 1080)] public float RankBarWidth { get; init; } = 700f;
     [TuningRange(1, 1080)] public float GoldMeterWidth { get; init; } = 800f;
     [TuningRange(0, 500)] public float MenuButtonGap { get; init; } = 40f;
+}
+
+/// <summary>
+/// The room the camera keeps clear for the HUD around the cluster, in canvas units of the 1080 × 1920 reference:
+/// the level and moves badges and the rank bar above, the power-up buttons below.
+/// </summary>
+public sealed record FramingTuning
+{
+    [TuningRange(0, 1900)] public float TopMargin { get; init; } = 400f;
+    [TuningRange(0, 1900)] public float BottomMargin { get; init; } = 250f;
+    [TuningRange(0, 1000)] public float SideMargin { get; init; } = 40f;
 }
 
 /// <summary>The range a tuning number (or each element of a list of them) must lie in, both ends included.</summary>

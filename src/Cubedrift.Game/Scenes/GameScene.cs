@@ -22,7 +22,7 @@ public static partial class GameScene
         _ = scene;
         var tuning = content.Tuning;
         var cubes = new CubeFactory(tuning.Cube);
-        BuildCamera();
+        BuildCamera(tuning.Framing);
         var light = new SceneObject("Directional Light");
         light.AddComponent<DirectionalLight>();
         light.Transform.LocalRotation = MathUtil.FromEuler(35f, -30f, 0f);
@@ -46,14 +46,17 @@ public static partial class GameScene
         Menus(ui, level, content.Links, tuning);
     }
 
-    private static SceneObject BuildCamera()
+    private static SceneObject BuildCamera(Content.FramingTuning framing)
     {
         var o = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 40f;
         cam.BackgroundColor = Palette.Background;
         o.Transform.LocalPosition = new Vector3(0, 0, -12f);
-        o.AddComponent<CameraRig>();
+        var rig = o.AddComponent<CameraRig>();
+        rig.topMargin = framing.TopMargin;
+        rig.bottomMargin = framing.BottomMargin;
+        rig.sideMargin = framing.SideMargin;
         return o;
     }
 
