@@ -60,6 +60,8 @@ public sealed record BoardTuning
 {
     /// <summary>Degrees the cluster turns per pixel of drag; the autoplay bot aims with the same value.</summary>
     [TuningRange(0.01, 10)] public float RotationSpeed { get; init; } = 0.35f;
+    /// <summary>Canvas units a press may travel and still be a tap; further, it is a drag (10 px in the 540 × 960 window).</summary>
+    [TuningRange(0, 1000)] public float DragThreshold { get; init; } = 20f;
 }
 
 public sealed record CoinTuning

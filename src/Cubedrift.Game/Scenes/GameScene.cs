@@ -32,6 +32,7 @@ public static partial class GameScene
 
         var input = new SceneObject("Input").AddComponent<MoveController>();
         input.MobileRotationSpeed = tuning.Board.RotationSpeed;
+        input.DragThreshold = tuning.Board.DragThreshold;
 
         var levelObj = new SceneObject("Level");
         var level = levelObj.AddComponent<GameController>();
