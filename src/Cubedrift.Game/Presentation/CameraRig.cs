@@ -2,7 +2,6 @@ using System.Numerics;
 using Cubedrift.Game.Level;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
-using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Presentation;
 
@@ -60,12 +59,7 @@ public sealed class CameraRig : Component
         cube.GetComponent<Board.BoxMove>()?.startPos ?? cube.Transform.LocalPosition;
 
     /// <summary>The window area the cluster is framed in, in pixels (origin bottom left).</summary>
-    public Rect FreeArea(Vector2 window)
-    {
-        float s = Canvas.ScaleFor(window, Canvas.DefaultReferenceResolution);
-        float side = sideMargin * s, top = topMargin * s, bottom = bottomMargin * s;
-        return new Rect(side, bottom, MathF.Max(1f, window.X - 2f * side), MathF.Max(1f, window.Y - top - bottom));
-    }
+    public Rect FreeArea(Vector2 window) => Framing.FreeArea(window, topMargin, bottomMargin, sideMargin);
 
     private void Place()
     {

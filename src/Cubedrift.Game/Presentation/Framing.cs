@@ -10,6 +10,17 @@ namespace Cubedrift.Game.Presentation;
 /// </summary>
 public static class Framing
 {
+    /// <summary>The window area kept free of the HUD, in pixels (origin bottom left), for margins in canvas units.</summary>
+    public static Rect FreeArea(Vector2 window, float top, float bottom, float side)
+    {
+        float s = Platform.UI.Canvas.ScaleFor(window, Platform.UI.Canvas.DefaultReferenceResolution);
+        float l = side * s, t = top * s, b = bottom * s;
+        return new Rect(l, b, MathF.Max(1f, window.X - 2f * l), MathF.Max(1f, window.Y - t - b));
+    }
+
+    public static Rect FreeArea(Vector2 window, Content.FramingTuning margins) =>
+        FreeArea(window, margins.TopMargin, margins.BottomMargin, margins.SideMargin);
+
     /// <summary>
     /// The camera position for the box <paramref name="min"/>..<paramref name="max"/> (world space), a vertical field
     /// of view of <paramref name="fieldOfView"/> degrees, a window of <paramref name="window"/> pixels and the free
