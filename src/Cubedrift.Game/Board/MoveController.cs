@@ -140,6 +140,12 @@ public sealed class MoveController : Component
         }
         if (hit.SceneObject is not { } hitObject) return;
         var obj = CubeOf(hitObject);
+        // A cube on its way out is seen and hit, but it is no longer the player's to tap.
+        if (obj.GetComponent<BoxMove>() is { free: true })
+        {
+            TempObject = null;
+            return;
+        }
         if (board.TapFiresBomb)
         {
             if (obj.CompareTag(BoxMove.GoldTag)) Select(obj, hit.Point);

@@ -48,8 +48,19 @@ public sealed record CubeTuning
     /// <summary>Units per second along the cube's own axis.</summary>
     [TuningRange(0.1, 1000)] public float SlideSpeed { get; init; } = 7f;
     [TuningRange(0.001, 10)] public float BounceSeconds { get; init; } = 0.05f;
-    /// <summary>Upper limit of each positive component of a nudge, in units.</summary>
-    [TuningRange(0, 1000)] public float NudgeCap { get; init; } = 5f;
+    /// <summary>
+    /// Limit of each component of a nudge, either way, in units: the blocker jolts, it is not thrown through its
+    /// neighbours.
+    /// </summary>
+    [TuningRange(0, 1000)] public float NudgeCap { get; init; } = 0.2f;
+    /// <summary>How far a blocked cube's look lunges at its blocker before it settles home.</summary>
+    [TuningRange(0, 10)] public float LungeDistance { get; init; } = 0.3f;
+    /// <summary>How far the blocker's look jolts away from the hit.</summary>
+    [TuningRange(0, 10)] public float JoltDistance { get; init; } = 0.15f;
+    /// <summary>Seconds a lunge or a jolt takes, out and back.</summary>
+    [TuningRange(0.01, 10)] public float JoltSeconds { get; init; } = 0.28f;
+    /// <summary>Seconds a cube that left the cluster takes to fade and shrink away; then it is put away.</summary>
+    [TuningRange(0.05, 10)] public float LeaveSeconds { get; init; } = 0.5f;
     [TuningRange(0.01, 30)] public float FlyInSeconds { get; init; } = 0.7f;
     /// <summary>A cube flies in from between this distance and this plus <see cref="FlyInSpread"/> behind its place.</summary>
     [TuningRange(0, 10000)] public float FlyInDistance { get; init; } = 50f;

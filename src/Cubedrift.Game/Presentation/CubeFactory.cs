@@ -58,6 +58,11 @@ public sealed class CubeFactory
         var tint = root.AddComponent<CubeTint>();
         tint.look = look;
         tint.byDirection = byDirection;
+        var jolt = root.AddComponent<CubeJolt>();
+        jolt.seconds = tuning.JoltSeconds;
+        jolt.looks = [lookObj];
+        var fade = root.AddComponent<LeaveFade>();
+        fade.looks = [look];
 
         if (goldCube)
         {
@@ -69,6 +74,8 @@ public sealed class CubeFactory
             goldObj.AddComponent<GoldShine>();
             GoldSparkles(goldObj);
             root.AddComponent<GoldCube>();
+            jolt.looks = [lookObj, goldObj];
+            fade.looks = [look, goldLook];
         }
 
         var move = root.AddComponent<BoxMove>();
@@ -80,6 +87,9 @@ public sealed class CubeFactory
         move.flyInSpread = tuning.FlyInSpread;
         move.bounceSeconds = tuning.BounceSeconds;
         move.nudgeCap = tuning.NudgeCap;
+        move.lungeDistance = tuning.LungeDistance;
+        move.joltDistance = tuning.JoltDistance;
+        move.leaveSeconds = tuning.LeaveSeconds;
         return root;
     }
 

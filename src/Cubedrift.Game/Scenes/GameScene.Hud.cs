@@ -55,6 +55,9 @@ public static partial class GameScene
         var moves = Ui.Label(badge, "MovesText", "0", 76, Palette.MovesGreen, TextAnchor.LowerCenter, bold: true);
         moves.RectTransform.Stretch(0, 10, 0, 0);
         ui.UI_Elements.MovesText = moves;
+        var pulse = badge.AddComponent<BadgePulse>();
+        pulse.number = moves;
+        ui.movesPulse = pulse;
     }
 
     private static void PowerUps(SceneObject canvas, UiController ui)

@@ -99,6 +99,12 @@ public sealed partial class UiController : Component
         else SetMovesText(level.MaxMoves);
     }
 
+    /// <summary>The moves badge that swells when a blocked tap has spent a move.</summary>
+    public Presentation.BadgePulse? movesPulse;
+
+    /// <summary>A blocked tap spent a move for nothing: the moves badge says so.</summary>
+    public void ShowMoveSpent() => movesPulse?.Play();
+
     public void SetMovesText(int moves)
     {
         if (UI_Elements.MovesText is { } mt) mt.Text = moves.ToString(CultureInfo.InvariantCulture);
