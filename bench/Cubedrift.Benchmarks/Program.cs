@@ -18,6 +18,7 @@ internal static class Program
         Desktop.GameFrameBench.Run(args);
         EngineFigures.Run(args);
         Boot.SessionFigures.Run(args);
+        Ads.AdFigures.Run(args);
         return 0;
     }
 }

@@ -25,6 +25,7 @@ public sealed record Tuning
     public GoldMeterTuning GoldMeter { get; init; } = new();
     public LayoutTuning Layout { get; init; } = new();
     public FramingTuning Framing { get; init; } = new();
+    public AdTuning Ads { get; init; } = new();
 
     public static Tuning Load(ContentLoader content)
     {
@@ -233,4 +234,28 @@ internal static class TuningReader
         t == typeof(float) ? "number" : t == typeof(int) ? "whole number" : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ImmutableArray<>) ? "list of " + Describe(t.GetGenericArguments()[0]) + "s" : t.Name;
 
     private static string Show(object? v) => JsonSerializer.Serialize(v, ContentLoader.JsonOptions).Replace("\n", "").Replace(" ", "");
+}
+
+/// <summary>How long the house ads of the stand-in ad networks run (real seconds).</summary>
+public sealed record AdTuning
+{
+    /// <summary>Before an interstitial shows its close button.</summary>
+    [TuningRange(0, 60)] public float InterstitialCloseSeconds { get; init; } = 3f;
+    /// <summary>Before the app-open ad shows its close button.</summary>
+    [TuningRange(0, 60)] public float AppOpenCloseSeconds { get; init; } = 2f;
+    /// <summary>A rewarded video runs this long before it pays.</summary>
+    [TuningRange(0.5, 120)] public float RewardedVideoSeconds { get; init; } = 6f;
+    /// <summary>A rewarded interstitial runs this long before it pays.</summary>
+    [TuningRange(0.5, 120)] public float RewardedInterstitialSeconds { get; init; } = 5f;
+    /// <summary>Before a rewarded interstitial offers its skip.</summary>
+    [TuningRange(0, 60)] public float SkipAfterSeconds { get; init; } = 1.5f;
+
+    public Platform.Services.StandIn.AdScreenTiming ToTiming() => new()
+    {
+        InterstitialCloseSeconds = InterstitialCloseSeconds,
+        AppOpenCloseSeconds = AppOpenCloseSeconds,
+        RewardedVideoSeconds = RewardedVideoSeconds,
+        RewardedInterstitialSeconds = RewardedInterstitialSeconds,
+        SkipAfterSeconds = SkipAfterSeconds,
+    };
 }

@@ -113,7 +113,7 @@ public sealed partial class GameController
     {
         var policy = AdsRemoteConfigManager.Instance;
         if (policy is null) return;
-        if (policy.AppOpenShow) AppOpenAd();
+        if (policy.CanShowAppOpenAd()) AppOpenAd();
         easyAdJump = policy.AdJumpValue_Easy();
         medAdJump = policy.AdJumpValue_Medium();
         hardAdJump = policy.AdJumpValue_Hard();
@@ -157,9 +157,33 @@ public sealed partial class GameController
     {
         yield return skipAdsWait;
         var policy = AdsRemoteConfigManager.Instance;
-        if (!showPopup || policy is null || !policy.skipAdsScreenShow || modeNO is not (1 or 2)) yield break;
+        if (!showPopup || policy is null || !policy.SkipAdsScreenShow() || modeNO is not (1 or 2)) yield break;
         if (save.Rank <= policy.AdShowAfterPlayerRankValue()) yield break;
         ui?.skipAdsScreen?.SetActive(true);
         Board.Block();
+    }
+
+    public void WatchVideoForSkipAdsInLevel()
+    {
+        if (MyAdsManager.instance is not { IsDestroyed: false } ads) return;
+        if (!ads.IsRewardedVideoesAvailable())
+        {
+            ui?.ShowVideoNotAvailable();
+            return;
+        }
+        QEX_AdsManager.ShowRewardedVideo(GiveRewardForSkipAds);
+    }
+
+    public void GiveRewardForSkipAds()
+    {
+        GameManager.Instance.skipInterstitalAdsInRankUP = true;
+        ui?.skipAdsScreen?.SetActive(false);
+        Board.Unblock();
+    }
+
+    public void CloseSkipAdsScreen()
+    {
+        Board.Unblock();
+        ui?.skipAdsScreen?.SetActive(false);
     }
 }

@@ -14,17 +14,21 @@ public sealed class GameContent
     private static readonly object gate = new();
     private static GameContent? cached;
 
-    private GameContent(LevelCatalogue levels, LinkSettings links, Tuning tuning)
+    private GameContent(LevelCatalogue levels, LinkSettings links, Tuning tuning, AdSettings ads)
     {
         Levels = levels;
         Links = links;
         Tuning = tuning;
+        Ads = ads;
     }
 
     public LevelCatalogue Levels { get; }
 
     /// <summary>The web addresses of the consent dialog and the settings screen.</summary>
     public LinkSettings Links { get; }
+
+    /// <summary>The ad manager's ids and set-up.</summary>
+    public AdSettings Ads { get; }
 
     /// <summary>The authored numbers the scene builders give the components.</summary>
     public Tuning Tuning { get; }
@@ -34,7 +38,7 @@ public sealed class GameContent
     /// otherwise; other engines are not affected.
     /// </summary>
     internal static void UseForTests(Engine engine, LevelCatalogue levels, Tuning? tuning = null) =>
-        GameSession.Of(engine).ContentOverride = new GameContent(levels, new LinkSettings(), tuning ?? Tuning.Defaults);
+        GameSession.Of(engine).ContentOverride = new GameContent(levels, new LinkSettings(), tuning ?? Tuning.Defaults, new AdSettings());
 
     /// <summary>What the engine plays: its test levels when it has them, else the shipped content.</summary>
     public static GameContent Get(Engine engine)
@@ -45,7 +49,7 @@ public sealed class GameContent
         {
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
-            cached = new GameContent(LevelCatalogue.LoadForPlay(loader), LinkSettings.Load(loader), Tuning.Load(loader));
+            cached = new GameContent(LevelCatalogue.LoadForPlay(loader), LinkSettings.Load(loader), Tuning.Load(loader), AdSettings.Load(loader));
             return cached;
         }
     }

@@ -25,10 +25,14 @@ public static partial class GameScene
         int modes = Math.Min(3, level.Levels.Length);
         pager.tabs = new Image[modes];
         pager.pages = new SceneObject[modes][];
+        var tabs = Ui.Rect(content, "Tabs", Ui.Center, new Vector2(0, 640), new Vector2(1080, 120));
+        var tabRow = tabs.AddComponent<Grid>();
+        tabRow.CellSize = new Vector2(310, 120);
+        tabRow.Spacing = new Vector2(20, 0);
         for (int m = 0; m < modes; m++)
         {
             int mode = m;
-            var tab = Widgets.Pill(content, "Tab" + ModeKeys[m], new Vector2((m - 1) * 330, 640), new Vector2(310, 120),
+            var tab = Widgets.Pill(tabs, "Tab" + ModeKeys[m], Vector2.Zero, tabRow.CellSize,
                 Palette.Panel, ModeKeys[m], () => pager.ShowMode(mode), fontSize: 50);
             pager.tabs[m] = tab.Owner.GetComponent<Image>()!;
             pager.pages[m] = LevelPages(content, level, m, layout);

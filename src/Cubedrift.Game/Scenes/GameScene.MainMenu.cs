@@ -21,6 +21,7 @@ public static partial class GameScene
         Settings(canvas, ui, level);
         LanguagePanel(canvas, ui, tuning.Layout);
         PausePanel(canvas, ui);
+        SkipAdsOffer(canvas, ui, level);
         canvas.AddComponent<MenuKeys>();
     }
 

@@ -40,8 +40,34 @@ public static partial class GameScene
         GiftBox(card, ui);
         AchievementBars(card, ui, tuning.Panels);
 
-        BigButton(card, "NextBtn", new Vector2(0, 70), new Vector2(640, 170), Palette.Accent, ButtonInk, "next",
+        var next = BigButton(card, "NextBtn", new Vector2(0, 70), new Vector2(640, 170), Palette.Accent, ButtonInk, "next",
             Icons.Play, ui.OnclickNext);
+        DoubleRewardOffer(panel, card, ui, next.Owner);
+    }
+
+    /// <summary>
+    /// In place of the next button while the double-reward countdown runs: the digit in a badge and the button that
+    /// lets the player leave the offer.
+    /// </summary>
+    private static void DoubleRewardOffer(SceneObject panel, SceneObject card, UiController ui, SceneObject next)
+    {
+        var offer = panel.AddComponent<RewardedInterstitial>();
+        var group = Ui.Rect(card, "SkipGroup", Ui.Bottom, new Vector2(0, 55), new Vector2(860, 190), new Vector2(0.5f, 0f));
+        var badge = Ui.Rect(group, "Countdown", new Vector2(0, 0.5f), new Vector2(95, 0), new Vector2(190, 190), Ui.Center);
+        Ui.Image(badge, Palette.Accent, UiSprites.Circle).RaycastTarget = false;
+        var digit = Ui.Label(badge, "timerText", "3", 96, ButtonInk, bold: true);
+        digit.RectTransform.Stretch(0, 40, 0, 0);
+        Widgets.Caption(badge, "Caption", "double_reward_badge", 40, ButtonInk).RectTransform.Stretch(0, 0, 0, 130);
+        var skip = Ui.Rect(group, "SkipBtn", new Vector2(1, 0.5f), new Vector2(-280, 0), new Vector2(560, 150), Ui.Center);
+        var skipImage = Ui.Image(skip, Palette.Panel, UiSprites.Pill);
+        Widgets.Caption(skip, "Caption", "no_thanks", 60, Palette.Ink);
+        Ui.Button(skip, offer.OnClickSkipBtn, skipImage);
+        group.SetActive(false);
+
+        offer.timerText = digit;
+        offer.after2Reward = ui.LevelUpRewardCoinsText;
+        offer.skipbtn = group;
+        offer.continueBtn = next;
     }
 
     private static void Stars(SceneObject card)
@@ -66,7 +92,7 @@ public static partial class GameScene
         var percentGroup = Ui.Rect(group, "Percent", Ui.Bottom, new Vector2(0, 10), new Vector2(400, 90), new Vector2(0.5f, 0f));
         Ui.Label(percentGroup, "Text", "0%", 64, Palette.Ink, bold: true);
         ui.levlWinGiftBoxFiller = filler;
-        ui.newSkinTextInfo = Ui.Label(group, "newSkinTextInfo", "", 56, Palette.Accent, TextAnchor.LowerCenter, bold: true);
+        ui.newSkinTextInfo = Widgets.Caption(group, "newSkinTextInfo", "new_skin", 56, Palette.Accent, TextAnchor.LowerCenter, fit: true);
         ui.newSkinTextInfo.Owner.SetActive(false);
         ui.openGiftBoxBtn = Ui.Rect(group, "openGiftBoxBtn", Ui.Bottom, new Vector2(0, -20), new Vector2(420, 120), new Vector2(0.5f, 0f));
         var openImage = Ui.Image(ui.openGiftBoxBtn, Palette.MovesGreen, UiSprites.Pill);

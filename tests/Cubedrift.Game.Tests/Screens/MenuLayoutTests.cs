@@ -87,6 +87,14 @@ public sealed class MenuLayoutTests
         Assert.Equal(4, buttons.Select(b => MathF.Round(b.Center.X)).Distinct().Count());
         Assert.Equal(5, buttons.Select(b => MathF.Round(b.Center.Y)).Distinct().Count());
         Assert.True(buttons[1].Center.X > buttons[0].Center.X && buttons[4].Center.Y < buttons[0].Center.Y);
+
+        // The mode tabs: one row, left to right in mode order, above the page.
+        var tabs = game.Screens.LevelSelectionPanel.GetComponent<LevelPager>()!.tabs.Select(t => Rect(t.Owner)).ToList();
+        Assert.Equal(3, tabs.Count);
+        AssertApartAndInside(tabs, Rect(game.Screens.LevelSelectionPanel.Find("Content")!));
+        Assert.True(tabs[0].Center.X < tabs[1].Center.X && tabs[1].Center.X < tabs[2].Center.X);
+        Assert.All(tabs, t => Assert.Equal(tabs[0].Center.Y, t.Center.Y, 0.5f));
+        Assert.True(tabs[0].YMin > Rect(page).YMax, "the tabs overlap the page");
     }
 
     private static Rect Rect(SceneObject o) => o.GetComponent<RectTransform>()!.ScreenRect;
