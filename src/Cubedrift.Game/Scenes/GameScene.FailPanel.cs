@@ -30,8 +30,11 @@ public static partial class GameScene
         Ui.Button(offer, ui.OnClickExtraMoves, offerImage);
         ui.ExtraMovesTextLevelfail = count;
 
-        BigButton(card, "RetryBtn", new Vector2(0, 80), new Vector2(640, 170), Palette.Accent, ButtonInk, "retry",
+        // Retry and, beside it, the way home the pause card also offers.
+        BigButton(card, "RetryBtn", new Vector2(-180, 80), new Vector2(480, 170), Palette.Accent, ButtonInk, "retry",
             Icons.Restart, ui.OnclickRetry);
+        BigButton(card, "FailHomeBtn", new Vector2(255, 80), new Vector2(330, 170), Palette.ButtonPink, Palette.Ink, "home",
+            Icons.Home, ui.reloadScene);
     }
 
     private static void CoinFlight(UiController ui, Content.CoinTuning coins)
