@@ -54,10 +54,11 @@ public static partial class GameScene
         return Ui.Label(end, "Text", "0", 56, ink, bold: true);
     }
 
-    /// <summary>A banner that pops in under the rank bar while the rank goes up; it does not stop play by itself.</summary>
+    /// <summary>A banner that pops in over the rank bar while the rank goes up; it does not stop play by itself.</summary>
     private static void RankUpBanner(SceneObject hud, UiController ui, Content.PanelTuning panels)
     {
-        var banner = Ui.Rect(hud, "RankUpPanel", Ui.Top, new Vector2(0, -360), new Vector2(620, 170), new Vector2(0.5f, 1f));
+        // Over the HUD, across the rank bar it announces: the cluster below stays in view.
+        var banner = Ui.Rect(hud, "RankUpPanel", Ui.Top, new Vector2(0, -195), new Vector2(620, 170), new Vector2(0.5f, 1f));
         Ui.Image(banner, Palette.Accent, UiSprites.Rounded);
         var star = Ui.Rect(banner, "Star", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
         Ui.Image(star, Palette.Background, Icons.Star).RaycastTarget = false;

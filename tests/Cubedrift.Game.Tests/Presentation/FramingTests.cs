@@ -72,6 +72,25 @@ public sealed class FramingTests
         Assert.All(Corners(game, cam), p => Assert.True(free.Inset(-0.5f).Contains(new Vector2(p.X, p.Y)), $"{p} lies outside {free}"));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(900, 600)]
+    public void The_rank_up_banner_sits_over_the_hud_clear_of_the_cluster(int width, int height)
+    {
+        using var game = new GameDriver(levels: Fixtures.Catalogue(Lopsided()));
+        game.Host.ScreenSize = new Vector2(width, height);
+        game.StartLevel(1, 0);
+        var banner = game.Screens.RankUpPanel!;
+        banner.SetActive(true);
+        game.RunSeconds(1f);
+        var rect = banner.GetComponent<Cubedrift.Platform.UI.RectTransform>()!.ScreenRect;
+        var free = game.Engine.Render.MainCamera!.Owner.GetComponent<CameraRig>()!.FreeArea(game.Host.ScreenSize);
+
+        Assert.True(rect.YMin >= free.YMax - 0.5f, $"the banner {rect} reaches into the cluster's area {free}");
+        Assert.True(rect.YMax <= height + 0.5f, $"the banner {rect} is cut off at the top of the window");
+    }
+
     private static IEnumerable<Vector3> Corners(GameDriver game, Camera cam) =>
         from cube in game.Level.PopulatedCubes
         from dx in new[] { -0.5f, 0.5f }
