@@ -25,6 +25,7 @@ public sealed record Tuning
     public GoldMeterTuning GoldMeter { get; init; } = new();
     public LayoutTuning Layout { get; init; } = new();
     public FramingTuning Framing { get; init; } = new();
+    public LookTuning Look { get; init; } = new();
     public AdTuning Ads { get; init; } = new();
 
     public static Tuning Load(ContentLoader content)
@@ -130,6 +131,29 @@ public sealed record FramingTuning
     [TuningRange(0, 1000)] public float SideMargin { get; init; } = 40f;
 }
 
+/// <summary>The cubes' colours and the light of the play scene.</summary>
+public sealed record LookTuning
+{
+    /// <summary>
+    /// One tint per slide direction: +X, −X, +Y, −Y, +Z (away from the player), −Z (towards the player). Chosen to
+    /// stay apart with each common colour-vision deficiency and from the gold of a gold cube.
+    /// </summary>
+    [TuningCount(6)] public ImmutableArray<string> DirectionTints { get; init; } =
+        ["#DD5599", "#6688FF", "#AAEE88", "#779955", "#DDBBFF", "#44FFCC"];
+    [TuningCount(1)] public ImmutableArray<string> Gold { get; init; } = ["#FFB814"];
+    /// <summary>Light every face gets whichever way it faces, 0 to 1.</summary>
+    [TuningRange(0, 1)] public float Ambient { get; init; } = 0.72f;
+    /// <summary>Strength of the key light from above left of the player.</summary>
+    [TuningRange(0, 2)] public float KeyLight { get; init; } = 0.4f;
+}
+
+/// <summary>How many entries a list of tuning values must have.</summary>
+[AttributeUsage(AttributeTargets.Property)]
+public sealed class TuningCount(int count) : Attribute
+{
+    public int Count { get; } = count;
+}
+
 /// <summary>The range a tuning number (or each element of a list of them) must lie in, both ends included.</summary>
 [AttributeUsage(AttributeTargets.Property)]
 public sealed class TuningRange(double min, double max) : Attribute
@@ -207,9 +231,20 @@ internal static class TuningReader
             ImmutableArray<float> a => a.Select(x => (double)x).ToArray(),
             _ => Array.Empty<double>(),
         };
-        if (value is null || value is ImmutableArray<int> { IsDefaultOrEmpty: true } || value is ImmutableArray<float> { IsDefaultOrEmpty: true })
+        if (value is null || value is ImmutableArray<int> { IsDefaultOrEmpty: true } || value is ImmutableArray<float> { IsDefaultOrEmpty: true }
+            || value is ImmutableArray<string> { IsDefaultOrEmpty: true })
         {
             why = "is empty";
+            return false;
+        }
+        if (key.GetCustomAttribute<TuningCount>() is { } count && Count(value) is int entries && entries != count.Count)
+        {
+            why = $"has {entries} entries, not {count.Count}";
+            return false;
+        }
+        if (value is ImmutableArray<string> texts && texts.FirstOrDefault(t => !IsColour(t)) is { } bad)
+        {
+            why = $"holds '{bad}', which is not a colour written #RRGGBB";
             return false;
         }
         var range = key.GetCustomAttribute<TuningRange>();
@@ -230,8 +265,19 @@ internal static class TuningReader
         return true;
     }
 
+    private static int? Count(object value) => value switch
+    {
+        ImmutableArray<int> a => a.Length,
+        ImmutableArray<float> a => a.Length,
+        ImmutableArray<string> a => a.Length,
+        _ => null,
+    };
+
+    private static bool IsColour(string? t) =>
+        t is { Length: 7 } && t[0] == '#' && t.Skip(1).All(char.IsAsciiHexDigit);
+
     private static string Describe(Type t) =>
-        t == typeof(float) ? "number" : t == typeof(int) ? "whole number" : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ImmutableArray<>) ? "list of " + Describe(t.GetGenericArguments()[0]) + "s" : t.Name;
+        t == typeof(float) ? "number" : t == typeof(int) ? "whole number" : t == typeof(string) ? "text" : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ImmutableArray<>) ? "list of " + Describe(t.GetGenericArguments()[0]) + "s" : t.Name;
 
     private static string Show(object? v) => JsonSerializer.Serialize(v, ContentLoader.JsonOptions).Replace("\n", "").Replace(" ", "");
 }

@@ -21,11 +21,16 @@ public static partial class GameScene
     {
         _ = scene;
         var tuning = content.Tuning;
-        var cubes = new CubeFactory(tuning.Cube);
+        var cubes = new CubeFactory(tuning.Cube, tuning.Look);
         BuildCamera(tuning.Framing);
         var light = new SceneObject("Directional Light");
-        light.AddComponent<DirectionalLight>();
-        light.Transform.LocalRotation = MathUtil.FromEuler(35f, -30f, 0f);
+        var sun = light.AddComponent<DirectionalLight>();
+        // The camera never turns, so a light fixed in the world follows it: a key from above left of the player.
+        // A strong ambient keeps every face the player can turn into view bright enough for its symbol; the key
+        // shades the faces apart so that depth reads.
+        sun.AmbientColor = new Color(tuning.Look.Ambient, tuning.Look.Ambient, tuning.Look.Ambient);
+        sun.Intensity = tuning.Look.KeyLight;
+        light.Transform.LocalRotation = MathUtil.FromEuler(KeyPitch, KeyYaw, 0f);
 
         // The store lives across reloads; only the first scene builds it.
         if (StoreHandler.Instance is not { IsDestroyed: false }) BuildStore(cubes);
@@ -46,6 +51,9 @@ public static partial class GameScene
         var ui = BuildHud(cubes, tuning);
         Menus(ui, level, content.Links, tuning);
     }
+
+    /// <summary>Degrees the key light looks down, and turns about the vertical axis.</summary>
+    public const float KeyPitch = 35f, KeyYaw = -30f;
 
     private static SceneObject BuildCamera(Content.FramingTuning framing)
     {
