@@ -26,6 +26,7 @@ public sealed record Tuning
     public LayoutTuning Layout { get; init; } = new();
     public FramingTuning Framing { get; init; } = new();
     public LookTuning Look { get; init; } = new();
+    public StoreTuning Store { get; init; } = new();
     public AdTuning Ads { get; init; } = new();
 
     public static Tuning Load(ContentLoader content)
@@ -152,6 +153,21 @@ public sealed record LookTuning
 public sealed class TuningCount(int count) : Attribute
 {
     public int Count { get; } = count;
+}
+
+/// <summary>The store screen's grid and where the store's effects show.</summary>
+public sealed record StoreTuning
+{
+    [TuningRange(1, 12)] public int Columns { get; init; } = 6;
+    /// <summary>Distance between the centres of neighbouring item buttons, canvas units.</summary>
+    [TuningRange(1, 1080)] public float ItemCell { get; init; } = 150f;
+    [TuningRange(1, 1080)] public float ItemSize { get; init; } = 136f;
+    /// <summary>How far a tap effect is drawn from the tapped point towards the camera, so the cube does not hide it.</summary>
+    [TuningRange(0, 10)] public float TapEffectTowardsCamera { get; init; } = 0.6f;
+    /// <summary>How far in front of the camera finish effects play, world units.</summary>
+    [TuningRange(1, 100)] public float FinishEffectDistance { get; init; } = 7f;
+    /// <summary>Clusters of more cubes than this are built with the coarser skin meshes (their cubes are small on screen).</summary>
+    [TuningRange(0, 100000)] public int CoarseMeshFromCubes { get; init; } = 500;
 }
 
 /// <summary>The range a tuning number (or each element of a list of them) must lie in, both ends included.</summary>

@@ -103,12 +103,6 @@ public sealed partial class GameController
         if (!none && ui.bombCounterText is { } t) t.Text = save.BombPowerUpCounter.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void GetSpecialReward()
-    {
-        // The special-reward screen comes with the level-end rewards; without it the win goes on at once.
-        WinScreenAppear();
-    }
-
     private void ReadAdPolicy()
     {
         var policy = AdsRemoteConfigManager.Instance;

@@ -20,15 +20,15 @@ public sealed class PanelFirstFrameTests
     }
 
     [Fact]
-    public void The_win_panel_shows_its_goals_from_its_first_frame_not_zeros()
+    public void The_achievement_rows_show_their_goals_from_their_first_frame_not_zeros()
     {
         using var game = new GameDriver(levels: WithGoals());
         game.StartLevel(0, 6);
         var ui = game.Screens;
-        var panel = ui.UI_Elements.Win_Panel!;
+        var bars = ui.levlWinAchBars!;
         Win(game);
 
-        Assert.True(game.Host.RunUntil(() => panel.ActiveInHierarchy, 6f), "no win panel");
+        Assert.True(game.Host.RunUntil(() => bars.ActiveInHierarchy, 6f), "no achievement bars on the win panel");
         var rows = new[] { ui.AchLevelText!, ui.AchLevelRewardCoinText!, ui.AchCubeText!, ui.AchCubeRewardCoinText! };
         Assert.Equal(["40", "25", "300", "60"], rows.Select(t => t.Text).ToArray());
         // The goals are the ones the bars then fill toward.

@@ -33,6 +33,9 @@ public sealed class FileRemoteSettings : IRemoteSettingsService
 
     public RemoteSettingsOrigin Origin { get; private set; } = RemoteSettingsOrigin.Default;
 
+    /// <summary>A fetch is running on a worker.</summary>
+    public bool IsFetching => Volatile.Read(ref fetching) == 1;
+
     /// <summary>Starts a fetch; the returned task ends when it has (tests wait on it instead of sleeping).</summary>
     public Task FetchAsync()
     {
