@@ -59,6 +59,21 @@ public sealed class StandInRemoteTests : IDisposable
         Assert.Equal(3, next.Services.RemoteSettings.GetInt("ExtraMoves", 5));
     }
 
+    [Fact]
+    public void Fetched_values_wait_for_the_main_thread_even_when_the_worker_has_finished()
+    {
+        var engine = EngineReading(Settings("""{ "ExtraMoves": 3 }"""));
+        var settings = (FileRemoteSettings)engine.Services.RemoteSettings;
+        var fetch = settings.FetchAsync();
+        Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted, TimeSpan.FromSeconds(10)));
+
+        Assert.Equal(5, settings.GetInt("ExtraMoves", 5));
+        Assert.Equal(RemoteSettingsOrigin.Default, settings.Origin);
+        engine.Step(1f / 60);
+        Assert.Equal(3, settings.GetInt("ExtraMoves", 5));
+        Assert.Equal(RemoteSettingsOrigin.Remote, settings.Origin);
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
