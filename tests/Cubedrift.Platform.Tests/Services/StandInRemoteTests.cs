@@ -118,6 +118,21 @@ public sealed class StandInRemoteTests : IDisposable
     }
 
     [Theory]
+    [InlineData("ftp://player:s3cret@cubedrift.example/settings.json", "ftp://cubedrift.example/settings.json")]
+    [InlineData("ftp://cubedrift.example/settings.json?token=s3cret", "ftp://cubedrift.example/settings.json")]
+    [InlineData("https://player:s3cret@cubedrift.example/remote.json?key=s3cret#s3cret", "https://cubedrift.example/remote.json")]
+    [InlineData("/tmp/remote.json", "/tmp/remote.json")]
+    public void A_password_or_key_in_the_address_stays_out_of_the_log(string address, string shown)
+    {
+        var log = new MemoryLogSink();
+        var source = RemoteSource.From(address, new Log());
+        Assert.Equal(shown, source.Shown);
+        var refused = EngineReading(address, log: log).Services.RemoteSource;
+        _ = refused.Refusal;
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("s3cret", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("https://cubedrift.example/remote.json", true)]
     [InlineData("http://localhost:8080/remote.json", true)]
     [InlineData("settings/remote.json", false)]

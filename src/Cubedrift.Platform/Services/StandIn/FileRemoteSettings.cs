@@ -73,7 +73,7 @@ public sealed class FileRemoteSettings : IRemoteSettingsService
         var values = RemoteValues.Parse(text);
         if (values is null)
         {
-            engine.Log.Warning($"Remote settings from '{source.Address}' are not a valid settings object; keeping the values of the last fetch.");
+            engine.Log.Warning($"Remote settings from '{source.Shown}' are not a valid settings object; keeping the values of the last fetch.");
             return;
         }
         SaveCache(text);
