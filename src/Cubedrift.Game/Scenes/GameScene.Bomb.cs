@@ -22,7 +22,7 @@ public static partial class GameScene
     private static readonly Material Spark = new("blast-spark", Color.White) { Unlit = true };
 
     /// <summary>Where the cannon sits in the camera's space: low in the middle of the view, clear of the cluster.</summary>
-    private static readonly Vector3 CannonAt = new(0f, -0.62f, 2.4f);
+    private static readonly Vector3 CannonAt = new(0f, -0.74f, 2.4f);
 
     private static CannonLike BuildCannon(SceneObject camera, UiController ui, GameController level, MoveController input,
         Content.BombTuning tuning)
