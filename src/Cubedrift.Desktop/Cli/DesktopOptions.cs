@@ -20,4 +20,7 @@ public sealed record DesktopOptions
 
     public AdsMode? Ads { get; init; }
     public bool Sandbox { get; init; }
+
+    /// <summary>Where one line per window frame is written (frame, frame time, work before the wait, draw calls).</summary>
+    public string? FrameStatsPath { get; init; }
 }

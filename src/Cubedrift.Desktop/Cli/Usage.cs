@@ -16,6 +16,7 @@ public static class Usage
           --autoplay [N]                 a bot plays; stops after N won levels
           --ads always|never|flaky       how the ad stand-ins fill
           --sandbox                      open the engine sandbox scene
+          --frame-stats PATH             write one line per frame: frame, frame ms, work ms, draw calls
           --help                         this text
           --version                      the version
         """;

@@ -1,4 +1,5 @@
 using Cubedrift.Desktop.Cli;
+using Cubedrift.Desktop.Stats;
 using Cubedrift.Platform.Hosting;
 
 namespace Cubedrift.Desktop.Host;
@@ -8,7 +9,10 @@ internal static class WindowRunner
 {
     public static int Run(Engine engine, DesktopOptions options, GameBootstrap bootstrap)
     {
+        // Opened before the window, so that a path the game cannot write stops it before anything is shown.
+        using var statsFile = FrameStatsOutput.Open(options.FrameStatsPath);
         using var window = DesktopWindow.Open(engine);
+        window.Stats.File = statsFile;
         EngineSetup.Boot(engine, bootstrap);
         var limits = new RunLimits(options.ScreenshotAt, options.ExitAfter);
         var scripted = new Cubedrift.Platform.Input.PointerTouches();
