@@ -14,14 +14,20 @@ public sealed class GameContent
     private static readonly object gate = new();
     private static GameContent? cached;
 
-    private GameContent(LevelCatalogue levels, LinkSettings links, Tuning tuning)
+    private readonly Lazy<LevelCatalogue> levels;
+
+    private GameContent(Lazy<LevelCatalogue> levels, LinkSettings links, Tuning tuning)
     {
-        Levels = levels;
+        this.levels = levels;
         Links = links;
         Tuning = tuning;
     }
 
-    public LevelCatalogue Levels { get; }
+    /// <summary>
+    /// Read when the game scene is first built, not at start-up: the boot screen needs none of it, and reading every
+    /// level file before its first frame would hold that frame back.
+    /// </summary>
+    public LevelCatalogue Levels => levels.Value;
 
     /// <summary>The web addresses of the consent dialog and the settings screen.</summary>
     public LinkSettings Links { get; }
@@ -34,7 +40,7 @@ public sealed class GameContent
     /// otherwise; other engines are not affected.
     /// </summary>
     internal static void UseForTests(Engine engine, LevelCatalogue levels, Tuning? tuning = null) =>
-        GameSession.Of(engine).ContentOverride = new GameContent(levels, new LinkSettings(), tuning ?? Tuning.Defaults);
+        GameSession.Of(engine).ContentOverride = new GameContent(new Lazy<LevelCatalogue>(levels), new LinkSettings(), tuning ?? Tuning.Defaults);
 
     /// <summary>What the engine plays: its test levels when it has them, else the shipped content.</summary>
     public static GameContent Get(Engine engine)
@@ -45,7 +51,7 @@ public sealed class GameContent
         {
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
-            cached = new GameContent(LevelCatalogue.LoadForPlay(loader), LinkSettings.Load(loader), Tuning.Load(loader));
+            cached = new GameContent(new Lazy<LevelCatalogue>(() => LevelCatalogue.LoadForPlay(loader)), LinkSettings.Load(loader), Tuning.Load(loader));
             return cached;
         }
     }

@@ -29,28 +29,63 @@ public sealed class IconCanvas
     public IconCanvas Paint(Shape shape, Color color)
     {
         var src = new Vector4(color.R * color.A, color.G * color.A, color.B * color.A, color.A);
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                float cover = Coverage(shape, x, y);
-                if (cover <= 0f) continue;
-                ref var d = ref px[y * Size + x];
-                var s = src * cover;
-                d = s + d * (1f - s.W);
-            }
+        ForEachCovered(shape, (ref Vector4 d, float cover) =>
+        {
+            var s = src * cover;
+            d = s + d * (1f - s.W);
+        });
         return this;
     }
 
     /// <summary>Erases what lies under the shape, anti-aliased like painting.</summary>
     public IconCanvas Cut(Shape shape)
     {
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                float cover = Coverage(shape, x, y);
-                if (cover > 0f) px[y * Size + x] *= 1f - cover;
-            }
+        ForEachCovered(shape, static (ref Vector4 d, float cover) => d *= 1f - cover);
         return this;
+    }
+
+    /// <summary>
+    /// When false, every pixel's coverage is computed one by one. Tiles only skip work whose result is already known,
+    /// so both give the same pixels; the slow way is kept to prove it.
+    /// </summary>
+    internal bool SkipsTiles { get; init; } = true;
+
+    private delegate void Blend(ref Vector4 pixel, float cover);
+
+    private const int Tile = 8;
+
+    // Float error in a distance, far below what a pixel's coverage could show.
+    private const float Slack = 1e-3f;
+
+    /// <summary>
+    /// Calls <paramref name="blend"/> for every pixel the shape covers at all. A shape's distance changes by at most
+    /// the distance moved, so one distance at a tile's centre tells whether the whole tile lies outside the shape
+    /// (nothing to do) or deep inside it (fully covered), and only the tiles on an edge are measured pixel by pixel.
+    /// A 512 px picture of a few shapes thus costs a fraction of its pixels.
+    /// </summary>
+    private void ForEachCovered(Shape shape, Blend blend)
+    {
+        int tile = SkipsTiles ? Tile : 1;
+        for (int ty = 0; ty < Size; ty += tile)
+        for (int tx = 0; tx < Size; tx += tile)
+        {
+            int x1 = Math.Min(tx + tile, Size), y1 = Math.Min(ty + tile, Size);
+            bool full = false;
+            if (SkipsTiles)
+            {
+                var centre = new Vector2((tx + x1) * 0.5f, (ty + y1) * 0.5f);
+                float reach = new Vector2(x1 - tx - 1, y1 - ty - 1).Length() * 0.5f + Slack;
+                float d = shape(centre);
+                if (d - reach >= 0.5f) continue;
+                full = d + reach <= -0.5f;
+            }
+            for (int y = ty; y < y1; y++)
+            for (int x = tx; x < x1; x++)
+            {
+                float cover = full ? 1f : Coverage(shape, x, y);
+                if (cover > 0f) blend(ref px[y * Size + x], cover);
+            }
+        }
     }
 
     public Texture2D ToTexture(string name)
