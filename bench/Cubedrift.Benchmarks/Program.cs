@@ -18,8 +18,10 @@ internal static class Program
         Desktop.GameFrameBench.Run(args);
         Desktop.LevelLoadBench.Run(args);
         Desktop.StartupBench.Run(args);
+        Desktop.SkinFrameBench.Run(args);
         EngineFigures.Run(args);
         Boot.SessionFigures.Run(args);
+        Ads.AdFigures.Run(args);
         return 0;
     }
 }

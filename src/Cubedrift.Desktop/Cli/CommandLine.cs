@@ -36,6 +36,7 @@ public static class CommandLine
                     case "--memory-mb": o = o with { MemoryMb = Int(args, ref i, flag, min: 1) }; break;
                     case "--seed": o = o with { Seed = Int(args, ref i, flag, min: int.MinValue) }; break;
                     case "--ads": o = o with { Ads = Ads(args, ref i, flag) }; break;
+                    case "--remote-settings": o = o with { RemoteSettings = Path(args, ref i, flag) }; break;
                     case "--sandbox": o = o with { Sandbox = true }; break;
                     case "--frame-stats": o = o with { FrameStatsPath = Path(args, ref i, flag) }; break;
                     case "--autoplay":

@@ -19,6 +19,9 @@ public sealed record DesktopOptions
     public int? AutoplayLevels { get; init; }
 
     public AdsMode? Ads { get; init; }
+
+    /// <summary>A settings file or an http(s) address for the remote services; null reads the shipped one.</summary>
+    public string? RemoteSettings { get; init; }
     public bool Sandbox { get; init; }
 
     /// <summary>Where one line per window frame is written (frame, frame time, work before the wait, draw calls).</summary>

@@ -14,7 +14,9 @@ public static class Usage
           --memory-mb N                  report N MB of system memory
           --seed N                       seed the game's randomness
           --autoplay [N]                 a bot plays; stops after N won levels
-          --ads always|never|flaky       how the ad stand-ins fill
+          --ads always|never|flaky       how the ad stand-ins fill (default always)
+          --remote-settings PATH|URL     remote settings from a JSON file or an http(s) address
+                                         (default: the file shipped in Content/settings)
           --sandbox                      open the engine sandbox scene
           --frame-stats PATH             write one line per frame: frame, frame ms, work ms, draw calls
           --help                         this text

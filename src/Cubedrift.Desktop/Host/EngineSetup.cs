@@ -16,6 +16,7 @@ internal static class EngineSetup
         Seed = o.Seed ?? Environment.TickCount,
         LogToConsole = true,
         Ads = o.Ads ?? AdsMode.Always,
+        RemoteSettings = o.RemoteSettings,
         Services = services,
     };
 

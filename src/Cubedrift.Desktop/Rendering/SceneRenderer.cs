@@ -57,6 +57,7 @@ internal sealed class SceneRenderer : IDisposable
         particles.Draw(world, camera, ParticleRenderMode.Cube);
         Rlgl.DisableDepthMask();
         DrawBatches(world, transparent: true);
+        TrailDrawer.Draw(world, camera);
         particles.Draw(world, camera, ParticleRenderMode.Billboard);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

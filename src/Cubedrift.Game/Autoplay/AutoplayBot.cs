@@ -136,7 +136,13 @@ public sealed class AutoplayBot
     /// Result panels are left through their main button, tapped once the panel has settled; the consent dialog of
     /// a first launch is accepted the same way.
     /// </summary>
-    private static readonly string[] ResultButtons = ["NextBtn", "RetryBtn", "FinishClaimBtn", "SpecialClaimBtn", "AcceptBtn"];
+    private static readonly string[] ResultButtons = ["NextBtn", "RetryBtn", "FinishClaimBtn", "SpecialClaimBtn", "SpecialRewardContinueBtn", "AcceptBtn", "SkipBtn"];
+
+    /// <summary>
+    /// The double-reward countdown's skip is pressed only when the offer has come to nothing: the bot lets the
+    /// countdown run, watches the video it starts, and goes on with the next button the reward brings back.
+    /// </summary>
+    private const int SkipAfterFrames = 60 * 8;
 
     private bool PressResultButton()
     {
@@ -157,7 +163,7 @@ public sealed class AutoplayBot
             return false;
         }
         // A person reads the panel for a moment (and sees the coins land) before going on.
-        if (++resultSeen < 150) return true;
+        if (++resultSeen < (button.Owner.Name == "SkipBtn" ? SkipAfterFrames : 150)) return true;
         resultSeen = 0;
         var at = UiSystem.ScreenCenter(button);
         pointer.MoveTo(at);
@@ -172,6 +178,8 @@ public sealed class AutoplayBot
 
     private void Look()
     {
+        if (WatchAd()) return;
+        if (TakeOffer()) return;
         if (PressResultButton()) return;
         if (MenuButton() is { } button)
         {
@@ -215,6 +223,61 @@ public sealed class AutoplayBot
         dragStep = drags % 3 == 0 ? new Vector2(0, drags % 6 == 0 ? -7f : 7f) : new Vector2(8f, 0);
         dragFrom = new Vector2(size.X * 0.3f, size.Y * 0.4f);
         step = Step.DragStart;
+    }
+
+    /// <summary>
+    /// An ad on screen: a rewarded one is watched to its end, then closed; any other is closed as soon as its close
+    /// button shows. True while an ad is up, so nothing under it is tapped.
+    /// </summary>
+    private bool WatchAd()
+    {
+        if (engine.Services.AdScreen.Current is not { } ad) return false;
+        idleFrames = 0;
+        if (ad.IsRewarded && !ad.Rewarded) return true;
+        if (engine.Ui.FindButton("AdCloseBtn") is { IsInteractable: true } close) Tap(close);
+        return true;
+    }
+
+    /// <summary>
+    /// The offers that stop play until answered: extra moves and the skip-ads offer are taken once each time they
+    /// show, when a video is ready; otherwise the bot goes on without them.
+    /// </summary>
+    private bool TakeOffer()
+    {
+        var ui = Screens.UiController.instance;
+        bool videoReady = Screens.UiController.RewardedVideoReady();
+        if (ui?.skipAdsScreen is { ActiveInHierarchy: true })
+        {
+            var name = videoReady && !offerTaken ? "WatchSkipAdsBtn" : "CloseSkipAdsBtn";
+            if (engine.Ui.FindButton(name) is not { IsInteractable: true } b) return true;
+            offerTaken = name == "WatchSkipAdsBtn";
+            Tap(b);
+            return true;
+        }
+        if (ui?.UI_Elements.Fail_Panel is { ActiveInHierarchy: true } && videoReady && !offerTaken
+            && engine.Ui.FindButton("ExtraMovesBtn") is { IsInteractable: true } extra && ++offerSeen > 90)
+        {
+            offerTaken = true;
+            offerSeen = 0;
+            Tap(extra);
+            return true;
+        }
+        if (ui?.skipAdsScreen is not { ActiveInHierarchy: true } && ui?.UI_Elements.Fail_Panel is not { ActiveInHierarchy: true })
+            offerTaken = false;
+        return false;
+    }
+
+    private bool offerTaken;
+    private int offerSeen;
+
+    private void Tap(Platform.UI.Button button)
+    {
+        var at = UiSystem.ScreenCenter(button);
+        pointer.MoveTo(at);
+        pointer.Down(at);
+        idleFrames = 0;
+        step = Step.Release;
+        wait = 1;
     }
 
     /// <summary>The button a person would press to get from a menu into play: close the language panel, then play.</summary>
@@ -294,6 +357,8 @@ public sealed class AutoplayBot
             if (Math.Max(Math.Abs(dx), Math.Abs(dy)) != ring) continue;
             var p = new Vector2(centre.X + dx * stepPx, centre.Y + dy * stepPx);
             if (p.X < 0 || p.Y < size.Y * 0.12f || p.X >= size.X || p.Y >= size.Y * 0.86f) continue;
+            // A point under a banner or panel is not a point on the cube: the tap would go to the UI.
+            if (engine.Ui.Raycast(p) is not null) continue;
             if (engine.Physics.Raycast(cam.ScreenPointToRay(p), out RaycastHit hit)
                 && hit.SceneObject?.GetComponentInParent<BoxMove>()?.Owner == cube) return p;
         }

@@ -24,6 +24,8 @@ public sealed record Tuning
     public PanelTuning Panels { get; init; } = new();
     public GoldMeterTuning GoldMeter { get; init; } = new();
     public LayoutTuning Layout { get; init; } = new();
+    public StoreTuning Store { get; init; } = new();
+    public AdTuning Ads { get; init; } = new();
 
     public static Tuning Load(ContentLoader content)
     {
@@ -102,6 +104,21 @@ public sealed record LayoutTuning
     [TuningRange(1, 1080)] public float RankBarWidth { get; init; } = 700f;
     [TuningRange(1, 1080)] public float GoldMeterWidth { get; init; } = 800f;
     [TuningRange(0, 500)] public float MenuButtonGap { get; init; } = 40f;
+}
+
+/// <summary>The store screen's grid and where the store's effects show.</summary>
+public sealed record StoreTuning
+{
+    [TuningRange(1, 12)] public int Columns { get; init; } = 6;
+    /// <summary>Distance between the centres of neighbouring item buttons, canvas units.</summary>
+    [TuningRange(1, 1080)] public float ItemCell { get; init; } = 150f;
+    [TuningRange(1, 1080)] public float ItemSize { get; init; } = 136f;
+    /// <summary>How far a tap effect is drawn from the tapped point towards the camera, so the cube does not hide it.</summary>
+    [TuningRange(0, 10)] public float TapEffectTowardsCamera { get; init; } = 0.6f;
+    /// <summary>How far in front of the camera finish effects play, world units.</summary>
+    [TuningRange(1, 100)] public float FinishEffectDistance { get; init; } = 7f;
+    /// <summary>Clusters of more cubes than this are built with the coarser skin meshes (their cubes are small on screen).</summary>
+    [TuningRange(0, 100000)] public int CoarseMeshFromCubes { get; init; } = 500;
 }
 
 /// <summary>The range a tuning number (or each element of a list of them) must lie in, both ends included.</summary>
@@ -208,4 +225,28 @@ internal static class TuningReader
         t == typeof(float) ? "number" : t == typeof(int) ? "whole number" : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ImmutableArray<>) ? "list of " + Describe(t.GetGenericArguments()[0]) + "s" : t.Name;
 
     private static string Show(object? v) => JsonSerializer.Serialize(v, ContentLoader.JsonOptions).Replace("\n", "").Replace(" ", "");
+}
+
+/// <summary>How long the house ads of the stand-in ad networks run (real seconds).</summary>
+public sealed record AdTuning
+{
+    /// <summary>Before an interstitial shows its close button.</summary>
+    [TuningRange(0, 60)] public float InterstitialCloseSeconds { get; init; } = 3f;
+    /// <summary>Before the app-open ad shows its close button.</summary>
+    [TuningRange(0, 60)] public float AppOpenCloseSeconds { get; init; } = 2f;
+    /// <summary>A rewarded video runs this long before it pays.</summary>
+    [TuningRange(0.5, 120)] public float RewardedVideoSeconds { get; init; } = 6f;
+    /// <summary>A rewarded interstitial runs this long before it pays.</summary>
+    [TuningRange(0.5, 120)] public float RewardedInterstitialSeconds { get; init; } = 5f;
+    /// <summary>Before a rewarded interstitial offers its skip.</summary>
+    [TuningRange(0, 60)] public float SkipAfterSeconds { get; init; } = 1.5f;
+
+    public Platform.Services.StandIn.AdScreenTiming ToTiming() => new()
+    {
+        InterstitialCloseSeconds = InterstitialCloseSeconds,
+        AppOpenCloseSeconds = AppOpenCloseSeconds,
+        RewardedVideoSeconds = RewardedVideoSeconds,
+        RewardedInterstitialSeconds = RewardedInterstitialSeconds,
+        SkipAfterSeconds = SkipAfterSeconds,
+    };
 }

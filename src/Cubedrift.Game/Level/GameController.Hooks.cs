@@ -103,17 +103,11 @@ public sealed partial class GameController
         if (!none && ui.bombCounterText is { } t) t.Text = save.BombPowerUpCounter.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void GetSpecialReward()
-    {
-        // The special-reward screen comes with the level-end rewards; without it the win goes on at once.
-        WinScreenAppear();
-    }
-
     private void ReadAdPolicy()
     {
         var policy = AdsRemoteConfigManager.Instance;
         if (policy is null) return;
-        if (policy.AppOpenShow) AppOpenAd();
+        if (policy.CanShowAppOpenAd()) AppOpenAd();
         easyAdJump = policy.AdJumpValue_Easy();
         medAdJump = policy.AdJumpValue_Medium();
         hardAdJump = policy.AdJumpValue_Hard();
@@ -157,9 +151,33 @@ public sealed partial class GameController
     {
         yield return skipAdsWait;
         var policy = AdsRemoteConfigManager.Instance;
-        if (!showPopup || policy is null || !policy.skipAdsScreenShow || modeNO is not (1 or 2)) yield break;
+        if (!showPopup || policy is null || !policy.SkipAdsScreenShow() || modeNO is not (1 or 2)) yield break;
         if (save.Rank <= policy.AdShowAfterPlayerRankValue()) yield break;
         ui?.skipAdsScreen?.SetActive(true);
         Board.Block();
+    }
+
+    public void WatchVideoForSkipAdsInLevel()
+    {
+        if (MyAdsManager.instance is not { IsDestroyed: false } ads) return;
+        if (!ads.IsRewardedVideoesAvailable())
+        {
+            ui?.ShowVideoNotAvailable();
+            return;
+        }
+        QEX_AdsManager.ShowRewardedVideo(GiveRewardForSkipAds);
+    }
+
+    public void GiveRewardForSkipAds()
+    {
+        GameManager.Instance.skipInterstitalAdsInRankUP = true;
+        ui?.skipAdsScreen?.SetActive(false);
+        Board.Unblock();
+    }
+
+    public void CloseSkipAdsScreen()
+    {
+        Board.Unblock();
+        ui?.skipAdsScreen?.SetActive(false);
     }
 }

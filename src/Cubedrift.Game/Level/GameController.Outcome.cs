@@ -87,7 +87,7 @@ public sealed partial class GameController
 
     public void WinScreenAppear()
     {
-        ui?.specialRewardScreen?.SetActive(false);
+        (specialRewardScreen ?? ui?.specialRewardScreen)?.SetActive(false);
         OnLevelWin?.Invoke();
         var state = save.CurrentlevelState;
         state.LevelNo = -1;

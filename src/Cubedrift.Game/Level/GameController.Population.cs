@@ -83,7 +83,7 @@ public sealed partial class GameController
             state.cubeIndex.Clear();
         }
 
-        var template = StoreHandler.Instance?.GetCurrentSkinPrefab();
+        var template = StoreHandler.Instance?.GetCurrentSkinPrefab(n);
         var parent = isChal ? challengeMode[lvlNo].challengeLevel! : Levels[modeNO].Levels[lvlNo];
         bool builtNew = false;
         populated.Clear();

@@ -20,10 +20,12 @@ public sealed class CubeFactory
     private readonly Material[] byDirection;
     private readonly Material gold;
     private readonly CubeTuning tuning;
+    private readonly Looks.StoreLooks? looks;
 
-    public CubeFactory(CubeTuning? tuning = null)
+    public CubeFactory(CubeTuning? tuning = null, Looks.StoreLooks? looks = null)
     {
         this.tuning = tuning ?? Tuning.Defaults.Cube;
+        this.looks = looks;
         byDirection = CubeLook.DirectionTints
             .Select((tint, i) => new Material($"cube-{i}", tint, CubeLook.Atlas))
             .ToArray();
@@ -32,11 +34,20 @@ public sealed class CubeFactory
 
     public static int CubeMask => LayerMask.GetMask(CubeLayer);
 
-    public Template Cube => new("Cube", parent => Build(parent, goldCube: false));
+    /// <summary>The texture skin the shared cube wears at the moment a cube is built; none for the plain cube.</summary>
+    public Func<string?>? currentTexture;
 
-    public Template Gold => new("GoldCube", parent => Build(parent, goldCube: true));
+    /// <summary>The shared cube: the plain look, or the texture skin of <see cref="currentTexture"/>.</summary>
+    public Template Cube => new("Cube", parent =>
+        Build(parent, goldCube: false, Mesh.DirectionCube, looks?.SkinMaterials(currentTexture?.Invoke()) ?? byDirection));
 
-    private SceneObject Build(SceneObject? parent, bool goldCube)
+    /// <summary>A template skin: its own mesh and its own atlas, the same cube otherwise.</summary>
+    public Template SkinCube(string lookId) => new(lookId, parent =>
+        Build(parent, goldCube: false, looks?.MeshOf(lookId) ?? Mesh.DirectionCube, looks?.SkinMaterials(lookId) ?? byDirection));
+
+    public Template Gold => new("GoldCube", parent => Build(parent, goldCube: true, Mesh.DirectionCube, byDirection));
+
+    private SceneObject Build(SceneObject? parent, bool goldCube, Mesh mesh, Material[] materials)
     {
         var root = new SceneObject(goldCube ? "GoldCube" : "Cube", parent)
         {
@@ -50,14 +61,14 @@ public sealed class CubeFactory
         var lookObj = new SceneObject("Look", root) { Layer = CubeLayer };
         lookObj.Transform.LocalScale = new Vector3(LookScale);
         var look = lookObj.AddComponent<MeshRenderer>();
-        look.Mesh = Mesh.DirectionCube;
-        look.Material = byDirection[0];
+        look.Mesh = mesh;
+        look.Material = materials[0];
 
         var trailHolder = new SceneObject("TrailHolder", root);
 
         var tint = root.AddComponent<CubeTint>();
         tint.look = look;
-        tint.byDirection = byDirection;
+        tint.byDirection = materials;
 
         if (goldCube)
         {

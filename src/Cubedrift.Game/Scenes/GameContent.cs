@@ -1,7 +1,9 @@
 using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Boot;
+using Cubedrift.Platform.App;
 using Cubedrift.Platform.Hosting;
+using TovrinEconomySystem;
 
 namespace Cubedrift.Game.Scenes;
 
@@ -13,14 +15,17 @@ public sealed class GameContent
 {
     private static readonly object gate = new();
     private static GameContent? cached;
+    private static StoreCatalogue? shippedStore;
 
     private readonly Lazy<LevelCatalogue> levels;
 
-    private GameContent(Lazy<LevelCatalogue> levels, LinkSettings links, Tuning tuning)
+    private GameContent(Lazy<LevelCatalogue> levels, LinkSettings links, Tuning tuning, AdSettings ads, StoreCatalogue store)
     {
         this.levels = levels;
         Links = links;
         Tuning = tuning;
+        Ads = ads;
+        Store = store;
     }
 
     /// <summary>
@@ -32,15 +37,24 @@ public sealed class GameContent
     /// <summary>The web addresses of the consent dialog and the settings screen.</summary>
     public LinkSettings Links { get; }
 
+    /// <summary>The ad manager's ids and set-up.</summary>
+    public AdSettings Ads { get; }
+
     /// <summary>The authored numbers the scene builders give the components.</summary>
     public Tuning Tuning { get; }
+
+    /// <summary>
+    /// The authored store. Its lock records are shared with the save record once a game runs, so a game never uses
+    /// this copy itself but a <see cref="StoreCatalogue.Clone"/> of it.
+    /// </summary>
+    public StoreCatalogue Store { get; }
 
     /// <summary>
     /// That engine plays hand-made levels instead of the shipped ones, with the authored tuning unless told
     /// otherwise; other engines are not affected.
     /// </summary>
     internal static void UseForTests(Engine engine, LevelCatalogue levels, Tuning? tuning = null) =>
-        GameSession.Of(engine).ContentOverride = new GameContent(new Lazy<LevelCatalogue>(levels), new LinkSettings(), tuning ?? Tuning.Defaults);
+        GameSession.Of(engine).ContentOverride = new GameContent(new Lazy<LevelCatalogue>(levels), new LinkSettings(), tuning ?? Tuning.Defaults, new AdSettings(), ShippedStore(engine.Log));
 
     /// <summary>What the engine plays: its test levels when it has them, else the shipped content.</summary>
     public static GameContent Get(Engine engine)
@@ -51,8 +65,13 @@ public sealed class GameContent
         {
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
-            cached = new GameContent(new Lazy<LevelCatalogue>(() => LevelCatalogue.LoadForPlay(loader)), LinkSettings.Load(loader), Tuning.Load(loader));
+            cached = new GameContent(new Lazy<LevelCatalogue>(() => LevelCatalogue.LoadForPlay(loader)), LinkSettings.Load(loader), Tuning.Load(loader), AdSettings.Load(loader), ShippedStore(log));
             return cached;
         }
+    }
+
+    private static StoreCatalogue ShippedStore(Log log)
+    {
+        lock (gate) return shippedStore ??= StoreCatalogue.Load(new ContentLoader(log));
     }
 }

@@ -9,7 +9,7 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
-    private static UiController BuildHud(CubeFactory cubes, Content.Tuning tuning)
+    private static UiController BuildHud(CubeFactory cubes, Content.Tuning tuning, Level.GameController level)
     {
         var canvas = Ui.Canvas("HUD", 0);
         var ui = canvas.AddComponent<UiController>();
@@ -21,7 +21,7 @@ public static partial class GameScene
         LevelBadge(canvas, ui);
         MovesBadge(canvas, ui);
         PowerUps(canvas, ui);
-        BuildResults(ui, tuning);
+        BuildResults(ui, tuning, level);
         BuildRankAndGold(canvas, ui, tuning);
         LoadingCover(ui);
         SaveWarningBanner(canvas);

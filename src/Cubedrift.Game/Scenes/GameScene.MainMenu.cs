@@ -21,6 +21,7 @@ public static partial class GameScene
         Settings(canvas, ui, level);
         LanguagePanel(canvas, ui, tuning.Layout);
         PausePanel(canvas, ui);
+        SkipAdsOffer(canvas, ui, level);
         canvas.AddComponent<MenuKeys>();
     }
 
@@ -101,6 +102,10 @@ public static partial class GameScene
         }
     }
 
-    private static void PauseButton(SceneObject canvas, UiController ui) =>
-        Widgets.Round(canvas, "PauseBtn", Ui.Top, new Vector2(0, -65), 140, Palette.Panel, Icons.Pause, ui.OnClickPause);
+    /// <summary>Pause and the store, side by side between the level and moves badges.</summary>
+    private static void PauseButton(SceneObject canvas, UiController ui)
+    {
+        Widgets.Round(canvas, "PauseBtn", Ui.Top, new Vector2(-85, -65), 140, Palette.Panel, Icons.Pause, ui.OnClickPause);
+        Widgets.Round(canvas, "PlayStoreBtn", Ui.Top, new Vector2(85, -65), 140, Palette.Panel, Icons.Gift, ui.onclickStore);
+    }
 }

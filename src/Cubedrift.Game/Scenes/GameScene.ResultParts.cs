@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubedrift.Game.Level;
 using Cubedrift.Game.Presentation;
 using Cubedrift.Game.Screens;
 using Cubedrift.Platform.Rendering;
@@ -13,11 +14,12 @@ public static partial class GameScene
     private static readonly Color Backdrop = new(0.04f, 0.06f, 0.11f, 0.74f);
     private static readonly Color ButtonInk = Palette.Background;
 
-    private static void BuildResults(UiController ui, Content.Tuning tuning)
+    private static void BuildResults(UiController ui, Content.Tuning tuning, GameController level)
     {
         var canvas = Ui.Canvas("Results", 20);
         canvas.AddComponent<ResultKeys>();
-        WinPanel(canvas, ui, tuning);
+        WinPanel(canvas, ui, tuning, level);
+        SpecialReward(canvas, ui, level, tuning.Panels);
         FailPanel(canvas, ui, tuning.Panels);
         CoinFlight(ui, tuning.Coins);
         VideoNotice(ui, tuning.Panels);

@@ -11,7 +11,7 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
-    private static void WinPanel(SceneObject canvas, UiController ui, Content.Tuning tuning)
+    private static void WinPanel(SceneObject canvas, UiController ui, Content.Tuning tuning, GameController level)
     {
         var (panel, card) = ResultCard(canvas, "Win_Panel", new Vector2(940, 1500), tuning.Panels);
         ui.UI_Elements.Win_Panel = panel;
@@ -37,11 +37,37 @@ public static partial class GameScene
         // Challenges report their reward in the same place until they have a panel of their own.
         ui.ChallengeWinRewardTxt = reward;
 
-        GiftBox(card, ui);
+        GiftBox(card, ui, level);
         AchievementBars(card, ui, tuning.Panels);
 
-        BigButton(card, "NextBtn", new Vector2(0, 70), new Vector2(640, 170), Palette.Accent, ButtonInk, "next",
+        var next = BigButton(card, "NextBtn", new Vector2(0, 70), new Vector2(640, 170), Palette.Accent, ButtonInk, "next",
             Icons.Play, ui.OnclickNext);
+        DoubleRewardOffer(panel, card, ui, next.Owner);
+    }
+
+    /// <summary>
+    /// In place of the next button while the double-reward countdown runs: the digit in a badge and the button that
+    /// lets the player leave the offer.
+    /// </summary>
+    private static void DoubleRewardOffer(SceneObject panel, SceneObject card, UiController ui, SceneObject next)
+    {
+        var offer = panel.AddComponent<RewardedInterstitial>();
+        var group = Ui.Rect(card, "SkipGroup", Ui.Bottom, new Vector2(0, 55), new Vector2(860, 190), new Vector2(0.5f, 0f));
+        var badge = Ui.Rect(group, "Countdown", new Vector2(0, 0.5f), new Vector2(95, 0), new Vector2(190, 190), Ui.Center);
+        Ui.Image(badge, Palette.Accent, UiSprites.Circle).RaycastTarget = false;
+        var digit = Ui.Label(badge, "timerText", "3", 96, ButtonInk, bold: true);
+        digit.RectTransform.Stretch(0, 40, 0, 0);
+        Widgets.Caption(badge, "Caption", "double_reward_badge", 40, ButtonInk).RectTransform.Stretch(0, 0, 0, 130);
+        var skip = Ui.Rect(group, "SkipBtn", new Vector2(1, 0.5f), new Vector2(-280, 0), new Vector2(560, 150), Ui.Center);
+        var skipImage = Ui.Image(skip, Palette.Panel, UiSprites.Pill);
+        Widgets.Caption(skip, "Caption", "no_thanks", 60, Palette.Ink);
+        Ui.Button(skip, offer.OnClickSkipBtn, skipImage);
+        group.SetActive(false);
+
+        offer.timerText = digit;
+        offer.after2Reward = ui.LevelUpRewardCoinsText;
+        offer.skipbtn = group;
+        offer.continueBtn = next;
     }
 
     private static void Stars(SceneObject card)
@@ -54,25 +80,45 @@ public static partial class GameScene
         }
     }
 
-    /// <summary>The skin gift box: a filling picture, its percentage and the button that opens it. Hidden until its rules are in.</summary>
-    private static void GiftBox(SceneObject card, UiController ui)
+    /// <summary>
+    /// The skin gift box: the next gift skin's picture filling up, its percentage, and the buttons that open it or
+    /// let it go. It is drawn at half size, because an earned gift grows it to twice its size.
+    /// </summary>
+    private static void GiftBox(SceneObject card, UiController ui, GameController level)
     {
-        var group = Ui.Rect(card, "GiftBox", Ui.Top, new Vector2(0, -760), new Vector2(860, 440), new Vector2(0.5f, 1f));
-        var box = Ui.Rect(group, "Filler", Ui.Center, new Vector2(0, 40), new Vector2(260, 260));
+        var group = Ui.Rect(card, "GiftBox", Ui.Top, new Vector2(0, -760), new Vector2(430, 220), new Vector2(0.5f, 1f));
+        var box = Ui.Rect(group, "Filler", Ui.Center, new Vector2(0, 10), new Vector2(130, 130));
+        var frame = Ui.Fill(box, "Frame", -8);
+        Ui.Image(frame, Palette.Panel, UiSprites.Rounded).RaycastTarget = false;
         var filler = Ui.Image(box, Color.White, UiSprites.Rounded);
         filler.Type = ImageType.Filled;
         filler.FillMethod = FillMethod.Vertical;
         filler.FillAmount = 0f;
-        var percentGroup = Ui.Rect(group, "Percent", Ui.Bottom, new Vector2(0, 10), new Vector2(400, 90), new Vector2(0.5f, 0f));
-        Ui.Label(percentGroup, "Text", "0%", 64, Palette.Ink, bold: true);
+        var percentGroup = Ui.Rect(group, "Percent", Ui.Bottom, new Vector2(0, 0), new Vector2(200, 45), new Vector2(0.5f, 0f));
+        Ui.Label(percentGroup, "Text", "0%", 34, Palette.Ink, bold: true);
         ui.levlWinGiftBoxFiller = filler;
-        ui.newSkinTextInfo = Widgets.Caption(group, "newSkinTextInfo", "new_skin", 56, Palette.Accent, TextAnchor.LowerCenter, fit: true);
+        ui.newSkinTextInfo = Ui.Label(group, "newSkinTextInfo", "", 28, Palette.Accent, TextAnchor.UpperCenter, bold: true);
+        // Above the box and inside the group, so that the grown box keeps it clear of the reward above.
+        ui.newSkinTextInfo.RectTransform.Stretch(-100, 0, -100, 0);
         ui.newSkinTextInfo.Owner.SetActive(false);
-        ui.openGiftBoxBtn = Ui.Rect(group, "openGiftBoxBtn", Ui.Bottom, new Vector2(0, -20), new Vector2(420, 120), new Vector2(0.5f, 0f));
+        ui.openGiftBoxBtn = Ui.Rect(group, "openGiftBoxBtn", Ui.Bottom, new Vector2(-70, -10), new Vector2(210, 60), new Vector2(0.5f, 0f));
         var openImage = Ui.Image(ui.openGiftBoxBtn, Palette.MovesGreen, UiSprites.Pill);
-        Widgets.Caption(ui.openGiftBoxBtn, "Caption", "open", 64, ButtonInk);
-        ui.openGiftBoxBtn.AddComponent<Button>().TargetGraphic = openImage;
+        var badge = Ui.Rect(ui.openGiftBoxBtn, "Icon", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(40, 40), Ui.Center);
+        Ui.Image(badge, ButtonInk, Icons.VideoBadge).RaycastTarget = false;
+        Widgets.Caption(ui.openGiftBoxBtn, "Caption", "open", 32, ButtonInk).RectTransform.Stretch(50, 0, 10, 0);
+        Ui.Button(ui.openGiftBoxBtn, level.OnClickGetRandomSkinButton, openImage);
+        // Letting the gift go sits beside the open button and comes and goes with it.
+        var lose = Ui.Rect(ui.openGiftBoxBtn, "LoseGiftBtn", new Vector2(1, 0.5f), new Vector2(20, 0), new Vector2(150, 60), new Vector2(0, 0.5f));
+        var loseImage = Ui.Image(lose, Palette.Panel.WithAlpha(0f));
+        Widgets.Caption(lose, "Caption", "no_thanks", 26, Palette.InkDim, bold: false);
+        Ui.Button(lose, level.OnClickSkinLooseit, loseImage);
         ui.openGiftBoxBtn.SetActive(false);
+
+        var attention = group.AddComponent<Animator>();
+        var pulse = new AnimationClip(GameController.AttentionState, 0.8f, loop: true);
+        pulse.Track(AnimProperty.Scale, "Filler").Key(0f, Vector3.One).Key(0.4f, new Vector3(1.12f)).Key(0.8f, Vector3.One);
+        attention.AddState(GameController.AttentionState, pulse);
+        attention.Enabled = false;
         group.SetActive(false);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cubedrift.Game.Board;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Presentation;
+using Cubedrift.Game.Presentation.Looks;
 using Cubedrift.Game.Screens;
 using TovrinEconomySystem;
 using Cubedrift.Game.Tutorial;
@@ -21,17 +22,19 @@ public static partial class GameScene
     {
         _ = scene;
         var tuning = content.Tuning;
-        var cubes = new CubeFactory(tuning.Cube);
-        BuildCamera();
+        var camera = BuildCamera();
         var light = new SceneObject("Directional Light");
         light.AddComponent<DirectionalLight>();
         light.Transform.LocalRotation = MathUtil.FromEuler(35f, -30f, 0f);
 
         // The store lives across reloads; only the first scene builds it.
-        if (StoreHandler.Instance is not { IsDestroyed: false }) BuildStore(cubes);
+        var store = StoreHandler.Instance is { IsDestroyed: false } kept ? kept : BuildStore(content.Store.Clone(), tuning);
+        var cubes = store.looks?.Cubes ?? new CubeFactory(tuning.Cube);
 
         var input = new SceneObject("Input").AddComponent<MoveController>();
         input.MobileRotationSpeed = tuning.Board.RotationSpeed;
+        input.tapEffectOffSet = TapEffectOffset(tuning.Store);
+        input.GoldConfetti = GoldConfetti();
 
         var levelObj = new SceneObject("Level");
         var level = levelObj.AddComponent<GameController>();
@@ -41,8 +44,9 @@ public static partial class GameScene
         Sounds(levelObj, level);
         level.tutorialManager = new SceneObject("Tutorial").AddComponent<TutorialManager>();
         levelObj.AddComponent<ClusterCulling>();
+        level.finishEffectHolder = FinishEffectHolder(camera, tuning.Store);
 
-        var ui = BuildHud(cubes, tuning);
+        var ui = BuildHud(cubes, tuning, level);
         Menus(ui, level, content.Links, tuning);
     }
 
@@ -57,11 +61,18 @@ public static partial class GameScene
         return o;
     }
 
-    private static StoreHandler BuildStore(CubeFactory cubes)
+    private static StoreHandler BuildStore(StoreCatalogue catalogue, Content.Tuning tuning)
     {
         var o = new SceneObject("Store");
         var store = o.AddComponent<StoreHandler>();
-        store.cubePrefab = cubes.Cube;
+        var looks = new StoreLooks(catalogue, tuning.Cube) { CoarseFromCubes = tuning.Store.CoarseMeshFromCubes };
+        store.looks = looks;
+        store.customization = catalogue.groups;
+        store.cubePrefab = looks.Cubes.Cube;
+        store.resolveTemplate = looks.Template;
+        store.resolveThumbnail = looks.Thumbnail;
+        looks.Cubes.currentTexture = () => store.cubeMaterial.mainTexture;
+        StoreScreen(o, store, tuning.Store);
         return store;
     }
 

@@ -12,7 +12,11 @@ public static class GameSetup
     {
         var content = GameContent.Get(engine);
         Presentation.Languages.LoadInto(engine.Localization, new Content.ContentLoader(engine.Log));
-        engine.Scenes.Register(BootScene, "Boot", scene => Scenes.BootScene.Build(scene, content.Links));
+        engine.Scenes.Register(BootScene, "Boot", scene =>
+        {
+            Scenes.BootScene.Build(scene, content.Links);
+            Scenes.BootScene.Services(engine, content.Ads, content.Tuning.Ads);
+        });
         engine.Scenes.Register(GameScene, "Game", scene => Scenes.GameScene.Build(scene, content));
     }
 

@@ -32,7 +32,10 @@ public sealed partial class UiController
         // Without a store screen nothing would release the input, so nothing is blocked either.
         if (store?.ShopPanel is not { } panel) return;
         if (GameManager.Instance.isGamePlayScreen) _GameController?.Board.Block();
+        store.NoteOpened();
+        store.CheckStatusOnStoreOpen();
         panel.SetActive(true);
+        store.UIUpdate();
     }
 
     public void onclickStoreExit() => StoreHandler.Instance?.ShopPanel?.SetActive(false);

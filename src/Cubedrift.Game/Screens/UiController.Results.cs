@@ -70,17 +70,24 @@ public sealed partial class UiController
         var level = _GameController;
         if (UI_Elements.Win_Panel is not { } panel || level is null) return;
         SetCaption("win_title", "level", level.Cr_Level);
+        // The bars refresh themselves whenever they show, so they must not show for a moment with the panel.
+        levlWinAchBars?.SetActive(false);
         panel.SetActive(true);
         ShowWinRewards();
     }
 
-    // Until the skin gift box has its rules the win panel goes straight to the achievement bars, which update
-    // themselves when they are shown.
+    // The gift box first; it hands over to the achievement bars, which update themselves when they are shown.
     private void ShowWinRewards()
     {
-        levlWinGiftBoxFiller?.Owner.Parent?.SetActive(false);
-        openGiftBoxBtn?.SetActive(false);
-        levlWinAchBars?.SetActive(true);
+        levlWinAchBars?.SetActive(false);
+        newSkinTextInfo?.Owner.SetActive(false);
+        if (levlWinGiftBoxFiller?.Owner.Parent is { } gift)
+        {
+            gift.SetActive(true);
+            if (gift.ChildCount > 1) gift.GetChild(1).SetActive(true);
+        }
+        if (_GameController is { } level && levlWinGiftBoxFiller is not null) level.LvlWinSkinUpdate();
+        else levlWinAchBars?.SetActive(true);
     }
 
     private void ShowChallengeWin(SaveData save)
@@ -121,7 +128,10 @@ public sealed partial class UiController
     {
         yield return confettiWait;
         if (confetti is { IsDestroyed: false } effect)
-            (effect.GetComponent<ParticleSystem>() ?? effect.GetComponentInChildren<ParticleSystem>())?.Play();
+        {
+            if (effect.GetComponent<Presentation.Looks.FinishEffect>() is { } finish) finish.Play();
+            else (effect.GetComponent<ParticleSystem>() ?? effect.GetComponentInChildren<ParticleSystem>())?.Play();
+        }
         var level = _GameController;
         if (_SaveData?.sound == true && level?.confettiSfx is { } clip) level.sound?.PlayOneShot(clip, 2.5f);
     }

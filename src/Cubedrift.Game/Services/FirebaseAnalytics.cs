@@ -1,12 +1,13 @@
 using System.Collections;
 using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Services;
 using Cubedrift.Platform.Timing;
 
 namespace Cubedrift.Game.Services;
 
 /// <summary>
-/// Sends level events to the analytics service 0.6 s after they are asked for. Without a registered component, or
-/// before the service is ready, events are dropped.
+/// Sends level events to the analytics service 0.6 s after they are asked for, once the service's dependency check
+/// has answered that it is available. Events asked for before then, or without a registered component, are dropped.
 /// </summary>
 public sealed class FirebaseAnalytics : Component
 {
@@ -25,8 +26,10 @@ public sealed class FirebaseAnalytics : Component
         set => Boot.GameSession.Current.AnalyticsReady = value;
     }
 
-    /// <summary>Events handed to the service in this run, oldest first (the stand-in service keeps them).</summary>
+    /// <summary>Events handed to the service in this run, oldest first.</summary>
     public static List<string> Sent => Boot.GameSession.Current.AnalyticsSent;
+
+    private IAnalyticsService? client;
 
     protected override void Awake()
     {
@@ -36,7 +39,18 @@ public sealed class FirebaseAnalytics : Component
 
     protected override void Start()
     {
-        if (instance == this) isReady = true;
+        var c = client = Engine.Services.Analytics;
+        var engine = Engine;
+        // The answer comes on a worker thread; the run's state is the main thread's.
+        c.CheckAndFixDependenciesAsync().ContinueWith(t =>
+        {
+            if (!t.IsCompletedSuccessfully || t.Result != DependencyStatus.Available) return;
+            engine.MainThread.Post(() =>
+            {
+                c.SetCollectionEnabled(true);
+                isReady = true;
+            });
+        }, TaskScheduler.Default);
     }
 
     public static void Event(string name, string parameterName, string parameterValue)
@@ -50,6 +64,13 @@ public sealed class FirebaseAnalytics : Component
     {
         yield return wait;
         if (!isReady) yield break;
+        (client ?? Engine.Services.Analytics).LogEvent(name, parameterName, parameterValue);
         Sent.Add($"{name}({parameterName}={parameterValue})");
+    }
+
+    public static void SetUserProperty(string name, string property)
+    {
+        if (!isReady || instance is not { IsDestroyed: false } i) return;
+        (i.client ?? i.Engine.Services.Analytics).SetUserProperty(name, property);
     }
 }

@@ -15,6 +15,9 @@ public sealed class ItemLook
     /// <summary>Generator style within the kind, for example "checker", "gradient", "ribbon", "confetti".</summary>
     public string style = "";
 
+    /// <summary>The picture of each particle of an effect ("dot", "star", "heart", …); empty for the style's own.</summary>
+    public string shape = "";
+
     /// <summary>Colours as "#RRGGBB" or "#RRGGBBAA".</summary>
     public List<string> colors = new();
 

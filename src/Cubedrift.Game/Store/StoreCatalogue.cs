@@ -10,6 +10,33 @@ public sealed class StoreCatalogue
     public Customization[] groups = [];
     public Dictionary<string, ItemLook> looks = new(StringComparer.Ordinal);
 
+    /// <summary>A copy whose groups, items and lock records are new objects; the looks are shared, they never change.</summary>
+    public StoreCatalogue Clone() => new()
+    {
+        looks = looks,
+        groups = groups.Select(g => new Customization
+        {
+            CurrentPackType = g.CurrentPackType,
+            unlockRandomCoinsBtn = g.unlockRandomCoinsBtn,
+            ItemType = g.ItemType,
+            customData = g.customData.Select(d => new CustomData
+            {
+                lockStatus = new LockInfo
+                {
+                    isLocked = d.lockStatus.isLocked,
+                    UnlockWith = d.lockStatus.UnlockWith,
+                    coinsPrice = d.lockStatus.coinsPrice,
+                    unlockAfterLevelComplete = d.lockStatus.unlockAfterLevelComplete,
+                    levelCompleteInterval = d.lockStatus.levelCompleteInterval,
+                },
+                uiBtton = d.uiBtton,
+                tummbnail = d.tummbnail,
+                objs = d.objs,
+                skinTexture = d.skinTexture,
+            }).ToList(),
+        }).ToArray(),
+    };
+
     public ItemLook? LookOf(string? id) => id is not null && looks.TryGetValue(id, out var look) ? look : null;
 
     /// <summary>

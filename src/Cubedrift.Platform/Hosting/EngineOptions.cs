@@ -14,6 +14,9 @@ public sealed class EngineOptions
     /// <summary>How the stand-in ad networks fill.</summary>
     public AdsMode Ads { get; init; } = AdsMode.Always;
 
+    /// <summary>A settings file or an http(s) address for the remote services; null reads the file shipped in Content.</summary>
+    public string? RemoteSettings { get; init; }
+
     /// <summary>Makes the services and kits; null takes the engine's own.</summary>
     public ServiceFactory? Services { get; init; }
 }

@@ -1,5 +1,6 @@
 using Cubedrift.Platform.Hosting;
 using Cubedrift.Platform.Kits;
+using Cubedrift.Platform.Services.StandIn;
 
 namespace Cubedrift.Platform.Services;
 
@@ -11,17 +12,20 @@ namespace Cubedrift.Platform.Services;
 /// </summary>
 public class ServiceFactory
 {
-    public virtual IAdNetwork CreateAdNetworkA(Engine engine) => new UnavailableAdNetwork("A", engine.MainThread.Post);
+    public virtual IAdNetwork CreateAdNetworkA(Engine engine) =>
+        new StandInAdNetwork("A", engine, engine.Services.AdScreen, new AdFill(engine.Options.Ads, unchecked(engine.Options.Seed * 31 + 1)));
 
-    public virtual IAdNetwork CreateAdNetworkB(Engine engine) => new UnavailableAdNetwork("B", engine.MainThread.Post);
+    public virtual IAdNetwork CreateAdNetworkB(Engine engine) =>
+        new StandInAdNetwork("B", engine, engine.Services.AdScreen, new AdFill(engine.Options.Ads, unchecked(engine.Options.Seed * 31 + 2)));
 
-    public virtual IRemoteSettingsService CreateRemoteSettings(Engine engine) => new UnavailableRemoteSettings();
+    public virtual IRemoteSettingsService CreateRemoteSettings(Engine engine) =>
+        new FileRemoteSettings(engine, engine.Services.RemoteSource);
 
-    public virtual IRemoteConfigService CreateRemoteConfig(Engine engine) => new UnavailableRemoteConfig();
+    public virtual IRemoteConfigService CreateRemoteConfig(Engine engine) => new FileRemoteConfig(engine, engine.Services.RemoteSource);
 
-    public virtual IAnalyticsService CreateAnalytics(Engine engine) => new UnavailableAnalytics();
+    public virtual IAnalyticsService CreateAnalytics(Engine engine) => new JsonlAnalytics(engine);
 
-    public virtual IPushService CreatePush(Engine engine) => new SilentPush();
+    public virtual IPushService CreatePush(Engine engine) => new InboxPush(engine);
 
     public virtual IDailyRewardKit CreateDailyRewards(Engine engine) => new NoDailyRewards();
 
@@ -39,6 +43,8 @@ public sealed class EngineServices
     private IPushService? push;
     private IDailyRewardKit? dailyRewards;
     private IProjectileKit? projectiles;
+    private AdScreen? adScreen;
+    private RemoteSource? remoteSource;
 
     internal EngineServices(Engine engine, ServiceFactory factory)
     {
@@ -56,4 +62,10 @@ public sealed class EngineServices
     public IPushService Push => push ??= Factory.CreatePush(engine);
     public IDailyRewardKit DailyRewards => dailyRewards ??= Factory.CreateDailyRewards(engine);
     public IProjectileKit Projectiles => projectiles ??= Factory.CreateProjectiles(engine);
+
+    /// <summary>Where the stand-in ad networks draw their ads.</summary>
+    public AdScreen AdScreen => adScreen ??= new AdScreen(engine);
+
+    /// <summary>Where the stand-in remote services read their settings (<see cref="EngineOptions.RemoteSettings"/>).</summary>
+    public RemoteSource RemoteSource => remoteSource ??= RemoteSource.From(engine.Options.RemoteSettings, engine.Log);
 }

@@ -14,6 +14,12 @@ public sealed class GameClock
         set => timeScale = value < 0 ? 0 : value;
     }
 
+    /// <summary>
+    /// True while something outside the game covers it (a full-screen ad): scaled time stands still whatever the
+    /// time scale, as on a phone whose game is paused under an ad; real time runs on.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
 
@@ -32,7 +38,7 @@ public sealed class GameClock
     {
         if (realDelta < 0) realDelta = 0;
         UnscaledDeltaTime = realDelta;
-        DeltaTime = realDelta * timeScale;
+        DeltaTime = Suspended ? 0f : realDelta * timeScale;
         Time += DeltaTime;
         RealtimeSinceStartup += realDelta;
         FrameCount++;

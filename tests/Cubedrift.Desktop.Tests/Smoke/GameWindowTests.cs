@@ -11,7 +11,8 @@ public sealed class GameWindowTests : SmokeFolder
         LeaveALevelHalfPlayed();
         var shot = Path.Combine(Folder, "game.png");
 
-        var run = GameProcess.Run(["--data-dir", Folder, "--screenshot", shot, "--at", "12"], TimeSpan.FromSeconds(120));
+        // No ads: an app-open ad over the board would hide the cubes this test looks for.
+        var run = GameProcess.Run(["--data-dir", Folder, "--ads", "never", "--screenshot", shot, "--at", "12"], TimeSpan.FromSeconds(120));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.Contains("Scene loaded: Game", run.Output, StringComparison.Ordinal);
@@ -33,7 +34,7 @@ public sealed class GameWindowTests : SmokeFolder
     {
         foreach (var seconds in new[] { "14", "14.5", "13.5", "15", "13" })
         {
-            var run = GameProcess.Run(["--headless", "--autoplay", "50", "--exit-after", seconds, "--seed", "1", "--data-dir", Folder], TimeSpan.FromSeconds(120));
+            var run = GameProcess.Run(["--headless", "--autoplay", "50", "--exit-after", seconds, "--seed", "1", "--ads", "never", "--data-dir", Folder], TimeSpan.FromSeconds(120));
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
             var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(Folder, "prefs.json")))!;
             var state = JsonNode.Parse((string)prefs["strings"]!["Json"]!)!["CurrentlevelState"]!;

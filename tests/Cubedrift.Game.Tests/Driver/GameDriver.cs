@@ -5,10 +5,13 @@ using Cubedrift.Game.Level;
 using Cubedrift.Game.Persistence;
 using Cubedrift.Game.Scenes;
 using Cubedrift.Game.Screens;
+
 using Cubedrift.Platform.App;
+using Cubedrift.Platform.Doubles;
 using Cubedrift.Platform.Hosting;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Services;
 using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Tests.Driver;
@@ -28,11 +31,21 @@ public sealed class GameDriver : IDisposable
     private readonly bool ownsFolder;
     private readonly IDisposable current;
 
-    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null, Content.Tuning? tuning = null)
+    /// <param name="services">The services the game talks to; recording doubles by default, so nothing loads or
+    /// fetches unless the test says so.</param>
+    public GameDriver(string? dataFolder = null, LevelCatalogue? levels = null, Content.Tuning? tuning = null, ServiceFactory? services = null)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cubedrift-game-" + Guid.NewGuid().ToString("N"));
-        Engine = new Engine(new EngineOptions { DataFolder = DataFolder, Seed = 1234 });
+        Services = services ?? new RecordingServices();
+        Engine = new Engine(new EngineOptions { DataFolder = DataFolder, Seed = 1234, Services = Services });
+        // An installation that has made its remote decision already (challenges offered after ordinary levels), so
+        // that a test about something else does not wait on, or change with, the first launch's remote question.
+        if (Engine.Prefs.GetInt(Cubedrift.Game.Services.FirebaseRemote.NewUserKey, 0) == 0)
+        {
+            Engine.Prefs.SetInt(Cubedrift.Game.Services.FirebaseRemote.NewUserKey, 1);
+            Engine.Prefs.SetInt(Cubedrift.Game.Services.FirebaseRemote.OldDataKey, 1);
+        }
         Session = GameSession.Of(Engine);
         current = Engine.MakeCurrent();
         try
@@ -52,6 +65,10 @@ public sealed class GameDriver : IDisposable
     }
 
     public string DataFolder { get; }
+    public ServiceFactory Services { get; }
+
+    /// <summary>The recording doubles the game talks to (when the driver was not given other services).</summary>
+    public RecordingServices Recorded => Services as RecordingServices ?? throw new InvalidOperationException("the driver runs other services");
     public Engine Engine { get; }
     public HeadlessHost Host { get; }
     public MemoryLogSink LogSink { get; } = new();
@@ -159,14 +176,47 @@ public sealed class GameDriver : IDisposable
     /// Puts the next rank out of reach in Medium and Hard, for tests about something other than the rank bar: a
     /// rank-up blocks taps for a moment and turns a cube gold.
     /// </summary>
-    public void HoldRankUps()
+    public void HoldRankUps() => AdPolicy(("RankUpMedium", 1000), ("RankUpHard", 1000));
+
+    /// <summary>
+    /// Puts an ad policy into the running game and runs the frame in which it starts from these stored values, as the
+    /// last run's fetch would have left them (keys not given keep their first-run defaults).
+    /// </summary>
+    public Game.Ads.AdsRemoteConfigManager AdPolicy(params (string Key, int Value)[] stored)
     {
+        foreach (var (key, value) in stored) Engine.Prefs.SetInt(key, value);
         using (Engine.MakeCurrent())
         {
-            var policy = new SceneObject("Ad policy").AddComponent<Ads.AdsRemoteConfigManager>();
-            policy.RankUp_Medium = policy.RankUp_Hard = 1000;
+            // The run's policy (the boot scene's) takes them as the next run would; without one, one is made.
+            if (Game.Ads.AdsRemoteConfigManager.Instance is { IsDestroyed: false } running)
+            {
+                running.ReloadStoredValues();
+                return running;
+            }
+            var policy = new SceneObject("Ad policy").AddComponent<Game.Ads.AdsRemoteConfigManager>();
+            Host.RunFrames(1);
+            return policy;
         }
     }
+
+    /// <summary>
+    /// Answers the analytics service's dependency check as available and waits (on the worker that takes the answer,
+    /// not on the clock) until the game has turned collection on.
+    /// </summary>
+    public void ReadyAnalytics()
+    {
+        ((RecordingAnalytics)Engine.Services.Analytics).AnswerDependencies(DependencyStatus.Available);
+        for (int i = 0; i < 50 && !Cubedrift.Game.Services.FirebaseAnalytics.isReady; i++)
+        {
+            SpinWait.SpinUntil(() => Engine.MainThread.Pending > 0, TimeSpan.FromSeconds(1));
+            Host.Frame();
+        }
+        Assert.True(Cubedrift.Game.Services.FirebaseAnalytics.isReady, "analytics never became ready");
+    }
+
+    /// <summary>The events the analytics service received, as "name(parameter=value)".</summary>
+    public IReadOnlyList<string> AnalyticsEvents =>
+        Recorded.Analytics?.Events.Select(e => $"{e.Name}({e.Parameter}={e.Value})").ToList() ?? [];
 
     public void Dispose()
     {

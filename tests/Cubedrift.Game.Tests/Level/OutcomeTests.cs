@@ -139,11 +139,11 @@ public sealed class OutcomeTests
     {
         using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.Row(1), Fixtures.Row(1)));
         game.Boot();
+        game.ReadyAnalytics();
         game.PlayFromMenu();
         game.TapCube(0);
         game.RunSeconds(1f);
-        lock (FirebaseAnalytics.Sent)
-            Assert.Equal(new[] { "easy_level_0_started(easy_level_0_started=started)", "easy_level_0_win(easy_level_0_win=win)" },
-                FirebaseAnalytics.Sent);
+        Assert.Equal(new[] { "easy_level_0_started(easy_level_0_started=started)", "easy_level_0_win(easy_level_0_win=win)" },
+            game.AnalyticsEvents);
     }
 }

@@ -18,7 +18,7 @@ public sealed class FailPanelTests
         return game;
     }
 
-    private static int FailEvents() { lock (FirebaseAnalytics.Sent) return FirebaseAnalytics.Sent.Count(e => e.StartsWith("easy_level_5_fail", StringComparison.Ordinal)); }
+    private static int FailEvents(GameDriver game) => game.AnalyticsEvents.Count(e => e.StartsWith("easy_level_5_fail", StringComparison.Ordinal));
 
     [Fact]
     public void Repeated_fails_open_one_fail_panel_two_seconds_later_with_the_extra_moves_offer()
@@ -28,6 +28,7 @@ public sealed class FailPanelTests
         var panel = ui.UI_Elements.Fail_Panel!;
         using (game.Engine.MakeCurrent()) new SceneObject("Analytics").AddComponent<FirebaseAnalytics>();
         game.Host.Frame();
+        game.ReadyAnalytics();
 
         FailBlockedPair(game);
         for (int i = 0; i < 3; i++)
@@ -40,7 +41,7 @@ public sealed class FailPanelTests
         game.RunSeconds(2f);
 
         Assert.Equal("+5", ui.ExtraMovesTextLevelfail!.Text);
-        Assert.Equal(1, FailEvents());
+        Assert.Equal(1, FailEvents(game));
         Assert.True(ui.isComplete);
         Assert.True(game.Save.Levelfailed);
         Assert.False(ui.UI_Elements.Win_Panel!.ActiveSelf);
@@ -53,8 +54,7 @@ public sealed class FailPanelTests
     public void The_offer_counts_the_moves_of_the_ad_policy_when_there_is_one(int policyMoves, string shown)
     {
         using var game = Pair();
-        using (game.Engine.MakeCurrent())
-            new SceneObject("Ad policy").AddComponent<AdsRemoteConfigManager>().ExtraMoves = policyMoves;
+        game.AdPolicy(("ExtraMoves", policyMoves));
 
         FailBlockedPair(game);
         WaitForPanel(game, () => game.Screens.UI_Elements.Fail_Panel);

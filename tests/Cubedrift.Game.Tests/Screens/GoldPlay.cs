@@ -21,16 +21,8 @@ internal static class GoldPlay
         return game;
     }
 
-    public static AdsRemoteConfigManager Policy(GameDriver game, int medium = 1, int hard = 1)
-    {
-        using (game.Engine.MakeCurrent())
-        {
-            var policy = new SceneObject("Ad policy").AddComponent<AdsRemoteConfigManager>();
-            policy.RankUp_Medium = medium;
-            policy.RankUp_Hard = hard;
-            return policy;
-        }
-    }
+    public static AdsRemoteConfigManager Policy(GameDriver game, int medium = 1, int hard = 1, params (string Key, int Value)[] more) =>
+        game.AdPolicy([("RankUpMedium", medium), ("RankUpHard", hard), .. more]);
 
     /// <summary>Calls the game directly, as a control or a completed video would, inside the game's engine.</summary>
     public static void Do(GameDriver game, Action action)

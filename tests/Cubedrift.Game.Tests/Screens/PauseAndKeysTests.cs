@@ -149,15 +149,26 @@ public sealed class PauseAndKeysTests
     }
 
     [Fact]
-    public void The_store_button_without_a_store_screen_leaves_the_menu_and_the_input_as_they_are()
+    public void The_store_opens_from_the_menu_tile_and_from_play_where_it_holds_taps_until_it_closes()
     {
         using var game = OnMenu();
         game.CloseLanguagePanel();
+        var shop = TovrinEconomySystem.StoreHandler.Instance!.ShopPanel!;
         game.ClickButton("StoreBtn");
+        Assert.True(shop.ActiveInHierarchy);
+        game.ClickButton("StoreCloseBtn");
+        Assert.False(shop.ActiveSelf);
         Assert.True(game.Screens.MainMenuPanel!.ActiveSelf);
 
         game.PlayFromMenu();
-        game.Screens.onclickStore();
+        game.ClickButton("PlayStoreBtn");
+        Assert.True(shop.ActiveInHierarchy);
+        Assert.True(game.Input.levComp);
+        var scene = game.Screens;
+        game.ClickButton("StoreCloseBtn");
+        game.Host.RunFrames(2);
+        // Nothing was changed, so the same scene goes on and taps work again.
+        Assert.Same(scene, game.Screens);
         Assert.False(game.Input.levComp);
         game.TapCube(0);
         Assert.Equal(1, game.CubesInCluster);

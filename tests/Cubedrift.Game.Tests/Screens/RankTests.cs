@@ -181,9 +181,7 @@ public sealed class RankTests
     public void The_rank_up_asks_for_an_interstitial_only_when_the_policy_allows(bool skipped, int fromRank, bool onRankUp, bool asked)
     {
         using var game = Play(1, Fixtures.Row(3));
-        var policy = Policy(game);
-        policy.adShowAfterPlayerRank = fromRank;
-        policy.IsShowInterstialOnRankUp = onRankUp;
+        Policy(game, more: [("AdShowAfterPlayerRank", fromRank), ("IsShowInterstialOnRankUp", onRankUp ? 1 : 0)]);
         GameManager.Instance.skipInterstitalAdsInRankUP = skipped;
         game.LogSink.Clear();
 

@@ -1,3 +1,4 @@
+using Cubedrift.Game.Services;
 using Cubedrift.Game.Boot;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Persistence;
@@ -139,7 +140,9 @@ public sealed class SceneStartTests : IDisposable
             using (first.Engine.MakeCurrent()) QEX_SaveLoad.SaveProgress();
         }
         using var next = Launch();
-        GameManager.Instance.isChallengelevelPlayAfter5Levels = automatic;
+        // The remote decision of an earlier launch, which this launch applies without asking again.
+        next.Engine.Prefs.SetInt(FirebaseRemote.NewUserKey, 1);
+        next.Engine.Prefs.SetInt(FirebaseRemote.OldDataKey, automatic ? 1 : 0);
         next.Boot();
 
         Assert.True(MenuShown(next));

@@ -27,9 +27,14 @@ public sealed class WinPanelTests
         Assert.Equal("70", ui.LevelUpRewardCoinsText!.Text);
         Assert.Equal("LEVEL 6", ui.winLevelCaption!.Text);
         Assert.False(ui.UI_Elements.Fail_Panel!.ActiveSelf);
-        Assert.True(ui.levlWinAchBars!.ActiveInHierarchy);
-        Assert.False(ui.levlWinGiftBoxFiller!.Owner.Parent!.ActiveSelf);
         Assert.Equal(-1, game.Save.CurrentlevelState.LevelNo);
+        // The gift box comes first and hands over to the achievement bars two seconds later.
+        var gift = ui.levlWinGiftBoxFiller!.Owner.Parent!;
+        Assert.True(gift.ActiveInHierarchy);
+        Assert.False(ui.levlWinAchBars!.ActiveInHierarchy);
+        game.RunSeconds(2.1f);
+        Assert.True(ui.levlWinAchBars.ActiveInHierarchy);
+        Assert.False(gift.ActiveSelf);
     }
 
     [Theory]
@@ -199,10 +204,17 @@ public sealed class WinPanelTests
 
         double lastCubeAt = Win(game, expectWin: false);
         Assert.True(GameManager.Instance.isSpecialReward);
-        Assert.True(game.Host.RunUntil(() => panel.ActiveSelf, 6f));
-
-        // The special reward's own 2 s, and no second pause before the panel.
+        var special = game.Level.specialRewardScreen!;
+        Assert.True(game.Host.RunUntil(() => special.ActiveSelf, 6f));
+        // The special reward's own 2 s; the win panel waits for the player.
         Assert.InRange(game.Engine.Clock.Time - lastCubeAt, 1.95, 2.1);
+        game.RunSeconds(1f);
+        Assert.False(panel.ActiveSelf);
+
+        game.ClickButton("SpecialRewardContinueBtn");
+        game.Host.RunFrames(2);
+        Assert.True(panel.ActiveSelf);
+        Assert.False(special.ActiveSelf);
     }
 
     [Fact]

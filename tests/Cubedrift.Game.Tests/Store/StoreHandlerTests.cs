@@ -37,6 +37,8 @@ public sealed class StoreHandlerTests : IDisposable
         });
         host.Engine.Scenes.LoadNow(1);
         host.Frame();
+        // The first-start merge seeds the selections; the tests choose theirs after it.
+        using (host.Engine.MakeCurrent()) store.InitializedSaveData();
         return store;
     }
 

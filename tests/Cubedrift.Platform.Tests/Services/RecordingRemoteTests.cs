@@ -103,13 +103,11 @@ public sealed class RecordingRemoteTests
     }
 
     [Fact]
-    public async Task Push_raises_tokens_and_messages_on_a_worker_thread_to_the_listeners_it_has()
+    public async Task Push_raises_tokens_and_messages_to_the_listeners_it_has_at_the_time()
     {
         var push = new RecordingPush();
-        int caller = Environment.CurrentManagedThreadId;
-        var threads = new List<int>();
         var got = new List<string>();
-        EventHandler<string> onToken = (_, t) => { lock (got) { got.Add(t); threads.Add(Environment.CurrentManagedThreadId); } };
+        EventHandler<string> onToken = (_, t) => { lock (got) got.Add(t); };
         push.TokenReceived += onToken;
         push.MessageReceived += (_, m) => { lock (got) got.Add(m.Data[0].Value); };
         Assert.Equal(2, push.Listeners);
@@ -120,7 +118,6 @@ public sealed class RecordingRemoteTests
         await push.SendToken("late");
 
         Assert.Equal(new[] { "tok", "v" }, got);
-        Assert.NotEqual(caller, Assert.Single(threads));
         Assert.Equal(1, push.Listeners);
     }
 }

@@ -48,42 +48,11 @@ public sealed class ServiceFactoryTests
     }
 
     [Fact]
-    public void Without_a_factory_ads_fail_like_an_unreachable_network_and_only_on_the_main_thread()
-    {
-        var host = new HeadlessHost();
-        var network = host.Engine.Services.AdNetworkA;
-        AdError? initError = null;
-        var failures = new List<AdError>();
-        network.Initialize(new AdNetworkSetup("app", TestMode: true), e => initError = e);
-        var ad = network.Create(AdFormat.Interstitial, new AdRequest("unit"));
-        ad.FailedToLoad += failures.Add;
-        ad.Load();
-
-        Assert.Null(initError);
-        Assert.Empty(failures);
-        Assert.Equal(AdState.Loading, ad.State);
-
-        host.Frame();
-
-        Assert.NotNull(initError);
-        Assert.False(network.IsInitialized);
-        Assert.Equal(AdErrorKind.NoFill, Assert.Single(failures).Kind);
-        Assert.Equal(AdState.FailedToLoad, ad.State);
-    }
-
-    [Fact]
-    public async Task Without_a_factory_the_remote_services_answer_unavailable_and_keep_their_fallbacks()
+    public void Without_a_factory_the_kits_offer_nothing_until_they_are_built()
     {
         var s = new Engine().Services;
-        Assert.Equal(DependencyStatus.UnavailableOther, await s.RemoteConfig.CheckAndFixDependenciesAsync());
-        Assert.Equal(DependencyStatus.UnavailableOther, await s.Analytics.CheckAndFixDependenciesAsync());
-        Assert.False(s.RemoteConfig.GetBoolean("any"));
-        bool completed = false;
-        s.RemoteSettings.FetchCompleted += _ => completed = true;
-        s.RemoteSettings.FetchConfigs();
-        Assert.False(completed);
-        Assert.Equal(35, s.RemoteSettings.GetInt("interstitialAdInterval", 35));
-        Assert.True(s.RemoteSettings.GetBool("BannerShow", true));
         Assert.Equal(0, s.DailyRewards.AvailableReward(7));
+        Assert.Equal(System.Numerics.Vector3.Zero, s.Projectiles.VelocityByAngle(System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitX, 45));
+        Assert.IsType<Cubedrift.Platform.Services.StandIn.StandInAdNetwork>(s.AdNetworkA);
     }
 }

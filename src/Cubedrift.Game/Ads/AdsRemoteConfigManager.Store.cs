@@ -1,0 +1,125 @@
+using Cubedrift.Platform.Services;
+
+namespace Cubedrift.Game.Ads;
+
+// The 21 keys: each is at once the remote key and the preference key, stored as an integer (switches 1 or 0).
+public sealed partial class AdsRemoteConfigManager
+{
+    /// <summary>
+    /// The largest value a fetched number may bring for each kind of key. The remote side is not ours to trust: an
+    /// interval of a million seconds or a rank target of two billion would switch a rule off for good, so a number
+    /// out of range counts as missing (0, read as 1).
+    /// </summary>
+    internal const int MaxAdJump = 100, MaxRank = 10_000, MaxIntervalSeconds = 3_600, MaxRankUp = 100_000, MaxExtraMoves = 100;
+
+    private int _BannerShow { get => Pref("BannerShow", 1); set => Store("BannerShow", value); }
+    private int _AppOpenShow { get => Pref("AppOpenShow", 1); set => Store("AppOpenShow", value); }
+    private int _RewardedInter { get => Pref("RewardedInter", 1); set => Store("RewardedInter", value); }
+    private int _HideAllAds { get => Pref("HideAllAds", 0); set => Store("HideAllAds", value); }
+    private int _Gameplay { get => Pref("Gameplay", 1); set => Store("Gameplay", value); }
+    private int _Native { get => Pref("Native", 1); set => Store("Native", value); }
+    private int _AdJump_Easy { get => Pref("AdJumpEasy", 1); set => Store("AdJumpEasy", value); }
+    private int _AdJump_Medium { get => Pref("AdJumpMedium", 1); set => Store("AdJumpMedium", value); }
+    private int _AdJump_Hard { get => Pref("AdJumpHard", 1); set => Store("AdJumpHard", value); }
+    private int _AdJump_Challange { get => Pref("AdJumpChallange", 1); set => Store("AdJumpChallange", value); }
+    private int _AdShowAfterPlayerRank { get => Pref("AdShowAfterPlayerRank", 1); set => Store("AdShowAfterPlayerRank", value); }
+    private int _interstitialAdInterval { get => Pref("interstitialAdInterval", 35); set => Store("interstitialAdInterval", value); }
+    private int _isAdmobPriority { get => Pref("isAdmobPriority", 1); set => Store("isAdmobPriority", value); }
+    private int _IsShowInterstialAfter2XReward { get => Pref("IsShowInterstialAfter2XReward", 1); set => Store("IsShowInterstialAfter2XReward", value); }
+    private int _IsShowInterstialOnLvlComp { get => Pref("IsShowInterstialOnLvlComp", 1); set => Store("IsShowInterstialOnLvlComp", value); }
+    private int _IsShowInterstialOnRankUp { get => Pref("IsShowInterstialOnRankUp", 1); set => Store("IsShowInterstialOnRankUp", value); }
+    private int _IsShowAdsFor2XReward { get => Pref("IsShowAdsFor2XReward", 1); set => Store("IsShowAdsFor2XReward", value); }
+    private int _skipAdsScreenShow { get => Pref("skipAdsScreenShow", 1); set => Store("skipAdsScreenShow", value); }
+    private int _RankUp_Medium { get => Pref("RankUpMedium", 1); set => Store("RankUpMedium", value); }
+    private int _RankUp_Hard { get => Pref("RankUpHard", 1); set => Store("RankUpHard", value); }
+    private int _ExtraMoves { get => Pref("ExtraMoves", 5); set => Store("ExtraMoves", value); }
+
+    private int Pref(string key, int fallback) => Engine.Prefs.GetInt(key, fallback);
+
+    private void Store(string key, int value) => Engine.Prefs.SetInt(key, value);
+
+    /// <summary>Takes the stored values again, as a new run would (tests that change them mid-run).</summary>
+    internal void ReloadStoredValues() => UpdateAdsValuesToLastSaves();
+
+    private void UpdateAdsValuesToLastSaves()
+    {
+        BannerShow = ConvertIntToBool(_BannerShow);
+        AppOpenShow = ConvertIntToBool(_AppOpenShow);
+        RewardedInter = ConvertIntToBool(_RewardedInter);
+        HideAllAds = ConvertIntToBool(_HideAllAds);
+        Gameplay = ConvertIntToBool(_Gameplay);
+        Native = ConvertIntToBool(_Native);
+        AdJump_Easy = _AdJump_Easy;
+        AdJump_Medium = _AdJump_Medium;
+        AdJump_Hard = _AdJump_Hard;
+        AdJump_Challange = _AdJump_Challange;
+        AdShowAfterPlayerRank = _AdShowAfterPlayerRank;
+        interstitialAdInterval = _interstitialAdInterval;
+        isAdmobPriority = ConvertIntToBool(_isAdmobPriority);
+        IsShowInterstialAfter2XReward = ConvertIntToBool(_IsShowInterstialAfter2XReward);
+        IsShowInterstialOnLvlComp = ConvertIntToBool(_IsShowInterstialOnLvlComp);
+        IsShowInterstialOnRankUp = ConvertIntToBool(_IsShowInterstialOnRankUp);
+        IsShowAdsFor2XReward = ConvertIntToBool(_IsShowAdsFor2XReward);
+        skipAdsScreenShow = ConvertIntToBool(_skipAdsScreenShow);
+        RankUpMedium = _RankUp_Medium;
+        RankUpHard = _RankUp_Hard;
+        ExtraMoves = _ExtraMoves;
+    }
+
+    private void UpdateAdsPrefValues()
+    {
+        _BannerShow = ConvertBoolToInt(BannerShow);
+        _HideAllAds = ConvertBoolToInt(HideAllAds);
+        _Gameplay = ConvertBoolToInt(Gameplay);
+        _Native = ConvertBoolToInt(Native);
+        _AppOpenShow = ConvertBoolToInt(AppOpenShow);
+        _RewardedInter = ConvertBoolToInt(RewardedInter);
+        _isAdmobPriority = ConvertBoolToInt(isAdmobPriority);
+        _IsShowInterstialAfter2XReward = ConvertBoolToInt(IsShowInterstialAfter2XReward);
+        _IsShowInterstialOnLvlComp = ConvertBoolToInt(IsShowInterstialOnLvlComp);
+        _IsShowInterstialOnRankUp = ConvertBoolToInt(IsShowInterstialOnRankUp);
+        _IsShowAdsFor2XReward = ConvertBoolToInt(IsShowAdsFor2XReward);
+        _skipAdsScreenShow = ConvertBoolToInt(skipAdsScreenShow);
+        _AdJump_Easy = AdJump_Easy;
+        _AdJump_Medium = AdJump_Medium;
+        _AdJump_Hard = AdJump_Hard;
+        _AdJump_Challange = AdJump_Challange;
+        _RankUp_Medium = RankUpMedium;
+        _RankUp_Hard = RankUpHard;
+        _ExtraMoves = ExtraMoves;
+        _AdShowAfterPlayerRank = AdShowAfterPlayerRank;
+        _interstitialAdInterval = interstitialAdInterval;
+        Engine.Prefs.Save();
+    }
+
+    /// <summary>Runs on every completed fetch, on the main thread; the response itself is not looked at.</summary>
+    private void ApplyConfig(RemoteSettingsResponse response)
+    {
+        _ = response;
+        if (service is not { } s) return;
+        BannerShow = s.GetBool("BannerShow", false);
+        HideAllAds = s.GetBool("HideAllAds", false);
+        Gameplay = s.GetBool("Gameplay", false);
+        Native = s.GetBool("Native", false);
+        AppOpenShow = s.GetBool("AppOpenShow", false);
+        RewardedInter = s.GetBool("RewardedInter", false);
+        isAdmobPriority = s.GetBool("isAdmobPriority", false);
+        IsShowInterstialAfter2XReward = s.GetBool("IsShowInterstialAfter2XReward", false);
+        IsShowInterstialOnLvlComp = s.GetBool("IsShowInterstialOnLvlComp", false);
+        IsShowInterstialOnRankUp = s.GetBool("IsShowInterstialOnRankUp", false);
+        IsShowAdsFor2XReward = s.GetBool("IsShowAdsFor2XReward", false);
+        skipAdsScreenShow = s.GetBool("skipAdsScreenShow", false);
+        AdJump_Easy = Bounded(s.GetInt("AdJumpEasy", 0), MaxAdJump);
+        AdJump_Medium = Bounded(s.GetInt("AdJumpMedium", 0), MaxAdJump);
+        AdJump_Hard = Bounded(s.GetInt("AdJumpHard", 0), MaxAdJump);
+        AdJump_Challange = Bounded(s.GetInt("AdJumpChallange", 0), MaxAdJump);
+        RankUpMedium = Bounded(s.GetInt("RankUpMedium", 0), MaxRankUp);
+        RankUpHard = Bounded(s.GetInt("RankUpHard", 0), MaxRankUp);
+        ExtraMoves = Bounded(s.GetInt("ExtraMoves", 0), MaxExtraMoves);
+        AdShowAfterPlayerRank = Bounded(s.GetInt("AdShowAfterPlayerRank", 0), MaxRank);
+        interstitialAdInterval = Bounded(s.GetInt("interstitialAdInterval", 0), MaxIntervalSeconds);
+        UpdateAdsPrefValues();
+    }
+
+    private static int Bounded(int value, int max) => value < 0 || value > max ? 0 : value;
+}

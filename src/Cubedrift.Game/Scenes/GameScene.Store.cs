@@ -1,0 +1,216 @@
+using System.Numerics;
+using Cubedrift.Game.Presentation;
+using Cubedrift.Game.Screens;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
+using TovrinEconomySystem;
+
+namespace Cubedrift.Game.Scenes;
+
+// The store screen. It hangs under the store object, which outlives every scene, so it is built once per run.
+public static partial class GameScene
+{
+    /// <summary>The tabs in the order of <see cref="ItemType"/>; each screen's name is the key of its title.</summary>
+    public static readonly string[] StoreTabKeys = ["skins", "trails", "tap_effects", "finish_effects"];
+
+    private static readonly Sprite[] TabIcons = [Icons.Gift, Icons.Star, Icons.Hand, Icons.Trophy];
+
+    private static void StoreScreen(SceneObject storeObj, StoreHandler store, Content.StoreTuning grid)
+    {
+        _ = storeObj;
+        // A canvas draws only as a root, so the store's screen is a root of its own, kept across loads like the store.
+        var canvas = Ui.Canvas("StoreCanvas", 50);
+        canvas.DontDestroyOnLoad();
+        var (panel, content) = Widgets.Screen(canvas, "ShopPanel", Palette.Background);
+        store.ShopPanel = panel;
+
+        var title = Widgets.Caption(content, "screenTitleText", StoreTabKeys[0], 80, Palette.Ink);
+        title.RectTransform.Stretch(40, 1920 - 300, 40, 190);
+        store.screenTitleText = title;
+        Widgets.Round(content, "StoreCloseBtn", Ui.TopRight, new Vector2(-40, -60), 140, Palette.Panel, Icons.Close, store.OnClickStoreClose);
+        StoreCoins(content, store);
+
+        store.lockSprite = UiSprites.Rounded;
+        store.unlockSprite = UiSprites.Rounded;
+        store.selectColor = Palette.Accent;
+        store.deselectColor = Palette.Panel;
+        var buttons = new Button[StoreTabKeys.Length];
+        var screens = new SceneObject[StoreTabKeys.Length];
+        for (int k = 0; k < StoreTabKeys.Length; k++)
+        {
+            int tab = k;
+            var o = Ui.Rect(content, "StoreTab" + k, Ui.Top, new Vector2((k - 1.5f) * 250, -330), new Vector2(230, 130));
+            var image = Ui.Image(o, Palette.Panel, UiSprites.Rounded);
+            var lit = Ui.Rect(o, "Lit", Ui.Bottom, new Vector2(0, -14), new Vector2(120, 12));
+            Ui.Image(lit, Palette.Ink, UiSprites.Pill).RaycastTarget = false;
+            lit.SetActive(false);
+            var icon = Ui.Rect(o, "Icon", Ui.Center, new Vector2(0, 0), new Vector2(80, 80));
+            Ui.Image(icon, Palette.Ink, TabIcons[k]).RaycastTarget = false;
+            buttons[k] = Ui.Button(o, () => store.OnClickStoreScreen(tab), image);
+            screens[k] = StoreTabScreen(content, store, (ItemType)k, StoreTabKeys[k], grid);
+        }
+        store.buttons = buttons;
+        store.screens = screens;
+        store.itemButtons = ItemButtons(store, screens);
+        StoreNotice(canvas, store);
+        store.OnClickStoreScreen(0);
+        panel.SetActive(false);
+    }
+
+    private static void StoreCoins(SceneObject content, StoreHandler store)
+    {
+        var (_, amount) = CoinPill(content, "StoreCoins", Ui.TopLeft, new Vector2(40, -75), 330, "0", 60, 110);
+        store.coinsText = amount;
+        // Coins for a video: the badge and the amount it pays.
+        var video = Ui.Rect(content, "CoinsForVideoBtn", Ui.TopLeft, new Vector2(390, -75), new Vector2(250, 110));
+        var image = Ui.Image(video, Palette.MovesGreen, UiSprites.Pill);
+        var badge = Ui.Rect(video, "Icon", new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(80, 80), Ui.Center);
+        Ui.Image(badge, ButtonInk, Icons.VideoBadge).RaycastTarget = false;
+        Ui.Label(video, "Amount", "+" + StoreHandler.CoinsForVideo, 54, ButtonInk, bold: true).RectTransform.Stretch(100, 0, 16, 0);
+        Ui.Button(video, store.OnClickRewardedVideoForCoins, image);
+    }
+
+    /// <summary>A tab's screen: the items of every group of one kind, a row per group, and the tab's random button.</summary>
+    private static SceneObject StoreTabScreen(SceneObject content, StoreHandler store, ItemType kind, string key, Content.StoreTuning layout)
+    {
+        var screen = Ui.Fill(content, key);
+        screen.GetComponent<RectTransform>()!.Stretch(0, 220, 0, 490);
+        var grid = Ui.Rect(screen, "Items", Ui.Top, Vector2.Zero, new Vector2(layout.Columns * layout.ItemCell, 1200));
+        // Items flow in rows; a group that no longer fits in what is left of a row starts the next one.
+        int row = 0, column = 0;
+        for (int g = 0; g < store.customization.Length; g++)
+        {
+            var group = store.customization[g];
+            if (group.ItemType != kind) continue;
+            int n = group.customData.Count;
+            if (column > 0 && column + Math.Min(n, layout.Columns) > layout.Columns) { row++; column = 0; }
+            for (int i = 0; i < n; i++)
+            {
+                if (column == layout.Columns) { row++; column = 0; }
+                var at = new Vector2((column - (layout.Columns - 1) / 2f) * layout.ItemCell, -layout.ItemCell / 2 - row * layout.ItemCell);
+                ItemButton(grid, g, i, at, layout.ItemSize);
+                column++;
+            }
+        }
+        RandomButtons(screen, store, kind);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>An item button: 0 the thumbnail, 1 the selection mark, 2 the lock panel (0 price, 1 progress, 2 too few coins).</summary>
+    private static Button ItemButton(SceneObject grid, int group, int item, Vector2 at, float size)
+    {
+        var o = Ui.Rect(grid, $"Item_{group}_{item}", Ui.Top, at, new Vector2(size), Ui.Center);
+        var background = Ui.Image(o, Palette.Panel, UiSprites.Rounded);
+        var thumb = Ui.Fill(o, "Thumbnail", 14);
+        Ui.Image(thumb, Color.White).RaycastTarget = false;
+        // A frame around the picture and a tick in its corner; the picture stays in full view.
+        var mark = Ui.Fill(o, "Selected", -6);
+        foreach (var (name, anchorMin, anchorMax) in new[]
+        {
+            ("Top", new Vector2(0, 1), new Vector2(1, 1)), ("Bottom", new Vector2(0, 0), new Vector2(1, 0)),
+            ("Left", new Vector2(0, 0), new Vector2(0, 1)), ("Right", new Vector2(1, 0), new Vector2(1, 1)),
+        })
+        {
+            var bar = new SceneObject(name, mark);
+            var rt = bar.AddComponent<RectTransform>();
+            rt.SetAnchors(anchorMin, anchorMax);
+            rt.Pivot = Ui.Center;
+            rt.SizeDelta = anchorMin.Y == anchorMax.Y ? new Vector2(0, 10) : new Vector2(10, 0);
+            rt.AnchoredPosition = Vector2.Zero;
+            Ui.Image(bar, Palette.Accent).RaycastTarget = false;
+        }
+        var check = Ui.Rect(mark, "Check", Ui.TopRight, new Vector2(8, 8), new Vector2(52, 52), Ui.TopRight);
+        Ui.Image(check, Palette.Accent, UiSprites.Circle).RaycastTarget = false;
+        Ui.Image(Ui.Fill(check, "Tick", 8), Palette.InkDark, Icons.Check).RaycastTarget = false;
+        mark.SetActive(false);
+
+        var lockPanel = Ui.Rect(o, "LockPanel", Ui.Bottom, new Vector2(0, 0), new Vector2(size, 52), Ui.Bottom);
+        Ui.Image(lockPanel, Palette.InkDark.WithAlpha(0.78f), UiSprites.Pill).RaycastTarget = false;
+        var price = Ui.Label(lockPanel, "Price", "", 34, Palette.Accent, bold: true);
+        price.RectTransform.Stretch(40, 0, 6, 0);
+        Ui.Label(lockPanel, "Progress", "", 34, Palette.Ink, bold: true).RectTransform.Stretch(40, 0, 6, 0);
+        var shortOf = Ui.Fill(lockPanel, "TooFewCoins");
+        Ui.Image(shortOf, Palette.MovesRed.WithAlpha(0.55f), UiSprites.Pill).RaycastTarget = false;
+        shortOf.SetActive(false);
+        var padlock = Ui.Rect(lockPanel, "Lock", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(36, 36), Ui.Center);
+        Ui.Image(padlock, Palette.Ink, Icons.Lock).RaycastTarget = false;
+        return Ui.Button(o, () => { }, background);
+    }
+
+    private static Button?[][] ItemButtons(StoreHandler store, SceneObject[] screens)
+    {
+        var all = new Button?[store.customization.Length][];
+        for (int g = 0; g < all.Length; g++)
+        {
+            var items = store.customization[g].customData;
+            all[g] = new Button?[items.Count];
+            var screen = screens[(int)store.customization[g].ItemType];
+            var grid = screen.Find("Items");
+            for (int i = 0; i < items.Count; i++)
+                all[g][i] = grid?.Find($"Item_{g}_{i}")?.GetComponent<Button>();
+        }
+        return all;
+    }
+
+    private static void RandomButtons(SceneObject screen, StoreHandler store, ItemType kind)
+    {
+        var at = new Vector2(0, 130);
+        var size = new Vector2(620, 150);
+        switch (kind)
+        {
+            case ItemType.Skins:
+            {
+                var o = Ui.Rect(screen, "unlockSkinWithCoinsBtn", Ui.Bottom, at, size, Ui.Center);
+                var image = Ui.Image(o, Palette.Accent, UiSprites.Pill);
+                Widgets.Caption(o, "Caption", "store_random", 54, Palette.InkDark).RectTransform.Stretch(40, 0, 300, 0);
+                var coin = Ui.Rect(o, "Coin", new Vector2(1, 0.5f), new Vector2(-230, 0), new Vector2(80, 80), Ui.Center);
+                CoinImage(coin).RaycastTarget = false;
+                var price = Ui.Label(o, "Price", "", 56, Palette.InkDark, TextAnchor.MiddleLeft, bold: true);
+                price.RectTransform.Stretch(size.X - 180, 0, 20, 0);
+                store.coinsTextUnlockSkin = price;
+                store.unlockSkinWithCoinsBtn = Ui.Button(o, store.OnClickUnlockRandomWithCoins, image);
+                store.randomButtons[RandomSkinCoinsId] = o;
+                break;
+            }
+            case ItemType.Trails:
+                VideoPick(screen, store, "store.randomTrailVideo", at, size, store.OnClickGetRandomTrailWithRewarded);
+                break;
+            case ItemType.TapEffect:
+                VideoPick(screen, store, "store.randomTapVideo", at, size, store.OnClickGetRandomTapEffectWithRewarded);
+                break;
+            default:
+                VideoPick(screen, store, "store.randomFinishVideo", at, size, store.OnClickGetRandomFinishEffectWithRewarded);
+                break;
+        }
+    }
+
+    public const string RandomSkinCoinsId = "store.randomSkinCoins";
+
+    private static void VideoPick(SceneObject screen, StoreHandler store, string id, Vector2 at, Vector2 size, Action onClick)
+    {
+        var o = Ui.Rect(screen, id, Ui.Bottom, at, size, Ui.Center);
+        var image = Ui.Image(o, Palette.MovesGreen, UiSprites.Pill);
+        var badge = Ui.Rect(o, "Icon", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(96, 96), Ui.Center);
+        Ui.Image(badge, ButtonInk, Icons.VideoBadge).RaycastTarget = false;
+        Widgets.Caption(o, "Caption", "store_random", 54, ButtonInk).RectTransform.Stretch(140, 0, 30, 0);
+        Ui.Button(o, onClick, image);
+        store.randomButtons[id] = o;
+    }
+
+    private static void StoreNotice(SceneObject canvas, StoreHandler store)
+    {
+        var notice = Ui.Rect(canvas, "videoNotAvailable", Ui.Center, new Vector2(0, -120), new Vector2(900, 260));
+        var image = Ui.Image(notice, Palette.Ink, UiSprites.Rounded);
+        var icon = Ui.Rect(notice, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
+        Ui.Image(icon, Palette.MovesOrange, Icons.VideoBadge).RaycastTarget = false;
+        Widgets.Caption(notice, "Title", "video_not_available", 52, Palette.Background, TextAnchor.UpperLeft).RectTransform.Stretch(190, 0, 30, 50);
+        Widgets.Caption(notice, "Hint", "try_later", 46, Palette.PanelSolid, TextAnchor.LowerLeft, bold: false).RectTransform.Stretch(190, 50, 30, 0);
+        notice.AddComponent<PanelPop>();
+        notice.AddComponent<Selfdisable>().Timer = 2f;
+        Ui.Button(notice, () => notice.SetActive(false), image);
+        notice.SetActive(false);
+        store.videoNotAvailable = notice;
+    }
+}

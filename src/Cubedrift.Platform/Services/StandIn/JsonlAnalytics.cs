@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Text.Json;
+using Cubedrift.Platform.Hosting;
+
+namespace Cubedrift.Platform.Services.StandIn;
+
+/// <summary>
+/// The analytics service on this machine: each event is one JSON line (time, name, parameter, value) in
+/// <c>analytics.jsonl</c> in the data folder and one line in the log. Nothing is kept while collection is off.
+/// </summary>
+public sealed class JsonlAnalytics(Engine engine) : IAnalyticsService
+{
+    public const string FileName = "analytics.jsonl";
+
+    private readonly object gate = new();
+    private readonly string? path = engine.Options.DataFolder is { } folder ? Path.Combine(folder, FileName) : null;
+    private volatile bool enabled;
+
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => DependencyStatus.Available);
+
+    public void SetCollectionEnabled(bool enabled) => this.enabled = enabled;
+
+    public void LogEvent(string name, string parameterName, string parameterValue)
+    {
+        if (!enabled) return;
+        var time = engine.Log.Now();
+        engine.Log.Info($"Analytics event {name} ({parameterName} = {parameterValue})");
+        Append(JsonSerializer.Serialize(new Dictionary<string, string>
+        {
+            ["time"] = time.ToString("o", CultureInfo.InvariantCulture),
+            ["name"] = name,
+            ["parameter"] = parameterName,
+            ["value"] = parameterValue,
+        }));
+    }
+
+    public void SetUserProperty(string name, string value)
+    {
+        if (enabled) engine.Log.Info($"Analytics user property {name} = {value}");
+    }
+
+    private void Append(string line)
+    {
+        if (path is null) return;
+        try
+        {
+            lock (gate) File.AppendAllText(path, line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"Analytics event could not be written: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using System.Text.RegularExpressions;
+using Cubedrift.Platform.App;
+
+namespace Cubedrift.Platform.Services.StandIn;
+
+/// <summary>
+/// Where the remote settings come from: a JSON file on this machine, or an http(s) address fetched with a timeout.
+/// An address of any other kind is refused (once, with a warning) and every fetch from it fails, so a typo or a
+/// <c>file:</c> or <c>ftp:</c> address never reaches anything but the two web schemes.
+/// </summary>
+public sealed partial class RemoteSource
+{
+    /// <summary>How long a fetch from an address may take before it counts as failed.</summary>
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>The largest settings text taken; anything longer is refused as not settings.</summary>
+    public const int MaxBytes = 256 * 1024;
+
+    private static readonly HttpClient Http = new() { Timeout = Timeout, MaxResponseContentBufferSize = MaxBytes };
+
+    private RemoteSource(string address, Uri? url, string? path, string? refusal)
+    {
+        Address = address;
+        Url = url;
+        Path = path;
+        Refusal = refusal;
+    }
+
+    public string Address { get; }
+    public Uri? Url { get; }
+    public string? Path { get; }
+    public string? Refusal { get; }
+
+    /// <summary>The settings file shipped with the game.</summary>
+    public static string ShippedPath => System.IO.Path.Combine(AppContext.BaseDirectory, "Content", "settings", "remote-settings.json");
+
+    public static RemoteSource From(string? address, Log log)
+    {
+        if (string.IsNullOrWhiteSpace(address)) return new RemoteSource(ShippedPath, null, ShippedPath, null);
+        address = address.Trim();
+        if (!Scheme().IsMatch(address)) return new RemoteSource(address, null, System.IO.Path.GetFullPath(address), null);
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && !string.IsNullOrEmpty(uri.Host))
+            return new RemoteSource(address, uri, null, null);
+        var refusal = $"Remote settings address '{address}' refused: only http and https addresses or a file path are read.";
+        log.Warning(refusal);
+        return new RemoteSource(address, null, null, refusal);
+    }
+
+    /// <summary>Reads the settings text; throws <see cref="RemoteFetchException"/> with the reason when it cannot.</summary>
+    public async Task<string> ReadAsync()
+    {
+        if (Refusal is not null) throw new RemoteFetchException(Refusal);
+        try
+        {
+            if (Url is not null)
+            {
+                using var cts = new CancellationTokenSource(Timeout);
+                var text = await Http.GetStringAsync(Url, cts.Token).ConfigureAwait(false);
+                return text;
+            }
+            var info = new FileInfo(Path!);
+            if (!info.Exists) throw new RemoteFetchException($"'{Path}' does not exist");
+            if (info.Length > MaxBytes) throw new RemoteFetchException($"'{Path}' is larger than {MaxBytes} bytes");
+            return await File.ReadAllTextAsync(Path!).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException
+                                      or TaskCanceledException or InvalidOperationException)
+        {
+            throw new RemoteFetchException(e is TaskCanceledException ? $"no answer from {Address} within {Timeout.TotalSeconds:0} s" : e.Message);
+        }
+    }
+
+    // A drive letter is not a scheme: "C:\x" is a path.
+    [GeneratedRegex("^[A-Za-z][A-Za-z0-9+.-]+:")]
+    private static partial Regex Scheme();
+}
+
+public sealed class RemoteFetchException(string message) : Exception(message);

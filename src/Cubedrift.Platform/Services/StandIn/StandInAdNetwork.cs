@@ -1,0 +1,117 @@
+using Cubedrift.Platform.App;
+using Cubedrift.Platform.Hosting;
+
+namespace Cubedrift.Platform.Services.StandIn;
+
+/// <summary>
+/// An ad network that runs on this machine: loads take a little real time and fill as <see cref="AdFill"/> decides;
+/// the outcome is produced on a worker thread and handed to the main thread through the engine's main-thread queue,
+/// as a real network's callbacks would be. Shown ads are drawn by the engine's <see cref="AdScreen"/> as house ads.
+/// Nothing loads while the device is offline.
+/// </summary>
+public sealed class StandInAdNetwork : IAdNetwork
+{
+    /// <summary>Real seconds the network takes to start.</summary>
+    public const double InitializeLatency = 0.3;
+
+    /// <summary>Real seconds before a failed show is reported.</summary>
+    public const double ShowFailureLatency = 0.15;
+
+    private readonly Engine engine;
+    private readonly List<(double Due, Action Work)> timers = new();
+
+    public StandInAdNetwork(string name, Engine engine, AdScreen screen, AdFill fill)
+    {
+        Name = name;
+        this.engine = engine;
+        Screen = screen;
+        Fill = fill;
+        engine.FrameEnded += Tick;
+    }
+
+    public string Name { get; }
+    public bool IsInitialized { get; private set; }
+    public AdFill Fill { get; }
+    internal AdScreen Screen { get; }
+    internal bool Offline => engine.App.InternetReachability == NetworkReachability.NotReachable;
+
+    public void Initialize(AdNetworkSetup setup, Action<AdError?> done)
+    {
+        bool offline = Offline;
+        After(InitializeLatency, () => Deliver(() =>
+        {
+            IsInitialized = !offline;
+            done(offline ? new AdError(AdErrorKind.NetworkError, "no connection") : null);
+        }));
+    }
+
+    public IAd Create(AdFormat format, AdRequest request) => new StandInAd(this, format, request);
+
+    internal void Deliver(Action action) => engine.MainThread.Post(action);
+
+    /// <summary>Runs <paramref name="work"/> on a worker thread once <paramref name="seconds"/> of real time have passed.</summary>
+    internal void After(double seconds, Action work) =>
+        timers.Add((engine.Clock.RealtimeSinceStartup + seconds, work));
+
+    private void Tick(Engine e)
+    {
+        if (timers.Count == 0) return;
+        double now = e.Clock.RealtimeSinceStartup;
+        for (int i = 0; i < timers.Count; i++)
+        {
+            if (timers[i].Due > now + 1e-9) continue;
+            var work = timers[i].Work;
+            timers.RemoveAt(i--);
+            ThreadPool.QueueUserWorkItem(_ => work());
+        }
+    }
+}
+
+/// <summary>One stand-in ad: its load outcome is drawn when it loads, its show is a house ad on the engine's screen.</summary>
+public sealed class StandInAd : AdObject
+{
+    private readonly StandInAdNetwork network;
+
+    internal StandInAd(StandInAdNetwork network, AdFormat format, AdRequest request)
+        : base(format, request, network.Deliver)
+    {
+        this.network = network;
+        if (format != AdFormat.Banner) return;
+        network.Screen.TrackBanner(this);
+        Loaded += network.Screen.EnsureBannerShown;
+    }
+
+    public string NetworkName => network.Name;
+
+    protected override void StartLoad()
+    {
+        bool offline = network.Offline;
+        bool fills = !offline && network.Fill.Fills();
+        network.After(network.Fill.LoadLatency(), () =>
+        {
+            if (fills) ReportLoaded();
+            else if (offline) ReportFailedToLoad(new AdError(AdErrorKind.NetworkError, "no connection"));
+            else ReportFailedToLoad(new AdError(AdErrorKind.NoFill, $"no ad to show for {Request.UnitId}"));
+        });
+    }
+
+    protected override void StartShow()
+    {
+        if (network.Offline || network.Fill.ShowFails())
+        {
+            network.After(StandInAdNetwork.ShowFailureLatency,
+                () => ReportFailedToShow(new AdError(AdErrorKind.InternalError, $"{Request.UnitId} could not be shown")));
+            return;
+        }
+        double? earlyEnd = Format is AdFormat.RewardedVideo or AdFormat.RewardedInterstitial ? network.Fill.EndsEarlyAt() : null;
+        network.Screen.Present(this, earlyEnd);
+    }
+
+    protected override void OnDestroyed() => network.Screen.Remove(this);
+
+    internal void Open() => ReportOpened();
+    internal void FailShowing(AdError error) => ReportFailedToShow(error);
+    internal void CloseByPlayer() => ReportClosed();
+    internal void EarnReward() => ReportRewardEarned();
+    internal void End() { ReportPaid(); ReportClosed(); }
+}

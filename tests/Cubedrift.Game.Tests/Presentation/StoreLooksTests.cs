@@ -1,0 +1,146 @@
+using System.Numerics;
+using Cubedrift.Game.Content;
+using Cubedrift.Game.Presentation.Looks;
+using Cubedrift.Platform.App;
+using Cubedrift.Platform.Rendering;
+using TovrinEconomySystem;
+
+namespace Cubedrift.Game.Tests.Presentation;
+
+public sealed class StoreLooksTests
+{
+    private static readonly StoreCatalogue Catalogue = StoreCatalogue.Load(new ContentLoader(new Log()));
+
+    public static TheoryData<string> SkinLooks()
+    {
+        var data = new TheoryData<string>();
+        foreach (var (id, look) in Catalogue.looks)
+            if (look.kind is "texture" or "cube" && !look.parameters.ContainsKey(StoreLooks.TintByDirection)) data.Add(id);
+        return data;
+    }
+
+    private static float Lum(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+
+    [Theory]
+    [MemberData(nameof(SkinLooks))]
+    public void Every_skin_keeps_its_arrow_dot_and_ring_in_strong_contrast_to_what_is_around_them(string id)
+    {
+        var atlas = new StoreLooks(Catalogue).Atlas(id)!;
+        const int u = FaceArt.Size / 2;
+        // (mark pixel, pixel of the halo just beside it) in each marked cell: the arrow's shaft, the dot, the ring.
+        (Vector2 Mark, Vector2 Beside)[] probes =
+        [
+            (new(u, u - 0.3f * u), new(u + 0.19f * u, u - 0.3f * u)),
+            (new(FaceArt.Size + u, u), new(FaceArt.Size + u + 0.31f * u, u)),
+            (new(u + 0.32f * u, FaceArt.Size + u), new(u + 0.46f * u, FaceArt.Size + u)),
+        ];
+        foreach (var (mark, beside) in probes)
+        {
+            float contrast = MathF.Abs(Lum(atlas.GetPixel((int)mark.X, (int)mark.Y)) - Lum(atlas.GetPixel((int)beside.X, (int)beside.Y)));
+            Assert.True(contrast > 0.5f, $"{id}: contrast {contrast:0.00} at {mark}");
+        }
+    }
+
+    /// <summary>The sign of (winding normal · vertex normal) on the plain cube.</summary>
+    private static readonly float PlainWinding = MathF.Sign(Vector3.Dot(
+        Vector3.Cross(Mesh.DirectionCube.Positions[1] - Mesh.DirectionCube.Positions[0], Mesh.DirectionCube.Positions[2] - Mesh.DirectionCube.Positions[0]),
+        Mesh.DirectionCube.Normals[0]));
+
+    /// <summary>The texture coordinate of the first triangle a ray meets (Möller–Trumbore).</summary>
+    private static Vector2 UvSeen(Mesh mesh, Vector3 from, Vector3 dir)
+    {
+        float nearest = float.MaxValue;
+        var uv = new Vector2(-1);
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            int ia = mesh.Indices[t], ib = mesh.Indices[t + 1], ic = mesh.Indices[t + 2];
+            var a = mesh.Positions[ia];
+            var e1 = mesh.Positions[ib] - a;
+            var e2 = mesh.Positions[ic] - a;
+            var p = Vector3.Cross(dir, e2);
+            float det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-9f) continue;
+            var s = from - a;
+            float bu = Vector3.Dot(s, p) / det;
+            var q = Vector3.Cross(s, e1);
+            float bv = Vector3.Dot(dir, q) / det;
+            float d = Vector3.Dot(e2, q) / det;
+            if (bu < 0 || bv < 0 || bu + bv > 1 || d <= 0 || d >= nearest) continue;
+            nearest = d;
+            uv = mesh.Uvs[ia] * (1 - bu - bv) + mesh.Uvs[ib] * bu + mesh.Uvs[ic] * bv;
+        }
+        return uv;
+    }
+
+    private static bool InCell(Rect cell, Vector2 uv) =>
+        uv.X >= cell.X - 1e-4f && uv.X <= cell.XMax + 1e-4f && uv.Y >= cell.Y - 1e-4f && uv.Y <= cell.YMax + 1e-4f;
+
+    public static TheoryData<string> CubeLooks()
+    {
+        var data = new TheoryData<string>();
+        foreach (var (id, look) in Catalogue.looks)
+            if (look.kind == "cube") data.Add(id);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CubeLooks))]
+    public void A_template_skin_stays_within_its_cell_is_lit_from_outside_and_shows_the_dot_where_it_leads(string id)
+    {
+        var looks = new StoreLooks(Catalogue);
+        foreach (var coarse in new[] { false, true })
+        {
+            looks.Coarse = coarse;
+            var mesh = looks.MeshOf(id);
+            Assert.NotSame(Mesh.DirectionCube, mesh);
+            for (int i = 0; i < mesh.VertexCount; i++)
+            {
+                var p = mesh.Positions[i];
+                Assert.True(MathF.Abs(p.X) <= 0.66f && MathF.Abs(p.Y) <= 0.66f && MathF.Abs(p.Z) <= 0.66f, $"{id}: vertex {p} outside the cube");
+            }
+            // Each triangle winds the way the plain cube's do for its lit side, so culling keeps the side that is lit.
+            for (int t = 0; t < mesh.Indices.Length; t += 3)
+            {
+                int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
+                var wound = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
+                if (wound.LengthSquared() < 1e-12f) continue;
+                Assert.True(Vector3.Dot(wound, mesh.Normals[a]) * PlainWinding > 0f, $"{id}: triangle {t / 3} winds against its normal");
+            }
+            // Seen straight on, the leading face shows the middle of the dot's cell, the trailing face the ring's and a side the arrow's.
+            Assert.True(InCell(CubeAtlas.Front, UvSeen(mesh, new Vector3(0.02f, 0.03f, 2f), -Vector3.UnitZ)), $"{id}: front");
+            Assert.True(InCell(CubeAtlas.Back, UvSeen(mesh, new Vector3(0.02f, 0.03f, -2f), Vector3.UnitZ)), $"{id}: back");
+            Assert.True(InCell(CubeAtlas.Sides, UvSeen(mesh, new Vector3(2f, 0.03f, 0.02f), -Vector3.UnitX)), $"{id}: side");
+        }
+        Assert.NotSame(looks.MeshOf(id), new StoreLooks(Catalogue).MeshOf(id));
+    }
+
+    [Fact]
+    public void Thumbnails_come_from_the_same_look_texture_skins_their_own_side_face()
+    {
+        var looks = new StoreLooks(Catalogue);
+        foreach (var group in Catalogue.groups)
+            foreach (var item in group.customData)
+            {
+                var id = item.tummbnail!;
+                var thumb = looks.Thumbnail(id)!;
+                Assert.Same(thumb, looks.Thumbnail(id));
+                var look = Catalogue.LookOf(id)!;
+                if (look.kind == "texture" && !looks.IsPlain(id))
+                {
+                    Assert.Same(looks.Atlas(id), thumb.Texture);
+                    continue;
+                }
+                if (looks.IsPlain(id)) continue;
+                // An effect's picture carries its own first colour.
+                var want = look.At(0, Color.White);
+                bool found = false;
+                for (int y = 0; y < thumb.Texture.Height && !found; y += 2)
+                    for (int x = 0; x < thumb.Texture.Width && !found; x += 2)
+                    {
+                        var c = thumb.Texture.GetPixel(x, y);
+                        found = c.A > 0.5f && MathF.Abs(c.R - want.R) + MathF.Abs(c.G - want.G) + MathF.Abs(c.B - want.B) < 0.12f;
+                    }
+                Assert.True(found, $"{id}: no pixel of its colour {want}");
+            }
+    }
+}
