@@ -19,13 +19,15 @@ public sealed class GameContent
 
     private readonly Lazy<LevelCatalogue> levels;
 
-    private GameContent(Lazy<LevelCatalogue> levels, LinkSettings links, Tuning tuning, AdSettings ads, StoreCatalogue store)
+    private readonly Lazy<StoreCatalogue> store;
+
+    private GameContent(Lazy<LevelCatalogue> levels, LinkSettings links, Tuning tuning, AdSettings ads, Lazy<StoreCatalogue> store)
     {
         this.levels = levels;
         Links = links;
         Tuning = tuning;
         Ads = ads;
-        Store = store;
+        this.store = store;
     }
 
     /// <summary>
@@ -45,16 +47,17 @@ public sealed class GameContent
 
     /// <summary>
     /// The authored store. Its lock records are shared with the save record once a game runs, so a game never uses
-    /// this copy itself but a <see cref="StoreCatalogue.Clone"/> of it.
+    /// this copy itself but a <see cref="StoreCatalogue.Clone"/> of it. Read, like the levels, when the game scene is
+    /// first built.
     /// </summary>
-    public StoreCatalogue Store { get; }
+    public StoreCatalogue Store => store.Value;
 
     /// <summary>
     /// That engine plays hand-made levels instead of the shipped ones, with the authored tuning unless told
     /// otherwise; other engines are not affected.
     /// </summary>
     internal static void UseForTests(Engine engine, LevelCatalogue levels, Tuning? tuning = null) =>
-        GameSession.Of(engine).ContentOverride = new GameContent(new Lazy<LevelCatalogue>(levels), new LinkSettings(), tuning ?? Tuning.Defaults, new AdSettings(), ShippedStore(engine.Log));
+        GameSession.Of(engine).ContentOverride = new GameContent(new Lazy<LevelCatalogue>(levels), new LinkSettings(), tuning ?? Tuning.Defaults, new AdSettings(), new Lazy<StoreCatalogue>(() => ShippedStore(engine.Log)));
 
     /// <summary>What the engine plays: its test levels when it has them, else the shipped content.</summary>
     public static GameContent Get(Engine engine)
@@ -65,7 +68,7 @@ public sealed class GameContent
         {
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
-            cached = new GameContent(new Lazy<LevelCatalogue>(() => LevelCatalogue.LoadForPlay(loader)), LinkSettings.Load(loader), Tuning.Load(loader), AdSettings.Load(loader), ShippedStore(log));
+            cached = new GameContent(new Lazy<LevelCatalogue>(() => LevelCatalogue.LoadForPlay(loader)), LinkSettings.Load(loader), Tuning.Load(loader), AdSettings.Load(loader), new Lazy<StoreCatalogue>(() => ShippedStore(log)));
             return cached;
         }
     }

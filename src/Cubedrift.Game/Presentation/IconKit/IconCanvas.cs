@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Cubedrift.Platform.Rendering;
 
 namespace Cubedrift.Game.Presentation.IconKit;
@@ -29,7 +30,7 @@ public sealed class IconCanvas
     public IconCanvas Paint(Shape shape, Color color)
     {
         var src = new Vector4(color.R * color.A, color.G * color.A, color.B * color.A, color.A);
-        ForEachCovered(shape, (ref Vector4 d, float cover) =>
+        ForEachCovered(shape, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (ref Vector4 d, float cover) =>
         {
             var s = src * cover;
             d = s + d * (1f - s.W);
@@ -52,6 +53,7 @@ public sealed class IconCanvas
 
     private delegate void Blend(ref Vector4 pixel, float cover);
 
+    // Squares this small are measured pixel by pixel rather than split again.
     private const int Tile = 8;
 
     // Float error in a distance, far below what a pixel's coverage could show.
@@ -59,35 +61,57 @@ public sealed class IconCanvas
 
     /// <summary>
     /// Calls <paramref name="blend"/> for every pixel the shape covers at all. A shape's distance changes by at most
-    /// the distance moved, so one distance at a tile's centre tells whether the whole tile lies outside the shape
-    /// (nothing to do) or deep inside it (fully covered), and only the tiles on an edge are measured pixel by pixel.
-    /// A 512 px picture of a few shapes thus costs a fraction of its pixels.
+    /// the distance moved, so one distance at a square's centre tells whether the whole square lies outside the shape
+    /// (nothing to do) or deep inside it (fully covered); only squares on an edge are split, down to tiles measured
+    /// pixel by pixel. A 512 px picture of a few small shapes thus costs a small fraction of its pixels.
     /// </summary>
     private void ForEachCovered(Shape shape, Blend blend)
     {
-        int tile = SkipsTiles ? Tile : 1;
-        for (int ty = 0; ty < Size; ty += tile)
-        for (int tx = 0; tx < Size; tx += tile)
+        if (!SkipsTiles)
         {
-            int x1 = Math.Min(tx + tile, Size), y1 = Math.Min(ty + tile, Size);
-            bool full = false;
-            if (SkipsTiles)
-            {
-                var centre = new Vector2((tx + x1) * 0.5f, (ty + y1) * 0.5f);
-                float reach = new Vector2(x1 - tx - 1, y1 - ty - 1).Length() * 0.5f + Slack;
-                float d = shape(centre);
-                if (d - reach >= 0.5f) continue;
-                full = d + reach <= -0.5f;
-            }
-            for (int y = ty; y < y1; y++)
-            for (int x = tx; x < x1; x++)
-            {
-                float cover = full ? 1f : Coverage(shape, x, y);
-                if (cover > 0f) blend(ref px[y * Size + x], cover);
-            }
+            Pixels(shape, blend, 0, 0, Size, Size, full: false);
+            return;
+        }
+        int side = Tile;
+        while (side < Size) side *= 2;
+        Square(shape, blend, 0, 0, side);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Square(Shape shape, Blend blend, int x0, int y0, int side)
+    {
+        if (x0 >= Size || y0 >= Size) return;
+        int x1 = Math.Min(x0 + side, Size), y1 = Math.Min(y0 + side, Size);
+        var centre = new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
+        // From the centre to the farthest pixel centre of the (possibly clipped) square.
+        float reach = new Vector2(x1 - x0 - 1, y1 - y0 - 1).Length() * 0.5f + Slack;
+        float d = shape(centre);
+        if (d - reach >= 0.5f) return;
+        bool full = d + reach <= -0.5f;
+        if (full || side <= Tile)
+        {
+            Pixels(shape, blend, x0, y0, x1, y1, full);
+            return;
+        }
+        int half = side / 2;
+        Square(shape, blend, x0, y0, half);
+        Square(shape, blend, x0 + half, y0, half);
+        Square(shape, blend, x0, y0 + half, half);
+        Square(shape, blend, x0 + half, y0 + half, half);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Pixels(Shape shape, Blend blend, int x0, int y0, int x1, int y1, bool full)
+    {
+        for (int y = y0; y < y1; y++)
+        for (int x = x0; x < x1; x++)
+        {
+            float cover = full ? 1f : Coverage(shape, x, y);
+            if (cover > 0f) blend(ref px[y * Size + x], cover);
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Texture2D ToTexture(string name)
     {
         var tex = new Texture2D(Size, Size, name) { FilterMode = FilterMode.Bilinear };
