@@ -50,6 +50,7 @@ internal static class GameFrameBench
         using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: false, withSound: false);
         var root = StartLevel(engine, culling, count * 2 + 200);
         int frame = 0;
+        long allocated = 0, measuredFrames = 0;
         double GameBlock(int frames)
         {
             long start = Stopwatch.GetTimestamp();
@@ -58,6 +59,8 @@ internal static class GameFrameBench
                 root.Transform.LocalRotation = CubeField.SpinAt(frame++);
                 window.Update();
                 window.Draw();
+                allocated += window.Stats.Last.AllocatedBytes;
+                measuredFrames++;
             }
             return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
         }
@@ -69,6 +72,7 @@ internal static class GameFrameBench
         }
 
         GameBlock(Warmup);
+        allocated = measuredFrames = 0;
         using var bare = SamePicture(engine, root);
         BareBlock(bare, Warmup);
         var paired = new PairedRatios();
@@ -92,6 +96,7 @@ internal static class GameFrameBench
         Print(name.Replace("game_ratio", "game_frame", StringComparison.Ordinal), paired.NumeratorMedian, $"ms ({drawn} cubes drawn)");
         Print(name.Replace("game_ratio", "bare_frame", StringComparison.Ordinal), paired.DenominatorMedian, $"ms ({count} cubes drawn)");
         Print(name, paired.Median, $"x ({paired.Spread})");
+        Print(name.Replace("game_ratio", "game_frame", StringComparison.Ordinal) + "_alloc", allocated / (double)measuredFrames, "B a play frame");
     }
 
     /// <summary>

@@ -18,6 +18,7 @@ internal sealed unsafe class TextDrawer
 
     private readonly FontSet fonts;
     private readonly ConditionalWeakTable<Label, Layout> layouts = new();
+    private readonly ConditionalWeakTable<Label, Fit> fits = new();
 
     public TextDrawer(FontSet fonts) => this.fonts = fonts;
 
@@ -29,11 +30,7 @@ internal sealed unsafe class TextDrawer
         var font = bold ? fonts.Bold : fonts.Regular;
         float size = MathF.Max(1f, label.FontSize * item.PixelsPerUnit);
         var rect = item.ScreenRect;
-        if (label.ShrinkToFit)
-        {
-            float natural = size;
-            size = TextLayout.FitSize(text, natural, rect.Width, s => Raylib.MeasureTextEx(font, s, natural, 0f).X);
-        }
+        if (label.ShrinkToFit) size = FittedSize(label, text, font, size, rect.Width);
         var layout = LayoutFor(label, text, font, size, rect.Width);
 
         int align = (int)label.Alignment;
@@ -55,19 +52,40 @@ internal sealed unsafe class TextDrawer
         }
     }
 
+    /// <summary>The shrunk size, measured again only when what it depends on changes: measuring every frame allocated.</summary>
+    private float FittedSize(Label label, string text, Font font, float natural, float width)
+    {
+        if (fits.TryGetValue(label, out var fit) && fit.Text == text && fit.FontId == font.Texture.Id && fit.Natural == natural && fit.Width == width)
+            return fit.Size;
+        float size = Fitted(text, font, natural, width);
+        fits.AddOrUpdate(label, new Fit(text, font.Texture.Id, natural, width, size));
+        return size;
+    }
+
+    private static float Fitted(string text, Font font, float natural, float width) =>
+        TextLayout.FitSize(text, natural, width, s => Raylib.MeasureTextEx(font, s, natural, 0f).X);
+
     private Layout LayoutFor(Label label, string text, Font font, float size, float width)
     {
         if (layouts.TryGetValue(label, out var cached) && cached.Matches(text, font, size, width)) return cached;
-        var lines = TextLayout.Wrap(text, width, s => Raylib.MeasureTextEx(font, s, size, 0f).X);
-        var layout = new Layout(text, font.Texture.Id, size, width,
-            lines.Select(l => Encoding.UTF8.GetBytes(l + "\0")).ToArray(),
-            lines.Select(l => Raylib.MeasureTextEx(font, l, size, 0f).X).ToArray());
+        var layout = NewLayout(text, font, size, width);
         layouts.AddOrUpdate(label, layout);
         return layout;
     }
 
+    // Apart from the cache checks: the measuring lambdas' captures are allocated on entry to the method that holds them.
+    private static Layout NewLayout(string text, Font font, float size, float width)
+    {
+        var lines = TextLayout.Wrap(text, width, s => Raylib.MeasureTextEx(font, s, size, 0f).X);
+        return new Layout(text, font.Texture.Id, size, width,
+            lines.Select(l => Encoding.UTF8.GetBytes(l + "\0")).ToArray(),
+            lines.Select(l => Raylib.MeasureTextEx(font, l, size, 0f).X).ToArray());
+    }
+
     private static Raylib_cs.Color ToRaylib(EngineColor c) =>
         new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+
+    private sealed record Fit(string Text, uint FontId, float Natural, float Width, float Size);
 
     private sealed record Layout(string Text, uint FontId, float Size, float Width, byte[][] Lines, float[] Widths)
     {
