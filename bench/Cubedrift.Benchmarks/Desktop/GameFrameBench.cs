@@ -50,7 +50,8 @@ internal static class GameFrameBench
         using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: false, withSound: false);
         var root = StartLevel(engine, culling, count * 2 + 200);
         int frame = 0;
-        long allocated = 0, measuredFrames = 0;
+        long allocated = 0, measuredFrames = 0, bareFrames = 0;
+        double gameWork = 0, bareWork = 0;
         double GameBlock(int frames)
         {
             long start = Stopwatch.GetTimestamp();
@@ -60,6 +61,7 @@ internal static class GameFrameBench
                 window.Update();
                 window.Draw();
                 allocated += window.Stats.Last.AllocatedBytes;
+                gameWork += window.Stats.Last.WorkMs;
                 measuredFrames++;
             }
             return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
@@ -67,14 +69,16 @@ internal static class GameFrameBench
         double BareBlock(BareLoop bare, int frames)
         {
             long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < frames; i++) bare.Frame();
+            for (int i = 0; i < frames; i++) bareWork += bare.Frame();
+            bareFrames += frames;
             return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
         }
 
         GameBlock(Warmup);
-        allocated = measuredFrames = 0;
         using var bare = SamePicture(engine, root);
         BareBlock(bare, Warmup);
+        allocated = measuredFrames = bareFrames = 0;
+        gameWork = bareWork = 0;
         var paired = new PairedRatios();
         for (int round = 0; round < Rounds; round++)
         {
@@ -97,6 +101,9 @@ internal static class GameFrameBench
         Print(name.Replace("game_ratio", "bare_frame", StringComparison.Ordinal), paired.DenominatorMedian, $"ms ({count} cubes drawn)");
         Print(name, paired.Median, $"x ({paired.Spread})");
         Print(name.Replace("game_ratio", "game_frame", StringComparison.Ordinal) + "_alloc", allocated / (double)measuredFrames, "B a play frame");
+        // Before the swap: input, engine step and draw submission for the game; matrices and submission for the bare loop.
+        Print(name.Replace("game_ratio", "game_work", StringComparison.Ordinal), gameWork / measuredFrames,
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ms before the wait (bare loop {bareWork / bareFrames:0.000} ms)"));
     }
 
     /// <summary>
