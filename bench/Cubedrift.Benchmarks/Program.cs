@@ -18,6 +18,7 @@ internal static class Program
         Desktop.GameFrameBench.Run(args);
         Desktop.LevelLoadBench.Run(args);
         Desktop.StartupBench.Run(args);
+        Desktop.TextFigures.Run(args);
         Desktop.SkinFrameBench.Run(args);
         EngineFigures.Run(args);
         Boot.SessionFigures.Run(args);

@@ -21,10 +21,13 @@ internal static class SkinFrameBench
 {
     private static readonly int[] Counts = [300, 2000];
 
-    private sealed record Looks(string Name, (int, int) Skin, (int, int) Trail, (int, int) Tap);
+    private sealed record Looks(string Name, (int, int) Skin, (int, int) Trail, (int, int) Tap, bool Coarse = false);
 
     private static readonly Looks Plain = new("plain", (3, 0), (-1, -1), (-1, -1));
     private static readonly Looks Heaviest = new("capsule_rainbow", (5, 2), (10, 1), (15, 2));
+
+    /// <summary>The same, with the coarse skin mesh whatever the cluster's size: what the coarse form saves.</summary>
+    private static readonly Looks HeaviestCoarse = Heaviest with { Name = "capsule_rainbow_coarse", Coarse = true };
 
     public static void Run(string[] args)
     {
@@ -53,6 +56,12 @@ internal static class SkinFrameBench
             Print($"skin_frame_{count}_cubes_ratio", heavy / plain, "x");
             Print($"skin_frame_{count}_cubes_plain_alloc_per_frame", plainAlloc, "B");
             Print($"skin_frame_{count}_cubes_{Heaviest.Name}_alloc_per_frame", heavyAlloc, "B");
+            if (count < 500)
+            {
+                double coarse = Enumerable.Range(0, 2).Min(_ => Measure(count, frames, warmup: 30, HeaviestCoarse).Ms);
+                Print($"skin_frame_{count}_cubes_{HeaviestCoarse.Name}", coarse, "ms");
+                Print($"skin_frame_{count}_cubes_coarse_ratio", coarse / plain, "x");
+            }
             Print($"skin_frame_{count}_cubes_plain_heap", plainHeap, "MB");
             Print($"skin_frame_{count}_cubes_{Heaviest.Name}_heap", heavyHeap, "MB");
         }
@@ -105,7 +114,10 @@ internal static class SkinFrameBench
         var engine = new Engine(new EngineOptions { Seed = 1 });
         using (engine.MakeCurrent())
         {
-            GameContent.UseForTests(engine, GameFrameBench.Catalogue(count));
+            var tuning = looks.Coarse
+                ? Cubedrift.Game.Content.Tuning.Defaults with { Store = Cubedrift.Game.Content.Tuning.Defaults.Store with { CoarseMeshFromCubes = 0 } }
+                : null;
+            GameContent.UseForTests(engine, GameFrameBench.Catalogue(count), tuning);
             using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: false, withSound: false);
             GameSetup.Register(engine);
             var gm = GameManager.Instance;

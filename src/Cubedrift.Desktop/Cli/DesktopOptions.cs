@@ -26,4 +26,7 @@ public sealed record DesktopOptions
 
     /// <summary>Where one line per window frame is written (frame, frame time, work before the wait, draw calls).</summary>
     public string? FrameStatsPath { get; init; }
+
+    /// <summary>Window size in pixels; null opens the default portrait window.</summary>
+    public (int Width, int Height)? Window { get; init; }
 }

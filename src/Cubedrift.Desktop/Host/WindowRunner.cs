@@ -11,7 +11,8 @@ internal static class WindowRunner
     {
         // Opened before the window, so that a path the game cannot write stops it before anything is shown.
         using var statsFile = FrameStatsOutput.Open(options.FrameStatsPath);
-        using var window = DesktopWindow.Open(engine);
+        var (width, height) = options.Window ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+        using var window = DesktopWindow.Open(engine, width, height);
         window.Stats.File = statsFile;
         EngineSetup.Boot(engine, bootstrap);
         var limits = new RunLimits(options.ScreenshotAt, options.ExitAfter);

@@ -12,6 +12,8 @@ public static class MenuSprites
     private static readonly Lazy<Sprite> levelOpen = new(() => Rounded(Palette.Accent, "level-open"));
     private static readonly Lazy<Sprite> levelClear = new(() => Rounded(Palette.LevelCleared, "level-clear"));
     private static readonly Lazy<Sprite> levelLock = new(() => Rounded(Palette.LevelLocked, "level-lock"));
+    private static readonly Lazy<Sprite> storeItemOpen = new(() => Rounded(Color.Lerp(Palette.PanelSolid, Color.White, 0.22f), "store-item-open"));
+    private static readonly Lazy<Sprite> storeItemLocked = new(() => Rounded(Color.Lerp(Palette.PanelSolid, Color.Black, 0.35f), "store-item-locked"));
     private static readonly Lazy<Sprite> languageMarked = new(() => Rounded(Palette.ButtonBlue, "language-marked"));
     private static readonly Lazy<Sprite> toggleOn = new(() => Switch(on: true));
     private static readonly Lazy<Sprite> toggleOff = new(() => Switch(on: false));
@@ -19,6 +21,9 @@ public static class MenuSprites
     public static Sprite LevelOpen => levelOpen.Value;
     public static Sprite LevelClear => levelClear.Value;
     public static Sprite LevelLock => levelLock.Value;
+    /// <summary>The backgrounds of a store item that can be used and of one that is still locked.</summary>
+    public static Sprite StoreItemOpen => storeItemOpen.Value;
+    public static Sprite StoreItemLocked => storeItemLocked.Value;
     /// <summary>The chosen language's background; the other buttons show it fully transparent.</summary>
     public static Sprite LanguageMarked => languageMarked.Value;
     public static Sprite ToggleOn => toggleOn.Value;

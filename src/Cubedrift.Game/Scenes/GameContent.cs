@@ -1,3 +1,4 @@
+using Cubedrift.Game.Coins;
 using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Boot;
@@ -21,14 +22,19 @@ public sealed class GameContent
 
     private readonly Lazy<StoreCatalogue> store;
 
-    private GameContent(Lazy<LevelCatalogue> levels, LinkSettings links, Tuning tuning, AdSettings ads, Lazy<StoreCatalogue> store)
+    private GameContent(Lazy<LevelCatalogue> levels, LinkSettings links, Tuning tuning, AdSettings ads, Lazy<StoreCatalogue> store,
+        IReadOnlyList<Platform.Kits.Reward>? dailyRewards = null)
     {
         this.levels = levels;
         Links = links;
         Tuning = tuning;
         Ads = ads;
         this.store = store;
+        DailyRewards = dailyRewards ?? DailyRewardDay.Defaults();
     }
+
+    /// <summary>The seven days of the daily-reward calendar.</summary>
+    public IReadOnlyList<Platform.Kits.Reward> DailyRewards { get; }
 
     /// <summary>
     /// Read when the game scene is first built, not at start-up: the boot screen needs none of it, and reading every
@@ -68,7 +74,8 @@ public sealed class GameContent
         {
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
-            cached = new GameContent(new Lazy<LevelCatalogue>(() => LevelCatalogue.LoadForPlay(loader)), LinkSettings.Load(loader), Tuning.Load(loader), AdSettings.Load(loader), new Lazy<StoreCatalogue>(() => ShippedStore(log)));
+            cached = new GameContent(new Lazy<LevelCatalogue>(() => LevelCatalogue.LoadForPlay(loader)), LinkSettings.Load(loader), Tuning.Load(loader), AdSettings.Load(loader),
+                new Lazy<StoreCatalogue>(() => ShippedStore(log)), DailyRewardDay.Load(loader));
             return cached;
         }
     }

@@ -31,8 +31,8 @@ public static partial class GameScene
         Widgets.Round(content, "StoreCloseBtn", Ui.TopRight, new Vector2(-40, -60), 140, Palette.Panel, Icons.Close, store.OnClickStoreClose);
         StoreCoins(content, store);
 
-        store.lockSprite = UiSprites.Rounded;
-        store.unlockSprite = UiSprites.Rounded;
+        store.lockSprite = MenuSprites.StoreItemLocked;
+        store.unlockSprite = MenuSprites.StoreItemOpen;
         store.selectColor = Palette.Accent;
         store.deselectColor = Palette.Panel;
         var buttons = new Button[StoreTabKeys.Length];
@@ -102,7 +102,7 @@ public static partial class GameScene
     private static Button ItemButton(SceneObject grid, int group, int item, Vector2 at, float size)
     {
         var o = Ui.Rect(grid, $"Item_{group}_{item}", Ui.Top, at, new Vector2(size), Ui.Center);
-        var background = Ui.Image(o, Palette.Panel, UiSprites.Rounded);
+        var background = Ui.Image(o, Color.White, MenuSprites.StoreItemOpen);
         var thumb = Ui.Fill(o, "Thumbnail", 14);
         Ui.Image(thumb, Color.White).RaycastTarget = false;
         // A frame around the picture and a tick in its corner; the picture stays in full view.

@@ -20,7 +20,8 @@ public sealed class MenuKeys : Component
             input.ConsumeKeyDown(Key.Escape);
             Back(ui);
         }
-        if (input.GetKeyDown(Key.Enter) && Shown(ui.MainMenuPanel) && !Shown(ui.languagesPenal) && !Shown(ui.SettingPanel))
+        if (input.GetKeyDown(Key.Enter) && Shown(ui.MainMenuPanel) && !Shown(ui.languagesPenal) && !Shown(ui.SettingPanel)
+            && !Shown(TovrinEconomySystem.StoreHandler.Instance?.ShopPanel))
         {
             input.ConsumeKeyDown(Key.Enter);
             ui.onClickPlay();
@@ -29,7 +30,9 @@ public sealed class MenuKeys : Component
 
     private static void Back(UiController ui)
     {
-        if (Shown(ui.languagesPenal)) ui.OnClickLanguagePanelClose();
+        // The store is drawn over every screen of the scene, so it is the first to close.
+        if (TovrinEconomySystem.StoreHandler.Instance is { ShopPanel: var shop } store && Shown(shop)) store.OnClickStoreClose();
+        else if (Shown(ui.languagesPenal)) ui.OnClickLanguagePanelClose();
         else if (Shown(ui.SettingPanel)) ui.onclicksettingExit();
         else if (Shown(ui.LevelSelectionPanel)) ui.OnClickLevelSelectionBack();
         else if (Shown(ui.PausePanel)) ui.OnclickResume();

@@ -25,6 +25,9 @@ public sealed class HeadlessHost
     public PointerTouches Pointer { get; } = new();
     public float Step { get; set; } = FixedStep;
 
+    /// <summary>The longest a frame waits for a service's worker to hand its result over.</summary>
+    public static readonly TimeSpan HandOverLimit = TimeSpan.FromSeconds(2);
+
     /// <summary>Screen size in pixels; positions use a bottom-left origin.</summary>
     public Vector2 ScreenSize
     {
@@ -50,6 +53,7 @@ public sealed class HeadlessHost
         bool held = Pointer.IsDown;
         Engine.Input.SetFrame(touches, mouse, delta, held, held && !wasDown, !held && wasDown, keysHeld, keysPressed);
         keysPressed.Clear();
+        Engine.Services.WaitForHandOvers(HandOverLimit);
         Engine.Step(Step);
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Cubedrift.Platform.Hosting;
 
 namespace Cubedrift.Platform.Scenes;
@@ -142,16 +143,34 @@ public sealed class SceneObject
         bool now = activeSelf && (parent?.ActiveInHierarchy ?? true);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        if (now)
+        // Activation runs top-down: an object's components wake and enable before its children's. The hooks may add
+        // or remove components and children, so each list is walked as it was; the copies are pooled, because effects
+        // that restart by being switched off and on (a tap effect at every tap) must not allocate.
+        var comps = ArrayPool<Component>.Shared.Rent(components.Count);
+        int nc = components.Count;
+        components.CopyTo(comps);
+        try
         {
-            // Activation runs top-down: an object's components wake and enable before its children's.
-            foreach (var c in components.ToArray()) Engine.Lifecycle.OnBecameActive(c);
-            foreach (var child in children.ToArray()) child.RefreshActiveInHierarchy();
+            for (int i = 0; i < nc; i++)
+            {
+                if (now) Engine.Lifecycle.OnBecameActive(comps[i]);
+                else Engine.Lifecycle.OnBecameInactive(comps[i]);
+            }
         }
-        else
+        finally
         {
-            foreach (var c in components.ToArray()) Engine.Lifecycle.OnBecameInactive(c);
-            foreach (var child in children.ToArray()) child.RefreshActiveInHierarchy();
+            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+        }
+        var kids = ArrayPool<SceneObject>.Shared.Rent(children.Count);
+        int nk = children.Count;
+        children.CopyTo(kids);
+        try
+        {
+            for (int i = 0; i < nk; i++) kids[i].RefreshActiveInHierarchy();
+        }
+        finally
+        {
+            ArrayPool<SceneObject>.Shared.Return(kids, clearArray: true);
         }
     }
 

@@ -27,7 +27,8 @@ public class ServiceFactory
 
     public virtual IPushService CreatePush(Engine engine) => new InboxPush(engine);
 
-    public virtual IDailyRewardKit CreateDailyRewards(Engine engine) => new NoDailyRewards();
+    /// <summary>The calendar is our own and needs no service: it keeps its days in the engine's preference store by the player's clock.</summary>
+    public virtual IDailyRewardKit CreateDailyRewards(Engine engine) => new DailyRewardCalendar(engine.Prefs, TimeProvider.System);
 
     public virtual IProjectileKit CreateProjectiles(Engine engine) => new InertProjectileKit();
 }
@@ -62,6 +63,19 @@ public sealed class EngineServices
     public IPushService Push => push ??= Factory.CreatePush(engine);
     public IDailyRewardKit DailyRewards => dailyRewards ??= Factory.CreateDailyRewards(engine);
     public IProjectileKit Projectiles => projectiles ??= Factory.CreateProjectiles(engine);
+
+    /// <summary>
+    /// Waits (at most <paramref name="limit"/>) until the work the stand-in services have handed to worker threads has
+    /// reached the main-thread queue. The headless host calls it before each frame: its frames run far faster than
+    /// real time, so without it when a result arrives would depend on how busy the machine is, and a run with the same
+    /// seed could differ. The window host does not wait; its frames take real time.
+    /// </summary>
+    public void WaitForHandOvers(TimeSpan limit)
+    {
+        if (adNetworkA is StandInAdNetwork a && a.InFlight > 0) SpinWait.SpinUntil(() => a.InFlight == 0, limit);
+        if (adNetworkB is StandInAdNetwork b && b.InFlight > 0) SpinWait.SpinUntil(() => b.InFlight == 0, limit);
+        if (remoteSettings is FileRemoteSettings r && r.IsFetching) SpinWait.SpinUntil(() => !r.IsFetching, limit);
+    }
 
     /// <summary>Where the stand-in ad networks draw their ads.</summary>
     public AdScreen AdScreen => adScreen ??= new AdScreen(engine);

@@ -95,6 +95,10 @@ public class CommandLineTests
     [InlineData("--frame-stats", "--frame-stats needs a value")]
     [InlineData("--frame-stats --offline", "--frame-stats needs a path")]
     [InlineData("--headless --exit-after 1 --frame-stats f.txt", "--frame-stats times window frames; drop --headless")]
+    [InlineData("--window 900", "--window needs WIDTHxHEIGHT")]
+    [InlineData("--window 900x-600", "--window needs WIDTHxHEIGHT")]
+    [InlineData("--window 100x600", "--window needs WIDTHxHEIGHT")]
+    [InlineData("--window 900x600x2", "--window needs WIDTHxHEIGHT")]
     public void Bad_flags_and_values_fail_with_code_2(string line, string message)
     {
         var r = Parse(line);
@@ -103,10 +107,20 @@ public class CommandLineTests
         Assert.StartsWith(message, r.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--window 900x600", 900, 600)]
+    [InlineData("--window 1920x1080", 1920, 1080)]
+    public void The_window_size_is_read_as_width_by_height(string line, int width, int height)
+    {
+        var r = Parse(line);
+        Assert.Equal(CliAction.Run, r.Action);
+        Assert.Equal((width, height), r.Options.Window);
+    }
+
     [Fact]
     public void Usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--headless", "--screenshot", "--at", "--exit-after", "--offline", "--memory-mb", "--seed", "--autoplay", "--ads", "--sandbox", "--frame-stats", "--help", "--version" })
+        foreach (var flag in new[] { "--data-dir", "--headless", "--screenshot", "--at", "--exit-after", "--offline", "--memory-mb", "--seed", "--autoplay", "--ads", "--sandbox", "--frame-stats", "--window", "--help", "--version" })
             Assert.Contains(flag, Usage.Text, StringComparison.Ordinal);
         Assert.Equal("Cubedrift 0.1.0", Usage.Version);
     }

@@ -125,6 +125,26 @@ public sealed class LevelEndRewardTests
         Assert.True(game.Screens.openGiftBoxBtn!.ActiveSelf);
     }
 
+    [Fact]
+    public void Emptying_the_gift_box_drains_it_over_two_seconds_shows_nought_percent_and_brings_the_bars_after_three()
+    {
+        using var game = WinWithGiftAt(3, variantOn: false);
+        var box = game.Screens.levlWinGiftBoxFiller!;
+        game.Screens.levlWinAchBars!.SetActive(false);
+        box.Owner.Parent!.SetActive(true);
+        Assert.Equal(0.4f, box.FillAmount, 3);
+
+        using (game.Engine.MakeCurrent()) game.Level.EnableSkin();
+        Assert.Equal("0%", PercentText(game).Text);
+        game.RunSeconds(1f);
+        Assert.InRange(box.FillAmount, 0.01f, 0.39f);
+        game.RunSeconds(1.1f);
+        Assert.Equal(0f, box.FillAmount, 3);
+        Assert.False(game.Screens.levlWinAchBars.ActiveSelf);
+        game.RunSeconds(1f);
+        Assert.True(game.Screens.levlWinAchBars.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(2, 1, true)]
     [InlineData(5, 1, false)]

@@ -175,6 +175,27 @@ public sealed class PauseAndKeysTests
     }
 
     [Fact]
+    public void Esc_closes_the_store_first_and_in_play_hands_the_board_back_without_pausing()
+    {
+        using var game = OnMenu();
+        game.CloseLanguagePanel();
+        var shop = TovrinEconomySystem.StoreHandler.Instance!.ShopPanel!;
+        game.ClickButton("StoreBtn");
+        Press(game, Key.Enter);
+        Assert.True(shop.ActiveSelf);
+        Press(game, Key.Escape);
+        Assert.False(shop.ActiveSelf);
+        Assert.True(game.Screens.MainMenuPanel!.ActiveSelf);
+
+        game.PlayFromMenu();
+        game.ClickButton("PlayStoreBtn");
+        Press(game, Key.Escape);
+        Assert.False(shop.ActiveSelf);
+        Assert.False(game.Screens.PausePanel!.ActiveSelf);
+        Assert.False(game.Input.levComp);
+    }
+
+    [Fact]
     public void A_skin_change_during_play_reloads_the_same_level_at_once()
     {
         using var game = Playing(cubes: 4);

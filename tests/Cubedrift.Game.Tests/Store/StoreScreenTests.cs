@@ -80,9 +80,13 @@ public sealed class StoreScreenTests
         using var game = OnMenu();
         game.Save.Coins = 400;
         Open(game);
+        var background = (Image)Button(0, 0).TargetGraphic!;
+        Assert.Same(Shop.lockSprite, background.Sprite);
 
         Tap(game, 0, 0);
 
+        Assert.Same(Shop.unlockSprite, background.Sprite);
+        Assert.NotSame(Shop.lockSprite, Shop.unlockSprite);
         Assert.Equal(0, game.Save.Coins);
         Assert.False(Locked(0, 0));
         Assert.Equal((0, 0), Pair(game.Save.currentSkinData));

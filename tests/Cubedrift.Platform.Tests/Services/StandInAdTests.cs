@@ -58,6 +58,26 @@ public sealed class StandInAdTests
     }
 
     [Fact]
+    public void Headless_frames_wait_for_the_workers_so_a_load_lands_on_the_same_frame_in_every_run()
+    {
+        static long LandingFrame()
+        {
+            var host = Host(AdsMode.Flaky, seed: 11);
+            var ad = host.Engine.Services.AdNetworkA.Create(AdFormat.RewardedVideo, new AdRequest("unit"));
+            long at = -1;
+            ad.Loaded += () => at = host.Engine.Clock.FrameCount;
+            ad.FailedToLoad += _ => at = host.Engine.Clock.FrameCount;
+            ad.Load();
+            host.RunSeconds(3f);
+            return at;
+        }
+
+        long first = LandingFrame();
+        Assert.InRange(first, 18, 180);
+        for (int i = 0; i < 5; i++) Assert.Equal(first, LandingFrame());
+    }
+
+    [Fact]
     public void Flaky_fill_is_the_same_for_the_same_seed()
     {
         static string Outcomes(int seed)

@@ -20,7 +20,7 @@ internal sealed class AdOverlay : Component
     private AdScreen screen = null!;
     private SceneObject full = null!, banner = null!, closeButton = null!, skipButton = null!, progressTrack = null!;
     private Image card = null!, picture = null!, progress = null!, bannerPicture = null!;
-    private Text headline = null!, body = null!, status = null!, bannerHeadline = null!;
+    private Text headline = null!, body = null!, status = null!, bannerHeadline = null!, tag = null!, skipLabel = null!, bannerTag = null!;
     private StandInAd? bannerShown;
     private BannerPosition? bannerPlaced;
 
@@ -30,8 +30,9 @@ internal sealed class AdOverlay : Component
         canvas.Owner.DontDestroyOnLoad();
         var o = canvas.Owner.AddComponent<AdOverlay>();
         o.screen = screen;
-        o.BuildFullScreen(canvas.Owner);
+        // The banner first: a full-screen ad is drawn over it.
         o.BuildBanner(canvas.Owner);
+        o.BuildFullScreen(canvas.Owner);
         return o;
     }
 
@@ -40,6 +41,9 @@ internal sealed class AdOverlay : Component
     public void Show(Presentation p)
     {
         statusShown = int.MinValue;
+        // The language may have changed since the last ad.
+        tag.Text = screen.Text(AdTexts.Sponsored);
+        skipLabel.Text = screen.Text(AdTexts.Skip);
         var look = screen.Look;
         var accent = p.House?.Accent ?? new Color(0.35f, 0.55f, 1f);
         card.Sprite = look.Card;
@@ -92,6 +96,7 @@ internal sealed class AdOverlay : Component
             Place(banner.GetComponent<RectTransform>()!, ad.Request.Position);
             var house = screen.HouseAds.Count == 0 ? null : screen.HouseAds[(int)(ad.GetHashCode() & 0x7fffffff) % screen.HouseAds.Count];
             bannerHeadline.Text = house is null ? "" : screen.Text(house.HeadlineKey);
+            bannerTag.Text = screen.Text(AdTexts.Sponsored);
             bannerPicture.Sprite = house?.Picture;
             bannerPicture.Owner.SetActive(house?.Picture is not null);
             bannerShown = ad;
@@ -106,9 +111,9 @@ internal sealed class AdOverlay : Component
         full = UiObject.CreateStretched("AdFullScreen", root).Owner;
         full.GetComponent<RectTransform>()!.AddImage(Backdrop);
 
-        Label(full, "AdTag", screen.Text(AdTexts.Sponsored), 40, InkDim, new Vector2(0, 1), new Vector2(60, -60), new Vector2(500, 70), TextAnchor.MiddleLeft);
+        tag = Label(full, "AdTag", screen.Text(AdTexts.Sponsored), 40, InkDim, new Vector2(0, 1), new Vector2(60, -60), new Vector2(500, 70), TextAnchor.MiddleLeft);
 
-        var cardRt = Rect(full, "AdCard", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 1160));
+        var cardRt = Rect(full, "AdCard", new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(900, 1100));
         card = cardRt.AddImage(BannerBack);
         card.RaycastTarget = false;
         var pic = Rect(cardRt.Owner, "AdPicture", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(560, 560));
@@ -137,12 +142,12 @@ internal sealed class AdOverlay : Component
         Label(closeRt.Owner, "AdCloseGlyph", "\u2715", 72, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
         closeButton = closeRt.Owner;
 
-        var skipRt = Rect(full, "AdSkipBtn", new Vector2(1, 0), new Vector2(-60, 380), new Vector2(330, 120));
+        var skipRt = Rect(full, "AdSkipBtn", new Vector2(1, 0), new Vector2(-90, 350), new Vector2(330, 120));
         var skipImage = skipRt.AddImage(new Color(1f, 1f, 1f, 0.22f));
         skipImage.Sprite = look.Pill;
         skipImage.Type = look.Pill is { HasBorder: true } ? ImageType.Sliced : ImageType.Simple;
         skipRt.AddButton(() => screen.Skip());
-        var skipLabel = Label(skipRt.Owner, "AdSkipLabel", screen.Text(AdTexts.Skip), 50, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330, 120));
+        skipLabel = Label(skipRt.Owner, "AdSkipLabel", screen.Text(AdTexts.Skip), 50, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330, 120));
         skipLabel.Bold = true;
         skipButton = skipRt.Owner;
 
@@ -160,7 +165,7 @@ internal sealed class AdOverlay : Component
         bannerPicture.PreserveAspect = true;
         bannerPicture.RaycastTarget = false;
         bannerHeadline = Label(banner, "AdBannerHeadline", "", 44, Ink, new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(700, 130), TextAnchor.MiddleLeft);
-        Label(banner, "AdBannerTag", screen.Text(AdTexts.Sponsored), 30, InkDim, new Vector2(1, 1), new Vector2(-110, -12), new Vector2(160, 50));
+        bannerTag = Label(banner, "AdBannerTag", screen.Text(AdTexts.Sponsored), 30, InkDim, new Vector2(1, 1), new Vector2(-110, -12), new Vector2(160, 50));
         var closeRt = Rect(banner, "AdBannerCloseBtn", new Vector2(1, 0.5f), new Vector2(-20, -10), new Vector2(90, 90));
         closeRt.AddImage(new Color(1f, 1f, 1f, 0.18f)).Sprite = screen.Look.Round;
         closeRt.AddButton(CloseBanner);

@@ -19,6 +19,7 @@ public sealed class StandInAdNetwork : IAdNetwork
 
     private readonly Engine engine;
     private readonly List<(double Due, Action Work)> timers = new();
+    private int inFlight;
 
     public StandInAdNetwork(string name, Engine engine, AdScreen screen, AdFill fill)
     {
@@ -32,6 +33,9 @@ public sealed class StandInAdNetwork : IAdNetwork
     public string Name { get; }
     public bool IsInitialized { get; private set; }
     public AdFill Fill { get; }
+
+    /// <summary>Results being made on a worker that have not reached the main-thread queue yet.</summary>
+    public int InFlight => Volatile.Read(ref inFlight);
     internal AdScreen Screen { get; }
     internal bool Offline => engine.App.InternetReachability == NetworkReachability.NotReachable;
 
@@ -62,7 +66,12 @@ public sealed class StandInAdNetwork : IAdNetwork
             if (timers[i].Due > now + 1e-9) continue;
             var work = timers[i].Work;
             timers.RemoveAt(i--);
-            ThreadPool.QueueUserWorkItem(_ => work());
+            Interlocked.Increment(ref inFlight);
+            ThreadPool.QueueUserWorkItem(_ =>
+            {
+                try { work(); }
+                finally { Interlocked.Decrement(ref inFlight); }
+            });
         }
     }
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Cubedrift.Desktop.Tests.Support;
 
-namespace Cubedrift.Desktop.Tests.Scripts;
+namespace Cubedrift.Desktop.Tests.Launcher;
 
 /// <summary>
 /// The check behind ./run.sh's warm path, on a small tree of its own: the built game starts directly only when

@@ -1,0 +1,105 @@
+using System.Net;
+using System.Text;
+using Cubedrift.Platform.App;
+using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Services;
+using Cubedrift.Platform.Services.StandIn;
+
+namespace Cubedrift.Platform.Tests.Services;
+
+/// <summary>Remote settings fetched from an http address served on this machine.</summary>
+public sealed class RemoteAddressTests : IDisposable
+{
+    private readonly HttpListener server;
+    private readonly string address;
+    private string body = "{}";
+    private int status = 200;
+
+    public RemoteAddressTests()
+    {
+        // A port another program holds is skipped: the machine is shared.
+        for (int attempt = 0; ; attempt++)
+        {
+            int port = Random.Shared.Next(20000, 60000);
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://localhost:{port}/");
+            try
+            {
+                listener.Start();
+                server = listener;
+                address = $"http://localhost:{port}/remote.json";
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+            }
+        }
+        _ = Task.Run(Serve);
+    }
+
+    public void Dispose() => server.Close();
+
+    private async Task Serve()
+    {
+        while (server.IsListening)
+        {
+            HttpListenerContext c;
+            try { c = await server.GetContextAsync().ConfigureAwait(false); }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+            var bytes = Encoding.UTF8.GetBytes(body);
+            c.Response.StatusCode = status;
+            await c.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
+            c.Response.Close();
+        }
+    }
+
+    private (List<RemoteSettingsResponse> Seen, IRemoteSettingsService Settings, MemoryLogSink Log) Fetch(string? from = null)
+    {
+        var log = new MemoryLogSink();
+        var engine = new Engine(new EngineOptions { RemoteSettings = from ?? address });
+        engine.Log.AddSink(log);
+        var settings = (FileRemoteSettings)engine.Services.RemoteSettings;
+        var seen = new List<RemoteSettingsResponse>();
+        settings.FetchCompleted += seen.Add;
+        var fetch = settings.FetchAsync();
+        Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted, TimeSpan.FromSeconds(20)));
+        engine.Step(1f / 60);
+        return (seen, settings, log);
+    }
+
+    [Fact]
+    public void Settings_served_over_http_become_current()
+    {
+        body = """{ "interstitialAdInterval": 60, "HideAllAds": true }""";
+        var (seen, settings, _) = Fetch();
+        Assert.Single(seen);
+        Assert.Equal(60, settings.GetInt("interstitialAdInterval", 0));
+        Assert.True(settings.GetBool("HideAllAds", false));
+    }
+
+    [Theory]
+    [InlineData(200, "<html>maintenance</html>")]
+    [InlineData(500, """{ "ExtraMoves": 3 }""")]
+    [InlineData(404, "")]
+    public void A_page_that_is_not_settings_or_an_error_status_changes_nothing(int code, string text)
+    {
+        status = code;
+        body = text;
+        var (seen, settings, log) = Fetch();
+        Assert.Empty(seen);
+        Assert.Equal(5, settings.GetInt("ExtraMoves", 5));
+        Assert.True(log.Contains("keeping the values of the last fetch", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_key_in_the_address_never_reaches_the_log()
+    {
+        body = "<html>maintenance</html>";
+        var (seen, _, log) = Fetch(address + "?key=s3cret-key");
+        Assert.Empty(seen);
+        Assert.True(log.Contains("keeping the values of the last fetch", LogLevel.Warning));
+        Assert.True(log.Contains(address, LogLevel.Warning));
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("s3cret", StringComparison.Ordinal));
+    }
+}
