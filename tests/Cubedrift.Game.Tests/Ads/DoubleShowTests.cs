@@ -31,4 +31,29 @@ public sealed class DoubleShowTests
         Assert.DoesNotContain($"Destroy Interstitial {unit}", network.Calls);
         Assert.False(rig.Logged($"Error showing Ad Unit {unit}"));
     }
+
+    [Fact]
+    public void A_second_ask_for_the_rewarded_interstitial_leaves_the_first_on_screen_and_pays_once()
+    {
+        using var rig = new AdRig(memoryMb: 3000);
+        rig.StartAll();
+        var ad = AdRig.Last(rig.A, AdFormat.RewardedInterstitial);
+        ad.Fill();
+        rig.Frame();
+        var outcomes = new List<string>();
+
+        rig.Do(() =>
+        {
+            QEX_AdsManager.ShowRewardedInterstitial(() => outcomes.Add("first reward"), () => outcomes.Add("first skip"));
+            QEX_AdsManager.ShowRewardedInterstitial(() => outcomes.Add("second reward"), () => outcomes.Add("second skip"));
+        });
+        rig.Run(1f);
+        Assert.Equal(AdState.Showing, ad.State);
+        Assert.Empty(outcomes);
+
+        ad.EarnReward();
+        ad.Close();
+        rig.Run(1f);
+        Assert.Equal(["second reward"], outcomes);
+    }
 }
