@@ -38,6 +38,7 @@ public static class CommandLine
                     case "--ads": o = o with { Ads = Ads(args, ref i, flag) }; break;
                     case "--remote-settings": o = o with { RemoteSettings = Path(args, ref i, flag) }; break;
                     case "--sandbox": o = o with { Sandbox = true }; break;
+                    case "--window": o = o with { Window = Size(args, ref i, flag) }; break;
                     case "--autoplay":
                         o = o with { Autoplay = true };
                         // The count is optional, so the next word is taken as one when it is not a flag; a negative
@@ -95,6 +96,18 @@ public static class CommandLine
         if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min)
             throw new CliException(min > 0 ? $"{flag} needs a whole number of {min} or more, got '{v}'" : $"{flag} needs a whole number, got '{v}'");
         return n;
+    }
+
+    private static (int, int) Size(IReadOnlyList<string> args, ref int i, string flag)
+    {
+        var v = Value(args, ref i, flag);
+        var parts = v.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 200 and <= 8192 && h is >= 200 and <= 8192)
+            return (w, h);
+        throw new CliException($"{flag} needs WIDTHxHEIGHT in pixels, each from 200 to 8192, got '{v}'");
     }
 
     private static bool IsNumber(string v) =>

@@ -23,4 +23,7 @@ public sealed record DesktopOptions
     /// <summary>A settings file or an http(s) address for the remote services; null reads the shipped one.</summary>
     public string? RemoteSettings { get; init; }
     public bool Sandbox { get; init; }
+
+    /// <summary>Window size in pixels; null opens the default portrait window.</summary>
+    public (int Width, int Height)? Window { get; init; }
 }

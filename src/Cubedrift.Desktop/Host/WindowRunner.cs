@@ -8,7 +8,8 @@ internal static class WindowRunner
 {
     public static int Run(Engine engine, DesktopOptions options, GameBootstrap bootstrap)
     {
-        using var window = DesktopWindow.Open(engine);
+        var (width, height) = options.Window ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+        using var window = DesktopWindow.Open(engine, width, height);
         EngineSetup.Boot(engine, bootstrap);
         var limits = new RunLimits(options.ScreenshotAt, options.ExitAfter);
         var scripted = new Cubedrift.Platform.Input.PointerTouches();

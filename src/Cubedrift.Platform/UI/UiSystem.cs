@@ -85,7 +85,7 @@ public sealed partial class UiSystem
             var c = gr.Color * gr.Tint;
             c = c with { A = c.A * alpha };
             var screen = rt is not null ? rt.LaidOutScreenRect : gr.RectTransform.ScreenRect;
-            into.Add(new UiDrawItem(gr, canvas, screen, c, canvas.ScaleFactor, blocks && gr.RaycastTarget));
+            into.Add(new UiDrawItem(gr, canvas, screen, c, PixelsPerUnit(gr, screen, canvas), blocks && gr.RaycastTarget));
         }
         var own = rt?.LaidOutLocalRect ?? default;
         var children = o.Children;
@@ -100,6 +100,18 @@ public sealed partial class UiSystem
     }
 
     /// <summary>The topmost element that stops a click at <paramref name="screenPoint"/> (window pixels), if any.</summary>
+    /// <summary>
+    /// Pixels per canvas unit where the element is drawn, its ancestors' scale included: text in a panel that pops
+    /// in from a smaller scale is laid out and wrapped as at its final size, only drawn smaller.
+    /// </summary>
+    private static float PixelsPerUnit(Graphic graphic, Rect screen, Canvas canvas)
+    {
+        var size = graphic.RectTransform.Size;
+        if (size.X > 1e-3f && screen.Width > 0f) return screen.Width / size.X;
+        if (size.Y > 1e-3f && screen.Height > 0f) return screen.Height / size.Y;
+        return canvas.ScaleFactor;
+    }
+
     public Graphic? Raycast(Vector2 screenPoint)
     {
         scratch.Clear();
