@@ -38,6 +38,8 @@ public static class CommandLine
                     case "--ads": o = o with { Ads = Ads(args, ref i, flag) }; break;
                     case "--remote-settings": o = o with { RemoteSettings = Path(args, ref i, flag) }; break;
                     case "--sandbox": o = o with { Sandbox = true }; break;
+                    case "--frame-stats": o = o with { FrameStatsPath = Path(args, ref i, flag) }; break;
+                    case "--window": o = o with { Window = Size(args, ref i, flag) }; break;
                     case "--autoplay":
                         o = o with { Autoplay = true };
                         // The count is optional, so the next word is taken as one when it is not a flag; a negative
@@ -64,6 +66,7 @@ public static class CommandLine
         if (o.ScreenshotPath is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CliException($"--screenshot saves a PNG: the path must end in .png, got '{shot}'");
         if (o.Headless && o.ScreenshotPath is not null) throw new CliException("--screenshot needs a window; drop --headless");
+        if (o.Headless && o.FrameStatsPath is not null) throw new CliException("--frame-stats times window frames; drop --headless");
         if (o.Headless && o.ExitAfter is null && !o.Autoplay) throw new CliException("--headless needs --exit-after SECONDS or --autoplay");
     }
 
@@ -95,6 +98,18 @@ public static class CommandLine
         if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min)
             throw new CliException(min > 0 ? $"{flag} needs a whole number of {min} or more, got '{v}'" : $"{flag} needs a whole number, got '{v}'");
         return n;
+    }
+
+    private static (int, int) Size(IReadOnlyList<string> args, ref int i, string flag)
+    {
+        var v = Value(args, ref i, flag);
+        var parts = v.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 200 and <= 8192 && h is >= 200 and <= 8192)
+            return (w, h);
+        throw new CliException($"{flag} needs WIDTHxHEIGHT in pixels, each from 200 to 8192, got '{v}'");
     }
 
     private static bool IsNumber(string v) =>

@@ -16,11 +16,16 @@ internal sealed class FrameDrawer : IDisposable
     {
         this.engine = engine;
         scene = new SceneRenderer(textures);
-        canvas = new CanvasRenderer(textures);
+        canvas = new CanvasRenderer(textures, engine);
     }
 
     public SceneRenderer Scene => scene;
     public TextureCache Textures => textures;
+
+    /// <summary>Draw calls of the last frame: the instanced batches of the 3D pass and the texture runs of the UI.</summary>
+    public int LastDrawCalls => scene.LastDrawCalls + canvas.LastDrawCalls;
+
+    public int LastCubesDrawn => scene.LastInstancesDrawn;
 
     public void Draw()
     {

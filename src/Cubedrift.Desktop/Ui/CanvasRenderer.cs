@@ -9,38 +9,64 @@ namespace Cubedrift.Desktop.Ui;
 /// <summary>Draws every canvas over the 3D scene, back to front, in the order the UI system lists its elements.</summary>
 internal sealed class CanvasRenderer : IDisposable
 {
+    // Stands for the glyph atlas when counting texture runs (its ids are not objects, and boxing them would allocate).
+    private static readonly object GlyphAtlas = new();
+
     private readonly List<UiDrawItem> items = new();
     private readonly UiBatch batch = new();
-    private readonly FontSet fonts = new();
+    private readonly FontSet fonts;
+    private readonly UiFonts warmup;
     private readonly ImageDrawer images;
     private readonly TextDrawer texts;
 
-    public CanvasRenderer(TextureCache textures)
+    public CanvasRenderer(TextureCache textures, Engine engine)
     {
+        fonts = UiFonts.Open(engine);
+        warmup = new UiFonts(engine, fonts);
         images = new ImageDrawer(batch, textures);
-        texts = new TextDrawer(fonts);
+        texts = new TextDrawer(fonts, batch);
     }
 
     public int LastItemCount => items.Count;
 
+    /// <summary>
+    /// Runs of one texture in the last frame (a picture's texture, or the glyph atlas for a label): the batch starts a new
+    /// draw call wherever the texture changes.
+    /// </summary>
+    public int LastDrawCalls { get; private set; }
+
     public void Draw(Engine engine)
     {
+        warmup.Step();
         items.Clear();
+        LastDrawCalls = 0;
         engine.Ui.CollectDrawList(items);
         if (items.Count == 0) return;
-        float height = Raylib.GetScreenHeight();
-        batch.Begin(height);
+        object? runTexture = this;
+        batch.Begin(Raylib.GetScreenHeight());
         foreach (var item in items)
         {
             if (item.Color.A <= 0f) continue;
+            object? texture = item.Graphic switch
+            {
+                Image image => image.Sprite?.Texture,
+                Label => GlyphAtlas,
+                _ => runTexture,
+            };
+            if (!ReferenceEquals(texture, runTexture)) LastDrawCalls++;
+            runTexture = texture;
             switch (item.Graphic)
             {
                 case Image image: images.Draw(image, item); break;
-                case Label label: texts.Draw(label, item, height); break;
+                case Label label: texts.Draw(label, item); break;
             }
         }
         batch.End();
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        texts.Dispose();
+        fonts.Dispose();
+    }
 }

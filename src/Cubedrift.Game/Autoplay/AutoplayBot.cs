@@ -136,7 +136,12 @@ public sealed class AutoplayBot
     /// Result panels are left through their main button, tapped once the panel has settled; the consent dialog of
     /// a first launch is accepted the same way.
     /// </summary>
-    private static readonly string[] ResultButtons = ["NextBtn", "RetryBtn", "FinishClaimBtn", "SpecialClaimBtn", "SpecialRewardContinueBtn", "AcceptBtn", "SkipBtn"];
+    private static readonly string[] ResultButtons =
+    [
+        "NextBtn", "RetryBtn", "FinishClaimBtn", "SpecialClaimBtn", "SpecialRewardContinueBtn", "AcceptBtn", "SkipBtn",
+        // A due challenge is taken, not skipped; its panels lead on like the others.
+        "ChallengePlayBtn", "ChallengeNextBtn", "ChallengeRetryBtn",
+    ];
 
     /// <summary>
     /// The double-reward countdown's skip is pressed only when the offer has come to nothing: the bot lets the
@@ -197,9 +202,13 @@ public sealed class AutoplayBot
         var root = input.Continer;
         if (root is null || root.ChildCount == 0) return;
         failCounted = false;
+        if (UsePowerUp(level)) return;
+        // A person watches the cube fly off before looking for the next: it may hide the cubes behind it.
+        if (level.Board.Cubes.Any(c => c.CanMove) || (leaving is { ActiveInHierarchy: true } && leaving.GetComponent<BoxMove>() is { free: true })) return;
 
-        if (FindTarget(level, cam) is { } at)
+        if (FindTarget(level, cam, out var target) is { } at)
         {
+            leaving = target;
             pointer.MoveTo(at);
             pointer.Down(at);
             Moves++;
@@ -214,16 +223,76 @@ public sealed class AutoplayBot
         if (aimAt is not null)
         {
             // Turn the cluster until the free cube's way out points at the camera: then it can be seen.
-            dragFrom = new Vector2(size.X * 0.5f, size.Y * 0.3f);
+            dragFrom = EmptyPoint(new Vector2(size.X * 0.5f, size.Y * 0.3f), cam);
             step = Step.DragStart;
             return;
         }
         // Turn the same way each time, tipping up or down every third drag, so every side comes into view.
         drags++;
         dragStep = drags % 3 == 0 ? new Vector2(0, drags % 6 == 0 ? -7f : 7f) : new Vector2(8f, 0);
-        dragFrom = new Vector2(size.X * 0.3f, size.Y * 0.4f);
+        dragFrom = EmptyPoint(new Vector2(size.X * 0.3f, size.Y * 0.4f), cam);
         step = Step.DragStart;
     }
+
+    /// <summary>Fewer moves left than cubes plus this: taps alone may not clear the level.</summary>
+    public const int TightMargin = 2;
+
+    /// <summary>
+    /// On a level tight on moves, a charged power-up is used through its button, as a person would; while the gun
+    /// fires the bot waits for it. A ready cannon needs no button: the next tap on a cube fires it.
+    /// </summary>
+    private bool UsePowerUp(GameController level)
+    {
+        var ui = Screens.UiController.instance;
+        if (ui is null || level.modeNum is not (1 or 2) || GameManager.Instance.IsBombActive) return false;
+        var gun = engine.Scenes.FindObjectOfType<PowerUps.GunSystem>(includeInactive: true);
+        // A burst, a shell in flight or a blast still to take its cubes: a tap now could spend the last move for nothing.
+        if (gun is { Firing: true } || engine.Scenes.FindObjectOfType<PowerUps.SimpleExplosive>() is not null
+            || engine.Scenes.FindObjectOfType<PowerUps.BombController>() is not null) return true;
+        if (level.MaxMoves >= level.Board.Count + TightMargin) return false;
+        var charged = new (SceneObject? Button, SceneObject? Badge)[] { (ui.gunBtn, gun?.gunCounterObj), (ui.bombBtn, ui.bombCounterObj) };
+        foreach (var (buttonObj, badge) in charged)
+        {
+            if (buttonObj is not { ActiveInHierarchy: true } || badge is not { ActiveInHierarchy: true }) continue;
+            if (buttonObj.GetComponent<Platform.UI.Button>() is not { IsInteractable: true } button) continue;
+            var at = UiSystem.ScreenCenter(button);
+            pointer.MoveTo(at);
+            pointer.Down(at);
+            PowerUpsUsed++;
+            idleFrames = 0;
+            step = Step.Press;
+            wait = 1;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Power-up buttons pressed in this run.</summary>
+    public int PowerUpsUsed { get; private set; }
+
+    /// <summary>
+    /// Where a person would put the finger to turn the cluster: beside it, on neither a cube nor a panel, so that a
+    /// drag that hardly moves is not a tap on a cube. The preferred point when it is empty, else the nearest empty one.
+    /// </summary>
+    private Vector2 EmptyPoint(Vector2 preferred, Camera cam)
+    {
+        var size = engine.Input.ScreenSize;
+        Vector2 best = preferred;
+        float bestDistance = float.PositiveInfinity;
+        for (int iy = 1; iy < 20; iy++)
+            for (int ix = 1; ix < 12; ix++)
+            {
+                var p = new Vector2(size.X * ix / 12f, size.Y * iy / 20f);
+                float d = Vector2.DistanceSquared(p, preferred);
+                if (d >= bestDistance || !IsEmpty(p, cam)) continue;
+                best = p;
+                bestDistance = d;
+            }
+        return IsEmpty(preferred, cam) ? preferred : best;
+    }
+
+    private bool IsEmpty(Vector2 p, Camera cam) =>
+        engine.Ui.Raycast(p) is null && !engine.Physics.Raycast(cam.ScreenPointToRay(p), out _);
 
     /// <summary>
     /// An ad on screen: a rewarded one is watched to its end, then closed; any other is closed as soon as its close
@@ -322,8 +391,11 @@ public sealed class AutoplayBot
 
     private static readonly Vector2[] AimDeltas = [new(6, 0), new(-6, 0), new(0, 6), new(0, -6), new(2, 0), new(-2, 0), new(0, 2), new(0, -2)];
 
-    private Vector2? FindTarget(GameController level, Camera cam)
+    private SceneObject? leaving;
+
+    private Vector2? FindTarget(GameController level, Camera cam, out SceneObject? target)
     {
+        target = null;
         Vector2? best = null;
         float bestDepth = float.MaxValue;
         foreach (var move in level.Board.Cubes)
@@ -338,6 +410,7 @@ public sealed class AutoplayBot
             if (VisiblePoint(cube, cam, screen) is { } p)
             {
                 best = p;
+                target = cube;
                 bestDepth = screen.Z;
             }
         }

@@ -15,7 +15,7 @@ namespace Cubedrift.Game.Board;
 /// One cube of the cluster: flies in when its level is shown, slides along its own forward axis when launched,
 /// leaves the cluster when its way is free, or bounces home and nudges the cube it hit.
 /// Life of a cube: placed (inactive) → flying in (collider off) → resting (tag "cube") → sliding → left (layer 6,
-/// detached, deactivated 3 s later) or bouncing (tag "cu") → resting again.
+/// detached, faded out and deactivated half a second later) or bouncing (tag "cu") → resting again.
 /// </summary>
 public sealed class BoxMove : Component
 {
@@ -33,6 +33,9 @@ public sealed class BoxMove : Component
     public float flyInSpread = Tuning.Defaults.Cube.FlyInSpread;
     public float bounceSeconds = Tuning.Defaults.Cube.BounceSeconds;
     public float nudgeCap = Tuning.Defaults.Cube.NudgeCap;
+    public float lungeDistance = Tuning.Defaults.Cube.LungeDistance;
+    public float joltDistance = Tuning.Defaults.Cube.JoltDistance;
+    public float leaveSeconds = Tuning.Defaults.Cube.LeaveSeconds;
     public SceneObject? CollideObject;
     public bool parentShouldNull = true;
     public SceneObject? trailObj;
@@ -44,6 +47,7 @@ public sealed class BoxMove : Component
     public bool free;
 
     private Tween? flyIn;
+    private Vector3 launchedFrom;
 
     private static GameController? Level => GameController.instance;
 
@@ -82,6 +86,7 @@ public sealed class BoxMove : Component
             trailObj.GetComponent<ParticleSystem>()?.Play();
         }
         PlaySfx(Level?.moveCubeSfx);
+        launchedFrom = Transform.Position;
         Cancollide = true;
         if (CastAhead()) parentShouldNull = false;
         CanMove = true;
@@ -97,7 +102,11 @@ public sealed class BoxMove : Component
     {
         if (!CanMove) return;
         Transform.Translate(Vector3.UnitZ * (speed * Time.DeltaTime));
-        if (free) return;
+        if (free)
+        {
+            Owner.GetComponent<Presentation.LeaveFade>()?.Tick(Time.DeltaTime);
+            return;
+        }
         if (CastAhead()) return;
         // The launch saw a blocker that has left since: the way is clear now, so the cube leaves instead of
         // sliding off for ever as a member of the cluster (the level could never be won).
@@ -108,14 +117,17 @@ public sealed class BoxMove : Component
     private void LeaveCluster()
     {
         free = true;
+        Cancollide = false;
         Owner.Layer = LeftLayer;
         if (Owner.ChildCount > 0) Owner.GetChild(0).Layer = LeftLayer;
-        if (childCollider is not null) childCollider.Enabled = false;
+        // The collider stays on (out of the cube layers, so no cube's way is blocked by it): a tap on the cube the
+        // player sees flying off lands on it, and never passes through to a cube hidden behind it.
         var level = Level;
         if (level is not null) level.Board.Remove(Owner, Removal.Slide);
         else Owner.Detach();
         nextCubeTutorial();
-        Invoke(DisactiveObj, 3f);
+        Owner.GetComponent<Presentation.LeaveFade>()?.Play(leaveSeconds, launchedFrom);
+        Invoke(DisactiveObj, leaveSeconds);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -141,8 +153,15 @@ public sealed class BoxMove : Component
 
         other.Cancollide = true;
         var d = Transform.LocalPosition - startPos;
-        d = new Vector3(MathF.Min(d.X, nudgeCap), MathF.Min(d.Y, nudgeCap), MathF.Min(d.Z, nudgeCap));
+        // Capped both ways: a cube that slid far before the contact would otherwise throw its blocker through the
+        // cubes beyond it.
+        d = Vector3.Clamp(d, new Vector3(-nudgeCap), new Vector3(nudgeCap));
         Tween.LocalMove(otherObj, otherObj.Transform.LocalPosition + d, bounceSeconds).OnComplete(() => moveback(other));
+
+        // The rules settle a bounce in a few frames; the looks show it: a lunge at the blocker, a jolt of the blocker.
+        Owner.GetComponent<Presentation.CubeJolt>()?.Play(Transform.Forward, lungeDistance);
+        otherObj.GetComponent<Presentation.CubeJolt>()?.Play(Transform.Forward, joltDistance);
+        Screens.UiController.instance?.ShowMoveSpent();
 
         if (level is not null && level.MaxMoves == 0) level.RaiseLevelFail();
         PlaySfx(level?.wrongMoveSfx);
@@ -169,10 +188,10 @@ public sealed class BoxMove : Component
 
     public void nextCubeTutorial()
     {
-        var level = Level;
-        if (level is null || level.modeNum != 0 || level.Cr_Level is < 0 or > 2) return;
-        var tutorial = level.tutorialManager;
-        if (tutorial is null) return;
+        // The hand moves on on every tutorial level, and only when its own target left: another cube leaving must
+        // not skip a listed cube, which would stay untappable and leave the level unwinnable.
+        var tutorial = Level?.tutorialManager;
+        if (tutorial is null || !tutorial.IsTarget(Owner)) return;
         tutorial.nextCube++;
         tutorial.SelectCube();
     }

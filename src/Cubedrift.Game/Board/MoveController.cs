@@ -30,6 +30,8 @@ public sealed class MoveController : Component
     public PowerUps.CannonLike? cononController;
     public SceneObject? Continer;
     public float MobileRotationSpeed = Content.Tuning.Defaults.Board.RotationSpeed;
+    /// <summary>Canvas units a press may move and still be a tap; beyond it the press is a drag.</summary>
+    public float DragThreshold = Content.Tuning.Defaults.Board.DragThreshold;
     public SceneObject? TempObject;
     public float duration;
     public bool levComp = true;
@@ -74,6 +76,8 @@ public sealed class MoveController : Component
 
     /// <summary>Set while the touch on the screen began where this component saw it; a touch that began behind a block is not a tap.</summary>
     private bool timingTouch;
+    private Vector2 pressedAt;
+    private bool dragged;
 
     protected override void Update()
     {
@@ -89,9 +93,12 @@ public sealed class MoveController : Component
                 // Each touch times itself: a touch that ended while input was blocked must not leave its time behind.
                 duration = Time.DeltaTime;
                 timingTouch = true;
+                pressedAt = touch.Position;
+                dragged = false;
                 TouchBegan(touch.Position, board);
                 break;
             case TouchPhase.Moved:
+                if (MovedPastThreshold(touch.Position)) dragged = true;
                 if (board.AcceptsDrag && Continer is not null)
                 {
                     var delta = touch.DeltaPosition;
@@ -102,11 +109,24 @@ public sealed class MoveController : Component
                 break;
             case TouchPhase.Ended:
             case TouchPhase.Canceled:
-                if (timingTouch && duration < TapSeconds && TempObject is not null && board.AcceptsTaps) MakeMove();
+                if (MovedPastThreshold(touch.Position)) dragged = true;
+                if (timingTouch && !dragged && duration < TapSeconds && TempObject is not null && board.AcceptsTaps) MakeMove();
                 duration = 0;
                 timingTouch = false;
+                dragged = false;
                 break;
         }
+    }
+
+    /// <summary>
+    /// A quick drag to turn the cluster is short too: a press that has travelled is a drag, never a tap. Measured in
+    /// canvas units, so that the same hand movement counts the same in a small window and in a full screen.
+    /// </summary>
+    private bool MovedPastThreshold(Vector2 position)
+    {
+        float scale = Platform.UI.Canvas.ScaleFor(Engine.Input.ScreenSize, Platform.UI.Canvas.DefaultReferenceResolution);
+        if (!(scale > 0)) scale = 1f;
+        return Vector2.Distance(position, pressedAt) / scale > DragThreshold;
     }
 
     private void TouchBegan(Vector2 screen, CubeBoard board)
@@ -120,6 +140,12 @@ public sealed class MoveController : Component
         }
         if (hit.SceneObject is not { } hitObject) return;
         var obj = CubeOf(hitObject);
+        // A cube on its way out is seen and hit, but it is no longer the player's to tap.
+        if (obj.GetComponent<BoxMove>() is { free: true })
+        {
+            TempObject = null;
+            return;
+        }
         if (board.TapFiresBomb)
         {
             if (obj.CompareTag(BoxMove.GoldTag)) Select(obj, hit.Point);
@@ -127,7 +153,10 @@ public sealed class MoveController : Component
             {
                 cononController?.LaunchBomb();
                 GameManager.Instance.IsBombActive = false;
-                ui?.ShowPowerUpButtons(true);
+                if (level is not null) level.BombFired();
+                else ui?.ShowPowerUpButtons(true);
+                // The release of this touch must not act on the cube selected before it: firing costs no move.
+                TempObject = null;
             }
             return;
         }

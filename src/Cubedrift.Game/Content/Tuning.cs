@@ -24,8 +24,14 @@ public sealed record Tuning
     public PanelTuning Panels { get; init; } = new();
     public GoldMeterTuning GoldMeter { get; init; } = new();
     public LayoutTuning Layout { get; init; } = new();
+    public TutorialTuning Tutorial { get; init; } = new();
+    public DailyRewardTuning DailyReward { get; init; } = new();
+    public FramingTuning Framing { get; init; } = new();
+    public LookTuning Look { get; init; } = new();
     public StoreTuning Store { get; init; } = new();
     public AdTuning Ads { get; init; } = new();
+    public GunTuning Gun { get; init; } = new();
+    public BombTuning Bomb { get; init; } = new();
 
     public static Tuning Load(ContentLoader content)
     {
@@ -49,8 +55,19 @@ public sealed record CubeTuning
     /// <summary>Units per second along the cube's own axis.</summary>
     [TuningRange(0.1, 1000)] public float SlideSpeed { get; init; } = 7f;
     [TuningRange(0.001, 10)] public float BounceSeconds { get; init; } = 0.05f;
-    /// <summary>Upper limit of each positive component of a nudge, in units.</summary>
-    [TuningRange(0, 1000)] public float NudgeCap { get; init; } = 5f;
+    /// <summary>
+    /// Limit of each component of a nudge, either way, in units: the blocker jolts, it is not thrown through its
+    /// neighbours.
+    /// </summary>
+    [TuningRange(0, 1000)] public float NudgeCap { get; init; } = 0.2f;
+    /// <summary>How far a blocked cube's look lunges at its blocker before it settles home.</summary>
+    [TuningRange(0, 10)] public float LungeDistance { get; init; } = 0.3f;
+    /// <summary>How far the blocker's look jolts away from the hit.</summary>
+    [TuningRange(0, 10)] public float JoltDistance { get; init; } = 0.15f;
+    /// <summary>Seconds a lunge or a jolt takes, out and back.</summary>
+    [TuningRange(0.01, 10)] public float JoltSeconds { get; init; } = 0.28f;
+    /// <summary>Seconds a cube that left the cluster takes to fade and shrink away; then it is put away.</summary>
+    [TuningRange(0.05, 10)] public float LeaveSeconds { get; init; } = 0.5f;
     [TuningRange(0.01, 30)] public float FlyInSeconds { get; init; } = 0.7f;
     /// <summary>A cube flies in from between this distance and this plus <see cref="FlyInSpread"/> behind its place.</summary>
     [TuningRange(0, 10000)] public float FlyInDistance { get; init; } = 50f;
@@ -61,12 +78,36 @@ public sealed record BoardTuning
 {
     /// <summary>Degrees the cluster turns per pixel of drag; the autoplay bot aims with the same value.</summary>
     [TuningRange(0.01, 10)] public float RotationSpeed { get; init; } = 0.35f;
+    /// <summary>Canvas units a press may travel and still be a tap; further, it is a drag (10 px in the 540 × 960 window).</summary>
+    [TuningRange(0, 1000)] public float DragThreshold { get; init; } = 20f;
 }
 
 public sealed record CoinTuning
 {
     /// <summary>Seconds one flying coin takes to reach its counter.</summary>
     [TuningRange(0.01, 30)] public float FlightSeconds { get; init; } = 0.8f;
+}
+
+/// <summary>The guided first levels: the hand's timing and when the rotation hint counts the cluster as turned.</summary>
+public sealed record TutorialTuning
+{
+    /// <summary>Real seconds after the level shows before the listed cubes are picked out.</summary>
+    [TuningRange(0, 10)] public float ListWaitSeconds { get; init; } = 0.01f;
+    /// <summary>Real seconds after that before the hand appears.</summary>
+    [TuningRange(0, 10)] public float HandWaitSeconds { get; init; } = 0.5f;
+    /// <summary>Seconds the hand takes to move to its cube.</summary>
+    [TuningRange(0.01, 10)] public float HandSeconds { get; init; } = 0.3f;
+    /// <summary>Degrees the cluster must turn before the rotation hint goes.</summary>
+    [TuningRange(1, 180)] public float TurnDegrees { get; init; } = 20f;
+}
+
+/// <summary>The daily reward's screen and its coin.</summary>
+public sealed record DailyRewardTuning
+{
+    /// <summary>Seconds after a claim before the calendar screen closes.</summary>
+    [TuningRange(0, 30)] public float CloseSeconds { get; init; } = 2f;
+    /// <summary>Seconds the claimed coin takes to fly to the coin counter.</summary>
+    [TuningRange(0.01, 30)] public float CoinFlightSeconds { get; init; } = 3f;
 }
 
 /// <summary>How panels come and go.</summary>
@@ -104,6 +145,44 @@ public sealed record LayoutTuning
     [TuningRange(1, 1080)] public float RankBarWidth { get; init; } = 700f;
     [TuningRange(1, 1080)] public float GoldMeterWidth { get; init; } = 800f;
     [TuningRange(0, 500)] public float MenuButtonGap { get; init; } = 40f;
+    /// <summary>A day of the daily-reward calendar, and the gap between days.</summary>
+    [TuningRange(1, 1080)] public float DailyDayWidth { get; init; } = 210f;
+    [TuningRange(1, 1920)] public float DailyDayHeight { get; init; } = 300f;
+    [TuningRange(0, 500)] public float DailyDayGap { get; init; } = 20f;
+}
+
+/// <summary>
+/// The room the camera keeps clear for the HUD around the cluster, in canvas units of the 1080 × 1920 reference:
+/// the level and moves badges and the rank bar above, the power-up buttons below.
+/// </summary>
+public sealed record FramingTuning
+{
+    [TuningRange(0, 1900)] public float TopMargin { get; init; } = 400f;
+    [TuningRange(0, 1900)] public float BottomMargin { get; init; } = 250f;
+    [TuningRange(0, 1000)] public float SideMargin { get; init; } = 40f;
+}
+
+/// <summary>The cubes' colours and the light of the play scene.</summary>
+public sealed record LookTuning
+{
+    /// <summary>
+    /// One tint per slide direction: +X, −X, +Y, −Y, +Z (away from the player), −Z (towards the player). Chosen to
+    /// stay apart with each common colour-vision deficiency and from the gold of a gold cube.
+    /// </summary>
+    [TuningCount(6)] public ImmutableArray<string> DirectionTints { get; init; } =
+        ["#DD5599", "#6688FF", "#AAEE88", "#779955", "#DDBBFF", "#44FFCC"];
+    [TuningCount(1)] public ImmutableArray<string> Gold { get; init; } = ["#FFB814"];
+    /// <summary>Light every face gets whichever way it faces, 0 to 1.</summary>
+    [TuningRange(0, 1)] public float Ambient { get; init; } = 0.72f;
+    /// <summary>Strength of the key light from above left of the player.</summary>
+    [TuningRange(0, 2)] public float KeyLight { get; init; } = 0.4f;
+}
+
+/// <summary>How many entries a list of tuning values must have.</summary>
+[AttributeUsage(AttributeTargets.Property)]
+public sealed class TuningCount(int count) : Attribute
+{
+    public int Count { get; } = count;
 }
 
 /// <summary>The store screen's grid and where the store's effects show.</summary>
@@ -198,9 +277,20 @@ internal static class TuningReader
             ImmutableArray<float> a => a.Select(x => (double)x).ToArray(),
             _ => Array.Empty<double>(),
         };
-        if (value is null || value is ImmutableArray<int> { IsDefaultOrEmpty: true } || value is ImmutableArray<float> { IsDefaultOrEmpty: true })
+        if (value is null || value is ImmutableArray<int> { IsDefaultOrEmpty: true } || value is ImmutableArray<float> { IsDefaultOrEmpty: true }
+            || value is ImmutableArray<string> { IsDefaultOrEmpty: true })
         {
             why = "is empty";
+            return false;
+        }
+        if (key.GetCustomAttribute<TuningCount>() is { } count && Count(value) is int entries && entries != count.Count)
+        {
+            why = $"has {entries} entries, not {count.Count}";
+            return false;
+        }
+        if (value is ImmutableArray<string> texts && texts.FirstOrDefault(t => !IsColour(t)) is { } bad)
+        {
+            why = $"holds '{bad}', which is not a colour written #RRGGBB";
             return false;
         }
         var range = key.GetCustomAttribute<TuningRange>();
@@ -221,8 +311,19 @@ internal static class TuningReader
         return true;
     }
 
+    private static int? Count(object value) => value switch
+    {
+        ImmutableArray<int> a => a.Length,
+        ImmutableArray<float> a => a.Length,
+        ImmutableArray<string> a => a.Length,
+        _ => null,
+    };
+
+    private static bool IsColour(string? t) =>
+        t is { Length: 7 } && t[0] == '#' && t.Skip(1).All(char.IsAsciiHexDigit);
+
     private static string Describe(Type t) =>
-        t == typeof(float) ? "number" : t == typeof(int) ? "whole number" : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ImmutableArray<>) ? "list of " + Describe(t.GetGenericArguments()[0]) + "s" : t.Name;
+        t == typeof(float) ? "number" : t == typeof(int) ? "whole number" : t == typeof(string) ? "text" : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ImmutableArray<>) ? "list of " + Describe(t.GetGenericArguments()[0]) + "s" : t.Name;
 
     private static string Show(object? v) => JsonSerializer.Serialize(v, ContentLoader.JsonOptions).Replace("\n", "").Replace(" ", "");
 }

@@ -15,6 +15,19 @@ public sealed partial class GameController
 
     public void InvokeAchStatus(float time) => Invoke(AchStatus, time);
 
+    /// <summary>
+    /// Writes the goals the bars are working toward into their rows, without filling or paying anything: the win
+    /// panel shows them from its first frame, while the bars fill a moment later.
+    /// </summary>
+    public void ShowAchGoals()
+    {
+        if (!TryBars(out var cfg, out var sv)) return;
+        if (sv.achieveLevelTypeTargets >= 0 && sv.achieveLevelTypeTargets < cfg.LevelType.Length)
+            ShowGoal(ui?.AchLevelText, ui?.AchLevelRewardCoinText, cfg.LevelType[sv.achieveLevelTypeTargets]);
+        if (sv.achieveCubeTargets >= 0 && sv.achieveCubeTargets < cfg.CubeType.Length)
+            ShowGoal(ui?.AchCubeText, ui?.AchCubeRewardCoinText, cfg.CubeType[sv.achieveCubeTargets]);
+    }
+
     public void AchStatus()
     {
         // A mode without goal tables (challenges have none) leaves the bars as they are.

@@ -4,8 +4,8 @@ using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Level;
 
-// The level-selection buttons. A button has three children: 0 the open look, 1 the cleared look (each with its
-// number text as its own child 1) and 2 the lock.
+// The level-selection buttons. A button has three children: 0 the open look, 1 the cleared look and 2 the locked
+// look, each with its number text as its own child 1.
 public sealed partial class GameController
 {
     public void UpdateLevels()
@@ -59,7 +59,7 @@ public sealed partial class GameController
         if (button.Owner.GetComponent<Image>() is { } image) image.Sprite = sprite;
         var o = button.Owner;
         for (int c = 0; c < 3 && c < o.ChildCount; c++) o.GetChild(c).SetActive(c == look);
-        if (look < 2 && look < o.ChildCount && NumberText(o.GetChild(look)) is { } number)
+        if (look < o.ChildCount && NumberText(o.GetChild(look)) is { } number)
             number.Text = LevelButtonNumber(levNum);
     }
 

@@ -100,6 +100,8 @@ public sealed partial class GameController
         if (modeNum >= 0 && modeNum < save.allLevels!.Length)
         {
             var p = save.allLevels![modeNum];
+            if (modeNum < Screens.ClearedModes.RegularModes && Cr_Level == p.totalLevels - 1)
+                Screens.ClearedModes.MarkCleared(Engine.Prefs, modeNum);
             if (Cr_Level == p.LevelNo && Cr_Level < p.totalLevels - 1)
             {
                 save.unlockedSkinIndex = Counts.Add(save.unlockedSkinIndex, 1);

@@ -6,17 +6,22 @@ using Cubedrift.Platform.Scenes;
 namespace Cubedrift.Game.Presentation;
 
 /// <summary>
-/// Frames the cluster in play: when a level starts it measures the cluster's radius, and every frame it keeps the
-/// camera far enough back along −Z to show the whole cluster at the window's current shape.
+/// Frames the cluster in play: when a level starts it measures the box around the cubes' home places, and it keeps
+/// the middle of that box in the middle of the area the HUD leaves free, as large as it fits, refitting whenever
+/// the window changes shape.
 /// </summary>
 public sealed class CameraRig : Component
 {
-    /// <summary>Share of the view the cluster may fill; the rest is room for the HUD and the cubes' fly-in.</summary>
-    public float fill = 0.9f;
-    public float radius = 3f;
-    public Vector3 focus;
+    /// <summary>Canvas units (of the 1080 × 1920 reference) kept clear for the HUD at the top, bottom and sides.</summary>
+    public float topMargin = Content.Tuning.Defaults.Framing.TopMargin;
+    public float bottomMargin = Content.Tuning.Defaults.Framing.BottomMargin;
+    public float sideMargin = Content.Tuning.Defaults.Framing.SideMargin;
+
+    /// <summary>The box around the cluster in world space, as framed at the level's start.</summary>
+    public Vector3 boxMin = new(-1f), boxMax = new(1f);
 
     private Camera? cam;
+    private Vector2 fittedFor;
 
     protected override void Start()
     {
@@ -27,16 +32,23 @@ public sealed class CameraRig : Component
     public void FrameCluster()
     {
         var root = GameController.instance?.MoveController?.Continer;
-        if (root is null) return;
-        float r = 0.5f;
-        var centre = Vector3.Zero;
-        int n = root.ChildCount;
-        for (int i = 0; i < n; i++) centre += Home(root.GetChild(i));
-        if (n > 0) centre /= n;
-        for (int i = 0; i < n; i++)
-            r = MathF.Max(r, Vector3.Distance(centre, Home(root.GetChild(i))) + 0.75f);
-        radius = r;
-        focus = root.Transform.TransformPoint(centre);
+        if (root is null || root.ChildCount == 0) return;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var home = Home(root.GetChild(i));
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = home + new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f);
+                var world = root.Transform.TransformPoint(corner);
+                min = Vector3.Min(min, world);
+                max = Vector3.Max(max, world);
+            }
+        }
+        boxMin = min;
+        boxMax = max;
+        fittedFor = default;
         Place();
     }
 
@@ -46,14 +58,16 @@ public sealed class CameraRig : Component
     private static Vector3 Home(SceneObject cube) =>
         cube.GetComponent<Board.BoxMove>()?.startPos ?? cube.Transform.LocalPosition;
 
+    /// <summary>The window area the cluster is framed in, in pixels (origin bottom left).</summary>
+    public Rect FreeArea(Vector2 window) => Framing.FreeArea(window, topMargin, bottomMargin, sideMargin);
+
     private void Place()
     {
         if (cam is null) return;
-        float vHalf = cam.FieldOfView * 0.5f * MathUtil.Deg2Rad;
-        float hHalf = MathF.Atan(MathF.Tan(vHalf) * cam.Aspect);
-        float half = MathF.Min(vHalf, hHalf) * fill;
-        float distance = radius / MathF.Sin(half);
-        Transform.Position = focus - Vector3.UnitZ * distance;
+        var window = cam.PixelSize;
+        if (window == fittedFor) return;
+        fittedFor = window;
+        Transform.Position = Framing.Fit(boxMin, boxMax, cam.FieldOfView, window, FreeArea(window));
         Transform.Rotation = Quaternion.Identity;
     }
 }

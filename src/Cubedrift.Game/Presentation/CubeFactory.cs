@@ -19,17 +19,20 @@ public sealed class CubeFactory
 
     private readonly Material[] byDirection;
     private readonly Material gold;
+    private readonly Color goldColour;
     private readonly CubeTuning tuning;
     private readonly Looks.StoreLooks? looks;
 
-    public CubeFactory(CubeTuning? tuning = null, Looks.StoreLooks? looks = null)
+    public CubeFactory(CubeTuning? tuning = null, Looks.StoreLooks? looks = null, LookTuning? look = null)
     {
         this.tuning = tuning ?? Tuning.Defaults.Cube;
         this.looks = looks;
-        byDirection = CubeLook.DirectionTints
+        look ??= Tuning.Defaults.Look;
+        byDirection = CubeLook.Tints(look)
             .Select((tint, i) => new Material($"cube-{i}", tint, CubeLook.Atlas))
             .ToArray();
-        gold = new Material("cube-gold", Color.FromHex("#FFD34D"), CubeLook.Atlas) { EmissionColor = new Color(0.25f, 0.18f, 0.02f) };
+        goldColour = CubeLook.GoldOf(look);
+        gold = new Material("cube-gold", goldColour, CubeLook.GoldAtlas) { EmissionColor = new Color(0.25f, 0.18f, 0.02f) };
     }
 
     public static int CubeMask => LayerMask.GetMask(CubeLayer);
@@ -69,6 +72,11 @@ public sealed class CubeFactory
         var tint = root.AddComponent<CubeTint>();
         tint.look = look;
         tint.byDirection = materials;
+        var jolt = root.AddComponent<CubeJolt>();
+        jolt.seconds = tuning.JoltSeconds;
+        jolt.looks = [lookObj];
+        var fade = root.AddComponent<LeaveFade>();
+        fade.looks = [look];
 
         if (goldCube)
         {
@@ -77,9 +85,11 @@ public sealed class CubeFactory
             var goldLook = goldObj.AddComponent<MeshRenderer>();
             goldLook.Mesh = Mesh.DirectionCube;
             goldLook.Material = gold;
-            goldObj.AddComponent<GoldShine>();
+            goldObj.AddComponent<GoldShine>().gold = goldColour;
             GoldSparkles(goldObj);
             root.AddComponent<GoldCube>();
+            jolt.looks = [lookObj, goldObj];
+            fade.looks = [look, goldLook];
         }
 
         var move = root.AddComponent<BoxMove>();
@@ -91,6 +101,9 @@ public sealed class CubeFactory
         move.flyInSpread = tuning.FlyInSpread;
         move.bounceSeconds = tuning.BounceSeconds;
         move.nudgeCap = tuning.NudgeCap;
+        move.lungeDistance = tuning.LungeDistance;
+        move.joltDistance = tuning.JoltDistance;
+        move.leaveSeconds = tuning.LeaveSeconds;
         return root;
     }
 
@@ -101,7 +114,8 @@ public sealed class CubeFactory
     private static void GoldSparkles(SceneObject goldLook)
     {
         var sparkle = new Color(1f, 0.93f, 0.6f);
-        var fade = new Color(1f, 0.8f, 0.3f, 0f);
+        // They end as small gold glints: fading their alpha over the dark background turned them into brown dust.
+        var fade = new Color(1f, 0.78f, 0.18f, 0.9f);
         // Star-shaped, so that they read as sparkles rather than specks; unlit, so that they glint from any side.
         var star = new Material("gold-sparkle", Color.White, Icons.Star.Texture) { Unlit = true };
         var pop = new SceneObject("GoldPop", goldLook).AddComponent<ParticleSystem>();
@@ -117,7 +131,7 @@ public sealed class CubeFactory
         pop.ColorOverLifeEnd = fade;
         pop.StartAngularVelocity = new FloatRange(-180f, 180f);
         pop.Material = star;
-        pop.EndSizeMultiplier = 0.3f;
+        pop.EndSizeMultiplier = 0f;
 
         var trickle = new SceneObject("GoldSparkle", goldLook).AddComponent<ParticleSystem>();
         trickle.MaxParticles = 16;
@@ -129,6 +143,7 @@ public sealed class CubeFactory
         trickle.ShapeRadius = 0.6f;
         trickle.StartColor = sparkle;
         trickle.ColorOverLifeEnd = fade;
+        trickle.EndSizeMultiplier = 0f;
         trickle.Material = star;
     }
 }

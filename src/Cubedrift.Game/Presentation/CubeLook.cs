@@ -13,19 +13,32 @@ public static class CubeLook
     public const int AtlasSize = 256;
 
     private static readonly Lazy<Texture2D> atlas = new(BuildAtlas);
+    private static readonly Lazy<Texture2D> goldAtlas = new(BuildGoldAtlas);
 
     public static Texture2D Atlas => atlas.Value;
 
-    /// <summary>Soft, well separated tints: one per slide axis and sign, so neighbouring directions differ.</summary>
-    public static readonly Color[] DirectionTints =
-    [
-        Color.FromHex("#F4B860"), // +X
-        Color.FromHex("#E9806E"), // -X
-        Color.FromHex("#7FC8A9"), // +Y
-        Color.FromHex("#6FA8DC"), // -Y
-        Color.FromHex("#B69CDB"), // +Z (towards the far side)
-        Color.FromHex("#F2D17A"), // -Z (towards the player)
-    ];
+    /// <summary>The gold cube's faces: a star on every side and no arrow, because a gold cube never slides.</summary>
+    public static Texture2D GoldAtlas => goldAtlas.Value;
+
+    /// <summary>
+    /// One tint per slide axis and sign. They differ in lightness as well as in hue, so that they stay apart with
+    /// each of the three common colour-vision deficiencies, and none is the warm gold of a gold cube; each is light
+    /// enough for the dark symbols on it to stand out under the dimmest shading.
+    /// </summary>
+    public static readonly Color[] DirectionTints = Tints(Content.Tuning.Defaults.Look);
+
+    /// <summary>The colour of a gold cube's look.</summary>
+    public static readonly Color Gold = GoldOf(Content.Tuning.Defaults.Look);
+
+    public static Color[] Tints(Content.LookTuning look) => look.DirectionTints.Select(Color.FromHex).ToArray();
+
+    public static Color GoldOf(Content.LookTuning look) => Color.FromHex(look.Gold[0]);
+
+    /// <summary>The marks' ink, in the atlas's greys (the tint multiplies it): dark, so a symbol keeps its contrast in shade.</summary>
+    public static readonly Vector3 Ink = new(0.06f, 0.065f, 0.09f);
+
+    /// <summary>The face's own grey in the atlas, under the tint.</summary>
+    public const float FaceGrey = 0.97f;
 
     /// <summary>Index into <see cref="DirectionTints"/> for a cube whose local forward (in its level) is <paramref name="forward"/>.</summary>
     public static int DirectionIndex(Vector3 forward)
@@ -34,6 +47,30 @@ public static class CubeLook
         if (a.X >= a.Y && a.X >= a.Z) return forward.X >= 0 ? 0 : 1;
         if (a.Y >= a.Z) return forward.Y >= 0 ? 2 : 3;
         return forward.Z >= 0 ? 4 : 5;
+    }
+
+    private static Texture2D BuildGoldAtlas()
+    {
+        var tex = new Texture2D(AtlasSize, AtlasSize, "gold-atlas") { FilterMode = FilterMode.Bilinear };
+        int cell = AtlasSize / 2;
+        Paint(tex, 0, 0, cell, Star);
+        Paint(tex, cell, 0, cell, Star);
+        Paint(tex, 0, cell, cell, Star);
+        Paint(tex, cell, cell, cell, Star);
+        tex.Apply();
+        return tex;
+    }
+
+    /// <summary>A five-pointed star, point up, anti-aliased.</summary>
+    private static float Star(float u, float v)
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        float a = MathF.Atan2(u, v);
+        // Distance to the star's outline as a function of angle: points at 0.5, notches at 0.22.
+        float sector = MathF.Tau / 5f;
+        float t = MathF.Abs(((a % sector) + sector) % sector / sector - 0.5f) * 2f;
+        float edge = 0.22f + (0.5f - 0.22f) * t * t;
+        return Smooth(-0.02f, 0.02f, edge - r);
     }
 
     private static Texture2D BuildAtlas()
@@ -51,9 +88,9 @@ public static class CubeLook
     /// <summary>Fills one cell: a face with a bevelled rim, and the mark given as coverage (0 to 1) at face coordinates −1..1.</summary>
     private static void Paint(Texture2D tex, int x0, int y0, int size, Func<float, float, float> mark)
     {
-        var face = new Vector3(0.97f, 0.97f, 0.97f);
+        var face = new Vector3(FaceGrey);
         var rim = new Vector3(0.72f, 0.72f, 0.74f);
-        var ink = new Vector3(0.16f, 0.17f, 0.22f);
+        var ink = Ink;
         for (int y = 0; y < size; y++)
         for (int x = 0; x < size; x++)
         {

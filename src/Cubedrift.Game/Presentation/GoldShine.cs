@@ -13,8 +13,7 @@ public sealed class GoldShine : Component
     public const float PopSeconds = 0.45f;
     public const float Period = 1.4f;
 
-    /// <summary>A deeper gold than the template's, so that a gold cube does not pass for a yellow one.</summary>
-    public Color gold = Color.FromHex("#FFB814");
+    public Color gold = CubeLook.Gold;
     public Color glowLow = new(0.12f, 0.07f, 0f);
     public Color glowHigh = new(0.8f, 0.58f, 0.12f);
 
@@ -40,7 +39,10 @@ public sealed class GoldShine : Component
         float wave = 0.5f + 0.5f * MathF.Sin(age * MathF.Tau / Period);
         float pop = age >= PopSeconds ? 1f : OutBack(age / PopSeconds);
         Transform.LocalScale = baseScale * (pop * (1f + 0.045f * wave));
-        if (own is not null) own.EmissionColor = Color.Lerp(glowLow, glowHigh, wave);
+        if (own is null) return;
+        own.EmissionColor = Color.Lerp(glowLow, glowHigh, wave);
+        // Set after the look was built, when the scene hands over its tuned gold.
+        own.Color = gold;
     }
 
     private static float OutBack(float t)

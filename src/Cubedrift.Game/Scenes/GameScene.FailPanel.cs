@@ -30,8 +30,11 @@ public static partial class GameScene
         Ui.Button(offer, ui.OnClickExtraMoves, offerImage);
         ui.ExtraMovesTextLevelfail = count;
 
-        BigButton(card, "RetryBtn", new Vector2(0, 80), new Vector2(640, 170), Palette.Accent, ButtonInk, "retry",
+        // Retry and, beside it, the way home the pause card also offers.
+        BigButton(card, "RetryBtn", new Vector2(-180, 80), new Vector2(480, 170), Palette.Accent, ButtonInk, "retry",
             Icons.Restart, ui.OnclickRetry);
+        BigButton(card, "FailHomeBtn", new Vector2(255, 80), new Vector2(330, 170), Palette.ButtonPink, Palette.Ink, "home",
+            Icons.Home, ui.reloadScene);
     }
 
     private static void CoinFlight(UiController ui, Content.CoinTuning coins)
@@ -58,9 +61,11 @@ public static partial class GameScene
         var image = Ui.Image(notice, Palette.Ink, UiSprites.Rounded);
         var icon = Ui.Rect(notice, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
         Ui.Image(icon, Palette.MovesOrange, Icons.VideoBadge).RaycastTarget = false;
-        Widgets.Caption(notice, "Title", "video_not_available", 52, Palette.Background, TextAnchor.UpperLeft)
-            .RectTransform.Stretch(190, 0, 30, 50);
-        Widgets.Caption(notice, "Hint", "try_later", 46, Palette.PanelSolid, TextAnchor.LowerLeft, bold: false).RectTransform.Stretch(190, 50, 30, 0);
+        // One line each, in boxes that do not meet: a long title shrinks to its line instead of wrapping over the hint.
+        Widgets.Caption(notice, "Title", "video_not_available", 52, Palette.Background, TextAnchor.MiddleLeft, fit: true)
+            .RectTransform.Stretch(190, 132, 40, 38);
+        Widgets.Caption(notice, "Hint", "try_later", 46, Palette.PanelSolid, TextAnchor.MiddleLeft, bold: false, fit: true)
+            .RectTransform.Stretch(190, 40, 40, 138);
         Pop(notice, panels);
         notice.AddComponent<Selfdisable>().Timer = panels.NoticeSeconds;
         Ui.Button(notice, () => notice.SetActive(false), image);

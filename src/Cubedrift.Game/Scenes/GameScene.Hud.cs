@@ -41,7 +41,9 @@ public static partial class GameScene
     {
         var badge = Ui.Rect(canvas, "LevelBadge", Ui.TopLeft, new Vector2(40, -60), new Vector2(300, 150));
         Ui.Image(badge, Palette.Panel, UiSprites.Rounded);
-        Widgets.Caption(badge, "Caption", "level", 40, Palette.InkDim, TextAnchor.UpperCenter, bold: false, fit: true).RectTransform.Stretch(0, 0, 0, 14);
+        var mode = Widgets.Caption(badge, "Caption", "level", 40, Palette.InkDim, TextAnchor.UpperCenter, bold: false, fit: true);
+        mode.RectTransform.Stretch(12, 0, 12, 14);
+        ui.levelModeCaption = mode.Owner.GetComponent<LocalizedText>();
         var number = Ui.Label(badge, "LevelText", "1", 76, Palette.Ink, TextAnchor.LowerCenter, bold: true);
         number.RectTransform.Stretch(0, 10, 0, 0);
         ui.UI_Elements.LevelText = number;
@@ -55,6 +57,9 @@ public static partial class GameScene
         var moves = Ui.Label(badge, "MovesText", "0", 76, Palette.MovesGreen, TextAnchor.LowerCenter, bold: true);
         moves.RectTransform.Stretch(0, 10, 0, 0);
         ui.UI_Elements.MovesText = moves;
+        var pulse = badge.AddComponent<BadgePulse>();
+        pulse.number = moves;
+        ui.movesPulse = pulse;
     }
 
     private static void PowerUps(SceneObject canvas, UiController ui)

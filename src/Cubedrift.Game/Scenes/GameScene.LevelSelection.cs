@@ -79,15 +79,18 @@ public static partial class GameScene
         return pages;
     }
 
-    /// <summary>Child 0 the open look, child 1 the cleared look (each with its number as child 1), child 2 the lock.</summary>
+    /// <summary>How much of the ink a locked level's number keeps.</summary>
+    public const float LockedNumberAlpha = 0.4f;
+
+    /// <summary>Child 0 the open look, child 1 the cleared look, child 2 the lock; each has its number as child 1.</summary>
     private static Button LevelButton(SceneObject page, string name, float size)
     {
         var o = Ui.Rect(page, name, Ui.Center, Vector2.Zero, new Vector2(size), Ui.Center);
         var image = Ui.Image(o, Color.White, MenuSprites.LevelLock);
         LevelLook(o, "Open", Icons.Play, Palette.InkDark, iconAt: new Vector2(0, 16), iconSize: 44, anchor: Ui.Bottom);
         LevelLook(o, "Cleared", Icons.Check, Palette.Ink, iconAt: new Vector2(-14, -14), iconSize: 50, anchor: Ui.TopRight);
-        var lockObj = Ui.Fill(o, "Lock", 58);
-        Ui.Image(lockObj, Palette.InkDim, Icons.Lock).RaycastTarget = false;
+        // A locked level still shows which one it is: its number dimmed, with a small lock in the corner.
+        LevelLook(o, "Lock", Icons.Lock, Palette.Ink.WithAlpha(LockedNumberAlpha), iconAt: new Vector2(-16, -16), iconSize: 46, anchor: Ui.TopRight);
         // No click action yet: the level controller gives each button its one action when it fills them.
         var button = o.AddComponent<Button>();
         button.TargetGraphic = image;

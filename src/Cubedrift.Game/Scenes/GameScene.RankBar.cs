@@ -28,7 +28,8 @@ public static partial class GameScene
     private static void RankBar(SceneObject hud, UiController ui, float width)
     {
         var block = Ui.Rect(hud, "RankBar", Ui.Top, new Vector2(0, -262), new Vector2(width, 56), new Vector2(0.5f, 1f));
-        Ui.Image(block, Palette.BarTrack, UiSprites.Pill).RaycastTarget = false;
+        // HUD panels stop taps: a press on them never selects a cube seen behind.
+        Ui.Image(block, Palette.BarTrack, UiSprites.Pill);
         var fillObj = Ui.Rect(block, "rankFillerBar", new Vector2(0, 0.5f), new Vector2(9, 0), new Vector2(38, 38), new Vector2(0, 0.5f));
         var rt = fillObj.GetComponent<RectTransform>()!;
         rt.SetAnchors(Vector2.Zero, new Vector2(0, 1));
@@ -47,17 +48,18 @@ public static partial class GameScene
     private static Text RankEnd(SceneObject block, string name, float side, Color fill, Color ink)
     {
         var end = Ui.Rect(block, name, new Vector2(side, 0.5f), Vector2.Zero, new Vector2(116, 116), new Vector2(0.5f, 0.5f));
-        Ui.Image(end, Palette.Background, UiSprites.Circle).RaycastTarget = false;
+        Ui.Image(end, Palette.Background, UiSprites.Circle);
         var inner = Ui.Fill(end, "Disc", 8);
         Ui.Image(inner, fill, UiSprites.Circle).RaycastTarget = false;
         return Ui.Label(end, "Text", "0", 56, ink, bold: true);
     }
 
-    /// <summary>A banner that pops in under the rank bar while the rank goes up; it does not stop play by itself.</summary>
+    /// <summary>A banner that pops in over the rank bar while the rank goes up; it does not stop play by itself.</summary>
     private static void RankUpBanner(SceneObject hud, UiController ui, Content.PanelTuning panels)
     {
-        var banner = Ui.Rect(hud, "RankUpPanel", Ui.Top, new Vector2(0, -360), new Vector2(620, 170), new Vector2(0.5f, 1f));
-        Ui.Image(banner, Palette.Accent, UiSprites.Rounded).RaycastTarget = false;
+        // Over the HUD, across the rank bar it announces: the cluster below stays in view.
+        var banner = Ui.Rect(hud, "RankUpPanel", Ui.Top, new Vector2(0, -195), new Vector2(620, 170), new Vector2(0.5f, 1f));
+        Ui.Image(banner, Palette.Accent, UiSprites.Rounded);
         var star = Ui.Rect(banner, "Star", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
         Ui.Image(star, Palette.Background, Icons.Star).RaycastTarget = false;
         var title = Widgets.Caption(banner, "Title", "rank_up", 72, Palette.Background, TextAnchor.UpperLeft, fit: true);
@@ -90,7 +92,7 @@ public static partial class GameScene
     private static void GoldCounter(SceneObject hud, UiController ui)
     {
         var pill = Ui.Rect(hud, "goldCubeCounterObj", Ui.TopLeft, new Vector2(30, -360), new Vector2(190, 100));
-        Ui.Image(pill, Palette.Panel, UiSprites.Pill).RaycastTarget = false;
+        Ui.Image(pill, Palette.Panel, UiSprites.Pill);
         var icon = Ui.Rect(pill, "Icon", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(66, 66), new Vector2(0.5f, 0.5f));
         Ui.Image(icon, GoldRim, UiSprites.Rounded).RaycastTarget = false;
         Ui.Image(Ui.Fill(icon, "Face", 7), GoldFace, UiSprites.Rounded).RaycastTarget = false;

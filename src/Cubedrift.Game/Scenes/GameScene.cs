@@ -20,19 +20,24 @@ public static partial class GameScene
 {
     public static void Build(Scene scene, GameContent content)
     {
-        _ = scene;
         var tuning = content.Tuning;
-        var camera = BuildCamera();
+        var camera = BuildCamera(tuning.Framing);
         var light = new SceneObject("Directional Light");
-        light.AddComponent<DirectionalLight>();
-        light.Transform.LocalRotation = MathUtil.FromEuler(35f, -30f, 0f);
+        var sun = light.AddComponent<DirectionalLight>();
+        // The camera never turns, so a light fixed in the world follows it: a key from above left of the player.
+        // A strong ambient keeps every face the player can turn into view bright enough for its symbol; the key
+        // shades the faces apart so that depth reads.
+        sun.AmbientColor = new Color(tuning.Look.Ambient, tuning.Look.Ambient, tuning.Look.Ambient);
+        sun.Intensity = tuning.Look.KeyLight;
+        light.Transform.LocalRotation = MathUtil.FromEuler(KeyPitch, KeyYaw, 0f);
 
         // The store lives across reloads; only the first scene builds it.
         var store = StoreHandler.Instance is { IsDestroyed: false } kept ? kept : BuildStore(content.Store.Clone(), tuning);
-        var cubes = store.looks?.Cubes ?? new CubeFactory(tuning.Cube);
+        var cubes = store.looks?.Cubes ?? new CubeFactory(tuning.Cube, look: tuning.Look);
 
         var input = new SceneObject("Input").AddComponent<MoveController>();
         input.MobileRotationSpeed = tuning.Board.RotationSpeed;
+        input.DragThreshold = tuning.Board.DragThreshold;
         input.tapEffectOffSet = TapEffectOffset(tuning.Store);
         input.GoldConfetti = GoldConfetti();
 
@@ -42,22 +47,32 @@ public static partial class GameScene
         level.cubelayer = CubeFactory.CubeMask;
         Catalogue(levelObj, level, content);
         Sounds(levelObj, level);
-        level.tutorialManager = new SceneObject("Tutorial").AddComponent<TutorialManager>();
         levelObj.AddComponent<ClusterCulling>();
         level.finishEffectHolder = FinishEffectHolder(camera, tuning.Store);
 
         var ui = BuildHud(cubes, tuning, level);
-        Menus(ui, level, content.Links, tuning);
+        level.tutorialManager = BuildTutorial(tuning.Tutorial);
+        Menus(ui, level, content);
+        Challenges(ui, level);
+        PowerUpRig(camera, ui, level, input, tuning);
+        // Last: it gives every canvas built above its language's fonts.
+        LanguageFonts.Attach(scene);
     }
 
-    private static SceneObject BuildCamera()
+    /// <summary>Degrees the key light looks down, and turns about the vertical axis.</summary>
+    public const float KeyPitch = 35f, KeyYaw = -30f;
+
+    private static SceneObject BuildCamera(Content.FramingTuning framing)
     {
         var o = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 40f;
         cam.BackgroundColor = Palette.Background;
         o.Transform.LocalPosition = new Vector3(0, 0, -12f);
-        o.AddComponent<CameraRig>();
+        var rig = o.AddComponent<CameraRig>();
+        rig.topMargin = framing.TopMargin;
+        rig.bottomMargin = framing.BottomMargin;
+        rig.sideMargin = framing.SideMargin;
         return o;
     }
 
@@ -65,7 +80,7 @@ public static partial class GameScene
     {
         var o = new SceneObject("Store");
         var store = o.AddComponent<StoreHandler>();
-        var looks = new StoreLooks(catalogue, tuning.Cube) { CoarseFromCubes = tuning.Store.CoarseMeshFromCubes };
+        var looks = new StoreLooks(catalogue, tuning.Cube, tuning.Look) { CoarseFromCubes = tuning.Store.CoarseMeshFromCubes };
         store.looks = looks;
         store.customization = catalogue.groups;
         store.cubePrefab = looks.Cubes.Cube;
@@ -106,6 +121,7 @@ public static partial class GameScene
         level.Levels = new Level.Level[3];
         for (int m = 0; m < 3; m++)
             level.Levels[m] = new Level.Level { Levels = Roots(names[m], catalogue.levels[m].Count) };
+        TutorialLevels(level.Levels[0].Levels, catalogue.tutorialLevels, content.Tuning.Tutorial);
         var challengeRoots = Roots("Challenge", catalogue.levels[3].Count);
         for (int c = 0; c < level.challengeMode.Length && c < challengeRoots.Length; c++)
             level.challengeMode[c].challengeLevel = challengeRoots[c];

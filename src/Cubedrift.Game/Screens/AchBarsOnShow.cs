@@ -3,10 +3,15 @@ using Cubedrift.Platform.Scenes;
 
 namespace Cubedrift.Game.Screens;
 
-/// <summary>The achievement bars bring themselves up to date each time the win panel shows them.</summary>
+/// <summary>The achievement bars show their goals as the win panel appears, and fill and pay a moment later.</summary>
 public sealed class AchBarsOnShow : Component
 {
     public float delay = Content.Tuning.Defaults.Panels.AchievementBarsDelay;
 
-    protected override void OnEnable() => GameController.instance?.InvokeAchStatus(delay);
+    protected override void OnEnable()
+    {
+        if (GameController.instance is not { } level) return;
+        level.ShowAchGoals();
+        level.InvokeAchStatus(delay);
+    }
 }

@@ -4,8 +4,9 @@ using Cubedrift.Platform.Scenes;
 namespace Cubedrift.Game.Screens;
 
 /// <summary>
-/// Keys on the result panels: Enter takes the panel's main action (next level, try again, take the gold coins); Escape is swallowed
-/// so that nothing behind the panel (pause, going back) acts on a level that has already ended.
+/// Keys on the result panels: Enter takes the panel's main action (next level, try again, take the gold coins).
+/// Escape on a fail panel goes home, as its home button does; elsewhere it is swallowed so that nothing behind the
+/// panel (pause, going back) acts on a level that has already ended.
 /// </summary>
 public sealed class ResultKeys : Component
 {
@@ -18,7 +19,11 @@ public sealed class ResultKeys : Component
         bool win = ui.UI_Elements.Win_Panel is { ActiveInHierarchy: true };
         bool fail = ui.UI_Elements.Fail_Panel is { ActiveInHierarchy: true } || ui.challengeFailPanel is { ActiveInHierarchy: true };
         if (!win && !fail) return;
-        input.ConsumeKeyDown(Key.Escape);
+        if (input.ConsumeKeyDown(Key.Escape) && fail && !win)
+        {
+            ui.reloadScene();
+            return;
+        }
         if (!input.ConsumeKeyDown(Key.Enter)) return;
         if (win) ui.OnclickNext();
         else ui.OnclickRetry();

@@ -95,7 +95,12 @@ public sealed partial class UiController
                 QEX_SaveLoad.SaveProgress();
                 return;
             }
-            var (mode, number) = LastPlayed(save);
+            if (ClearedModes.NextToPlay(save, Engine.Prefs) is not var (mode, number))
+            {
+                // Every level is played: the player picks the one to play again.
+                OnClickLevelSelection();
+                return;
+            }
             level.PlayLevel(mode, number);
         }
         else

@@ -138,10 +138,24 @@ public sealed partial class UiController
     {
         var root = _MoveController?.Continer;
         if (root is null || root.ChildCount < 2) return;
+        // A gold cube the player cannot see is a reward nobody collects: draw among the cubes in view, and among
+        // all of them only when none is.
+        seenScratch.Clear();
+        if (Engine.Render.MainCamera is { } cam)
+            for (int i = 0; i < root.ChildCount; i++)
+                if (Presentation.CameraSight.Sees(cam, root.GetChild(i))) seenScratch.Add(root.GetChild(i));
+        if (seenScratch.Count > 0)
+        {
+            TurnIntoGoldCube(seenScratch[Engine.Random.Next(seenScratch.Count)]);
+            seenScratch.Clear();
+            return;
+        }
         int index = Engine.Random.Next(root.ChildCount);
         if (index >= root.ChildCount) return;
         TurnIntoGoldCube(root.GetChild(index));
     }
+
+    private readonly List<SceneObject> seenScratch = new();
 
     /// <summary>
     /// Makes a cube of the cluster gold where it stands: tapping it now collects it, its ordinary look gives way to

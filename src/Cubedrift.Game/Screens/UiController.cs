@@ -91,6 +91,13 @@ public sealed partial class UiController : Component
         var level = _GameController;
         if (level is null) return;
         if (UI_Elements.LevelText is { } lt) lt.Text = (level.Cr_Level + 1).ToString(CultureInfo.InvariantCulture);
+        // The badge names the mode above the number: level 1 of Easy and level 1 of Medium are not the same level.
+        if (levelModeCaption is { } caption)
+        {
+            caption.key = ModeCaptionKey(level.modeNum);
+            caption.Refresh();
+        }
+        if (level.modeNum == 3) ShowChallengeTitle();
         if (level.modeNum == 0 && level.Cr_Level is >= 0 and <= 4)
         {
             level.MaxMoves = 1000;
@@ -98,6 +105,24 @@ public sealed partial class UiController : Component
         }
         else SetMovesText(level.MaxMoves);
     }
+
+    /// <summary>The caption over the level number in the HUD.</summary>
+    public Presentation.LocalizedText? levelModeCaption;
+
+    public static string ModeCaptionKey(int mode) => mode switch
+    {
+        0 => "easy",
+        1 => "medium",
+        2 => "hard",
+        3 => "challenge",
+        _ => "level",
+    };
+
+    /// <summary>The moves badge that swells when a blocked tap has spent a move.</summary>
+    public Presentation.BadgePulse? movesPulse;
+
+    /// <summary>A blocked tap spent a move for nothing: the moves badge says so.</summary>
+    public void ShowMoveSpent() => movesPulse?.Play();
 
     public void SetMovesText(int moves)
     {
@@ -121,13 +146,5 @@ public sealed partial class UiController : Component
             first.GetComponent<Animation>()?.Play();
         }
         if (goldCubeCounterText is not null) goldCubeCounterText.Text = count.ToString(CultureInfo.InvariantCulture);
-    }
-
-    public void ShowChallengeFee(int fee, int reward, bool affordable)
-    {
-        popupWarningFail?.SetActive(!affordable);
-        popupPanelWarning?.SetActive(true);
-        if (reqCoinsText is not null) reqCoinsText.Text = fee.ToString(CultureInfo.InvariantCulture);
-        if (RewardCoinsText is not null) RewardCoinsText.Text = reward.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -15,6 +15,17 @@ public sealed class DirectionalLight : Component
     /// <summary>The way the light travels, unit length.</summary>
     public Vector3 Direction => Transform.Forward;
 
+    /// <summary>
+    /// The light a lit surface facing <paramref name="normal"/> (world space) receives, per channel: the ambient term
+    /// plus the light's colour by how squarely it faces the light. The host's lit shader computes the same.
+    /// </summary>
+    public Vector3 Shade(Vector3 normal)
+    {
+        float lambert = MathF.Max(Vector3.Dot(Vector3.Normalize(normal), -Direction), 0f);
+        var c = Color * Intensity;
+        return new Vector3(AmbientColor.R, AmbientColor.G, AmbientColor.B) + new Vector3(c.R, c.G, c.B) * lambert;
+    }
+
     protected internal override void OnEnable() => Engine.Render.Add(this);
 
     protected internal override void OnDisable() => Engine.Render.Remove(this);

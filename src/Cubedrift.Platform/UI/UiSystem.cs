@@ -60,8 +60,11 @@ public sealed partial class UiSystem
     /// <summary>Appends every visible element of every canvas to <paramref name="into"/>, back to front.</summary>
     public void CollectDrawList(List<UiDrawItem> into)
     {
-        foreach (var canvas in Canvases)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var list = Canvases;
+        for (int i = 0; i < list.Count; i++)
         {
+            var canvas = list[i];
             var root = canvas.Owner;
             if (root.Parent is not null || !canvas.IsActiveAndEnabled) continue;
             var rt = canvas.RectTransform;
@@ -85,7 +88,7 @@ public sealed partial class UiSystem
             var c = gr.Color * gr.Tint;
             c = c with { A = c.A * alpha };
             var screen = rt is not null ? rt.LaidOutScreenRect : gr.RectTransform.ScreenRect;
-            into.Add(new UiDrawItem(gr, canvas, screen, c, canvas.ScaleFactor, blocks && gr.RaycastTarget));
+            into.Add(new UiDrawItem(gr, canvas, screen, c, PixelsPerUnit(gr, screen, canvas), blocks && gr.RaycastTarget));
         }
         var own = rt?.LaidOutLocalRect ?? default;
         var children = o.Children;
@@ -100,6 +103,18 @@ public sealed partial class UiSystem
     }
 
     /// <summary>The topmost element that stops a click at <paramref name="screenPoint"/> (window pixels), if any.</summary>
+    /// <summary>
+    /// Pixels per canvas unit where the element is drawn, its ancestors' scale included: text in a panel that pops
+    /// in from a smaller scale is laid out and wrapped as at its final size, only drawn smaller.
+    /// </summary>
+    private static float PixelsPerUnit(Graphic graphic, Rect screen, Canvas canvas)
+    {
+        var size = graphic.RectTransform.Size;
+        if (size.X > 1e-3f && screen.Width > 0f) return screen.Width / size.X;
+        if (size.Y > 1e-3f && screen.Height > 0f) return screen.Height / size.Y;
+        return canvas.ScaleFactor;
+    }
+
     public Graphic? Raycast(Vector2 screenPoint)
     {
         scratch.Clear();

@@ -6,7 +6,7 @@ namespace Cubedrift.Game.Tests.Board;
 public sealed class TapTests
 {
     [Fact]
-    public void A_free_cube_leaves_at_once_is_counted_saved_and_deactivated_three_seconds_later()
+    public void A_free_cube_leaves_at_once_is_counted_saved_and_put_away_once_it_has_faded_out()
     {
         using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.BlockedPair(), Fixtures.Row(6)));
         game.StartLevel(1, 0);
@@ -23,7 +23,7 @@ public sealed class TapTests
         Assert.False(game.Save.CurrentlevelState.cubeIndex[1].respawan);
         Assert.Equal(game.MovesLeft, game.Save.CurrentlevelState.Moves);
         Assert.True(cube.ActiveSelf);
-        game.RunSeconds(3.1f);
+        game.RunSeconds(Content.Tuning.Defaults.Cube.LeaveSeconds + 0.05f);
         Assert.False(cube.ActiveSelf);
     }
 

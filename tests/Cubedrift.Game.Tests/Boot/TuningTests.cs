@@ -42,6 +42,9 @@ public sealed class TuningTests
         { """{ "Cube": { "NudgeCap": 3 }, "GoldMeter": { "Multipliers": 5 } }""", "GoldMeter.Multipliers", "is not a list" },
         { """{ "Cube": { "NudgeCap": 3, "SlideSpeeed": 9 } }""", "Cube.SlideSpeed", "unknown key 'Cube.SlideSpeeed'" },
         { """{ "Cube": { "NudgeCap": 3 }, "Board": 0.5 }""", "Board.RotationSpeed", "section 'Board' is not an object" },
+        { """{ "Cube": { "NudgeCap": 3 }, "Look": { "DirectionTints": ["#DD5599", "#6688FF", "#AAEE88", "#779955", "#DDBBFF"] } }""", "Look.DirectionTints", "has 5 entries, not 6" },
+        { """{ "Cube": { "NudgeCap": 3 }, "Look": { "DirectionTints": ["#DD5599", "#6688FF", "#AAEE88", "#779955", "#DDBBFF", "teal"] } }""", "Look.DirectionTints", "'teal', which is not a colour" },
+        { """{ "Cube": { "NudgeCap": 3 }, "Look": { "Gold": [] } }""", "Look.Gold", "is empty" },
         { """{ "Cube": { "NudgeCap": 3 }, "Bord": { "RotationSpeed": 0.5 } }""", "Board.RotationSpeed", "unknown section 'Bord'" },
     };
 

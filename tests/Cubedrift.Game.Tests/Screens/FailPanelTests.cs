@@ -85,21 +85,31 @@ public sealed class FailPanelTests
         Assert.False(game.Input.levComp);
     }
 
-    [Fact]
-    public void Escape_on_the_fail_panel_leaves_the_level_ended()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Home_or_Escape_on_the_fail_panel_goes_to_the_main_menu_and_play_then_starts_the_level_afresh(bool escape)
     {
         using var game = Pair();
+        // This run has been to the menu before (the first menu of a run would resume the level at once).
+        game.Manager.firstTimeOpen = false;
+        game.Save.allLevels![0].LevelNo = 5;
+        game.Save.lastLevelNo = 5;
         var level = game.Level;
         FailBlockedPair(game);
         WaitForPanel(game, () => game.Screens.UI_Elements.Fail_Panel);
 
-        game.Host.PressKey(Key.Escape);
-        game.RunSeconds(1f);
-
-        Assert.Same(level, game.Level);
-        Assert.True(game.Screens.UI_Elements.Fail_Panel!.ActiveSelf);
-        Assert.True(game.Input.levComp);
+        if (escape) game.Host.PressKey(Key.Escape);
+        else game.ClickButton("FailHomeBtn");
+        Assert.True(game.Host.RunUntil(() => game.Session.Screens is { MainMenuPanel.ActiveSelf: true } && !ReferenceEquals(game.Level, level), 10f),
+            "the fail panel did not lead home");
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.False(game.Screens.PausePanel!.ActiveSelf);
+
+        game.PlayFromMenu();
+        Assert.Equal((0, 5, 3), (game.Level.modeNum, game.Level.Cr_Level, game.CubesInCluster));
+        Assert.Equal(MoveBudget.For(LevelType.Easy, 3), game.MovesLeft);
+        Assert.False(game.Save.Levelfailed);
     }
 
     [Fact]

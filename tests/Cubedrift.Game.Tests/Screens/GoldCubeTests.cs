@@ -265,3 +265,27 @@ public sealed class GoldCubeTests
         Assert.False(ui.finishMultiplyBtn!.Interactable);
     }
 }
+
+public sealed class GoldCubePlacementTests
+{
+    [Fact]
+    public void The_cube_that_turns_gold_is_one_the_camera_sees()
+    {
+        // A line of cubes going away from the camera: only the front one can be seen.
+        var info = new Cubedrift.Game.Level.LevelInfo();
+        for (int z = 0; z < 5; z++)
+        {
+            info.hurdlePOSArr.Add(new System.Numerics.Vector3(0, 0, z));
+            info.hurdleROTArr.Add(Fixtures.PlusY);
+            info.hurdleSCLArr.Add(System.Numerics.Vector3.One);
+        }
+        using var game = new GameDriver(levels: Fixtures.Catalogue(new Cubedrift.Game.Level.LevelDataScriptableObject { LevelData = info }));
+        game.StartLevel(1, 0);
+        game.HoldRankUps();
+
+        for (int draw = 0; draw < 20; draw++) game.Screens.GiveRewardCube();
+
+        Assert.Equal(Cubedrift.Game.Board.BoxMove.GoldTag, game.Cube(0).Tag);
+        for (int i = 1; i < 5; i++) Assert.Equal(Cubedrift.Game.Board.BoxMove.CubeTag, game.Cube(i).Tag);
+    }
+}

@@ -7,10 +7,10 @@ namespace Cubedrift.Game.Tests.Screens;
 public sealed class HudTests
 {
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    [InlineData(2, true)]
-    public void The_play_screen_shows_the_level_number_the_moves_left_and_the_power_ups_of_Medium_and_Hard(int mode, bool powerUps)
+    [InlineData(0, false, "EASY")]
+    [InlineData(1, true, "MEDIUM")]
+    [InlineData(2, true, "HARD")]
+    public void The_play_screen_shows_the_mode_the_level_number_the_moves_left_and_the_power_ups_of_Medium_and_Hard(int mode, bool powerUps, string modeName)
     {
         var levels = Enumerable.Range(0, 7).Select(_ => Fixtures.Row(4)).ToArray();
         using var game = new GameDriver(levels: Fixtures.Catalogue(levels));
@@ -20,6 +20,7 @@ public sealed class HudTests
         int budget = MoveBudget.For((LevelType)mode, 4);
 
         Assert.Equal("7", hud.LevelText!.Text);
+        Assert.Equal(modeName, hud.LevelText.Owner.Parent!.Find("Caption")!.GetComponent<Label>()!.Text);
         Assert.True(hud.MovesText!.Owner.Parent!.ActiveInHierarchy);
         Assert.Equal(budget.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.MovesText.Text);
         Assert.Equal(powerUps, game.Screens.gunBtn!.ActiveInHierarchy);

@@ -53,6 +53,11 @@ public sealed class LevelSelectionTests
         Assert.Equal("09", NumberOf(buttons[8], Look.Cleared));
         Assert.Equal("10", NumberOf(buttons[9], Look.Open));
         Assert.Equal("01", NumberOf(buttons[0], Look.Cleared));
+        // A locked level shows its number too, dimmed against the ones that can be played.
+        Assert.Equal("11", NumberOf(buttons[10], Look.Locked));
+        Assert.Equal(LevelCount.ToString("00", System.Globalization.CultureInfo.InvariantCulture), NumberOf(buttons[^1], Look.Locked));
+        float Alpha(int b, Look look) => buttons[b].Owner.GetChild((int)look).GetChild(1).GetComponent<Text>()!.Color.A;
+        Assert.True(Alpha(10, Look.Locked) < 0.6f * Alpha(9, Look.Open), "the locked number is not dimmed");
         Assert.False(ui.MainMenuPanel!.ActiveSelf);
         Assert.True(ui.LevelSelectionPanel!.ActiveSelf);
     }

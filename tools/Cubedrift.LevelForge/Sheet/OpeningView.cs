@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Presentation;
 
@@ -6,30 +7,50 @@ namespace Cubedrift.LevelForge.Sheet;
 
 /// <summary>
 /// Draws a level as the player first sees it: the game's camera (40° vertical field of view, a 540 by 960 window)
-/// looks along +Z at the middle of the cubes from as far back as it takes to fit them, the way the play camera
+/// looks along +Z at the middle of the cubes and fits them in the area the HUD leaves free, the way the play camera
 /// frames a level when it starts. Each cube is tinted by its slide direction, as in the game, and its faces are
-/// shaded by which way they face so depth reads; the picture is the square around the cluster.
+/// shaded by which way they face so depth reads; the picture is the square around that free area.
 /// </summary>
 public static class OpeningView
 {
     public const float FieldOfView = 40f;
     public const float WindowAspect = 540f / 960f;
-    public const float Fill = 0.9f;
 
     private static readonly Vector3 Background = new(0x23 / 255f, 0x30 / 255f, 0x49 / 255f);
 
-    /// <summary>Where the camera stands: in front of the cubes' mean position, far enough back for their radius.</summary>
+    /// <summary>Where the camera stands: the play camera's framing of the box around the cubes in the window's free area.</summary>
     public static (Vector3 Position, float TanHalf) Camera(LevelInfo level)
     {
-        var focus = Vector3.Zero;
-        foreach (var p in level.hurdlePOSArr) focus += p;
-        if (level.CubeCount > 0) focus /= level.CubeCount;
-        float r = 0.5f;
-        foreach (var p in level.hurdlePOSArr) r = MathF.Max(r, Vector3.Distance(focus, p) + 0.75f);
-        float vHalf = FieldOfView * 0.5f * MathF.PI / 180f;
-        float hHalf = MathF.Atan(MathF.Tan(vHalf) * WindowAspect);
-        float half = MathF.Min(vHalf, hHalf) * Fill;
-        return (focus - Vector3.UnitZ * (r / MathF.Sin(half)), MathF.Tan(vHalf));
+        var (min, max) = Box(level);
+        var window = Window;
+        var position = Framing.Fit(min, max, FieldOfView, window, Framing.FreeArea(window, Tuning.Defaults.Framing));
+        return (position, MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f));
+    }
+
+    private static Vector2 Window => new(540f, 960f);
+
+    private static (Vector3 Min, Vector3 Max) Box(LevelInfo level)
+    {
+        if (level.CubeCount == 0) return (new Vector3(-0.5f), new Vector3(0.5f));
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var p in level.hurdlePOSArr)
+        {
+            min = Vector3.Min(min, p - new Vector3(0.5f));
+            max = Vector3.Max(max, p + new Vector3(0.5f));
+        }
+        return (min, max);
+    }
+
+    /// <summary>The square the picture shows, in the camera's units at distance 1: around the free area, as wide as its longer side.</summary>
+    private static (float X, float Y, float Half) View(float tanHalf)
+    {
+        var window = Window;
+        var free = Framing.FreeArea(window, Tuning.Defaults.Framing);
+        float tanH = tanHalf * window.X / window.Y;
+        float cx = (free.Center.X / window.X * 2f - 1f) * tanH, cy = (free.Center.Y / window.Y * 2f - 1f) * tanHalf;
+        float half = MathF.Max(free.Width / window.X * tanH, free.Height / window.Y * tanHalf);
+        return (cx, cy, half);
     }
 
     /// <summary>An RGB picture <paramref name="size"/> pixels square: the middle of the window, as wide as the window.</summary>
@@ -41,8 +62,7 @@ public static class OpeningView
         Array.Fill(colour, Background);
         var depth = new float[n * n];
         var (eye, tanHalf) = Camera(level);
-        // The square spans the window's width; the window is taller, so its height is cut to the same span.
-        float spanX = tanHalf * WindowAspect;
+        var view = View(tanHalf);
 
         var occupied = new HashSet<(int, int, int)>(level.hurdlePOSArr.Select(Key));
         for (int i = 0; i < level.CubeCount; i++)
@@ -56,7 +76,7 @@ public static class OpeningView
                 var centre = p + normal * 0.5f;
                 if (Vector3.Dot(normal, centre - eye) >= 0) continue; // faces away
                 var c0 = centre - u * 0.5f - v * 0.5f;
-                Quad(colour, depth, n, eye, spanX, c0, u, v, tint * shade);
+                Quad(colour, depth, n, eye, view, c0, u, v, tint * shade);
             }
         }
 
@@ -95,7 +115,7 @@ public static class OpeningView
         ((int)MathF.Round(p.X * 2), (int)MathF.Round(p.Y * 2), (int)MathF.Round(p.Z * 2));
 
     /// <summary>One face as two triangles into the depth-tested image; a dark rim marks each cube's edge.</summary>
-    private static void Quad(Vector3[] colour, float[] depth, int n, Vector3 eye, float spanX, Vector3 c0, Vector3 u, Vector3 v, Vector3 rgb)
+    private static void Quad(Vector3[] colour, float[] depth, int n, Vector3 eye, (float X, float Y, float Half) view, Vector3 c0, Vector3 u, Vector3 v, Vector3 rgb)
     {
         var corners = new[] { c0, c0 + u, c0 + u + v, c0 + v };
         var s = new (float X, float Y, float InvZ)[4];
@@ -103,7 +123,7 @@ public static class OpeningView
         {
             var d = corners[k] - eye;
             if (d.Z <= 0.01f) return;
-            s[k] = ((d.X / (d.Z * spanX) + 1f) * 0.5f * n, (1f - (d.Y / (d.Z * spanX) + 1f) * 0.5f) * n, 1f / d.Z);
+            s[k] = (((d.X / d.Z - view.X) / view.Half + 1f) * 0.5f * n, (1f - ((d.Y / d.Z - view.Y) / view.Half + 1f) * 0.5f) * n, 1f / d.Z);
         }
         // Face coordinates (0..1 along u and v) of the corners, interpolated with perspective for the rim.
         var uv = new (float U, float V)[] { (0, 0), (1, 0), (1, 1), (0, 1) };

@@ -26,10 +26,10 @@ public sealed class StoreLooks
     public bool Coarse { get; set; }
     private readonly Dictionary<string, Sprite> thumbnails = new(StringComparer.Ordinal);
 
-    public StoreLooks(StoreCatalogue catalogue, Content.CubeTuning? tuning = null)
+    public StoreLooks(StoreCatalogue catalogue, Content.CubeTuning? tuning = null, Content.LookTuning? look = null)
     {
         this.catalogue = catalogue;
-        Cubes = new CubeFactory(tuning, this);
+        Cubes = new CubeFactory(tuning, this, look);
     }
 
     public CubeFactory Cubes { get; }

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
+
+namespace Cubedrift.Game.Presentation;
+
+/// <summary>
+/// A cube that has left the cluster fades and shrinks away as it flies, so that one flying at the camera never
+/// fills the view. It starts at full size and colour, so the start of its flight reads clearly.
+/// </summary>
+public sealed class LeaveFade : Component
+{
+    public MeshRenderer[] looks = [];
+
+    private Vector3[] baseScales = [];
+    private float seconds;
+    private float startDepth;
+    private float age = float.PositiveInfinity;
+
+    public bool IsPlaying => age < seconds;
+
+    /// <summary>Starts the fade of a cube launched from <paramref name="launchedFrom"/> (world space).</summary>
+    public void Play(float duration, Vector3 launchedFrom)
+    {
+        seconds = MathF.Max(1e-3f, duration);
+        age = 0f;
+        baseScales = looks.Select(l => l.Transform.LocalScale).ToArray();
+        startDepth = Depth(launchedFrom);
+        // Each leaving cube fades on its own copy of its material, so the cubes left in the cluster stay opaque.
+        foreach (var look in looks)
+            if (look.Material is { } m)
+            {
+                var own = m.Clone(m.Name + "-leaving");
+                own.Transparent = true;
+                look.Material = own;
+            }
+        Tick(0f);
+    }
+
+    /// <summary>How far in front of the main camera a point is; 0 without a camera.</summary>
+    private static float Depth(Vector3 world) => Camera.Main is { } cam ? cam.WorldToScreenPoint(world).Z : 0f;
+
+    /// <summary>Advances the fade; the cube calls it right after it has moved, so the size always fits where it is.</summary>
+    public void Tick(float deltaTime)
+    {
+        if (age >= seconds) return;
+        age = MathF.Min(seconds, age + deltaTime);
+        float t = age / seconds;
+        // Holds its size for the first part, then goes quickly: the eye catches the start, the end stays small. A
+        // cube flying at the camera shrinks by as much as it comes nearer, so it never looks larger than at rest.
+        float depth = Depth(Transform.Position);
+        // Measured at its near side, which grows fastest.
+        float nearer = startDepth > 0.6f && depth > 0.6f ? MathF.Min(1f, (depth - 0.5f) / (startDepth - 0.5f)) : 1f;
+        float size = (1f - t * t) * nearer;
+        float alpha = 1f - t * t * t;
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var look = looks[i];
+            if (look.IsDestroyed) continue;
+            look.Transform.LocalScale = baseScales[i] * size;
+            if (look.Material is { } m) m.Color = m.Color.WithAlpha(alpha);
+        }
+    }
+}
