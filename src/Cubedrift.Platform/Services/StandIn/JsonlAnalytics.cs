@@ -42,6 +42,12 @@ public sealed class JsonlAnalytics(Engine engine) : IAnalyticsService
     private void Append(string line)
     {
         if (path is null) return;
+        // Appending to a FIFO waits for a reader, on the main thread.
+        if (Storage.NativeFile.NotRegularKind(path) is { } kind)
+        {
+            engine.Log.Warning($"Analytics event could not be written: {path} is {kind}, not a regular file.");
+            return;
+        }
         try
         {
             lock (gate) File.AppendAllText(path, line + "\n");
