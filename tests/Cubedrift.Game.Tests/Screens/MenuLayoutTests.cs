@@ -124,6 +124,25 @@ public sealed class MenuLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData("SettingsBtn", "SettingPanel", "SettingsCloseBtn")]
+    [InlineData("LanguageBtn", "languagesPenal", "LanguageCloseBtn")]
+    public void A_card_title_keeps_clear_of_the_close_button(string open, string panelName, string close)
+    {
+        using var game = new GameDriver();
+        game.Boot();
+        game.CloseLanguagePanel();
+        game.ClickButton(open);
+        var card = game.Engine.Ui.FindButton(close)!.Owner.Parent!;
+        Assert.True(card.ActiveInHierarchy, $"{panelName} did not open");
+        var title = Rect(card.Find("Title")!);
+        var button = Rect(game.Engine.Ui.FindButton(close)!.Owner);
+
+        bool apart = title.XMax <= button.XMin + 0.5f || title.YMax <= button.YMin + 0.5f;
+        Assert.True(apart, $"the title {title} runs under the close button {button}");
+        Assert.Equal(Rect(card).Center.X, title.Center.X, 0.5f);
+    }
+
     private static Rect Rect(SceneObject o) => o.GetComponent<RectTransform>()!.ScreenRect;
 
     private static void AssertApartAndInside(IReadOnlyList<Rect> rects, Rect within)
