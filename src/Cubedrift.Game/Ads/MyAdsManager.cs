@@ -227,6 +227,18 @@ public sealed partial class MyAdsManager : Component
         ad = null;
     }
 
+    /// <summary>
+    /// Shows a full-screen ad unless it is on screen already. Two moments of the game can ask in the same instant;
+    /// showing an ad that is on screen fails, and every format answers a failed show by discarding its ad, which
+    /// would take the ad away from under the player. True when the show was asked for.
+    /// </summary>
+    private static bool ShowUnlessOnScreen(IAd ad)
+    {
+        if (ad.State == AdState.Showing) return false;
+        ad.Show();
+        return true;
+    }
+
     /// <summary>Unit ids of the stand-in network's test mode.</summary>
     public static class TestIds
     {
