@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Storage;
 
 namespace Cubedrift.Platform.Services.StandIn;
 
@@ -63,6 +64,13 @@ public sealed class InboxPush : IPushService
         int raised = 0;
         foreach (var file in Directory.GetFiles(inbox, "*.json").Order(StringComparer.Ordinal))
         {
+            // A FIFO would hold the poll, and every message after it, for ever; it is moved aside unread.
+            if (NativeFile.NotRegularKind(file) is { } kind)
+            {
+                if (MoveTo(file, "rejected"))
+                    engine.Log.Warning($"Push message '{Path.GetFileName(file)}' is {kind}, not a file; moved to {InboxFolder}/rejected.");
+                continue;
+            }
             PushMessage? message;
             try { message = Read(File.ReadAllText(file)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
