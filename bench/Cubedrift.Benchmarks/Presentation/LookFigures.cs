@@ -69,7 +69,10 @@ internal static class LookFigures
         // Launch every free cube at once: they fade out together, the worst case of one frame.
         var leaving = board.FreeCubes.ToList();
         foreach (var c in leaving) c.CheckIfmove();
-        var fading = Frames(host, 25);
+        // The first frame counts and saves every removal; the frames after it are only the fade.
+        var leave = Frames(host, 1);
+        var fading = Frames(host, 20);
+        Print($"look_leave_frame_{count}", leave.Us, $"us ({leave.Bytes:0} bytes, {leaving.Count} cubes leave and are saved at once)");
         Print($"look_idle_frame_{count}", idle.Us, $"us ({idle.Bytes:0} bytes a frame)");
         Print($"look_fading_frame_{count}", fading.Us, $"us ({fading.Bytes:0} bytes a frame, {leaving.Count} cubes fading)");
     }
