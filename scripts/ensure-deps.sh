@@ -7,6 +7,10 @@ if [ "${1:-}" = "--with-xvfb" ]; then
   command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 fi
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
+# One font per script the string tables use (the smallest packages that cover each well; see README).
+[ -e /usr/share/fonts/truetype/kacst-one/KacstOne.ttf ] || need+=(fonts-kacst-one)
+[ -e /usr/share/fonts/truetype/wqy/wqy-microhei.ttc ] || need+=(fonts-wqy-microhei)
+[ -e /usr/share/fonts/truetype/tlwg/Loma.ttf ] || need+=(fonts-tlwg-loma-ttf)
 dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || need+=(libgl1-mesa-dri libgl1 libglx-mesa0)
 dpkg -s libx11-6 >/dev/null 2>&1 || need+=(libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6)
 [ ${#need[@]} -eq 0 ] && exit 0

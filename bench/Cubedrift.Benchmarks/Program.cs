@@ -17,6 +17,7 @@ internal static class Program
         Physics.RaycastBench.Run(static (name, value, unit) => Console.WriteLine(FormattableString.Invariant($"{name}: {value:0.###} {unit}")));
         Desktop.DesktopFrameBench.Run(args);
         Desktop.GameFrameBench.Run(args);
+        Desktop.TextFigures.Run(args);
         Desktop.SkinFrameBench.Run(args);
         EngineFigures.Run(args);
         Boot.SessionFigures.Run(args);

@@ -16,7 +16,7 @@ internal sealed class FrameDrawer : IDisposable
     {
         this.engine = engine;
         scene = new SceneRenderer(textures);
-        canvas = new CanvasRenderer(textures);
+        canvas = new CanvasRenderer(textures, engine);
     }
 
     public SceneRenderer Scene => scene;

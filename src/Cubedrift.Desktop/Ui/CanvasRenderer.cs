@@ -11,36 +11,43 @@ internal sealed class CanvasRenderer : IDisposable
 {
     private readonly List<UiDrawItem> items = new();
     private readonly UiBatch batch = new();
-    private readonly FontSet fonts = new();
+    private readonly FontSet fonts;
+    private readonly UiFonts warmup;
     private readonly ImageDrawer images;
     private readonly TextDrawer texts;
 
-    public CanvasRenderer(TextureCache textures)
+    public CanvasRenderer(TextureCache textures, Engine engine)
     {
+        fonts = UiFonts.Open(engine);
+        warmup = new UiFonts(engine, fonts);
         images = new ImageDrawer(batch, textures);
-        texts = new TextDrawer(fonts);
+        texts = new TextDrawer(fonts, batch);
     }
 
     public int LastItemCount => items.Count;
 
     public void Draw(Engine engine)
     {
+        warmup.Step();
         items.Clear();
         engine.Ui.CollectDrawList(items);
         if (items.Count == 0) return;
-        float height = Raylib.GetScreenHeight();
-        batch.Begin(height);
+        batch.Begin(Raylib.GetScreenHeight());
         foreach (var item in items)
         {
             if (item.Color.A <= 0f) continue;
             switch (item.Graphic)
             {
                 case Image image: images.Draw(image, item); break;
-                case Label label: texts.Draw(label, item, height); break;
+                case Label label: texts.Draw(label, item); break;
             }
         }
         batch.End();
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        texts.Dispose();
+        fonts.Dispose();
+    }
 }

@@ -1,15 +1,19 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
+using Cubedrift.Desktop.Ui.Text;
 using Cubedrift.Platform.UI;
 using Raylib_cs;
-using Font = Raylib_cs.Font;
 using EngineColor = Cubedrift.Platform.Rendering.Color;
+using Rect = Cubedrift.Platform.Rendering.Rect;
 
 namespace Cubedrift.Desktop.Ui;
 
-/// <summary>Draws a label: wrapped to its rectangle, aligned, optionally outlined. Layouts are kept until the text, size or width change.</summary>
-internal sealed unsafe class TextDrawer
+/// <summary>
+/// Draws a label: wrapped to its rectangle, aligned, optionally outlined, each line shaped by the font set and drawn
+/// glyph by glyph from the atlas. Layouts are kept until the text, font, size or width change.
+/// </summary>
+internal sealed unsafe class TextDrawer : IDisposable
 {
     public const float LineHeight = 1.15f;
 
@@ -17,61 +21,131 @@ internal sealed unsafe class TextDrawer
         [new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1)];
 
     private readonly FontSet fonts;
+    private readonly UiBatch batch;
     private readonly ConditionalWeakTable<Label, Layout> layouts = new();
+    private readonly List<(Texture2D Texture, int Version)> pages = new();
 
-    public TextDrawer(FontSet fonts) => this.fonts = fonts;
+    public TextDrawer(FontSet fonts, UiBatch batch)
+    {
+        this.fonts = fonts;
+        this.batch = batch;
+    }
 
-    public void Draw(Label label, in UiDrawItem item, float screenHeight)
+    public void Draw(Label label, in UiDrawItem item)
     {
         var text = label.DisplayText;
         if (text.Length == 0 || item.Color.A <= 0) return;
+        if (!fonts.HasFaces) { DrawBuiltIn(text, label, item); return; }
         bool bold = label.Bold || (label.Font?.Name.Contains("Bold", StringComparison.OrdinalIgnoreCase) ?? false);
-        var font = bold ? fonts.Bold : fonts.Regular;
-        float size = MathF.Max(1f, label.FontSize * item.PixelsPerUnit);
+        var script = FontSet.ScriptOf(label.Font?.Name);
+        float natural = MathF.Max(1f, label.FontSize * item.PixelsPerUnit);
         var rect = item.ScreenRect;
-        if (label.ShrinkToFit)
-        {
-            float natural = size;
-            size = TextLayout.FitSize(text, natural, rect.Width, s => Raylib.MeasureTextEx(font, s, natural, 0f).X);
-        }
-        var layout = LayoutFor(label, text, font, size, rect.Width);
+        var layout = LayoutFor(label, text, script, bold, rect.Width / natural, label.ShrinkToFit);
+        float size = natural * layout.Fit;
+        float k = size / FontSet.BaseSize;
 
         int align = (int)label.Alignment;
         float top = TextLayout.AlignTop(align / 3, rect.Y, rect.Height, layout.Lines.Length * size * LineHeight);
-        var color = ToRaylib(item.Color);
-        var outline = ToRaylib(label.OutlineColor with { A = label.OutlineColor.A * item.Color.A });
         float outlineWidth = MathF.Max(1f, size / 24f);
+        var outline = label.OutlineColor with { A = label.OutlineColor.A * item.Color.A };
         for (int i = 0; i < layout.Lines.Length; i++)
         {
-            float x = TextLayout.AlignX(align % 3, rect.X, rect.Width, layout.Widths[i]);
-            float yTop = top - i * size * LineHeight;
-            var at = new Vector2(x, screenHeight - yTop + size * (LineHeight - 1f) / 2);
-            fixed (byte* utf8 = layout.Lines[i])
-            {
-                if (label.Outline)
-                    foreach (var o in OutlineOffsets) Raylib.DrawTextEx(font, (sbyte*)utf8, at + o * outlineWidth, size, 0f, outline);
-                Raylib.DrawTextEx(font, (sbyte*)utf8, at, size, 0f, color);
-            }
+            var line = layout.Lines[i];
+            float x = TextLayout.AlignX(align % 3, rect.X, rect.Width, line.Width * k);
+            float baseline = top - i * size * LineHeight - size * (LineHeight - 1f) / 2 - line.Baseline * k;
+            if (label.Outline)
+                foreach (var o in OutlineOffsets) DrawLine(line, new Vector2(x, baseline) + o * outlineWidth, size, outline);
+            DrawLine(line, new Vector2(x, baseline), size, item.Color);
         }
     }
 
-    private Layout LayoutFor(Label label, string text, Font font, float size, float width)
+    /// <summary>Glyph quads from the atlas, the line (shaped at the atlas size) scaled to <paramref name="size"/>; <paramref name="origin"/> is the pen at the line's left end on its baseline, y up.</summary>
+    private void DrawLine(ShapedLine line, Vector2 origin, float size, EngineColor color)
     {
-        if (layouts.TryGetValue(label, out var cached) && cached.Matches(text, font, size, width)) return cached;
-        var lines = TextLayout.Wrap(text, width, s => Raylib.MeasureTextEx(font, s, size, 0f).X);
-        var layout = new Layout(text, font.Texture.Id, size, width,
-            lines.Select(l => Encoding.UTF8.GetBytes(l + "\0")).ToArray(),
-            lines.Select(l => Raylib.MeasureTextEx(font, l, size, 0f).X).ToArray());
+        float k = size / FontSet.BaseSize;
+        float faux = MathF.Max(1f, size / 30f);
+        foreach (var g in line.Glyphs)
+        {
+            if (fonts.Slot(g) is not { } s) continue;
+            uint tex = PageTexture(s.Page);
+            float left = origin.X + (g.X + s.Left) * k, topY = origin.Y - (g.Y + s.Top) * k;
+            var r = new Rect(left, topY - s.Height * k, s.Width * k, s.Height * k);
+            float n = fonts.Atlas.PageSize;
+            var uv = new Vector4(s.X / n, 1f - (s.Y + s.Height) / n, (s.X + s.Width) / n, 1f - s.Y / n);
+            batch.Quad(tex, r, uv, color);
+            if (g.FauxBold) batch.Quad(tex, r with { X = r.X + faux }, uv, color);
+        }
+    }
+
+    private uint PageTexture(int index)
+    {
+        var page = fonts.Atlas.Pages[index];
+        while (pages.Count <= index) pages.Add((default, -1));
+        var (texture, version) = pages[index];
+        if (version == page.Version) return texture.Id;
+        var (top, bottom) = page.TakeDirtyRows();
+        fixed (byte* pixels = page.Pixels)
+        {
+            if (texture.Id == 0)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = pixels, Width = page.Size, Height = page.Size, Mipmaps = 1,
+                    Format = PixelFormat.UncompressedGrayAlpha,
+                };
+                texture = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            }
+            else if (bottom > top)
+            {
+                // Only the band of rows the new glyphs went into: whole pages are megabytes.
+                var band = new Rectangle(0, top, page.Size, bottom - top);
+                Raylib.UpdateTextureRec(texture, band, pixels + (long)top * page.Size * 2);
+            }
+        }
+        pages[index] = (texture, page.Version);
+        return texture.Id;
+    }
+
+    /// <summary>
+    /// The label's lines shaped at the atlas size, wrapped to its width measured in font sizes, and the share of its
+    /// size it is drawn at (below 1 when it shrinks to fit). Shaping scales with the size, so a label that only grows
+    /// or shrinks (a panel popping in) keeps its layout; it is made again when text, font or that width change.
+    /// </summary>
+    private Layout LayoutFor(Label label, string text, Script script, bool bold, float widthEm, bool shrink)
+    {
+        if (layouts.TryGetValue(label, out var cached) && cached.Matches(text, script, bold, widthEm, shrink)) return cached;
+        const float at = FontSet.BaseSize;
+        float width = widthEm * at;
+        float fit = shrink ? TextLayout.FitSize(text, at, width, s => fonts.Shape(s, script, bold, at).Width) / at : 1f;
+        var wrapped = TextLayout.Wrap(text, width / fit, s => fonts.Shape(s, script, bold, at).Width);
+        var layout = new Layout(text, script, bold, widthEm, shrink, fit, wrapped.Select(l => fonts.Shape(l, script, bold, at)).ToArray());
         layouts.AddOrUpdate(label, layout);
         return layout;
     }
 
-    private static Raylib_cs.Color ToRaylib(EngineColor c) =>
-        new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
-
-    private sealed record Layout(string Text, uint FontId, float Size, float Width, byte[][] Lines, float[] Widths)
+    /// <summary>With no font file at all, raylib's own font still shows Latin text.</summary>
+    private static void DrawBuiltIn(string text, Label label, in UiDrawItem item)
     {
-        public bool Matches(string text, Font font, float size, float width) =>
-            text == Text && FontId == font.Texture.Id && Size == size && Width == width;
+        float size = MathF.Max(1f, label.FontSize * item.PixelsPerUnit);
+        var bytes = Encoding.UTF8.GetBytes(text + "\0");
+        var c = item.Color;
+        var color = new Raylib_cs.Color(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+        var at = new Vector2(item.ScreenRect.X, Raylib.GetScreenHeight() - item.ScreenRect.YMax);
+        fixed (byte* utf8 = bytes) Raylib.DrawTextEx(Raylib.GetFontDefault(), (sbyte*)utf8, at, size, 0f, color);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (texture, _) in pages)
+            if (texture.Id != 0) Raylib.UnloadTexture(texture);
+        pages.Clear();
+    }
+
+    private sealed record Layout(string Text, Script Script, bool Bold, float WidthEm, bool Shrink, float Fit, ShapedLine[] Lines)
+    {
+        /// <summary>A width within a thousandth of the cached one is the same: a scaled rectangle rounds differently each frame.</summary>
+        public bool Matches(string text, Script script, bool bold, float widthEm, bool shrink) =>
+            text == Text && Script == script && Bold == bold && Shrink == shrink && MathF.Abs(widthEm - WidthEm) <= WidthEm * 1e-3f;
     }
 }

@@ -1,30 +1,76 @@
+using Cubedrift.Desktop.Ui.Text;
+
 namespace Cubedrift.Desktop.Ui;
 
-/// <summary>Breaks a label's text into lines that fit its width: at newlines, then between words.</summary>
+/// <summary>Breaks a label's text into lines that fit its width: at newlines, then between words, and in Chinese and Japanese between characters.</summary>
 internal static class TextLayout
 {
+    /// <summary>Closing punctuation never starts a line, opening punctuation never ends one.</summary>
+    private const string NoLineStart = "。、，．・：；！？）」』】〉》ー～ぁぃぅぇぉっゃゅょァィゥェォッャュョ,.!?:;)";
+    private const string NoLineEnd = "（「『【〈《(";
+
     public static List<string> Wrap(string text, float maxWidth, Func<string, float> measure)
     {
         var lines = new List<string>();
         foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
             if (maxWidth <= 0 || measure(paragraph) <= maxWidth) { lines.Add(paragraph); continue; }
-            var words = paragraph.Split(' ');
             var line = "";
-            foreach (var word in words)
+            foreach (var piece in Pieces(paragraph).SelectMany(p => measure(p.TrimEnd()) > maxWidth ? ThaiSyllables(p) : [p]))
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && measure(candidate) > maxWidth)
+                var candidate = line + piece;
+                if (line.Length > 0 && measure(candidate.TrimEnd()) > maxWidth)
                 {
-                    lines.Add(line);
-                    line = word;
+                    lines.Add(line.TrimEnd());
+                    line = piece.TrimStart();
                 }
                 else line = candidate;
             }
-            lines.Add(line);
+            lines.Add(line.TrimEnd());
         }
         return lines;
     }
+
+    /// <summary>The paragraph cut at every place a line may break; each piece keeps the space that follows it.</summary>
+    internal static IEnumerable<string> Pieces(string paragraph)
+    {
+        int start = 0;
+        for (int i = 1; i < paragraph.Length; i++)
+        {
+            char before = paragraph[i - 1], at = paragraph[i];
+            bool afterSpace = before == ' ' && at != ' ';
+            bool betweenIdeographs = (IsIdeographic(before) || IsIdeographic(at)) && before != ' ' && at != ' '
+                && !NoLineStart.Contains(at, StringComparison.Ordinal) && !NoLineEnd.Contains(before, StringComparison.Ordinal);
+            if (!afterSpace && !betweenIdeographs) continue;
+            yield return paragraph[start..i];
+            start = i;
+        }
+        if (start < paragraph.Length) yield return paragraph[start..];
+    }
+
+    /// <summary>
+    /// A Thai run too long for one line, cut where a syllable most likely begins: before a leading vowel (เ แ โ ใ ไ)
+    /// and after a closing vowel (ะ า ำ) that a consonant follows. Thai needs a dictionary to find its words; this
+    /// only keeps a run without spaces from running off its label, and is used for nothing that fits.
+    /// </summary>
+    internal static IEnumerable<string> ThaiSyllables(string piece)
+    {
+        int start = 0;
+        for (int i = 1; i < piece.Length; i++)
+        {
+            char before = piece[i - 1], at = piece[i];
+            bool thai = Scripts.Of(before) == Script.Thai && Scripts.Of(at) == Script.Thai;
+            bool leadingVowel = at is >= '\u0E40' and <= '\u0E44' && before is not (>= '\u0E40' and <= '\u0E44');
+            bool afterClosingVowel = before is '\u0E30' or '\u0E32' or '\u0E33' && at is >= '\u0E01' and <= '\u0E2E';
+            if (!thai || !(leadingVowel || afterClosingVowel)) continue;
+            yield return piece[start..i];
+            start = i;
+        }
+        if (start < piece.Length) yield return piece[start..];
+    }
+
+    /// <summary>Han and kana are written without spaces and may break between any two characters.</summary>
+    private static bool IsIdeographic(char c) => Scripts.Of(c) == Script.Han;
 
     /// <summary>
     /// The font size at which the widest line of <paramref name="text"/> fits <paramref name="maxWidth"/>: the given

@@ -12,6 +12,10 @@ public sealed partial class MyAdsManager
     private readonly Dictionary<string, IAd> placements = new(StringComparer.Ordinal);
     private readonly HashSet<string> rewardedShows = new(StringComparer.Ordinal);
 
+    // The game's own time scale when a network B show began: a show started under the pause card (or any slowed
+    // moment) must hand back that scale, not a running game.
+    private float? timeScaleBeforeShow;
+
     private IAd Placement(string id, AdFormat format)
     {
         if (placements.TryGetValue(id, out var ad)) return ad;
@@ -31,7 +35,11 @@ public sealed partial class MyAdsManager
         return ad;
     }
 
-    private void ShowPlacement(string id, AdFormat format) => Placement(id, format).Show();
+    private void ShowPlacement(string id, AdFormat format)
+    {
+        timeScaleBeforeShow = Engine.Clock.TimeScale;
+        Placement(id, format).Show();
+    }
 
     public void OnUnityAdsAdLoaded(string placementId)
     {
@@ -64,6 +72,7 @@ public sealed partial class MyAdsManager
 
     public void OnUnityAdsShowFailure(string placementId, AdErrorKind error, string message)
     {
+        timeScaleBeforeShow = null;
         Log.Info($"Error showing Ad Unit {placementId}: {error} - {message}");
         if (placementId == unityInterstitalId)
         {
@@ -84,7 +93,8 @@ public sealed partial class MyAdsManager
 
     public void OnUnityAdsShowComplete(string placementId, ShowCompletionState state)
     {
-        Engine.Clock.TimeScale = 1f;
+        if (timeScaleBeforeShow is { } before) Engine.Clock.TimeScale = before;
+        timeScaleBeforeShow = null;
         if (placementId == unityInterstitalId)
         {
             if (state is not (ShowCompletionState.Completed or ShowCompletionState.Skipped)) return;

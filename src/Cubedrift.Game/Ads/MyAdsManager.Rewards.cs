@@ -12,13 +12,7 @@ public sealed partial class MyAdsManager
     private static int rewardedVideoStamp { get => Run.RewardedVideoStamp; set => Run.RewardedVideoStamp = value; }
     private static int rewardedInterstitialStamp { get => Run.InterstitialStamp; set => Run.InterstitialStamp = value; }
 
-    private static AdRun RunOfCurrentEngine()
-    {
-        var engine = Platform.Hosting.Engine.Current;
-        // Without a current engine there is no run to read, as for every well-known name of the game.
-        if (engine is null) _ = GameSession.Current;
-        return engine!.Session.GetOrAdd(() => new AdRun());
-    }
+    private static AdRun RunOfCurrentEngine() => GameSession.CurrentEngine.Session.GetOrAdd(() => new AdRun());
 
     /// <summary>The manager's class-level state for one run: pending actions, the tier, and when each action was asked for.</summary>
     private sealed class AdRun

@@ -188,10 +188,10 @@ public sealed class BoxMove : Component
 
     public void nextCubeTutorial()
     {
-        var level = Level;
-        if (level is null || level.modeNum != 0 || level.Cr_Level is < 0 or > 2) return;
-        var tutorial = level.tutorialManager;
-        if (tutorial is null) return;
+        // The hand moves on on every tutorial level, and only when its own target left: another cube leaving must
+        // not skip a listed cube, which would stay untappable and leave the level unwinnable.
+        var tutorial = Level?.tutorialManager;
+        if (tutorial is null || !tutorial.IsTarget(Owner)) return;
         tutorial.nextCube++;
         tutorial.SelectCube();
     }

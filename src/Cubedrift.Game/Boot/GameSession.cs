@@ -31,9 +31,12 @@ public sealed class GameSession
     private GameSession() { }
 
     /// <summary>The session of the engine current on this thread; throws when no engine is current.</summary>
-    public static GameSession Current => Of(Engine.Current ?? throw new InvalidOperationException(
+    public static GameSession Current => Of(CurrentEngine);
+
+    /// <summary>The engine current on this thread, for run state kept in its session; throws when none is current.</summary>
+    public static Engine CurrentEngine => Engine.Current ?? throw new InvalidOperationException(
         "No engine is current on this thread, so there is no game session to read: game state lives per engine. "
-        + "Run this inside a frame of the engine or inside 'using (engine.MakeCurrent())'."));
+        + "Run this inside a frame of the engine or inside 'using (engine.MakeCurrent())'.");
 
     /// <summary>The session of a given engine, created on first use.</summary>
     public static GameSession Of(Engine engine) => engine.Session.GetOrAdd(() => new GameSession());
@@ -60,6 +63,7 @@ public sealed class GameSession
     public MyAdsManager? Ads { get; set; }
     public AdsRemoteConfigManager? AdPolicy { get; set; }
     public FirebaseAnalytics? Analytics { get; set; }
+    public FirebaseRemote? Remote { get; set; }
     public BackgroundMusic? Music { get; set; }
 
     /// <summary>The analytics service can take events.</summary>

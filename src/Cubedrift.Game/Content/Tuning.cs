@@ -24,6 +24,8 @@ public sealed record Tuning
     public PanelTuning Panels { get; init; } = new();
     public GoldMeterTuning GoldMeter { get; init; } = new();
     public LayoutTuning Layout { get; init; } = new();
+    public TutorialTuning Tutorial { get; init; } = new();
+    public DailyRewardTuning DailyReward { get; init; } = new();
     public FramingTuning Framing { get; init; } = new();
     public LookTuning Look { get; init; } = new();
     public StoreTuning Store { get; init; } = new();
@@ -84,6 +86,28 @@ public sealed record CoinTuning
     [TuningRange(0.01, 30)] public float FlightSeconds { get; init; } = 0.8f;
 }
 
+/// <summary>The guided first levels: the hand's timing and when the rotation hint counts the cluster as turned.</summary>
+public sealed record TutorialTuning
+{
+    /// <summary>Real seconds after the level shows before the listed cubes are picked out.</summary>
+    [TuningRange(0, 10)] public float ListWaitSeconds { get; init; } = 0.01f;
+    /// <summary>Real seconds after that before the hand appears.</summary>
+    [TuningRange(0, 10)] public float HandWaitSeconds { get; init; } = 0.5f;
+    /// <summary>Seconds the hand takes to move to its cube.</summary>
+    [TuningRange(0.01, 10)] public float HandSeconds { get; init; } = 0.3f;
+    /// <summary>Degrees the cluster must turn before the rotation hint goes.</summary>
+    [TuningRange(1, 180)] public float TurnDegrees { get; init; } = 20f;
+}
+
+/// <summary>The daily reward's screen and its coin.</summary>
+public sealed record DailyRewardTuning
+{
+    /// <summary>Seconds after a claim before the calendar screen closes.</summary>
+    [TuningRange(0, 30)] public float CloseSeconds { get; init; } = 2f;
+    /// <summary>Seconds the claimed coin takes to fly to the coin counter.</summary>
+    [TuningRange(0.01, 30)] public float CoinFlightSeconds { get; init; } = 3f;
+}
+
 /// <summary>How panels come and go.</summary>
 public sealed record PanelTuning
 {
@@ -119,6 +143,10 @@ public sealed record LayoutTuning
     [TuningRange(1, 1080)] public float RankBarWidth { get; init; } = 700f;
     [TuningRange(1, 1080)] public float GoldMeterWidth { get; init; } = 800f;
     [TuningRange(0, 500)] public float MenuButtonGap { get; init; } = 40f;
+    /// <summary>A day of the daily-reward calendar, and the gap between days.</summary>
+    [TuningRange(1, 1080)] public float DailyDayWidth { get; init; } = 210f;
+    [TuningRange(1, 1920)] public float DailyDayHeight { get; init; } = 300f;
+    [TuningRange(0, 500)] public float DailyDayGap { get; init; } = 20f;
 }
 
 /// <summary>

@@ -16,7 +16,6 @@ public static partial class BootScene
 {
     public static void Build(Scene scene, LinkSettings links)
     {
-        _ = scene;
         var canvas = Ui.Canvas("BootCanvas", 0);
         Backdrop(canvas);
         var (bar, label) = LoadingBar(canvas);
@@ -29,6 +28,7 @@ public static partial class BootScene
         concent.dialog = Dialog(canvas, concent);
 
         new SceneObject("Analytics").AddComponent<Services.FirebaseAnalytics>();
+        LanguageFonts.Attach(scene);
     }
 
     private static void Backdrop(SceneObject canvas)

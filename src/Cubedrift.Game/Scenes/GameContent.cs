@@ -1,3 +1,4 @@
+using Cubedrift.Game.Coins;
 using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Boot;
@@ -17,14 +18,19 @@ public sealed class GameContent
     private static GameContent? cached;
     private static StoreCatalogue? shippedStore;
 
-    private GameContent(LevelCatalogue levels, LinkSettings links, Tuning tuning, AdSettings ads, StoreCatalogue store)
+    private GameContent(LevelCatalogue levels, LinkSettings links, Tuning tuning, AdSettings ads, StoreCatalogue store,
+        IReadOnlyList<Platform.Kits.Reward>? dailyRewards = null)
     {
         Levels = levels;
         Links = links;
         Tuning = tuning;
         Ads = ads;
         Store = store;
+        DailyRewards = dailyRewards ?? DailyRewardDay.Defaults();
     }
+
+    /// <summary>The seven days of the daily-reward calendar.</summary>
+    public IReadOnlyList<Platform.Kits.Reward> DailyRewards { get; }
 
     public LevelCatalogue Levels { get; }
 
@@ -59,7 +65,8 @@ public sealed class GameContent
         {
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
-            cached = new GameContent(LevelCatalogue.LoadForPlay(loader), LinkSettings.Load(loader), Tuning.Load(loader), AdSettings.Load(loader), ShippedStore(log));
+            cached = new GameContent(LevelCatalogue.LoadForPlay(loader), LinkSettings.Load(loader), Tuning.Load(loader), AdSettings.Load(loader),
+                ShippedStore(log), DailyRewardDay.Load(loader));
             return cached;
         }
     }

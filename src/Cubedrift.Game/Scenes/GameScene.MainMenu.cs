@@ -10,13 +10,15 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
-    /// <summary>The menus over the HUD, front to back in the order built: main menu, level selection, settings, language, pause.</summary>
-    private static void Menus(UiController ui, GameController level, Content.LinkSettings links, Content.Tuning tuning)
+    /// <summary>The menus over the HUD, front to back in the order built: main menu, daily reward, level selection, settings, language, pause.</summary>
+    private static void Menus(UiController ui, GameController level, GameContent content)
     {
         var canvas = ui.Owner;
-        ui.links = links;
+        ui.links = content.Links;
+        var tuning = content.Tuning;
         PauseButton(canvas, ui);
         MainMenu(canvas, ui, tuning.Layout);
+        DailyReward(canvas, level, content.DailyRewards, tuning.DailyReward, tuning.Layout);
         LevelSelection(canvas, ui, level, tuning.Layout);
         Settings(canvas, ui, level);
         LanguagePanel(canvas, ui, tuning.Layout);

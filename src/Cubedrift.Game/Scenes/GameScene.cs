@@ -20,7 +20,6 @@ public static partial class GameScene
 {
     public static void Build(Scene scene, GameContent content)
     {
-        _ = scene;
         var tuning = content.Tuning;
         var camera = BuildCamera(tuning.Framing);
         var light = new SceneObject("Directional Light");
@@ -48,12 +47,13 @@ public static partial class GameScene
         level.cubelayer = CubeFactory.CubeMask;
         Catalogue(levelObj, level, content);
         Sounds(levelObj, level);
-        level.tutorialManager = new SceneObject("Tutorial").AddComponent<TutorialManager>();
         levelObj.AddComponent<ClusterCulling>();
         level.finishEffectHolder = FinishEffectHolder(camera, tuning.Store);
 
         var ui = BuildHud(cubes, tuning, level);
-        Menus(ui, level, content.Links, tuning);
+        level.tutorialManager = BuildTutorial(tuning.Tutorial);
+        Menus(ui, level, content);
+        LanguageFonts.Attach(scene);
     }
 
     /// <summary>Degrees the key light looks down, and turns about the vertical axis.</summary>
@@ -118,6 +118,7 @@ public static partial class GameScene
         level.Levels = new Level.Level[3];
         for (int m = 0; m < 3; m++)
             level.Levels[m] = new Level.Level { Levels = Roots(names[m], catalogue.levels[m].Count) };
+        TutorialLevels(level.Levels[0].Levels, catalogue.tutorialLevels, content.Tuning.Tutorial);
         var challengeRoots = Roots("Challenge", catalogue.levels[3].Count);
         for (int c = 0; c < level.challengeMode.Length && c < challengeRoots.Length; c++)
             level.challengeMode[c].challengeLevel = challengeRoots[c];

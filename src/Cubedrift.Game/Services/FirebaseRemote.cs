@@ -15,26 +15,11 @@ public sealed class FirebaseRemote : Component
 {
     public const string NewUserKey = "NewUser", OldDataKey = "GetOldData";
 
-    /// <summary>This run's component (per engine, like every registered instance of the game).</summary>
+    /// <summary>This run's component (per engine, see <see cref="GameSession"/>).</summary>
     public static FirebaseRemote? instance
     {
-        get => Slot.Instance;
-        set => Slot.Instance = value;
-    }
-
-    private sealed class RunSlot
-    {
-        public FirebaseRemote? Instance;
-    }
-
-    private static RunSlot Slot
-    {
-        get
-        {
-            var session = GameSession.Current;
-            _ = session;
-            return Platform.Hosting.Engine.Current!.Session.GetOrAdd(() => new RunSlot());
-        }
+        get => GameSession.Current.Remote;
+        set => GameSession.Current.Remote = value;
     }
 
     private volatile bool status;

@@ -1,23 +1,82 @@
+using System.Numerics;
+using Cubedrift.Game.Board;
+using Cubedrift.Game.Persistence;
 using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.Tweening;
+using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Tutorial;
 
-/// <summary>The hand pointer of the guided first levels. With no cubes to show it does nothing.</summary>
+/// <summary>
+/// The hand pointer of the guided first levels: it moves to the cube to tap next, and only that cube of the list
+/// can be tapped. When the target has left the board the hand moves on to the next one; after the last it goes.
+/// It also holds the rotation and move-limit overlays and the first level's legend, which the level's
+/// <see cref="EnableTutorial"/> switches on.
+/// </summary>
 public sealed class TutorialManager : Component
 {
     public List<SceneObject> Allcubes = new();
     public SceneObject? targetCube;
     public SceneObject? HandChild;
+    public Vector3 TargetCubeScreenPos;
+    public RectTransform? handTransform;
+    public SceneObject? RotationTutorial;
+    public SceneObject? LimtedMovesIndicator;
+    /// <summary>What the arrow, the dot and the ring on a cube mean; shown on the first level.</summary>
+    public SceneObject? CubeLegend;
+    public int currentLevelTutorial;
     public int nextCube;
+    /// <summary>Seconds the hand takes to move to its cube.</summary>
+    public float handSeconds = 0.3f;
+
+    private Tween? handMove;
+
+    protected override void OnEnable() => handTransform = Owner.GetComponent<RectTransform>();
+
+    protected override void Start()
+    {
+        var save = SaveData.Instance;
+        currentLevelTutorial = save.TutorialIndex;
+        save.TutorialIndex++;
+        QEX_SaveLoad.SaveProgress();
+    }
+
+    public void startTutorial()
+    {
+        Owner.SetActive(true);
+        nextCube = 0;
+        SelectCube();
+    }
 
     public void SelectCube()
     {
         if (nextCube < 0 || nextCube >= Allcubes.Count)
         {
-            HandChild?.SetActive(false);
+            // Nothing left to point at: a hand over an empty spot would only mislead.
+            if (Allcubes.Count > 0) HandChild?.SetActive(false);
             targetCube = null;
             return;
         }
+        Owner.SetActive(true);
         targetCube = Allcubes[nextCube];
+        targetCube.Tag = BoxMove.CubeTag;
+        TargetCubeScreenPos = ScreenPositionOf(targetCube);
+        HandChild?.SetActive(true);
+        handMove?.Kill();
+        handMove = Tween.Move(Owner, new Vector3(TargetCubeScreenPos.X, TargetCubeScreenPos.Y, 0f), handSeconds);
     }
+
+    /// <summary>Whether the cube that just left the board was the one the hand pointed at.</summary>
+    public bool IsTarget(SceneObject cube) => targetCube is not null && ReferenceEquals(cube, targetCube);
+
+    protected override void Update()
+    {
+        // Once there, the hand stays on its cube while the cube settles after flying in or the camera reframes.
+        if (targetCube is null || handMove is { IsActive: true } || HandChild is not { ActiveSelf: true }) return;
+        var at = ScreenPositionOf(targetCube);
+        Owner.Transform.Position = new Vector3(at.X, at.Y, 0f);
+    }
+
+    private Vector3 ScreenPositionOf(SceneObject cube) =>
+        Engine.Render.MainCamera?.WorldToScreenPoint(cube.Transform.Position) ?? Vector3.Zero;
 }

@@ -30,6 +30,10 @@ public sealed class Localization
 
     public bool HasTables => tables.Count > 0;
 
+    /// <summary>Every text of one language's table (for a host that prepares glyphs ahead); empty for a language without one.</summary>
+    public IEnumerable<string> TextsOf(string language) =>
+        tables.TryGetValue(language, out var table) ? table.Values : [];
+
     /// <summary>Raised after the current language changed, so that shown texts can follow.</summary>
     public event Action? LanguageChanged;
 

@@ -4,16 +4,8 @@ using Cubedrift.Platform.Scenes;
 
 namespace Cubedrift.Platform.Services;
 
-// What an engine gets for a kit that has no implementation yet: nothing to claim, nothing in reach, so the game's
+// What an engine gets for a kit that has no implementation yet: nothing in reach, so the game's
 // "nothing here" branches run instead of something crashing.
-
-internal sealed class NoDailyRewards : IDailyRewardKit
-{
-    public int AvailableReward(int days) => 0;
-    public void RecordClaim(int day) { }
-    public int LastRewardDay => 0;
-    public TimeSpan TimeUntilNextReward(int days) => TimeSpan.MaxValue;
-}
 
 internal sealed class InertProjectileKit : IProjectileKit
 {

@@ -27,7 +27,8 @@ public class ServiceFactory
 
     public virtual IPushService CreatePush(Engine engine) => new InboxPush(engine);
 
-    public virtual IDailyRewardKit CreateDailyRewards(Engine engine) => new NoDailyRewards();
+    /// <summary>The calendar is our own and needs no service: it keeps its days in the engine's preference store by the player's clock.</summary>
+    public virtual IDailyRewardKit CreateDailyRewards(Engine engine) => new DailyRewardCalendar(engine.Prefs, TimeProvider.System);
 
     public virtual IProjectileKit CreateProjectiles(Engine engine) => new InertProjectileKit();
 }

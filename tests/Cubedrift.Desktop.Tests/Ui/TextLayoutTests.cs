@@ -16,6 +16,28 @@ public class TextLayoutTests
         Assert.Equal(lines, TextLayout.Wrap(text, width, TenPerChar));
 
     [Theory]
+    // Ten units a character: six characters a line.
+    [InlineData("キューブを消しましょう", 60f, new[] { "キューブを消", "しましょう" })]
+    // A closing mark stays on the line of the character before it.
+    [InlineData("方块滑动的。好", 50f, new[] { "方块滑动", "的。好" })]
+    // Words with spaces still break at the spaces, Latin inside Chinese stays whole.
+    [InlineData("第 3 天 Cubedrift", 60f, new[] { "第 3 天", "Cubedrift" })]
+    [InlineData("다음 보상까지 12:00:00", 80f, new[] { "다음 보상까지", "12:00:00" })]
+    public void Chinese_and_Japanese_break_between_characters_and_other_scripts_between_words(string text, float width, string[] lines) =>
+        Assert.Equal(lines, TextLayout.Wrap(text, width, TenPerChar));
+
+    [Theory]
+    // Too long for one line: cut before the leading vowels เ and after the closing vowel า, never inside a syllable.
+    [InlineData("บันทึกความคืบหน้าเพื่อเล่น", 90f, new[] { "บันทึกความคืบหน้า", "เพื่อเล่น" })]
+    // A Thai run that fits keeps its line, whatever syllables it has.
+    [InlineData("ด่านเล่น", 100f, new[] { "ด่านเล่น" })]
+    public void A_Thai_run_too_long_for_its_line_breaks_where_a_syllable_begins(string text, float width, string[] lines) =>
+        Assert.Equal(lines, TextLayout.Wrap(text, width, s => s.Count(c => !IsThaiMark(c)) * 6f));
+
+    /// <summary>Marks above and below take no room of their own.</summary>
+    private static bool IsThaiMark(char c) => c is '\u0E31' or (>= '\u0E34' and <= '\u0E3A') or (>= '\u0E47' and <= '\u0E4E');
+
+    [Theory]
     [InlineData("fits", 40f, 100f, 40f)]
     [InlineData("twice as wide", 40f, 65f, 20f)]
     [InlineData("short\nmuch longer line", 40f, 80f, 20f)]

@@ -157,6 +157,30 @@ public sealed class RewardTests
         Assert.Equal(AdState.Loading, video.State);
     }
 
+    [Theory]
+    [InlineData(AdFormat.Interstitial, 0f)]
+    [InlineData(AdFormat.Interstitial, 1f)]
+    [InlineData(AdFormat.RewardedVideo, 0f)]
+    [InlineData(AdFormat.RewardedVideo, 0.5f)]
+    public void A_network_B_show_hands_back_the_time_scale_the_game_had_when_it_began(AdFormat format, float scale)
+    {
+        using var rig = Loaded(AdPriority.Unity);
+        rig.Fill(rig.B, AdFormat.Interstitial);
+        rig.Engine.Clock.TimeScale = scale;
+        if (format == AdFormat.Interstitial) rig.Do(() => rig.M.ShowInterstitialAds());
+        else rig.Do(() => QEX_AdsManager.ShowRewardedVideo(() => { }));
+        rig.Run(0.3f);
+        var ad = AdRig.Last(rig.B, format);
+        Assert.Equal(AdState.Showing, ad.State);
+        ad.Open();
+        if (format == AdFormat.RewardedVideo) ad.EarnReward();
+        ad.Close();
+        rig.Run(1f);
+        Assert.True(rig.Logged(format == AdFormat.Interstitial
+            ? "Ad network B interstitial completed." : "Ad network B rewarded ad completed."));
+        Assert.Equal(scale, rig.Engine.Clock.TimeScale);
+    }
+
     [Fact]
     public void In_the_low_tier_a_video_request_only_says_there_is_none()
     {

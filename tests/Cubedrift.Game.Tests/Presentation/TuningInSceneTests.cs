@@ -20,6 +20,8 @@ public sealed class TuningInSceneTests
         Coins = new CoinTuning { FlightSeconds = 1.7f },
         Panels = new PanelTuning { PopSeconds = 0.2f, PopFromScale = 0.5f, AchievementBarsDelay = 1.5f, NoticeSeconds = 4f },
         GoldMeter = new GoldMeterTuning { Multipliers = [4, 9], SweepSeconds = 2f },
+        Tutorial = new TutorialTuning { ListWaitSeconds = 0.2f, HandWaitSeconds = 0.9f, HandSeconds = 0.6f, TurnDegrees = 45f },
+        DailyReward = new DailyRewardTuning { CloseSeconds = 5f, CoinFlightSeconds = 1.25f },
     };
 
     [Fact]
@@ -60,5 +62,25 @@ public sealed class TuningInSceneTests
         var meter = game.Screens.meterBar!.Owner;
         var labels = meter.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Text).ToList();
         Assert.Equal(["×4", "×9"], labels);
+    }
+
+    [Fact]
+    public void The_tutorial_and_the_daily_reward_carry_the_tuned_values()
+    {
+        var catalogue = Fixtures.Catalogue(Fixtures.Row(2));
+        catalogue.tutorialLevels = [new Cubedrift.Game.Level.TutorialLevelData { level = 0, cubeIindex = [0], TapTutorial = true }];
+        using var game = new GameDriver(levels: catalogue, tuning: Unusual);
+        game.StartLevel(0, 0);
+
+        var tutorial = game.Level.tutorialManager!;
+        Assert.Equal(0.6f, tutorial.handSeconds);
+        Assert.Equal(45f, tutorial.RotationTutorial!.GetComponent<Cubedrift.Game.Tutorial.TutorialHint>()!.turnDegrees);
+        var enable = game.Level.Levels[0].Levels[0].GetComponent<Cubedrift.Game.Tutorial.EnableTutorial>()!;
+        Assert.Equal((0.2f, 0.9f), (enable.listWaitSeconds, enable.handWaitSeconds));
+
+        var daily = game.Engine.Scenes.FindObjectOfType<DailyRewards>(includeInactive: true)!;
+        Assert.Equal(5f, daily.closeAfterSeconds);
+        var coin = daily.dailyrewardScreen!.GetComponent<DailyRewardScreen>()!.flyingCoin!.Instantiate(null);
+        Assert.Equal(1.25f, coin.GetComponent<CoinAnimate>()!.flightSeconds);
     }
 }

@@ -54,10 +54,10 @@ public sealed class RemoteAddressTests : IDisposable
         }
     }
 
-    private (List<RemoteSettingsResponse> Seen, IRemoteSettingsService Settings, MemoryLogSink Log) Fetch()
+    private (List<RemoteSettingsResponse> Seen, IRemoteSettingsService Settings, MemoryLogSink Log) Fetch(string? from = null)
     {
         var log = new MemoryLogSink();
-        var engine = new Engine(new EngineOptions { RemoteSettings = address });
+        var engine = new Engine(new EngineOptions { RemoteSettings = from ?? address });
         engine.Log.AddSink(log);
         var settings = (FileRemoteSettings)engine.Services.RemoteSettings;
         var seen = new List<RemoteSettingsResponse>();
@@ -90,5 +90,16 @@ public sealed class RemoteAddressTests : IDisposable
         Assert.Empty(seen);
         Assert.Equal(5, settings.GetInt("ExtraMoves", 5));
         Assert.True(log.Contains("keeping the values of the last fetch", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_key_in_the_address_never_reaches_the_log()
+    {
+        body = "<html>maintenance</html>";
+        var (seen, _, log) = Fetch(address + "?key=s3cret-key");
+        Assert.Empty(seen);
+        Assert.True(log.Contains("keeping the values of the last fetch", LogLevel.Warning));
+        Assert.True(log.Contains(address, LogLevel.Warning));
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("s3cret", StringComparison.Ordinal));
     }
 }

@@ -51,7 +51,8 @@ public sealed class ServiceFactoryTests
     public void Without_a_factory_the_kits_offer_nothing_until_they_are_built()
     {
         var s = new Engine().Services;
-        Assert.Equal(0, s.DailyRewards.AvailableReward(7));
+        // The daily-reward calendar is our own, not a remote service: a first launch has day 1 to claim.
+        Assert.Equal(1, s.DailyRewards.AvailableReward(7));
         Assert.Equal(System.Numerics.Vector3.Zero, s.Projectiles.VelocityByAngle(System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitX, 45));
         Assert.IsType<Cubedrift.Platform.Services.StandIn.StandInAdNetwork>(s.AdNetworkA);
     }

@@ -59,6 +59,21 @@ public sealed class StandInRemoteTests : IDisposable
         Assert.Equal(3, next.Services.RemoteSettings.GetInt("ExtraMoves", 5));
     }
 
+    [Fact]
+    public void Fetched_values_wait_for_the_main_thread_even_when_the_worker_has_finished()
+    {
+        var engine = EngineReading(Settings("""{ "ExtraMoves": 3 }"""));
+        var settings = (FileRemoteSettings)engine.Services.RemoteSettings;
+        var fetch = settings.FetchAsync();
+        Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted, TimeSpan.FromSeconds(10)));
+
+        Assert.Equal(5, settings.GetInt("ExtraMoves", 5));
+        Assert.Equal(RemoteSettingsOrigin.Default, settings.Origin);
+        engine.Step(1f / 60);
+        Assert.Equal(3, settings.GetInt("ExtraMoves", 5));
+        Assert.Equal(RemoteSettingsOrigin.Remote, settings.Origin);
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
@@ -100,6 +115,21 @@ public sealed class StandInRemoteTests : IDisposable
         Assert.Empty(Fetch(engine));
         Assert.NotNull(engine.Services.RemoteSource.Refusal);
         Assert.True(log.Contains("refused", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("ftp://player:s3cret@cubedrift.example/settings.json", "ftp://cubedrift.example/settings.json")]
+    [InlineData("ftp://cubedrift.example/settings.json?token=s3cret", "ftp://cubedrift.example/settings.json")]
+    [InlineData("https://player:s3cret@cubedrift.example/remote.json?key=s3cret#s3cret", "https://cubedrift.example/remote.json")]
+    [InlineData("/tmp/remote.json", "/tmp/remote.json")]
+    public void A_password_or_key_in_the_address_stays_out_of_the_log(string address, string shown)
+    {
+        var log = new MemoryLogSink();
+        var source = RemoteSource.From(address, new Log());
+        Assert.Equal(shown, source.Shown);
+        var refused = EngineReading(address, log: log).Services.RemoteSource;
+        _ = refused.Refusal;
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("s3cret", StringComparison.Ordinal));
     }
 
     [Theory]

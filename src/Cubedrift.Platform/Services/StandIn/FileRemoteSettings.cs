@@ -8,7 +8,7 @@ namespace Cubedrift.Platform.Services.StandIn;
 /// <summary>
 /// The remote-settings service read from a <see cref="RemoteSource"/>. A fetch runs on a worker thread; when it brings
 /// a valid settings object the values become current, are cached in the data folder (so the next run starts from
-/// them) and the completion is raised on the main thread. Offline, a failed read or a text that is not valid settings
+/// them) and raised as the completion, both on the main thread. Offline, a failed read or a text that is not valid settings
 /// change nothing and raise nothing: the values of the last good fetch stay.
 /// </summary>
 public sealed class FileRemoteSettings : IRemoteSettingsService
@@ -18,7 +18,7 @@ public sealed class FileRemoteSettings : IRemoteSettingsService
     private readonly Engine engine;
     private readonly RemoteSource source;
     private readonly string? cachePath;
-    private volatile FrozenDictionary<string, object> current = FrozenDictionary<string, object>.Empty;
+    private FrozenDictionary<string, object> current = FrozenDictionary<string, object>.Empty;
     private int fetching;
 
     public FileRemoteSettings(Engine engine, RemoteSource source)
@@ -73,13 +73,17 @@ public sealed class FileRemoteSettings : IRemoteSettingsService
         var values = RemoteValues.Parse(text);
         if (values is null)
         {
-            engine.Log.Warning($"Remote settings from '{source.Address}' are not a valid settings object; keeping the values of the last fetch.");
+            engine.Log.Warning($"Remote settings from '{source.Shown}' are not a valid settings object; keeping the values of the last fetch.");
             return;
         }
-        current = values;
-        Origin = RemoteSettingsOrigin.Remote;
         SaveCache(text);
-        engine.MainThread.Post(() => FetchCompleted?.Invoke(new RemoteSettingsResponse(RemoteSettingsOrigin.Remote, values.Count)));
+        // The values change on the main thread with their completion, never halfway through a frame that reads them.
+        engine.MainThread.Post(() =>
+        {
+            current = values;
+            Origin = RemoteSettingsOrigin.Remote;
+            FetchCompleted?.Invoke(new RemoteSettingsResponse(RemoteSettingsOrigin.Remote, values.Count));
+        });
     }
 
     private void LoadCache()

@@ -21,12 +21,16 @@ public sealed partial class RemoteSource
     private RemoteSource(string address, Uri? url, string? path, string? refusal)
     {
         Address = address;
+        Shown = ForLog(address);
         Url = url;
         Path = path;
         Refusal = refusal;
     }
 
     public string Address { get; }
+
+    /// <summary>The address as the log may show it: a key in its query or a password before its host stays out of log files.</summary>
+    public string Shown { get; }
     public Uri? Url { get; }
     public string? Path { get; }
     public string? Refusal { get; }
@@ -41,7 +45,7 @@ public sealed partial class RemoteSource
         if (!Scheme().IsMatch(address)) return new RemoteSource(address, null, System.IO.Path.GetFullPath(address), null);
         if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && !string.IsNullOrEmpty(uri.Host))
             return new RemoteSource(address, uri, null, null);
-        var refusal = $"Remote settings address '{address}' refused: only http and https addresses or a file path are read.";
+        var refusal = $"Remote settings address '{ForLog(address)}' refused: only http and https addresses or a file path are read.";
         log.Warning(refusal);
         return new RemoteSource(address, null, null, refusal);
     }
@@ -66,8 +70,22 @@ public sealed partial class RemoteSource
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException
                                       or TaskCanceledException or InvalidOperationException)
         {
-            throw new RemoteFetchException(e is TaskCanceledException ? $"no answer from {Address} within {Timeout.TotalSeconds:0} s" : e.Message);
+            throw new RemoteFetchException(e is TaskCanceledException ? $"no answer from {Shown} within {Timeout.TotalSeconds:0} s" : e.Message);
         }
+    }
+
+    // Read as text, not as a Uri: what counts as a query differs by scheme, and a refused address may not parse at all.
+    private static string ForLog(string address)
+    {
+        if (!Scheme().IsMatch(address)) return address;
+        int end = address.IndexOfAny(['?', '#']);
+        var shown = end < 0 ? address : address[..end];
+        int start = shown.IndexOf("://", StringComparison.Ordinal);
+        if (start < 0) return shown;
+        start += 3;
+        int slash = shown.IndexOf('/', start);
+        int at = (slash < 0 ? shown[start..] : shown[start..slash]).LastIndexOf('@');
+        return at < 0 ? shown : shown[..start] + shown[(start + at + 1)..];
     }
 
     // A drive letter is not a scheme: "C:\x" is a path.

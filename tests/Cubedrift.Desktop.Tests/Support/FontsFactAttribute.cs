@@ -1,0 +1,13 @@
+using Cubedrift.Desktop.Ui.Text;
+
+namespace Cubedrift.Desktop.Tests.Support;
+
+/// <summary>A test that needs the installed script fonts; it skips itself, naming the missing files, where they are not installed.</summary>
+public sealed class FontsFactAttribute : FactAttribute
+{
+    public FontsFactAttribute()
+    {
+        var missing = FontSpec.Installed.Where(s => !File.Exists(s.Regular)).Select(s => $"{s.Regular} ({s.Package})").Distinct().ToList();
+        if (missing.Count > 0) Skip = "Fonts not installed: " + string.Join(", ", missing) + "; run scripts/ensure-deps.sh.";
+    }
+}
