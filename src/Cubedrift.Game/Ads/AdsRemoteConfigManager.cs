@@ -10,10 +10,10 @@ namespace Cubedrift.Game.Ads;
 /// </summary>
 public sealed partial class AdsRemoteConfigManager : Component
 {
-    /// <summary>This run's ad policy (per engine, see <see cref="Boot.GameSession"/>).</summary>
+    /// <summary>This run's ad policy (per engine, see <see cref="Boot.GameSession"/>); null once it has been destroyed.</summary>
     public static AdsRemoteConfigManager? Instance
     {
-        get => Boot.GameSession.Current.AdPolicy;
+        get => Boot.GameSession.Current.AdPolicy is { IsDestroyed: false } p ? p : null;
         set => Boot.GameSession.Current.AdPolicy = value;
     }
 
@@ -48,7 +48,7 @@ public sealed partial class AdsRemoteConfigManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && !Instance.IsDestroyed)
+        if (Instance is { } other && other != this)
         {
             Destroy(Owner);
             return;

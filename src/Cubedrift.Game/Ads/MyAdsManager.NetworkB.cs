@@ -37,8 +37,11 @@ public sealed partial class MyAdsManager
 
     private void ShowPlacement(string id, AdFormat format)
     {
+        var ad = Placement(id, format);
+        // A second ask while it is on screen would fail it and bring the banner back over it.
+        if (ad.State == AdState.Showing) return;
         timeScaleBeforeShow = Engine.Clock.TimeScale;
-        Placement(id, format).Show();
+        ad.Show();
     }
 
     public void OnUnityAdsAdLoaded(string placementId)

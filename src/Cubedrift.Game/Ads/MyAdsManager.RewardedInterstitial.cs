@@ -61,7 +61,8 @@ public sealed partial class MyAdsManager
     public IEnumerator delayShowRewardInterstitial()
     {
         yield return constantDelay_Zero_Two;
-        if (rewardedInterstitialAd is not { } ad) yield break;
+        // A second ask while it is on screen would fail it, run the skip and discard the ad the player is watching.
+        if (rewardedInterstitialAd is not { } ad || ad.State == AdState.Showing) yield break;
         if (rewardedInterstitialSubscribed.Add(ad))
         {
             ad.RewardEarned += () => userEarnedRewardCallback(ad);

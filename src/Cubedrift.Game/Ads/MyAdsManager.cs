@@ -95,7 +95,7 @@ public sealed partial class MyAdsManager : Component
 
     private IAdNetwork NetworkA => Engine.Services.AdNetworkA;
     private IAdNetwork NetworkB => Engine.Services.AdNetworkB;
-    private static AdsRemoteConfigManager? Policy => AdsRemoteConfigManager.Instance is { IsDestroyed: false } p ? p : null;
+    private static AdsRemoteConfigManager? Policy => AdsRemoteConfigManager.Instance;
 
     protected override void Awake()
     {

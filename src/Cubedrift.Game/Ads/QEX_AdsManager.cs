@@ -16,8 +16,7 @@ public static class QEX_AdsManager
 
     private static MyAdsManager? Manager => MyAdsManager.Instance;
 
-    private static AdsRemoteConfigManager? Policy =>
-        AdsRemoteConfigManager.Instance is { IsDestroyed: false } p ? p : null;
+    private static AdsRemoteConfigManager? Policy => AdsRemoteConfigManager.Instance;
 
     public static void ShowInterstitial()
     {

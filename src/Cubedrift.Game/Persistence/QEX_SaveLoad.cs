@@ -61,7 +61,7 @@ public static partial class QEX_SaveLoad
         Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
         SHA256.HashData(text.WrittenSpan, digest);
         Span<byte> hex = stackalloc byte[SHA256.HashSizeInBytes * 2];
-        LowerHex(digest, hex);
+        Convert.TryToHexStringLower(digest, hex, out _);
         text.Insert(digestAt, hex);
         if (!Ascii.Equals(hex, d.hashOfSaveData ?? "")) d.hashOfSaveData = Encoding.ASCII.GetString(hex);
     }
@@ -73,15 +73,6 @@ public static partial class QEX_SaveLoad
         if (!JsonStringEscaper.TryWriteEscaped(text[..cubes.Start], escaped)) return false;
         escaped.Write(cubes.Escaped.WrittenSpan);
         return JsonStringEscaper.TryWriteEscaped(text[cubes.End..], escaped);
-    }
-
-    private static void LowerHex(ReadOnlySpan<byte> bytes, Span<byte> hex)
-    {
-        for (var i = 0; i < bytes.Length; i++)
-        {
-            hex[2 * i] = (byte)"0123456789abcdef"[bytes[i] >> 4];
-            hex[2 * i + 1] = (byte)"0123456789abcdef"[bytes[i] & 0xF];
-        }
     }
 
     /// <summary>

@@ -13,12 +13,17 @@ public sealed class RecordingRemoteSettings(Action<Action>? deliver = null) : IR
 
     public void FetchConfigs() => FetchCount++;
 
-    /// <summary>The fetch delivered <paramref name="values"/> (bools, ints or anything else): they become current and the completion is raised.</summary>
+    /// <summary>The fetch delivered <paramref name="values"/> (bools, ints or anything else): they become current and the completion is raised, both where the double delivers.</summary>
     public void Complete(IReadOnlyDictionary<string, object> values, RemoteSettingsOrigin origin = RemoteSettingsOrigin.Remote)
     {
         if (FetchCount == 0) throw new InvalidOperationException("no fetch was asked for");
-        current = new Dictionary<string, object>(values, StringComparer.Ordinal);
-        deliver(() => FetchCompleted?.Invoke(new RemoteSettingsResponse(origin, values.Count)));
+        var fetched = new Dictionary<string, object>(values, StringComparer.Ordinal);
+        // Like the real service, the values change on the main thread together with their completion.
+        deliver(() =>
+        {
+            current = fetched;
+            FetchCompleted?.Invoke(new RemoteSettingsResponse(origin, fetched.Count));
+        });
     }
 
     public bool HasKey(string key) => current.ContainsKey(key);
