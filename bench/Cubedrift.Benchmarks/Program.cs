@@ -8,6 +8,8 @@ internal static class Program
         Persistence.SaveFigures.Run(args);
         Level.LevelFigures.Run(args);
         Level.BoardFigures.Run(args);
+        Presentation.LookFigures.Run(args);
+        Level.PowerUpFigures.Run(args);
         Screens.MenuFigures.Run(args);
         UiFigures.Run();
         LayoutFigures.Run(args);
@@ -16,6 +18,8 @@ internal static class Program
         Physics.RaycastBench.Run(static (name, value, unit) => Console.WriteLine(FormattableString.Invariant($"{name}: {value:0.###} {unit}")));
         Desktop.DesktopFrameBench.Run(args);
         Desktop.GameFrameBench.Run(args);
+        Desktop.LevelLoadBench.Run(args);
+        Desktop.StartupBench.Run(args);
         Desktop.TextFigures.Run(args);
         Desktop.SkinFrameBench.Run(args);
         EngineFigures.Run(args);

@@ -53,6 +53,11 @@ internal static class Program
                 ? HeadlessRunner.Run(engine, options, bootstrap)
                 : WindowRunner.Run(engine, options, bootstrap);
         }
+        catch (Stats.FrameStatsUnwritableException e)
+        {
+            Console.Error.WriteLine($"Cubedrift: {e.Message}");
+            return 1;
+        }
         catch (DisplayUnavailableException e)
         {
             engine.Log.Error(e.Message);

@@ -16,21 +16,7 @@ internal static class DesktopFrameBench
         var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
         if (filter is not null && !"desktop_frame".Contains(filter, StringComparison.OrdinalIgnoreCase)
             && !filter.Contains("desktop", StringComparison.OrdinalIgnoreCase)) return;
-        using var display = VirtualDisplay.Open();
-        if (display is null)
-        {
-            Console.WriteLine("desktop_frame: skipped (no display and no Xvfb)");
-            return;
-        }
-        try
-        {
-            Measure(Sandbox());
-        }
-        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
-        {
-            // Caught here so that the display is shut down; an unhandled exception would leave Xvfb running.
-            Console.WriteLine($"desktop_frame: failed ({e.Message})");
-        }
+        WindowBench.Run("desktop_frame", () => Measure(Sandbox()));
     }
 
     private static void Measure(Texture2D face)
@@ -39,12 +25,12 @@ internal static class DesktopFrameBench
         {
             const int frames = 90;
             double bare = double.MaxValue, desktop = double.MaxValue, bareSubmit = double.MaxValue, desktopSubmit = double.MaxValue, allocated = 0;
-            var ratios = new List<double>();
+            var ratios = new PairedRatios();
             for (int round = 0; round < 5; round++)
             {
                 var (bareMs, bareCpu) = BareFrame.Measure(count, face, frames, warmup: 20);
                 var (ms, cpu, bytes) = DesktopFrame.Measure(count, face, frames, warmup: 20);
-                ratios.Add(ms / bareMs);
+                ratios.Add(ms, bareMs);
                 bare = Math.Min(bare, bareMs);
                 bareSubmit = Math.Min(bareSubmit, bareCpu);
                 desktop = Math.Min(desktop, ms);
@@ -54,8 +40,7 @@ internal static class DesktopFrameBench
             Print($"desktop_frame_{count}", desktop, "ms");
             Print($"bare_frame_{count}", bare, "ms");
             // The median of the paired rounds: the software rasteriser shares the CPU with whatever else runs.
-            ratios.Sort();
-            Print($"desktop_ratio_{count}", ratios[ratios.Count / 2], "x");
+            Print($"desktop_ratio_{count}", ratios.Median, $"x ({ratios.Spread})");
             // Until the picture is presented: input, engine step and draw submission, without the rasteriser's wait.
             Print($"desktop_submit_{count}", desktopSubmit, "ms");
             Print($"bare_submit_{count}", bareSubmit, "ms");

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Cubedrift.Desktop.Host;
 using Cubedrift.Game.Board;
@@ -7,79 +6,153 @@ using Cubedrift.Game.Boot;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Presentation;
 using Cubedrift.Game.Scenes;
+using Cubedrift.Game.Screens;
 using Cubedrift.Platform.Hosting;
-using Cubedrift.Platform.Scenes;
+using static Cubedrift.Benchmarks.Desktop.WindowBench;
 
 namespace Cubedrift.Benchmarks.Desktop;
 
 /// <summary>
-/// The game's own frame with a level of 300 and 2,000 cubes in play, turning, against the bare instanced raylib
-/// loop drawing the same number of cubes, in the same run. The game does more (input, HUD, physics of a turning
-/// cluster, a save-ready board) and draws less (buried cubes are skipped).
+/// The game's own play frame with a level of 300 and 2,000 cubes, turning, against the bare instanced raylib loop
+/// drawing the same number of cubes, paired round by round. The game does more (input, HUD, a save-ready board)
+/// and, as shipped, draws less (buried cubes are skipped); with that culling off it draws what the bare loop draws,
+/// which is the like-for-like figure.
 /// </summary>
 internal static class GameFrameBench
 {
     private static readonly int[] Counts = [300, 2000];
+    private const int Rounds = 16, Block = 15, Warmup = 30;
 
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !"game_frame".Contains(filter, StringComparison.OrdinalIgnoreCase)) return;
-        using var display = VirtualDisplay.Open();
-        if (display is null)
+        if (!Selected(args, "game_frame")) return;
+        WindowBench.Run("game_frame", () =>
         {
-            Console.WriteLine("game_frame: skipped (no display and no Xvfb)");
-            return;
-        }
-        foreach (var count in Counts)
-        {
-            const int frames = 120;
-            double game = double.MaxValue, bare = double.MaxValue;
-            int drawn = 0;
-            for (int round = 0; round < 2; round++)
+            foreach (var count in Counts)
             {
-                (double ms, drawn) = MeasureGame(count, frames, warmup: 30);
-                game = Math.Min(game, ms);
-                bare = Math.Min(bare, BareFrame.Measure(count, CubeLook.Atlas, frames, warmup: 30).Ms);
+                Measure(count, culling: false, "game_ratio_{0}_cubes_same_draws");
+                Measure(count, culling: true, "game_ratio_{0}_cubes_as_shipped");
             }
-            Print($"game_frame_{count}_cubes", game, "ms");
-            Print($"game_frame_{count}_cubes_drawn", drawn, "cubes");
-            Print($"bare_frame_{count}_cubes", bare, "ms");
-            Print($"game_ratio_{count}_cubes", game / bare, "x");
-        }
+        });
     }
 
-    private static (double Ms, int Drawn) MeasureGame(int count, int frames, int warmup)
+    /// <summary>
+    /// Both loops in the one window, in short blocks that take turns (game then bare, then bare then game), so that
+    /// each paired ratio is made of frames a fraction of a second apart.
+    /// </summary>
+    private static void Measure(int count, bool culling, string ratioName)
     {
-        // A new engine is a new game session: nothing of the previous round's game state is seen here.
+        // A new engine is a new game session: nothing of the previous measurement's game state is seen here.
         var engine = new Engine(new EngineOptions { Seed = 1 });
-        using (engine.MakeCurrent())
+        using var current = engine.MakeCurrent();
+        GameContent.UseForTests(engine, Catalogue(count));
+        SeedReturningPlayer(engine);
+        using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: false, withSound: false);
+        var root = StartLevel(engine, culling, count * 2 + 200);
+        int frame = 0;
+        long allocated = 0, measuredFrames = 0, bareFrames = 0;
+        double gameWork = 0, bareWork = 0;
+        double GameBlock(int frames)
         {
-            GameContent.UseForTests(engine, Catalogue(count));
-            using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: false, withSound: false);
-            GameSetup.Register(engine);
-            var gm = GameManager.Instance;
-            gm.start = false;
-            gm.ModeNum = 1;
-            gm.LevNum = 0;
-            engine.Scenes.LoadNow(GameSetup.GameScene);
-            // Population takes two frames a cube; step it without drawing.
-            for (int i = 0; i < count * 2 + 200 && MoveController.instance is not { levComp: false }; i++) engine.Step(1f / 60f);
-            var root = MoveController.instance?.Continer ?? throw new InvalidOperationException("The level did not start.");
-
-            var clock = new Stopwatch();
-            for (int frame = 0; frame < warmup + frames; frame++)
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < frames; i++)
             {
-                if (frame == warmup) clock.Start();
-                root.Transform.LocalRotation = CubeField.SpinAt(frame);
+                root.Transform.LocalRotation = CubeField.SpinAt(frame++);
                 window.Update();
                 window.Draw();
+                allocated += window.Stats.Last.AllocatedBytes;
+                gameWork += window.Stats.Last.WorkMs;
+                measuredFrames++;
             }
-            clock.Stop();
-            if (root.ChildCount != count) throw new InvalidOperationException("The bench level lost cubes.");
-            return (clock.Elapsed.TotalMilliseconds / frames, engine.Render.RendererCount);
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
         }
+        double BareBlock(BareLoop bare, int frames)
+        {
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < frames; i++) bareWork += bare.Frame();
+            bareFrames += frames;
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+        }
+
+        GameBlock(Warmup);
+        using var bare = SamePicture(engine, root);
+        BareBlock(bare, Warmup);
+        allocated = measuredFrames = bareFrames = 0;
+        gameWork = bareWork = 0;
+        var paired = new PairedRatios();
+        for (int round = 0; round < Rounds; round++)
+        {
+            if (round % 2 == 0)
+            {
+                double game = GameBlock(Block);
+                paired.Add(game, BareBlock(bare, Block));
+            }
+            else
+            {
+                double b = BareBlock(bare, Block);
+                paired.Add(GameBlock(Block), b);
+            }
+        }
+        if (root.ChildCount != count) throw new InvalidOperationException("The bench level lost cubes.");
+        if (!PlayIsShown()) throw new InvalidOperationException("Something covered the level while it was measured.");
+        int drawn = window.Drawer.LastCubesDrawn;
+        string name = string.Format(System.Globalization.CultureInfo.InvariantCulture, ratioName, count);
+        Print(name.Replace("game_ratio", "game_frame", StringComparison.Ordinal), paired.NumeratorMedian, $"ms ({drawn} cubes drawn)");
+        Print(name.Replace("game_ratio", "bare_frame", StringComparison.Ordinal), paired.DenominatorMedian, $"ms ({count} cubes drawn)");
+        Print(name, paired.Median, $"x ({paired.Spread})");
+        Print(name.Replace("game_ratio", "game_frame", StringComparison.Ordinal) + "_alloc", allocated / (double)measuredFrames, "B a play frame");
+        // Before the swap: input, engine step and draw submission for the game; matrices and submission for the bare loop.
+        Print(name.Replace("game_ratio", "game_work", StringComparison.Ordinal), gameWork / measuredFrames,
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ms before the wait (bare loop {bareWork / bareFrames:0.000} ms)"));
     }
+
+    /// <summary>
+    /// The bare loop drawing every cube of the level where the game draws it (its matrix within the turning cluster)
+    /// through the game's own camera, so that both rasterise the same picture.
+    /// </summary>
+    private static BareLoop SamePicture(Engine engine, Cubedrift.Platform.Scenes.SceneObject root)
+    {
+        var camera = engine.Render.MainCamera ?? throw new InvalidOperationException("The game scene has no main camera.");
+        var t = root.Transform;
+        Matrix4x4.Invert(t.WorldMatrix, out var fromWorld);
+        var locals = root.GetComponentsInChildren<Cubedrift.Platform.Rendering.MeshRenderer>(includeInactive: true)
+            .Select(r => r.Owner.Transform.WorldMatrix * fromWorld).ToArray();
+        var scale = Matrix4x4.CreateScale(t.LocalScale);
+        var place = Matrix4x4.CreateTranslation(t.LocalPosition) * (root.Parent?.Transform.WorldMatrix ?? Matrix4x4.Identity);
+        return new BareLoop(CubeLook.Atlas, (camera.ViewMatrix, camera.ProjectionMatrix), locals,
+            f => scale * Matrix4x4.CreateFromQuaternion(CubeField.SpinAt(f)) * place);
+    }
+
+    /// <summary>Opens the engine's level in play, taps open and nothing in front of it, and returns its cluster.</summary>
+    private static Cubedrift.Platform.Scenes.SceneObject StartLevel(Engine engine, bool culling, int maxSteps)
+    {
+        GameSetup.Register(engine);
+        var gm = GameManager.Instance;
+        gm.start = false;
+        gm.ModeNum = 1;
+        gm.LevNum = 0;
+        engine.Scenes.LoadNow(GameSetup.GameScene);
+        if (!culling && GameController.instance?.Owner.GetComponent<ClusterCulling>() is { } cull) cull.Enabled = false;
+        // Population takes two frames a cube and the board opens a second later; step it without drawing.
+        for (int i = 0; i < maxSteps && GameController.instance?.Board is not { AcceptsTaps: true }; i++) engine.Step(1f / 60f);
+        var root = MoveController.instance?.Continer ?? throw new InvalidOperationException("The level did not start.");
+        if (!PlayIsShown()) throw new InvalidOperationException("The level did not open for play (a panel covers it).");
+        return root;
+    }
+
+    /// <summary>
+    /// Preferences of someone who has played before: consent given and the language chosen, so that the first-launch
+    /// language panel does not cover the level (it would make the figure a translucent backdrop's).
+    /// </summary>
+    internal static void SeedReturningPlayer(Engine engine)
+    {
+        engine.Prefs.SetInt("IsFirsttime", 1);
+        engine.Prefs.SetString(UiController.SetLanguageKey, "Set");
+    }
+
+    private static bool PlayIsShown() =>
+        GameController.instance?.Board is { AcceptsTaps: true }
+        && UiController.instance is { } ui && ui.languagesPenal is not { ActiveInHierarchy: true };
 
     /// <summary>A block of cubes that all slide towards the player: a level like the late ones, only bigger.</summary>
     internal static LevelCatalogue Catalogue(int count)
@@ -101,7 +174,4 @@ internal static class GameFrameBench
         c.challengeMode = [new ChallengeMode()];
         return c;
     }
-
-    private static void Print(string name, double value, string unit) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.###} {unit}"));
 }

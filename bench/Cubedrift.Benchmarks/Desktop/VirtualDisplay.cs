@@ -10,20 +10,31 @@ namespace Cubedrift.Benchmarks.Desktop;
 internal sealed partial class VirtualDisplay : IDisposable
 {
     private readonly Process? xvfb;
+    private IntPtr keeper;
 
-    private VirtualDisplay(Process? xvfb, string name)
+    private VirtualDisplay(Process? xvfb, string name, IntPtr keeper)
     {
         this.xvfb = xvfb;
+        this.keeper = keeper;
         Name = name;
     }
 
     public string Name { get; }
 
-    /// <summary>Null when there is no display and no Xvfb to start.</summary>
+    /// <summary>
+    /// Null when there is no display and no Xvfb to start. Holds a connection of its own open while it lives: an X
+    /// server started without -noreset (xvfb-run's default) resets whenever its last client leaves, and a window
+    /// opened during that reset fails; with this client staying, the server never sees its last one leave.
+    /// </summary>
     public static VirtualDisplay? Open()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing)) return new VirtualDisplay(null, existing);
+        if (!string.IsNullOrEmpty(existing))
+        {
+            var held = XOpenDisplay(existing);
+            if (held == IntPtr.Zero) throw new InvalidOperationException($"The display {existing} refuses connections.");
+            return new VirtualDisplay(null, existing, held);
+        }
         // Like xvfb-run -a: the first display from 99 up without a lock file, retried when another run takes it first.
         for (int number = 99; number < 140; number++)
         {
@@ -34,7 +45,7 @@ internal sealed partial class VirtualDisplay : IDisposable
             var name = $":{number}";
             if (SetEnv("DISPLAY", name, 1) != 0) { Stop(p); throw new InvalidOperationException("Could not set DISPLAY."); }
             Environment.SetEnvironmentVariable("DISPLAY", name);
-            return new VirtualDisplay(p, name);
+            return new VirtualDisplay(p, name, XOpenDisplay(name));
         }
         return null;
     }
@@ -95,6 +106,8 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        if (keeper != IntPtr.Zero) XCloseDisplay(keeper);
+        keeper = IntPtr.Zero;
         if (xvfb is null) return;
         Stop(xvfb);
         // Nothing after us may try to reach the server that just went away.

@@ -38,6 +38,7 @@ public static class CommandLine
                     case "--ads": o = o with { Ads = Ads(args, ref i, flag) }; break;
                     case "--remote-settings": o = o with { RemoteSettings = Path(args, ref i, flag) }; break;
                     case "--sandbox": o = o with { Sandbox = true }; break;
+                    case "--frame-stats": o = o with { FrameStatsPath = Path(args, ref i, flag) }; break;
                     case "--window": o = o with { Window = Size(args, ref i, flag) }; break;
                     case "--autoplay":
                         o = o with { Autoplay = true };
@@ -65,6 +66,7 @@ public static class CommandLine
         if (o.ScreenshotPath is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CliException($"--screenshot saves a PNG: the path must end in .png, got '{shot}'");
         if (o.Headless && o.ScreenshotPath is not null) throw new CliException("--screenshot needs a window; drop --headless");
+        if (o.Headless && o.FrameStatsPath is not null) throw new CliException("--frame-stats times window frames; drop --headless");
         if (o.Headless && o.ExitAfter is null && !o.Autoplay) throw new CliException("--headless needs --exit-after SECONDS or --autoplay");
     }
 

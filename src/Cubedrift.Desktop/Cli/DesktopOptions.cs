@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     public string? RemoteSettings { get; init; }
     public bool Sandbox { get; init; }
 
+    /// <summary>Where one line per window frame is written (frame, frame time, work before the wait, draw calls).</summary>
+    public string? FrameStatsPath { get; init; }
+
     /// <summary>Window size in pixels; null opens the default portrait window.</summary>
     public (int Width, int Height)? Window { get; init; }
 }

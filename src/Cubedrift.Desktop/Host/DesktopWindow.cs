@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Cubedrift.Desktop.Audio;
+using Cubedrift.Desktop.Stats;
 using Cubedrift.Platform.Audio;
 using Cubedrift.Platform.Hosting;
 using Raylib_cs;
@@ -19,11 +21,13 @@ internal sealed class DesktopWindow : IDisposable
     private readonly WindowInput input = new();
     private readonly FrameDrawer drawer;
     private readonly IAudioBackend audio;
+    private readonly FrameStatsOverlay overlay = new();
     private int appliedFrameRate = -1;
 
-    private DesktopWindow(Engine engine, bool limitFrameRate, bool withSound)
+    private DesktopWindow(Engine engine, bool limitFrameRate, bool withSound, long opened)
     {
         this.engine = engine;
+        Stats = new FrameStats(opened);
         LimitFrameRate = limitFrameRate;
         drawer = new FrameDrawer(engine);
         audio = withSound ? RaylibAudioBackend.Create(engine.Log) : new SilentAudioBackend();
@@ -31,6 +35,12 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     public FrameDrawer Drawer => drawer;
+
+    /// <summary>Every frame's cost since the window opened; give it a file to have each frame written down.</summary>
+    public FrameStats Stats { get; }
+
+    /// <summary>The F3 panel of frame numbers.</summary>
+    public bool StatsShown { get => overlay.Visible; set => overlay.Visible = value; }
 
     /// <summary>When false the window runs as fast as it can (benchmarks), whatever the game's target frame rate.</summary>
     public bool LimitFrameRate { get; }
@@ -49,16 +59,19 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Cubedrift");
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("Could not open the window.");
+        long opened = Stopwatch.GetTimestamp();
         // Esc belongs to the game (pause, back); only closing the window or the game itself ends the loop.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new DesktopWindow(engine, limitFrameRate, withSound);
+        return new DesktopWindow(engine, limitFrameRate, withSound, opened);
     }
 
     /// <summary>Reads input and steps the engine by the real frame time, capped so a stall does not leap the game ahead.</summary>
     public void Update()
     {
+        Stats.BeginFrame();
         ApplyFrameRate();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Toggle();
         input.ReadFrame(engine.Input);
         engine.Step(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
         (audio as RaylibAudioBackend)?.Update();
@@ -69,8 +82,13 @@ internal sealed class DesktopWindow : IDisposable
     {
         Raylib.BeginDrawing();
         drawer.Draw();
+        overlay.Draw(Stats);
         beforePresent?.Invoke();
+        // Flushed here rather than inside EndDrawing, so that the work is timed apart from the swap and the wait.
+        Rlgl.DrawRenderBatchActive();
+        Stats.EndWork();
         Raylib.EndDrawing();
+        Stats.EndFrame(drawer.LastDrawCalls, drawer.LastCubesDrawn);
     }
 
     private void ApplyFrameRate()

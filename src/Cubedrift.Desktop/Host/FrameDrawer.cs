@@ -22,6 +22,11 @@ internal sealed class FrameDrawer : IDisposable
     public SceneRenderer Scene => scene;
     public TextureCache Textures => textures;
 
+    /// <summary>Draw calls of the last frame: the instanced batches of the 3D pass and the texture runs of the UI.</summary>
+    public int LastDrawCalls => scene.LastDrawCalls + canvas.LastDrawCalls;
+
+    public int LastCubesDrawn => scene.LastInstancesDrawn;
+
     public void Draw()
     {
         scene.Draw(engine);

@@ -1,4 +1,5 @@
 using Cubedrift.Desktop.Cli;
+using Cubedrift.Desktop.Stats;
 using Cubedrift.Platform.Hosting;
 
 namespace Cubedrift.Desktop.Host;
@@ -8,8 +9,11 @@ internal static class WindowRunner
 {
     public static int Run(Engine engine, DesktopOptions options, GameBootstrap bootstrap)
     {
+        // Opened before the window, so that a path the game cannot write stops it before anything is shown.
+        using var statsFile = FrameStatsOutput.Open(options.FrameStatsPath);
         var (width, height) = options.Window ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         using var window = DesktopWindow.Open(engine, width, height);
+        window.Stats.File = statsFile;
         EngineSetup.Boot(engine, bootstrap);
         var limits = new RunLimits(options.ScreenshotAt, options.ExitAfter);
         var scripted = new Cubedrift.Platform.Input.PointerTouches();

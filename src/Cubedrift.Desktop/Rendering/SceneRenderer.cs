@@ -34,6 +34,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Instanced draw calls issued in the last frame (one per non-empty batch).</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Instances those calls drew in the last frame: the cubes on screen, give or take the ones culled.</summary>
+    public int LastInstancesDrawn { get; private set; }
+
     public void Draw(Engine engine)
     {
         materials.EndFrame();
@@ -41,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
         var world = engine.Render;
         var camera = world.MainCamera;
         LastDrawCalls = 0;
+        LastInstancesDrawn = 0;
         if (camera is null)
         {
             Raylib.ClearBackground(NoCameraBackground);
@@ -74,6 +78,7 @@ internal sealed class SceneRenderer : IDisposable
             var material = materials.Prepare(batch.Material);
             Raylib.DrawMeshInstanced(mesh, material, transforms, span.Length);
             LastDrawCalls++;
+            LastInstancesDrawn += span.Length;
         }
     }
 

@@ -37,6 +37,11 @@ internal static class SandboxScene
         var controller = new SceneObject("Sandbox").AddComponent<SandboxController>();
         controller.Sound = controller.Owner.AddComponent<Platform.Audio.AudioSource>();
         controller.Cluster = BuildCluster(controller);
+        // The cluster also turns under the mouse (or a finger) dragged across it.
+        controller.Cluster.Owner.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(3.3f);
+        var turn = controller.Cluster.Owner.AddComponent<Game.Board.RotateObjectController>();
+        turn.Container = controller.Cluster.Owner;
+        turn.cam = camera.GetComponent<Camera>();
         controller.Burst = BuildBurst();
         SandboxUi.Build(controller);
     }

@@ -9,6 +9,9 @@ namespace Cubedrift.Desktop.Ui;
 /// <summary>Draws every canvas over the 3D scene, back to front, in the order the UI system lists its elements.</summary>
 internal sealed class CanvasRenderer : IDisposable
 {
+    // Stands for the glyph atlas when counting texture runs (its ids are not objects, and boxing them would allocate).
+    private static readonly object GlyphAtlas = new();
+
     private readonly List<UiDrawItem> items = new();
     private readonly UiBatch batch = new();
     private readonly FontSet fonts;
@@ -26,16 +29,32 @@ internal sealed class CanvasRenderer : IDisposable
 
     public int LastItemCount => items.Count;
 
+    /// <summary>
+    /// Runs of one texture in the last frame (a picture's texture, or the glyph atlas for a label): the batch starts a new
+    /// draw call wherever the texture changes.
+    /// </summary>
+    public int LastDrawCalls { get; private set; }
+
     public void Draw(Engine engine)
     {
         warmup.Step();
         items.Clear();
+        LastDrawCalls = 0;
         engine.Ui.CollectDrawList(items);
         if (items.Count == 0) return;
+        object? runTexture = this;
         batch.Begin(Raylib.GetScreenHeight());
         foreach (var item in items)
         {
             if (item.Color.A <= 0f) continue;
+            object? texture = item.Graphic switch
+            {
+                Image image => image.Sprite?.Texture,
+                Label => GlyphAtlas,
+                _ => runTexture,
+            };
+            if (!ReferenceEquals(texture, runTexture)) LastDrawCalls++;
+            runTexture = texture;
             switch (item.Graphic)
             {
                 case Image image: images.Draw(image, item); break;

@@ -168,6 +168,9 @@ internal sealed class FontSet : IDisposable
         }
         catch (IOException) { return -1; }
         catch (UnauthorizedAccessException) { return -1; }
+        // Without the shaping library every font is out of reach; the drawer falls back to raylib's own font.
+        catch (DllNotFoundException) { return -1; }
+        catch (TypeInitializationException) { return -1; }
     }
 
     public void Dispose()

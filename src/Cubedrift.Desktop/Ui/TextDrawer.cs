@@ -115,13 +115,20 @@ internal sealed unsafe class TextDrawer : IDisposable
     private Layout LayoutFor(Label label, string text, Script script, bool bold, float widthEm, bool shrink)
     {
         if (layouts.TryGetValue(label, out var cached) && cached.Matches(text, script, bold, widthEm, shrink)) return cached;
+        var layout = NewLayout(text, script, bold, widthEm, shrink);
+        layouts.AddOrUpdate(label, layout);
+        return layout;
+    }
+
+    // Apart from the cache check: the measuring lambdas' captures are allocated on entry to the method that holds
+    // them, which on the hit path would be every label every frame.
+    private Layout NewLayout(string text, Script script, bool bold, float widthEm, bool shrink)
+    {
         const float at = FontSet.BaseSize;
         float width = widthEm * at;
         float fit = shrink ? TextLayout.FitSize(text, at, width, s => fonts.Shape(s, script, bold, at).Width) / at : 1f;
         var wrapped = TextLayout.Wrap(text, width / fit, s => fonts.Shape(s, script, bold, at).Width);
-        var layout = new Layout(text, script, bold, widthEm, shrink, fit, wrapped.Select(l => fonts.Shape(l, script, bold, at)).ToArray());
-        layouts.AddOrUpdate(label, layout);
-        return layout;
+        return new Layout(text, script, bold, widthEm, shrink, fit, wrapped.Select(l => fonts.Shape(l, script, bold, at)).ToArray());
     }
 
     /// <summary>With no font file at all, raylib's own font still shows Latin text.</summary>

@@ -136,7 +136,12 @@ public sealed class AutoplayBot
     /// Result panels are left through their main button, tapped once the panel has settled; the consent dialog of
     /// a first launch is accepted the same way.
     /// </summary>
-    private static readonly string[] ResultButtons = ["NextBtn", "RetryBtn", "FinishClaimBtn", "SpecialClaimBtn", "SpecialRewardContinueBtn", "AcceptBtn", "SkipBtn"];
+    private static readonly string[] ResultButtons =
+    [
+        "NextBtn", "RetryBtn", "FinishClaimBtn", "SpecialClaimBtn", "SpecialRewardContinueBtn", "AcceptBtn", "SkipBtn",
+        // A due challenge is taken, not skipped; its panels lead on like the others.
+        "ChallengePlayBtn", "ChallengeNextBtn", "ChallengeRetryBtn",
+    ];
 
     /// <summary>
     /// The double-reward countdown's skip is pressed only when the offer has come to nothing: the bot lets the
@@ -197,6 +202,7 @@ public sealed class AutoplayBot
         var root = input.Continer;
         if (root is null || root.ChildCount == 0) return;
         failCounted = false;
+        if (UsePowerUp(level)) return;
         // A person watches the cube fly off before looking for the next: it may hide the cubes behind it.
         if (level.Board.Cubes.Any(c => c.CanMove) || (leaving is { ActiveInHierarchy: true } && leaving.GetComponent<BoxMove>() is { free: true })) return;
 
@@ -227,6 +233,42 @@ public sealed class AutoplayBot
         dragFrom = EmptyPoint(new Vector2(size.X * 0.3f, size.Y * 0.4f), cam);
         step = Step.DragStart;
     }
+
+    /// <summary>Fewer moves left than cubes plus this: taps alone may not clear the level.</summary>
+    public const int TightMargin = 2;
+
+    /// <summary>
+    /// On a level tight on moves, a charged power-up is used through its button, as a person would; while the gun
+    /// fires the bot waits for it. A ready cannon needs no button: the next tap on a cube fires it.
+    /// </summary>
+    private bool UsePowerUp(GameController level)
+    {
+        var ui = Screens.UiController.instance;
+        if (ui is null || level.modeNum is not (1 or 2) || GameManager.Instance.IsBombActive) return false;
+        var gun = engine.Scenes.FindObjectOfType<PowerUps.GunSystem>(includeInactive: true);
+        // A burst, a shell in flight or a blast still to take its cubes: a tap now could spend the last move for nothing.
+        if (gun is { Firing: true } || engine.Scenes.FindObjectOfType<PowerUps.SimpleExplosive>() is not null
+            || engine.Scenes.FindObjectOfType<PowerUps.BombController>() is not null) return true;
+        if (level.MaxMoves >= level.Board.Count + TightMargin) return false;
+        var charged = new (SceneObject? Button, SceneObject? Badge)[] { (ui.gunBtn, gun?.gunCounterObj), (ui.bombBtn, ui.bombCounterObj) };
+        foreach (var (buttonObj, badge) in charged)
+        {
+            if (buttonObj is not { ActiveInHierarchy: true } || badge is not { ActiveInHierarchy: true }) continue;
+            if (buttonObj.GetComponent<Platform.UI.Button>() is not { IsInteractable: true } button) continue;
+            var at = UiSystem.ScreenCenter(button);
+            pointer.MoveTo(at);
+            pointer.Down(at);
+            PowerUpsUsed++;
+            idleFrames = 0;
+            step = Step.Press;
+            wait = 1;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Power-up buttons pressed in this run.</summary>
+    public int PowerUpsUsed { get; private set; }
 
     /// <summary>
     /// Where a person would put the finger to turn the cluster: beside it, on neither a cube nor a panel, so that a

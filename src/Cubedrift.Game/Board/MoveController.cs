@@ -153,7 +153,10 @@ public sealed class MoveController : Component
             {
                 cononController?.LaunchBomb();
                 GameManager.Instance.IsBombActive = false;
-                ui?.ShowPowerUpButtons(true);
+                if (level is not null) level.BombFired();
+                else ui?.ShowPowerUpButtons(true);
+                // The release of this touch must not act on the cube selected before it: firing costs no move.
+                TempObject = null;
             }
             return;
         }

@@ -30,6 +30,8 @@ public sealed record Tuning
     public LookTuning Look { get; init; } = new();
     public StoreTuning Store { get; init; } = new();
     public AdTuning Ads { get; init; } = new();
+    public GunTuning Gun { get; init; } = new();
+    public BombTuning Bomb { get; init; } = new();
 
     public static Tuning Load(ContentLoader content)
     {

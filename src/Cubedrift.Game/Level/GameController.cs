@@ -130,6 +130,7 @@ public sealed partial class GameController : Component
         if (TestMode)
             for (int i = 0; i < save.allLevels!.Length; i++) save.allLevels![i].LevelNo = 5 * (i + 1);
         ReadAdPolicy();
+        DisarmLeftoverBomb();
         bombPowerUpAvaialable();
         QEX_SaveLoad.SaveProgress();
     }

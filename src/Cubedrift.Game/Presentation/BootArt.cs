@@ -11,7 +11,7 @@ namespace Cubedrift.Game.Presentation;
 /// </summary>
 public static class BootArt
 {
-    private static readonly Lazy<Sprite> logo = new(DrawLogo);
+    private static readonly Lazy<Sprite> logo = new(() => DrawLogo());
     private static readonly Lazy<Sprite> bar = new(DrawBar);
     private static readonly Lazy<Sprite> glow = new(DrawGlow);
 
@@ -29,9 +29,9 @@ public static class BootArt
     private static readonly Vector2 Ez = new(-R * 0.866f, -R * 0.5f);
 
     /// <summary>A 2×2×2 block missing its near top corner, and that corner sliding away along +x.</summary>
-    private static Sprite DrawLogo()
+    internal static Sprite DrawLogo(bool skipTiles = true)
     {
-        var c = new IconCanvas(512);
+        var c = new IconCanvas(512) { SkipsTiles = skipTiles };
         var origin = new Vector2(226f, 262f);
         var tints = CubeLook.DirectionTints;
         (Vector3 Min, Color Tint)[] block =

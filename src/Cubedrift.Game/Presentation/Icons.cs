@@ -10,6 +10,7 @@ namespace Cubedrift.Game.Presentation;
 public static class Icons
 {
     private static readonly Dictionary<string, Lazy<Sprite>> byName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Action<IconCanvas>> designs = new(StringComparer.Ordinal);
     private static readonly List<string> names = new();
 
     private static readonly Lazy<Sprite> coin = Make("Coin", IconDesigns.Coin);
@@ -76,14 +77,18 @@ public static class Icons
     public static Sprite Get(string name) =>
         byName.TryGetValue(name, out var icon) ? icon.Value : throw new KeyNotFoundException($"No icon called '{name}'.");
 
+    /// <summary>A fresh drawing of the icon <paramref name="name"/>, not the one kept.</summary>
+    internal static Sprite Paint(string name, bool skipTiles = true)
+    {
+        var canvas = new IconCanvas { SkipsTiles = skipTiles };
+        designs[name](canvas);
+        return canvas.ToSprite("icon-" + name);
+    }
+
     private static Lazy<Sprite> Make(string name, Action<IconCanvas> draw)
     {
-        var icon = new Lazy<Sprite>(() =>
-        {
-            var canvas = new IconCanvas();
-            draw(canvas);
-            return canvas.ToSprite("icon-" + name);
-        });
+        designs.Add(name, draw);
+        var icon = new Lazy<Sprite>(() => Paint(name));
         byName.Add(name, icon);
         names.Add(name);
         return icon;

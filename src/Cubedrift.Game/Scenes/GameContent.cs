@@ -18,21 +18,29 @@ public sealed class GameContent
     private static GameContent? cached;
     private static StoreCatalogue? shippedStore;
 
-    private GameContent(LevelCatalogue levels, LinkSettings links, Tuning tuning, AdSettings ads, StoreCatalogue store,
+    private readonly Lazy<LevelCatalogue> levels;
+
+    private readonly Lazy<StoreCatalogue> store;
+
+    private GameContent(Lazy<LevelCatalogue> levels, LinkSettings links, Tuning tuning, AdSettings ads, Lazy<StoreCatalogue> store,
         IReadOnlyList<Platform.Kits.Reward>? dailyRewards = null)
     {
-        Levels = levels;
+        this.levels = levels;
         Links = links;
         Tuning = tuning;
         Ads = ads;
-        Store = store;
+        this.store = store;
         DailyRewards = dailyRewards ?? DailyRewardDay.Defaults();
     }
 
     /// <summary>The seven days of the daily-reward calendar.</summary>
     public IReadOnlyList<Platform.Kits.Reward> DailyRewards { get; }
 
-    public LevelCatalogue Levels { get; }
+    /// <summary>
+    /// Read when the game scene is first built, not at start-up: the boot screen needs none of it, and reading every
+    /// level file before its first frame would hold that frame back.
+    /// </summary>
+    public LevelCatalogue Levels => levels.Value;
 
     /// <summary>The web addresses of the consent dialog and the settings screen.</summary>
     public LinkSettings Links { get; }
@@ -45,16 +53,17 @@ public sealed class GameContent
 
     /// <summary>
     /// The authored store. Its lock records are shared with the save record once a game runs, so a game never uses
-    /// this copy itself but a <see cref="StoreCatalogue.Clone"/> of it.
+    /// this copy itself but a <see cref="StoreCatalogue.Clone"/> of it. Read, like the levels, when the game scene is
+    /// first built.
     /// </summary>
-    public StoreCatalogue Store { get; }
+    public StoreCatalogue Store => store.Value;
 
     /// <summary>
     /// That engine plays hand-made levels instead of the shipped ones, with the authored tuning unless told
     /// otherwise; other engines are not affected.
     /// </summary>
     internal static void UseForTests(Engine engine, LevelCatalogue levels, Tuning? tuning = null) =>
-        GameSession.Of(engine).ContentOverride = new GameContent(levels, new LinkSettings(), tuning ?? Tuning.Defaults, new AdSettings(), ShippedStore(engine.Log));
+        GameSession.Of(engine).ContentOverride = new GameContent(new Lazy<LevelCatalogue>(levels), new LinkSettings(), tuning ?? Tuning.Defaults, new AdSettings(), new Lazy<StoreCatalogue>(() => ShippedStore(engine.Log)));
 
     /// <summary>What the engine plays: its test levels when it has them, else the shipped content.</summary>
     public static GameContent Get(Engine engine)
@@ -65,8 +74,8 @@ public sealed class GameContent
         {
             if (cached is not null) return cached;
             var loader = new ContentLoader(log);
-            cached = new GameContent(LevelCatalogue.LoadForPlay(loader), LinkSettings.Load(loader), Tuning.Load(loader), AdSettings.Load(loader),
-                ShippedStore(log), DailyRewardDay.Load(loader));
+            cached = new GameContent(new Lazy<LevelCatalogue>(() => LevelCatalogue.LoadForPlay(loader)), LinkSettings.Load(loader), Tuning.Load(loader), AdSettings.Load(loader),
+                new Lazy<StoreCatalogue>(() => ShippedStore(log)), DailyRewardDay.Load(loader));
             return cached;
         }
     }

@@ -53,6 +53,9 @@ public static partial class GameScene
         var ui = BuildHud(cubes, tuning, level);
         level.tutorialManager = BuildTutorial(tuning.Tutorial);
         Menus(ui, level, content);
+        Challenges(ui, level);
+        PowerUpRig(camera, ui, level, input, tuning);
+        // Last: it gives every canvas built above its language's fonts.
         LanguageFonts.Attach(scene);
     }
 

@@ -34,7 +34,8 @@ public sealed class MenuKeys : Component
         if (TovrinEconomySystem.StoreHandler.Instance is { ShopPanel: var shop } store && Shown(shop)) store.OnClickStoreClose();
         else if (Shown(ui.languagesPenal)) ui.OnClickLanguagePanelClose();
         else if (Shown(ui.SettingPanel)) ui.onclicksettingExit();
-        else if (Shown(ui.LevelSelectionPanel)) ui.OnClickLevelSelectionBack();
+        else if (Shown(ui.popupPanelWarning)) ui.OnClickCloseChallengeFee();
+        else if (Shown(ui.LevelSelectionPanel) || Shown(ui.challengeLevelSelectionPanel)) ui.OnClickLevelSelectionBack();
         else if (Shown(ui.PausePanel)) ui.OnclickResume();
         else if (!Shown(ui.MainMenuPanel) && GameManager.Instance.isGamePlayScreen && !OtherPanelShown(ui)) ui.OnClickPause();
     }

@@ -109,14 +109,4 @@ public sealed partial class UiController
         if (!RewardedVideoReady()) { ShowVideoNotAvailable(); return; }
         if (_GameController is { } level) QEX_AdsManager.ShowRewardedVideo(level.OnAchivementCubeTypeRewardedAd);
     }
-
-    /// <summary>A challenge is due after every nine cleared regular levels, counted by the challenges already won.</summary>
-    public bool ISPlayChallengeLevel()
-    {
-        var all = _SaveData?.allLevels;
-        if (all is null || all.Length == 0) return false;
-        int sum = 0;
-        for (int i = 0; i < all.Length - 1; i++) sum += all[i].LevelNo;
-        return sum > 0 && sum % 9 == 0 && sum / 9 == _SaveData!.chalLevelCounter;
-    }
 }

@@ -97,6 +97,7 @@ public sealed partial class UiController : Component
             caption.key = ModeCaptionKey(level.modeNum);
             caption.Refresh();
         }
+        if (level.modeNum == 3) ShowChallengeTitle();
         if (level.modeNum == 0 && level.Cr_Level is >= 0 and <= 4)
         {
             level.MaxMoves = 1000;
@@ -145,13 +146,5 @@ public sealed partial class UiController : Component
             first.GetComponent<Animation>()?.Play();
         }
         if (goldCubeCounterText is not null) goldCubeCounterText.Text = count.ToString(CultureInfo.InvariantCulture);
-    }
-
-    public void ShowChallengeFee(int fee, int reward, bool affordable)
-    {
-        popupWarningFail?.SetActive(!affordable);
-        popupPanelWarning?.SetActive(true);
-        if (reqCoinsText is not null) reqCoinsText.Text = fee.ToString(CultureInfo.InvariantCulture);
-        if (RewardCoinsText is not null) RewardCoinsText.Text = reward.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -36,7 +36,9 @@ public sealed class MeshRenderer : Component
 
     private void Register()
     {
-        if (!IsAttached || !IsActiveAndEnabled || Batch is not null) return;
+        // Only once the enable hook has run: a renderer set up on an object that is hidden before it wakes (a scene
+        // being built) never gets the disable hook that would take it out again.
+        if (!IsAttached || !IsActiveAndEnabled || !EnableCalled || Batch is not null) return;
         Engine.Render.Add(this);
     }
 

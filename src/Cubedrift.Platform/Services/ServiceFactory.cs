@@ -30,7 +30,7 @@ public class ServiceFactory
     /// <summary>The calendar is our own and needs no service: it keeps its days in the engine's preference store by the player's clock.</summary>
     public virtual IDailyRewardKit CreateDailyRewards(Engine engine) => new DailyRewardCalendar(engine.Prefs, TimeProvider.System);
 
-    public virtual IProjectileKit CreateProjectiles(Engine engine) => new InertProjectileKit();
+    public virtual IProjectileKit CreateProjectiles(Engine engine) => new ProjectileKit(engine);
 }
 
 /// <summary>The services of one engine, each made by the factory the first time it is asked for.</summary>

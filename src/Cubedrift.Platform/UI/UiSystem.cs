@@ -60,8 +60,11 @@ public sealed partial class UiSystem
     /// <summary>Appends every visible element of every canvas to <paramref name="into"/>, back to front.</summary>
     public void CollectDrawList(List<UiDrawItem> into)
     {
-        foreach (var canvas in Canvases)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var list = Canvases;
+        for (int i = 0; i < list.Count; i++)
         {
+            var canvas = list[i];
             var root = canvas.Owner;
             if (root.Parent is not null || !canvas.IsActiveAndEnabled) continue;
             var rt = canvas.RectTransform;

@@ -20,12 +20,13 @@ public class CommandLineTests
     [Fact]
     public void Every_flag_is_read_into_the_options()
     {
-        var r = Parse("--data-dir /tmp/cd --offline --memory-mb 512 --seed -7 --autoplay 3 --ads flaky --sandbox --screenshot out/s.png --at 1.5 --exit-after 9");
+        var r = Parse("--data-dir /tmp/cd --offline --memory-mb 512 --seed -7 --autoplay 3 --ads flaky --sandbox --screenshot out/s.png --at 1.5 --exit-after 9 --frame-stats out/frames.txt");
         Assert.Equal(CliAction.Run, r.Action);
         Assert.Equal(new DesktopOptions
         {
             DataDir = "/tmp/cd", Offline = true, MemoryMb = 512, Seed = -7, Autoplay = true, AutoplayLevels = 3,
             Ads = AdsMode.Flaky, Sandbox = true, ScreenshotPath = "out/s.png", ScreenshotAt = 1.5, ExitAfter = 9,
+            FrameStatsPath = "out/frames.txt",
         }, r.Options);
     }
 
@@ -91,6 +92,9 @@ public class CommandLineTests
     [InlineData("--screenshot shots/ --at 1", "--screenshot saves a PNG")]
     [InlineData("--headless", "--headless needs --exit-after SECONDS or --autoplay")]
     [InlineData("--headless --exit-after 1 --screenshot a.png --at 1", "--screenshot needs a window")]
+    [InlineData("--frame-stats", "--frame-stats needs a value")]
+    [InlineData("--frame-stats --offline", "--frame-stats needs a path")]
+    [InlineData("--headless --exit-after 1 --frame-stats f.txt", "--frame-stats times window frames; drop --headless")]
     [InlineData("--window 900", "--window needs WIDTHxHEIGHT")]
     [InlineData("--window 900x-600", "--window needs WIDTHxHEIGHT")]
     [InlineData("--window 100x600", "--window needs WIDTHxHEIGHT")]
@@ -116,7 +120,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--headless", "--screenshot", "--at", "--exit-after", "--offline", "--memory-mb", "--seed", "--autoplay", "--ads", "--sandbox", "--window", "--help", "--version" })
+        foreach (var flag in new[] { "--data-dir", "--headless", "--screenshot", "--at", "--exit-after", "--offline", "--memory-mb", "--seed", "--autoplay", "--ads", "--sandbox", "--frame-stats", "--window", "--help", "--version" })
             Assert.Contains(flag, Usage.Text, StringComparison.Ordinal);
         Assert.Equal("Cubedrift 0.1.0", Usage.Version);
     }

@@ -6,7 +6,7 @@ namespace Cubedrift.Desktop.Tests.Smoke;
 public sealed class HeadlessAutoplayTests : SmokeFolder
 {
     [Fact]
-    public void Headless_autoplay_wins_ten_shipped_levels_in_a_row_and_keeps_the_progress()
+    public void Headless_autoplay_wins_ten_shipped_levels_in_a_row_the_challenge_due_after_nine_among_them_and_keeps_the_progress()
     {
         var run = GameProcess.Run(["--headless", "--autoplay", "10", "--data-dir", Folder], TimeSpan.FromSeconds(120));
 
@@ -15,8 +15,9 @@ public sealed class HeadlessAutoplayTests : SmokeFolder
 
         var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(Folder, "prefs.json")))!;
         var save = JsonNode.Parse((string)prefs["strings"]!["Json"]!)!;
-        var easy = save["allLevels"]!.AsArray().First(l => (int)l!["levelType"]! == 0)!;
-        Assert.Equal(10, (int)easy["LevelNo"]!);
+        var levels = save["allLevels"]!.AsArray();
+        Assert.Equal(9, (int)levels.First(l => (int)l!["levelType"]! == 0)!["LevelNo"]!);
+        Assert.Equal(1, (int)levels.First(l => (int)l!["levelType"]! == 3)!["LevelNo"]!);
         Assert.True((int)save["Coins"]! > 0);
     }
 }

@@ -11,3 +11,12 @@ public sealed class FontsFactAttribute : FactAttribute
         if (missing.Count > 0) Skip = "Fonts not installed: " + string.Join(", ", missing) + "; run scripts/ensure-deps.sh.";
     }
 }
+
+/// <summary>A test that needs both the script fonts and a display; it skips itself, saying which is missing.</summary>
+public sealed class FontsAndDisplayFactAttribute : FactAttribute
+{
+    public FontsAndDisplayFactAttribute()
+    {
+        Skip = new FontsFactAttribute().Skip ?? new DisplayFactAttribute().Skip;
+    }
+}

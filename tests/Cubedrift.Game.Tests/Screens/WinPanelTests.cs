@@ -218,7 +218,7 @@ public sealed class WinPanelTests
     }
 
     [Fact]
-    public void A_won_challenge_counts_pays_its_reward_hides_the_bars_and_goes_back_to_the_regular_levels()
+    public void A_won_challenge_counts_pays_its_reward_on_its_own_panel_and_play_goes_back_to_the_regular_levels()
     {
         using var game = new GameDriver(levels: Rows(4));
         game.StartLevel(0, 0);
@@ -226,8 +226,8 @@ public sealed class WinPanelTests
         GameManager.Instance.ModeNum = 3;
         GameManager.Instance.LevNum = 0;
         game.Screens.reload();
-        Assert.True(game.Host.RunUntil(() => game.Screens.MainMenuPanel is { ActiveInHierarchy: true }, 10f));
-        game.Screens.MainMenuPanel!.SetActive(false);
+        Assert.True(game.Host.RunUntil(() => game.Screens.challengeLevelSelectionPanel is { ActiveInHierarchy: true }, 10f));
+        game.Screens.challengeLevelSelectionPanel!.SetActive(false);
         using (game.Engine.MakeCurrent()) game.Level.PlayLevel(3, 0);
         Assert.True(game.WaitUntilPlayable());
         var level = game.Level;
@@ -235,17 +235,19 @@ public sealed class WinPanelTests
         Assert.Equal(1, game.Save.chalLevelCounter);
 
         Win(game);
-        WaitForPanel(game, () => game.Screens.UI_Elements.Win_Panel);
+        WaitForPanel(game, () => game.Screens.challengeWinPanel);
 
         var ui = game.Screens;
         Assert.Equal(2, game.Save.chalLevelCounter);
         Assert.Equal("100", ui.ChallengeWinRewardTxt!.Text);
         Assert.Equal(before + 100, game.Save.Coins);
-        Assert.Equal("CHALLENGE 1", ui.winLevelCaption!.Text);
+        Assert.False(ui.UI_Elements.Win_Panel!.ActiveInHierarchy);
         Assert.False(ui.levlWinAchBars!.ActiveInHierarchy);
 
-        game.ClickButton("NextBtn");
-        WaitForReload(game, level);
+        game.ClickButton("ChallengeNextBtn");
+        Assert.True(game.Host.RunUntil(() => game.Session.Level is { } g && g != level
+            && game.Screens.MainMenuPanel!.ActiveSelf, 10f));
+        game.PlayFromMenu();
 
         Assert.Equal((0, 0), (game.Level.modeNum, game.Level.Cr_Level));
     }

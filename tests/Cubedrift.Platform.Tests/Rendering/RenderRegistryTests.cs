@@ -7,6 +7,32 @@ namespace Cubedrift.Platform.Tests.Rendering;
 
 public sealed class RenderRegistryTests
 {
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_renderer_whose_object_is_hidden_while_its_scene_is_built_is_not_drawn_until_shown(bool shownLater)
+    {
+        var host = new HeadlessHost();
+        var engine = host.Engine;
+        SceneObject? model = null;
+        engine.Scenes.Register(0, "Built", _ =>
+        {
+            model = new SceneObject("Model");
+            var part = new SceneObject("Part", model).AddComponent<MeshRenderer>();
+            part.Material = new Material("part", Color.Red);
+            part.Mesh = Mesh.Quad;
+            model.SetActive(false);
+        });
+
+        engine.Scenes.LoadNow(0);
+        host.Frame();
+        Assert.Equal(0, engine.Render.RendererCount);
+        if (!shownLater) return;
+        using (engine.MakeCurrent()) model!.SetActive(true);
+
+        Assert.Equal(1, engine.Render.RendererCount);
+    }
+
     [Fact]
     public void Renderers_are_batched_by_mesh_and_material_and_follow_activation()
     {

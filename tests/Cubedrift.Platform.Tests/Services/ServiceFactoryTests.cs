@@ -48,12 +48,14 @@ public sealed class ServiceFactoryTests
     }
 
     [Fact]
-    public void Without_a_factory_the_kits_offer_nothing_until_they_are_built()
+    public void Without_a_factory_the_kits_are_the_engines_own_calendar_and_ballistics_under_the_worlds_gravity()
     {
         var s = new Engine().Services;
         // The daily-reward calendar is our own, not a remote service: a first launch has day 1 to claim.
         Assert.Equal(1, s.DailyRewards.AvailableReward(7));
-        Assert.Equal(System.Numerics.Vector3.Zero, s.Projectiles.VelocityByAngle(System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitX, 45));
+        // d = 10, h = 0, 45° under g = −9.81: u² = 9.81·100 / 20 = 49.05, u = 7.0036.
+        var v = s.Projectiles.VelocityByAngle(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(10, 0, 0), 45);
+        Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(7.0036f, 7.0036f, 0), v) < 1e-3f, v.ToString());
         Assert.IsType<Cubedrift.Platform.Services.StandIn.StandInAdNetwork>(s.AdNetworkA);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Cubedrift.Platform.Rendering;
 
 namespace Cubedrift.Game.Presentation.IconKit;
@@ -29,30 +30,88 @@ public sealed class IconCanvas
     public IconCanvas Paint(Shape shape, Color color)
     {
         var src = new Vector4(color.R * color.A, color.G * color.A, color.B * color.A, color.A);
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                float cover = Coverage(shape, x, y);
-                if (cover <= 0f) continue;
-                ref var d = ref px[y * Size + x];
-                var s = src * cover;
-                d = s + d * (1f - s.W);
-            }
+        ForEachCovered(shape, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (ref Vector4 d, float cover) =>
+        {
+            var s = src * cover;
+            d = s + d * (1f - s.W);
+        });
         return this;
     }
 
     /// <summary>Erases what lies under the shape, anti-aliased like painting.</summary>
     public IconCanvas Cut(Shape shape)
     {
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                float cover = Coverage(shape, x, y);
-                if (cover > 0f) px[y * Size + x] *= 1f - cover;
-            }
+        ForEachCovered(shape, static (ref Vector4 d, float cover) => d *= 1f - cover);
         return this;
     }
 
+    /// <summary>
+    /// When false, every pixel's coverage is computed one by one. Tiles only skip work whose result is already known,
+    /// so both give the same pixels; the slow way is kept to prove it.
+    /// </summary>
+    internal bool SkipsTiles { get; init; } = true;
+
+    private delegate void Blend(ref Vector4 pixel, float cover);
+
+    // Squares this small are measured pixel by pixel rather than split again.
+    private const int Tile = 8;
+
+    // Float error in a distance, far below what a pixel's coverage could show.
+    private const float Slack = 1e-3f;
+
+    /// <summary>
+    /// Calls <paramref name="blend"/> for every pixel the shape covers at all. A shape's distance changes by at most
+    /// the distance moved, so one distance at a square's centre tells whether the whole square lies outside the shape
+    /// (nothing to do) or deep inside it (fully covered); only squares on an edge are split, down to tiles measured
+    /// pixel by pixel. A 512 px picture of a few small shapes thus costs a small fraction of its pixels.
+    /// </summary>
+    private void ForEachCovered(Shape shape, Blend blend)
+    {
+        if (!SkipsTiles)
+        {
+            Pixels(shape, blend, 0, 0, Size, Size, full: false);
+            return;
+        }
+        int side = Tile;
+        while (side < Size) side *= 2;
+        Square(shape, blend, 0, 0, side);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Square(Shape shape, Blend blend, int x0, int y0, int side)
+    {
+        if (x0 >= Size || y0 >= Size) return;
+        int x1 = Math.Min(x0 + side, Size), y1 = Math.Min(y0 + side, Size);
+        var centre = new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
+        // From the centre to the farthest pixel centre of the (possibly clipped) square.
+        float reach = new Vector2(x1 - x0 - 1, y1 - y0 - 1).Length() * 0.5f + Slack;
+        float d = shape(centre);
+        if (d - reach >= 0.5f) return;
+        bool full = d + reach <= -0.5f;
+        if (full || side <= Tile)
+        {
+            Pixels(shape, blend, x0, y0, x1, y1, full);
+            return;
+        }
+        int half = side / 2;
+        Square(shape, blend, x0, y0, half);
+        Square(shape, blend, x0 + half, y0, half);
+        Square(shape, blend, x0, y0 + half, half);
+        Square(shape, blend, x0 + half, y0 + half, half);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Pixels(Shape shape, Blend blend, int x0, int y0, int x1, int y1, bool full)
+    {
+        for (int y = y0; y < y1; y++)
+        for (int x = x0; x < x1; x++)
+        {
+            float cover = full ? 1f : Coverage(shape, x, y);
+            if (cover > 0f) blend(ref px[y * Size + x], cover);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Texture2D ToTexture(string name)
     {
         var tex = new Texture2D(Size, Size, name) { FilterMode = FilterMode.Bilinear };

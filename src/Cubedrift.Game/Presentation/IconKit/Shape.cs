@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Cubedrift.Game.Presentation.IconKit;
 
@@ -43,7 +44,7 @@ public static class Shapes
     {
         var ab = b - a;
         float len2 = ab.LengthSquared(), half = thickness * 0.5f;
-        return p =>
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
         {
             float t = len2 > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
             return Vector2.Distance(p, a + ab * t) - half;
@@ -78,7 +79,7 @@ public static class Shapes
     }
 
     /// <summary>A polygon (either winding), exact distance to its nearest edge.</summary>
-    public static Shape Polygon(params Vector2[] v) => p =>
+    public static Shape Polygon(params Vector2[] v) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
     {
         float d = Vector2.DistanceSquared(p, v[0]), s = 1f;
         for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
@@ -94,7 +95,8 @@ public static class Shapes
     };
 
     /// <summary>Grows the shape by <paramref name="radius"/>, rounding every corner: the icons' friendly look.</summary>
-    public static Shape Round(this Shape shape, float radius) => p => shape(p) - radius;
+    public static Shape Round(this Shape shape, float radius) =>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) => shape(p) - radius;
 
     /// <summary>A band <paramref name="thickness"/> wide centred on the shape's edge.</summary>
     public static Shape Outline(this Shape shape, float thickness) => p => MathF.Abs(shape(p)) - thickness * 0.5f;
