@@ -99,13 +99,7 @@ public sealed partial class MyAdsManager : Component
 
     protected override void Awake()
     {
-        var gm = GameManager.Instance;
-        if (!gm.Initialized)
-        {
-            SaveData.Instance = new SaveData();
-            QEX_SaveLoad.LoadProgress();
-            gm.Initialized = true;
-        }
+        QEX_SaveLoad.InitializeGame();
         if (instance is null || instance.IsDestroyed)
         {
             instance = this;
