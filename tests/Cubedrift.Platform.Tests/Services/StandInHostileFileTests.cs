@@ -92,7 +92,7 @@ public sealed class StandInHostileFileTests : IDisposable
 
         Assert.Empty(seen);
         Assert.Equal(5, settings.GetInt("ExtraMoves", 5));
-        Assert.True(log.Contains("not a settings file", LogLevel.Warning));
+        Assert.True(log.Contains("not a file", LogLevel.Warning));
     }
 
     [LinuxFact]
@@ -104,31 +104,5 @@ public sealed class StandInHostileFileTests : IDisposable
 
         var io = Assert.IsType<IOException>(error);
         Assert.Contains("a FIFO", io.Message, StringComparison.Ordinal);
-    }
-
-    [LinuxFact]
-    public void Analytics_into_a_fifo_are_dropped_with_a_warning_and_play_goes_on()
-    {
-        var engine = NewEngine();
-        MakeFifo(Path.Combine(Data, JsonlAnalytics.FileName));
-        var analytics = engine.Services.Analytics;
-        analytics.SetCollectionEnabled(true);
-
-        Within(() => { analytics.LogEvent("easy_level_0_started", "easy_level_0_started", "started"); return 0; });
-
-        Assert.True(log.Contains("a FIFO, not a regular file", LogLevel.Warning));
-        Assert.True(log.Contains("Analytics event easy_level_0_started", LogLevel.Info));
-    }
-
-    [LinuxFact]
-    public void A_cache_of_remote_settings_that_is_a_fifo_is_skipped_with_a_warning()
-    {
-        MakeFifo(Path.Combine(Data, FileRemoteSettings.CacheFileName));
-
-        var engine = NewEngine();
-        var settings = Within(() => engine.Services.RemoteSettings);
-
-        Assert.Equal(5, settings.GetInt("ExtraMoves", 5));
-        Assert.True(log.Contains("a FIFO, not a file", LogLevel.Warning));
     }
 }

@@ -89,9 +89,10 @@ public sealed class FileRemoteSettings : IRemoteSettingsService
     private void LoadCache()
     {
         if (cachePath is null || !File.Exists(cachePath)) return;
-        if (Storage.NativeFile.NotRegularKind(cachePath) is { } kind)
+        // Opening a FIFO for reading waits for a writer: the game would never start.
+        if (NativeFile.NotRegularKind(cachePath) is { } kind)
         {
-            engine.Log.Warning($"Cached remote settings {cachePath} are {kind}, not a file; starting without them.");
+            engine.Log.Warning($"Cached remote settings {CacheFileName} are {kind}, not a file; they are not read.");
             return;
         }
         try

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Storage;
 
 namespace Cubedrift.Platform.Services.StandIn;
 
@@ -66,19 +67,27 @@ public sealed class InboxPush : IPushService
         int raised = 0;
         foreach (var file in Directory.GetFiles(inbox, "*.json").Order(StringComparer.Ordinal))
         {
-            // A FIFO would hold this worker forever and a huge file would be read whole: both stop the inbox for the
-            // rest of the run, so they are turned away unread.
-            var refusal = Refusal(file);
-            PushMessage? message = null;
-            if (refusal is null)
+            // A FIFO would hold the poll, and every message after it, for ever; it is moved aside unread.
+            if (NativeFile.NotRegularKind(file) is { } kind)
             {
-                try { message = Read(File.ReadAllText(file)); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+                if (MoveTo(file, "rejected"))
+                    engine.Log.Warning($"Push message '{Path.GetFileName(file)}' is {kind}, not a file; moved to {InboxFolder}/rejected.");
+                continue;
             }
+            // A huge file would be read whole on every poll and written whole to the log.
+            if (TooLarge(file))
+            {
+                if (MoveTo(file, "rejected"))
+                    engine.Log.Warning($"Push message '{Path.GetFileName(file)}' is larger than {MaxMessageBytes} bytes; moved to {InboxFolder}/rejected.");
+                continue;
+            }
+            PushMessage? message;
+            try { message = Read(File.ReadAllText(file)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
             if (!MoveTo(file, message is null ? "rejected" : "read")) continue;
             if (message is null)
             {
-                engine.Log.Warning($"Push message '{Path.GetFileName(file)}' is {refusal ?? "not a message"}; moved to {InboxFolder}/rejected.");
+                engine.Log.Warning($"Push message '{Path.GetFileName(file)}' is not a message; moved to {InboxFolder}/rejected.");
                 continue;
             }
             messageReceived?.Invoke(this, message);
@@ -87,11 +96,10 @@ public sealed class InboxPush : IPushService
         return raised;
     }
 
-    private static string? Refusal(string file)
+    private static bool TooLarge(string file)
     {
-        if (Storage.NativeFile.NotRegularKind(file) is { } kind) return kind;
-        try { return new FileInfo(file).Length > MaxMessageBytes ? $"larger than {MaxMessageBytes} bytes" : null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        try { return new FileInfo(file).Length > MaxMessageBytes; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     public static PushMessage? Read(string json)
