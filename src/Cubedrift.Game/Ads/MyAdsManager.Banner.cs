@@ -83,3 +83,33 @@ public sealed partial class MyAdsManager
         if (admobBannerView is null) RequestAndShowAdmobBanner(bannerPosition);
     }
 }
+
+public sealed partial class MyAdsManager
+{
+    /// <summary>
+    /// How much of the canvas's bottom and top edges the banner covers now, in canvas units; zero on both while no
+    /// banner shows. The HUD and the camera keep clear of it; reading it costs nothing, so they can ask every frame
+    /// and lay out again only when it changes.
+    /// </summary>
+    public BannerCover Cover
+    {
+        get
+        {
+            if (simpleBanner is not { ActiveInHierarchy: true } frame || frame.GetComponent<Platform.UI.RectTransform>() is not { } rt)
+                return default;
+            float height = rt.SizeDelta.Y;
+            return bannerPosition switch
+            {
+                BannerPosition.Bottom or BannerPosition.BottomLeft or BannerPosition.BottomRight => new BannerCover(height, 0f),
+                BannerPosition.Top or BannerPosition.TopLeft or BannerPosition.TopRight => new BannerCover(0f, height),
+                _ => default,
+            };
+        }
+    }
+
+    /// <summary>This run's banner cover, or none when the run has no ad manager.</summary>
+    public static BannerCover CurrentCover => instance is { IsDestroyed: false } m ? m.Cover : default;
+}
+
+/// <summary>Canvas units the banner takes from the bottom and the top edge of the screen.</summary>
+public readonly record struct BannerCover(float Bottom, float Top);

@@ -7,8 +7,8 @@ namespace Cubedrift.Game.Presentation;
 
 /// <summary>
 /// Frames the cluster in play: when a level starts it measures the box around the cubes' home places, and it keeps
-/// the middle of that box in the middle of the area the HUD leaves free, as large as it fits, refitting whenever
-/// the window changes shape.
+/// the middle of that box in the middle of the area the HUD (and a banner) leaves free, as large as it fits,
+/// refitting whenever the window changes shape or the banner shows or hides.
 /// </summary>
 public sealed class CameraRig : Component
 {
@@ -22,6 +22,7 @@ public sealed class CameraRig : Component
 
     private Camera? cam;
     private Vector2 fittedFor;
+    private Ads.BannerCover fittedCover;
 
     protected override void Start()
     {
@@ -58,16 +59,21 @@ public sealed class CameraRig : Component
     private static Vector3 Home(SceneObject cube) =>
         cube.GetComponent<Board.BoxMove>()?.startPos ?? cube.Transform.LocalPosition;
 
-    /// <summary>The window area the cluster is framed in, in pixels (origin bottom left).</summary>
-    public Rect FreeArea(Vector2 window) => Framing.FreeArea(window, topMargin, bottomMargin, sideMargin);
+    /// <summary>The window area the cluster is framed in, in pixels (origin bottom left): clear of the HUD and of a banner showing now.</summary>
+    public Rect FreeArea(Vector2 window) => FreeArea(window, Ads.MyAdsManager.CurrentCover);
+
+    private Rect FreeArea(Vector2 window, Ads.BannerCover cover) =>
+        Framing.FreeArea(window, topMargin + cover.Top, bottomMargin + cover.Bottom, sideMargin);
 
     private void Place()
     {
         if (cam is null) return;
         var window = cam.PixelSize;
-        if (window == fittedFor) return;
+        var cover = Ads.MyAdsManager.CurrentCover;
+        if (window == fittedFor && cover == fittedCover) return;
         fittedFor = window;
-        Transform.Position = Framing.Fit(boxMin, boxMax, cam.FieldOfView, window, FreeArea(window));
+        fittedCover = cover;
+        Transform.Position = Framing.Fit(boxMin, boxMax, cam.FieldOfView, window, FreeArea(window, cover));
         Transform.Rotation = Quaternion.Identity;
     }
 }

@@ -122,9 +122,8 @@ public static partial class GameScene
     {
         var hint = Ui.Rect(hud, "BombHint", Ui.Bottom, new Vector2(0, 90), new Vector2(820, 110), new Vector2(0.5f, 0f));
         Ui.Image(hint, Palette.Backdrop, UiSprites.Pill).RaycastTarget = false;
-        var icon = Ui.Rect(hint, "Icon", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(70, 70), new Vector2(0, 0.5f));
-        Ui.Image(icon, Palette.Accent, Icons.Bomb).RaycastTarget = false;
-        Widgets.Caption(hint, "Caption", "tap_to_fire", 44, Palette.Ink).RectTransform.Stretch(120, 0, 30, 0);
+        Widgets.BesideIcon(hint, Widgets.Caption(hint, "Caption", "tap_to_fire", 44, Palette.Ink), Icons.Bomb, Palette.Accent, 40, 70, 30);
+        hint.AddComponent<BannerLift>();
         hint.SetActive(false);
         return hint;
     }

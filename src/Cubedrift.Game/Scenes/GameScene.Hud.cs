@@ -33,6 +33,7 @@ public static partial class GameScene
         var banner = Ui.Rect(canvas, "SaveWarning", Ui.Bottom, new Vector2(0, 250), new Vector2(900, 100), new Vector2(0.5f, 0f));
         Ui.Image(banner, Palette.MovesRed, UiSprites.Pill).RaycastTarget = false;
         Widgets.Caption(banner, "Caption", "save_failed", 40, Palette.Ink);
+        banner.AddComponent<BannerLift>();
         banner.SetActive(false);
         canvas.AddComponent<SaveWarning>().banner = banner;
     }
@@ -74,10 +75,9 @@ public static partial class GameScene
     {
         var o = Ui.Rect(canvas, name, Ui.Bottom, at, new Vector2(280, 130), new Vector2(0.5f, 0f));
         var image = Ui.Image(o, Palette.Panel, UiSprites.Pill);
-        var mark = Ui.Rect(o, "Icon", new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(76, 76), Ui.Center);
-        Ui.Image(mark, Palette.Ink, icon).RaycastTarget = false;
-        Widgets.Caption(o, "Caption", caption, 46, Palette.Ink).RectTransform.Stretch(104, 0, 16, 0);
+        Widgets.BesideIcon(o, Widgets.Caption(o, "Caption", caption, 46, Palette.Ink), icon, Palette.Ink, 24, 76, 20);
         o.AddComponent<Button>().TargetGraphic = image;
+        o.AddComponent<BannerLift>();
         return o;
     }
 

@@ -89,12 +89,7 @@ public static partial class GameScene
         var o = Ui.Rect(parent, name, Ui.Bottom, at, size, new Vector2(0.5f, 0f));
         var image = Ui.Image(o, fill, UiSprites.Pill);
         var text = symbol ? Ui.Label(o, "Caption", key, 76, ink, bold: true) : Widgets.Caption(o, "Caption", key, 76, ink, fit: true);
-        if (icon is not null)
-        {
-            var i = Ui.Rect(o, "Icon", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(92, 92), new Vector2(0, 0.5f));
-            Ui.Image(i, ink, icon).RaycastTarget = false;
-            text.RectTransform.Stretch(150, 0, 40, 0);
-        }
+        if (icon is not null) Widgets.BesideIcon(o, text, icon, ink, 56, 92, 40);
         return Ui.Button(o, onClick, image);
     }
 

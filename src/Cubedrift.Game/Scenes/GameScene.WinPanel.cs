@@ -103,9 +103,7 @@ public static partial class GameScene
         ui.newSkinTextInfo.Owner.SetActive(false);
         ui.openGiftBoxBtn = Ui.Rect(group, "openGiftBoxBtn", Ui.Bottom, new Vector2(-70, -10), new Vector2(210, 60), new Vector2(0.5f, 0f));
         var openImage = Ui.Image(ui.openGiftBoxBtn, Palette.MovesGreen, UiSprites.Pill);
-        var badge = Ui.Rect(ui.openGiftBoxBtn, "Icon", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(40, 40), Ui.Center);
-        Ui.Image(badge, ButtonInk, Icons.VideoBadge).RaycastTarget = false;
-        Widgets.Caption(ui.openGiftBoxBtn, "Caption", "open", 32, ButtonInk).RectTransform.Stretch(50, 0, 10, 0);
+        Widgets.BesideIcon(ui.openGiftBoxBtn, Widgets.Caption(ui.openGiftBoxBtn, "Caption", "open", 32, ButtonInk), Icons.VideoBadge, ButtonInk, 12, 40, 10);
         Ui.Button(ui.openGiftBoxBtn, level.OnClickGetRandomSkinButton, openImage);
         // Letting the gift go sits beside the open button and comes and goes with it.
         var lose = Ui.Rect(ui.openGiftBoxBtn, "LoseGiftBtn", new Vector2(1, 0.5f), new Vector2(20, 0), new Vector2(150, 60), new Vector2(0, 0.5f));

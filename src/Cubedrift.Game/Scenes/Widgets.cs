@@ -48,6 +48,22 @@ public static class Widgets
         return label;
     }
 
+    /// <summary>Canvas units between an icon and its caption.</summary>
+    public const float IconGap = 14f;
+
+    /// <summary>
+    /// Puts <paramref name="icon"/> at the left of <paramref name="button"/> (<paramref name="left"/> from its edge,
+    /// <paramref name="side"/> square) and the caption in the room to the icon's right, one line that shrinks to fit:
+    /// however long a language's word, it stays inside that room and never runs over the icon.
+    /// </summary>
+    public static void BesideIcon(SceneObject button, Text caption, Sprite icon, Color ink, float left, float side, float right)
+    {
+        var i = Ui.Rect(button, "Icon", new Vector2(0f, 0.5f), new Vector2(left, 0), new Vector2(side, side), new Vector2(0f, 0.5f));
+        Ui.Image(i, ink, icon).RaycastTarget = false;
+        caption.ShrinkToFit = true;
+        caption.RectTransform.Stretch(left + side + IconGap, 0, right, 0);
+    }
+
     /// <summary>A pill button with a translated caption and an optional icon on its left.</summary>
     public static Button Pill(SceneObject parent, string name, Vector2 at, Vector2 size, Color color, string key,
         Action onClick, Sprite? icon = null, float fontSize = 64, Color? ink = null)
@@ -55,13 +71,7 @@ public static class Widgets
         var o = Ui.Rect(parent, name, Ui.Center, at, size, Ui.Center);
         var image = Ui.Image(o, color, UiSprites.Pill);
         var caption = Caption(o, "Caption", key, fontSize, ink ?? Palette.Ink, fit: true);
-        if (icon is not null)
-        {
-            float side = size.Y * 0.56f;
-            var i = Ui.Rect(o, "Icon", new Vector2(0f, 0.5f), new Vector2(size.Y * 0.42f, 0), new Vector2(side, side), Ui.Center);
-            Ui.Image(i, ink ?? Palette.Ink, icon).RaycastTarget = false;
-            caption.RectTransform.Stretch(size.Y * 0.7f, 0, size.Y * 0.25f, 0);
-        }
+        if (icon is not null) BesideIcon(o, caption, icon, ink ?? Palette.Ink, size.Y * 0.14f, size.Y * 0.56f, size.Y * 0.25f);
         return Ui.Button(o, onClick, image);
     }
 
@@ -82,10 +92,12 @@ public static class Widgets
     {
         var o = Ui.Rect(parent, name, Ui.Center, at, size, Ui.Center);
         var image = Ui.Image(o, color, UiSprites.Rounded);
-        float side = size.X * 0.46f;
-        var i = Ui.Rect(o, "Icon", Ui.Top, new Vector2(0, -size.Y * 0.12f), new Vector2(side, side), Ui.Top);
+        float side = size.X * 0.46f, iconTop = size.Y * 0.12f;
+        var i = Ui.Rect(o, "Icon", Ui.Top, new Vector2(0, -iconTop), new Vector2(side, side), Ui.Top);
         Ui.Image(i, Palette.Ink, icon).RaycastTarget = false;
-        Caption(o, "Caption", key, size.X * 0.15f, Palette.Ink, TextAnchor.LowerCenter, fit: true).RectTransform.Stretch(6, size.Y * 0.1f, 6, 0);
+        // The caption's room starts below the icon, so a caption never reaches up into it.
+        Caption(o, "Caption", key, size.X * 0.15f, Palette.Ink, TextAnchor.LowerCenter, fit: true)
+            .RectTransform.Stretch(6, size.Y * 0.1f, 6, iconTop + side + IconGap / 2);
         return Ui.Button(o, onClick, image);
     }
 }
