@@ -9,6 +9,7 @@ internal static class Program
         Level.LevelFigures.Run(args);
         Level.BoardFigures.Run(args);
         Level.PowerUpFigures.Run(args);
+        Level.PlayFrameFigures.Run(args);
         Screens.MenuFigures.Run(args);
         UiFigures.Run();
         LayoutFigures.Run(args);
