@@ -8,6 +8,7 @@ internal static class Program
         Persistence.SaveFigures.Run(args);
         Level.LevelFigures.Run(args);
         Level.BoardFigures.Run(args);
+        Presentation.LookFigures.Run(args);
         Level.PowerUpFigures.Run(args);
         Level.PlayFrameFigures.Run(args);
         Screens.MenuFigures.Run(args);

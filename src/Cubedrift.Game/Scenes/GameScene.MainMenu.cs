@@ -41,7 +41,8 @@ public static partial class GameScene
         Widgets.Round(menu, "SettingsBtn", Ui.TopRight, new Vector2(-40, -60), 140, Palette.Panel, Icons.Gear, ui.onclicksetting);
         Widgets.Round(menu, "LanguageBtn", Ui.TopRight, new Vector2(-200, -60), 140, Palette.Panel, Icons.Globe, ui.OnClickLanguagePanel);
 
-        var next = Widgets.Caption(menu, "NextLevel", "level", 54, Palette.InkDim);
+        // One line whatever it says: the longer "all cleared" texts shrink instead of wrapping onto the play button.
+        var next = Widgets.Caption(menu, "NextLevel", "level", 54, Palette.InkDim, fit: true);
         next.RectTransform.SetAnchors(Ui.Center, Ui.Center);
         next.RectTransform.SizeDelta = new Vector2(900, 90);
         next.RectTransform.AnchoredPosition = new Vector2(0, 130);
