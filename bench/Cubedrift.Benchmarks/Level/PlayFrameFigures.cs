@@ -29,12 +29,13 @@ internal static class PlayFrameFigures
     /// <summary>Bytes and frames of one kind of frame.</summary>
     private sealed class Tally
     {
-        public long Bytes, Frames, Max;
+        public long Bytes, Frames, Max, Allocating;
 
         public void Add(long bytes)
         {
             Bytes += bytes;
             Frames++;
+            if (bytes > 0) Allocating++;
             Max = Math.Max(Max, bytes);
         }
 
@@ -113,30 +114,39 @@ internal static class PlayFrameFigures
         var noSave = new Tally { Bytes = p.Idle.Bytes + p.Drag.Bytes + p.Taps.Bytes, Frames = p.Idle.Frames + p.Drag.Frames + p.Taps.Frames, Max = Math.Max(p.Idle.Max, Math.Max(p.Drag.Max, p.Taps.Max)) };
         Print($"play_frame_{count}_cubes_alloc_no_save", noSave.Mean, $"B a frame (max {noSave.Max} B over {noSave.Frames} frames: idle {p.Idle.Mean}, drag {p.Drag.Mean}, taps {p.Taps.Mean}; {gone} cubes left)");
         Print($"play_frame_{count}_cubes_alloc_with_save", p.Saves.Mean, $"B a frame (max {p.Saves.Max} B over {p.Saves.Frames} frames, {p.SavesWritten} saves)");
+        Print($"play_frame_{count}_cubes_allocating_frames", (p.Idle.Allocating + p.Drag.Allocating + p.Taps.Allocating).ToString(CultureInfo.InvariantCulture), $"of {noSave.Frames} frames without a save allocate at all");
     }
 
-    /// <summary>Idle, a turning drag, taps that slide cubes out and taps that bounce, in rounds.</summary>
+    /// <summary>
+    /// Idle frames; a drag turning a side of the cluster into view and taps on its cubes (their way is blocked, they
+    /// bounce); a drag turning back and taps on the front cubes (free: they slide out and leave). In rounds.
+    /// </summary>
     private static void Script(HeadlessHost host, Player play, GameController level, int rounds)
     {
-        var centre = host.ScreenSize / 2;
         for (int r = 0; r < rounds; r++)
         {
             play.Frames(play.Idle, 60);
-            host.TouchDown(centre);
-            play.Frame(play.Drag);
-            for (int i = 1; i <= 30; i++)
-            {
-                host.TouchMove(centre + new Vector2(4f * i, 1.5f * i));
-                play.Frame(play.Drag);
-            }
-            host.TouchUp();
-            play.Frames(play.Drag, 30);
+            Turn(host, play, 1f);
             for (int t = 0; t < 3; t++)
-            {
-                if (Pick(host, level, free: true) is { } slide) play.Tap(slide, play.Taps, 150);
                 if (Pick(host, level, free: false) is { } bounce) play.Tap(bounce, play.Taps, 60);
-            }
+            Turn(host, play, -1f);
+            for (int t = 0; t < 3; t++)
+                if (Pick(host, level, free: true) is { } slide) play.Tap(slide, play.Taps, 150);
         }
+    }
+
+    private static void Turn(HeadlessHost host, Player play, float way)
+    {
+        var centre = host.ScreenSize / 2;
+        host.TouchDown(centre);
+        play.Frame(play.Drag);
+        for (int i = 1; i <= 60; i++)
+        {
+            host.TouchMove(centre + new Vector2(5f * i * way, 0f));
+            play.Frame(play.Drag);
+        }
+        host.TouchUp();
+        play.Frames(play.Drag, 30);
     }
 
     /// <summary>A screen point that hits a resting cube first, free to leave or blocked as asked.</summary>
