@@ -70,6 +70,25 @@ public sealed class PowerUpSaveTests
         Assert.Equal(GoneLive(game), GoneInStore(game));
     }
 
+    [Fact]
+    public void A_burst_cut_short_still_saves_the_cubes_it_took()
+    {
+        using var game = Medium(Column(Cubes));
+        var gun = Gun(game);
+        gun.spread = 0f;
+        game.Save.GunPowerUpCounter = 1;
+        game.ClickButton("GunBtn");
+        Assert.True(game.Host.RunUntil(() => game.CubesInCluster < Cubes, 10f), "no shot hit");
+        Assert.True(gun.Firing);
+        int before = game.Session.SavesWritten;
+
+        gun.Enabled = false;
+
+        Assert.Equal(1, game.Session.SavesWritten - before);
+        Assert.Equal(Cubes - game.CubesInCluster, GoneInStore(game).Length);
+        Assert.Equal(GoneLive(game), GoneInStore(game));
+    }
+
     [Theory]
     // One release more than holds: a release without a hold saves nothing.
     [InlineData(1, new[] { 1, 0 })]
