@@ -69,6 +69,30 @@ public sealed class BannerClearanceTests
         Assert.Equal(camBefore, game.Engine.Render.MainCamera!.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void While_the_banner_shows_no_button_of_the_main_menu_lies_under_it(int width, int height)
+    {
+        using var game = new GameDriver();
+        game.Host.ScreenSize = new Vector2(width, height);
+        game.Boot();
+        game.CloseLanguagePanel();
+        AdPlay.StartAdLayer(game);
+        AdRig.Last(AdPlay.A(game), AdFormat.Banner).Fill();
+        game.Host.RunFrames(2);
+        var strip = ScreenRect(MyAdsManager.instance!.simpleBanner!);
+        Assert.True(game.Screens.MainMenuPanel is { ActiveInHierarchy: true }, "the main menu is not showing");
+
+        var buttons = game.Screens.MainMenuPanel!.GetComponentsInChildren<Button>();
+        Assert.Contains(buttons, b => b.Owner.Name == "QuitBtn");
+        var under = buttons
+            .Select(b => (b.Owner.Name, Rect: ScreenRect(b.Owner)))
+            .Where(b => b.Rect.YMin < strip.YMax - 0.5f && b.Rect.YMax > strip.YMin)
+            .Select(b => $"{b.Name} {b.Rect}").ToList();
+        Assert.True(under.Count == 0, $"under the banner {strip}: " + string.Join(", ", under));
+    }
+
     [Fact]
     public void A_power_up_shown_while_the_banner_is_up_appears_above_it_from_its_first_frame()
     {
