@@ -12,6 +12,7 @@ internal static class Program
         Level.PowerUpFigures.Run(args);
         Level.PlayFrameFigures.Run(args);
         Screens.MenuFigures.Run(args);
+        Screens.BannerClearanceFigures.Run(args);
         UiFigures.Run();
         LayoutFigures.Run(args);
         Coins.CoinFigures.Run(args);
