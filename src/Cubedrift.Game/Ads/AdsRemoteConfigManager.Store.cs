@@ -7,8 +7,8 @@ public sealed partial class AdsRemoteConfigManager
 {
     /// <summary>
     /// The largest value a fetched number may bring for each kind of key. The remote side is not ours to trust: an
-    /// interval of a million seconds or a rank target of two billion would switch a rule off for good, so a number
-    /// out of range counts as missing (0, read as 1).
+    /// interval of a million seconds or a rank target of two billion would switch a rule off for good, and reading it
+    /// as missing (1) would show an interstitial every second, so a number out of range keeps the value in force.
     /// </summary>
     internal const int MaxAdJump = 100, MaxRank = 10_000, MaxIntervalSeconds = 3_600, MaxRankUp = 100_000, MaxExtraMoves = 100;
 
@@ -109,17 +109,17 @@ public sealed partial class AdsRemoteConfigManager
         IsShowInterstialOnRankUp = s.GetBool("IsShowInterstialOnRankUp", false);
         IsShowAdsFor2XReward = s.GetBool("IsShowAdsFor2XReward", false);
         skipAdsScreenShow = s.GetBool("skipAdsScreenShow", false);
-        AdJump_Easy = Bounded(s.GetInt("AdJumpEasy", 0), MaxAdJump);
-        AdJump_Medium = Bounded(s.GetInt("AdJumpMedium", 0), MaxAdJump);
-        AdJump_Hard = Bounded(s.GetInt("AdJumpHard", 0), MaxAdJump);
-        AdJump_Challange = Bounded(s.GetInt("AdJumpChallange", 0), MaxAdJump);
-        RankUpMedium = Bounded(s.GetInt("RankUpMedium", 0), MaxRankUp);
-        RankUpHard = Bounded(s.GetInt("RankUpHard", 0), MaxRankUp);
-        ExtraMoves = Bounded(s.GetInt("ExtraMoves", 0), MaxExtraMoves);
-        AdShowAfterPlayerRank = Bounded(s.GetInt("AdShowAfterPlayerRank", 0), MaxRank);
-        interstitialAdInterval = Bounded(s.GetInt("interstitialAdInterval", 0), MaxIntervalSeconds);
+        AdJump_Easy = Bounded(s.GetInt("AdJumpEasy", 0), MaxAdJump, AdJump_Easy);
+        AdJump_Medium = Bounded(s.GetInt("AdJumpMedium", 0), MaxAdJump, AdJump_Medium);
+        AdJump_Hard = Bounded(s.GetInt("AdJumpHard", 0), MaxAdJump, AdJump_Hard);
+        AdJump_Challange = Bounded(s.GetInt("AdJumpChallange", 0), MaxAdJump, AdJump_Challange);
+        RankUpMedium = Bounded(s.GetInt("RankUpMedium", 0), MaxRankUp, RankUpMedium);
+        RankUpHard = Bounded(s.GetInt("RankUpHard", 0), MaxRankUp, RankUpHard);
+        ExtraMoves = Bounded(s.GetInt("ExtraMoves", 0), MaxExtraMoves, ExtraMoves);
+        AdShowAfterPlayerRank = Bounded(s.GetInt("AdShowAfterPlayerRank", 0), MaxRank, AdShowAfterPlayerRank);
+        interstitialAdInterval = Bounded(s.GetInt("interstitialAdInterval", 0), MaxIntervalSeconds, interstitialAdInterval);
         UpdateAdsPrefValues();
     }
 
-    private static int Bounded(int value, int max) => value < 0 || value > max ? 0 : value;
+    private static int Bounded(int value, int max, int inForce) => value < 0 || value > max ? inForce : value;
 }

@@ -31,7 +31,7 @@ public sealed partial class MyAdsManager
             ad.Opened += () => HandleAdDidPresentFullScreenContent(ad, EventArgs.Empty);
             ad.Paid += () => HandlePaidEvent(ad, EventArgs.Empty);
         }
-        ad.Show();
+        ShowUnlessOnScreen(ad);
     }
 
     private readonly HashSet<IAd> appOpenSubscribed = new();

@@ -75,9 +75,7 @@ public sealed partial class MyAdsManager
     private static IEnumerator ShowAfter(IAd ad, float seconds)
     {
         yield return new WaitForSecondsRealtime(seconds);
-        // Two moments that asked in the same instant both get here: showing the ad again would fail, and that
-        // failure discards the ad already on screen.
-        if (ad.State != AdState.Showing) ad.Show();
+        ShowUnlessOnScreen(ad);
     }
 
     public bool isadmobInterstitialLoaded() => admobInterstitial is { IsLoaded: true };

@@ -38,10 +38,8 @@ public sealed partial class MyAdsManager
     private void ShowPlacement(string id, AdFormat format)
     {
         var ad = Placement(id, format);
-        // A second ask while it is on screen would fail it and bring the banner back over it.
-        if (ad.State == AdState.Showing) return;
-        timeScaleBeforeShow = Engine.Clock.TimeScale;
-        ad.Show();
+        float scale = Engine.Clock.TimeScale;
+        if (ShowUnlessOnScreen(ad)) timeScaleBeforeShow = scale;
     }
 
     public void OnUnityAdsAdLoaded(string placementId)

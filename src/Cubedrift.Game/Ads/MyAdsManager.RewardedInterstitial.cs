@@ -61,8 +61,7 @@ public sealed partial class MyAdsManager
     public IEnumerator delayShowRewardInterstitial()
     {
         yield return constantDelay_Zero_Two;
-        // A second ask while it is on screen would fail it, run the skip and discard the ad the player is watching.
-        if (rewardedInterstitialAd is not { } ad || ad.State == AdState.Showing) yield break;
+        if (rewardedInterstitialAd is not { } ad) yield break;
         if (rewardedInterstitialSubscribed.Add(ad))
         {
             ad.RewardEarned += () => userEarnedRewardCallback(ad);
@@ -71,7 +70,7 @@ public sealed partial class MyAdsManager
             ad.Closed += () => HandleAdDidDismiss(ad, EventArgs.Empty);
             ad.Paid += () => HandleRewardedPaidEvent(ad, EventArgs.Empty);
         }
-        ad.Show();
+        ShowUnlessOnScreen(ad);
     }
 
     private void userEarnedRewardCallback(object? reward)

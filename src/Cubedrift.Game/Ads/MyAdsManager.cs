@@ -99,13 +99,7 @@ public sealed partial class MyAdsManager : Component
 
     protected override void Awake()
     {
-        var gm = GameManager.Instance;
-        if (!gm.Initialized)
-        {
-            SaveData.Instance = new SaveData();
-            QEX_SaveLoad.LoadProgress();
-            gm.Initialized = true;
-        }
+        QEX_SaveLoad.InitializeGame();
         if (instance is null || instance.IsDestroyed)
         {
             instance = this;
@@ -225,6 +219,18 @@ public sealed partial class MyAdsManager : Component
     {
         ad?.Destroy();
         ad = null;
+    }
+
+    /// <summary>
+    /// Shows a full-screen ad unless it is on screen already. Two moments of the game can ask in the same instant;
+    /// showing an ad that is on screen fails, and every format answers a failed show by discarding its ad, which
+    /// would take the ad away from under the player. True when the show was asked for.
+    /// </summary>
+    private static bool ShowUnlessOnScreen(IAd ad)
+    {
+        if (ad.State == AdState.Showing) return false;
+        ad.Show();
+        return true;
     }
 
     /// <summary>Unit ids of the stand-in network's test mode.</summary>

@@ -63,11 +63,14 @@ public sealed class CubeBoard
 
     /// <summary>
     /// Takes the cube off the board (the level root loses a child) and does the bookkeeping asked for, then saves
-    /// when anything stored changed. Where the cube goes afterwards (its layer, its look) is the caller's.
+    /// when anything stored changed. Where the cube goes afterwards (its layer, its look) is the caller's. A cube
+    /// that is not on the board (already taken, by a slide and a power-up in the same instant) is left alone and
+    /// counted nowhere a second time; false then.
     /// </summary>
-    public void Remove(SceneObject cube, Removal what)
+    public bool Remove(SceneObject cube, Removal what)
     {
-        if (cube.Parent is not null && cube.Parent == Root) cube.Detach();
+        if (Root is not { } root || cube.Parent != root) return false;
+        cube.Detach();
         var save = SaveData.HasInstance ? SaveData.Instance : null;
         if (save is not null && what.HasFlag(Removal.CubeAchievement))
             save.totalMoveCube = Counts.Add(save.totalMoveCube, 1);
@@ -85,6 +88,7 @@ public sealed class CubeBoard
             gm.moveCubes = Counts.Add(gm.moveCubes, 1);
             UiController.instance?.UpdateRankBar();
         }
+        return true;
     }
 
     /// <summary>A gold cube is saved under its marker's index, every other cube under its own.</summary>

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json.Serialization;
 using Cubedrift.Game.Ads;
 using Cubedrift.Platform.App;
@@ -27,24 +28,18 @@ public sealed class AdSettings
     public string unityRewardedId = "Rewarded_Cubedrift";
     public string remoteChallengeKey = "challengeAfterLevels";
 
+    private static readonly FieldInfo[] TextFields =
+        typeof(AdSettings).GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(string)).ToArray();
+
     public static AdSettings Load(ContentLoader content)
     {
         ArgumentNullException.ThrowIfNull(content);
         if (!content.TryLoad<AdSettings>(ContentPath, out var read) || read is null) return new AdSettings();
-        var d = new AdSettings();
-        // An id written as null would leave a unit without a name; it keeps its default.
-        read.admobRewardedId ??= d.admobRewardedId;
-        read.admobInterstitialStaticId ??= d.admobInterstitialStaticId;
-        read.admobRewardedInterstitalId ??= d.admobRewardedInterstitalId;
-        read.admobBannerId ??= d.admobBannerId;
-        read.admobBannerId_Two_Gb ??= d.admobBannerId_Two_Gb;
-        read.admobInterstitalId ??= d.admobInterstitalId;
-        read.admobInterstitalId_Two_Gb ??= d.admobInterstitalId_Two_Gb;
-        read.admobOpenAppAdsId ??= d.admobOpenAppAdsId;
-        read.unityId ??= d.unityId;
-        read.unityInterstitalId ??= d.unityInterstitalId;
-        read.unityRewardedId ??= d.unityRewardedId;
-        read.remoteChallengeKey ??= d.remoteChallengeKey;
+        // An id written as null would leave a unit without a name; it keeps its default. Every text field, so that an
+        // id added later is covered without a line of its own here.
+        var defaults = new AdSettings();
+        foreach (var field in TextFields)
+            if (field.GetValue(read) is null) field.SetValue(read, field.GetValue(defaults));
         return read;
     }
 

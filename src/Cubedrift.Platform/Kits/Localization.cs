@@ -64,17 +64,14 @@ public sealed class Localization
     }
 
     /// <summary>The text for <paramref name="key"/>: current language, then the fallback language, then the key itself.</summary>
-    public string Get(string key)
-    {
-        if (current is not null && current.TryGetValue(key, out var text)) return text;
-        if (fallback is not null && fallback.TryGetValue(key, out text)) return text;
-        return key;
-    }
+    public string Get(string key) => Lookup(current, key);
 
     /// <summary>The text for <paramref name="key"/> in a named language, whatever the current one; the fallback rules of <see cref="Get"/> apply.</summary>
-    public string GetIn(string language, string key)
+    public string GetIn(string language, string key) => Lookup(tables.GetValueOrDefault(language), key);
+
+    private string Lookup(IReadOnlyDictionary<string, string>? table, string key)
     {
-        if (tables.TryGetValue(language, out var table) && table.TryGetValue(key, out var text)) return text;
+        if (table is not null && table.TryGetValue(key, out var text)) return text;
         if (fallback is not null && fallback.TryGetValue(key, out text)) return text;
         return key;
     }

@@ -56,4 +56,24 @@ public sealed class DoubleShowTests
         rig.Run(1f);
         Assert.Equal(["second reward"], outcomes);
     }
+
+    [Fact]
+    public void The_app_open_ad_asked_for_twice_as_a_scene_starts_stays_on_screen()
+    {
+        using var rig = new AdRig(memoryMb: 8192);
+        rig.StartAll();
+        var ad = AdRig.Last(rig.A, AdFormat.AppOpen);
+        ad.Fill();
+        rig.Frame();
+
+        rig.Do(() =>
+        {
+            rig.M.ShowOpenAppAdIfAvailable();
+            rig.M.ShowOpenAppAdIfAvailable();
+        });
+        rig.Run(0.5f);
+
+        Assert.Equal(AdState.Showing, ad.State);
+        Assert.Same(ad, rig.M.admobOpenAppAd);
+    }
 }

@@ -70,24 +70,22 @@ public sealed class PolicyTests
     }
 
     [Theory]
-    [InlineData("interstitialAdInterval", 0, 1)]
-    [InlineData("interstitialAdInterval", -30, 1)]
-    [InlineData("interstitialAdInterval", 2_000_000_000, 1)]
-    [InlineData("interstitialAdInterval", 3600, 3600)]
-    [InlineData("RankUpMedium", 1_000_000, 1)]
-    [InlineData("RankUpMedium", 60, 60)]
-    [InlineData("AdJumpEasy", 101, 1)]
-    [InlineData("ExtraMoves", -5, 1)]
-    [InlineData("ExtraMoves", 100, 100)]
-    [InlineData("AdShowAfterPlayerRank", 20_000, 1)]
-    public void A_number_out_of_its_range_never_reaches_a_rule(string key, int fetched, int read)
+    [InlineData("interstitialAdInterval", 0, false)]
+    [InlineData("interstitialAdInterval", -30, true)]
+    [InlineData("interstitialAdInterval", 2_000_000_000, true)]
+    [InlineData("interstitialAdInterval", 3600, false)]
+    [InlineData("RankUpMedium", 1_000_000, true)]
+    [InlineData("RankUpMedium", 60, false)]
+    [InlineData("AdJumpEasy", 101, true)]
+    [InlineData("ExtraMoves", -5, true)]
+    [InlineData("ExtraMoves", 100, false)]
+    [InlineData("AdShowAfterPlayerRank", 20_000, true)]
+    public void A_number_out_of_its_range_never_reaches_a_rule(string key, int fetched, bool outOfRange)
     {
         using var rig = new AdRig(withManager: false);
         rig.Frame();
-        rig.Services.RemoteSettings!.Complete(new Dictionary<string, object> { [key] = fetched });
-        rig.Frame();
         var p = rig.Policy!;
-        int value = key switch
+        int Read() => key switch
         {
             "interstitialAdInterval" => p.InterstitialAdIntervalValue(),
             "RankUpMedium" => p.RankUpValue_Medium(),
@@ -95,7 +93,16 @@ public sealed class PolicyTests
             "ExtraMoves" => p.ExtraMovesValue(),
             _ => p.AdShowAfterPlayerRankValue(),
         };
-        Assert.Equal(read, value);
+        rig.Services.RemoteSettings!.Complete(new Dictionary<string, object> { ["interstitialAdInterval"] = 45, ["RankUpMedium"] = 70, ["AdJumpEasy"] = 3, ["ExtraMoves"] = 5, ["AdShowAfterPlayerRank"] = 2 });
+        rig.Frame();
+        int inForce = Read();
+
+        rig.Services.RemoteSettings!.Complete(new Dictionary<string, object> { [key] = fetched });
+        rig.Frame();
+
+        // Out of range keeps the value in force; in range is taken, with the accessors' floor of 1.
+        Assert.Equal(outOfRange ? inForce : Math.Max(1, fetched), Read());
+        Assert.True(Read() >= 1);
     }
 
     [Theory]

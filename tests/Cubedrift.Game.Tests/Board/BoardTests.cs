@@ -63,6 +63,26 @@ public sealed class BoardTests
     }
 
     [Fact]
+    public void A_cube_taken_twice_in_one_instant_is_counted_once()
+    {
+        using var game = BlockedPair();
+        var cube = game.Cube(2);
+        int rankBefore = GameManager.Instance.moveCubes;
+        var taken = new List<bool>();
+
+        GoldPlay.Do(game, () =>
+        {
+            taken.Add(game.Level.Board.Remove(cube, Removal.Slide));
+            taken.Add(game.Level.Board.Remove(cube, Removal.Slide));
+        });
+
+        Assert.Equal([true, false], taken);
+        Assert.Equal(1, game.Save.totalMoveCube);
+        Assert.Equal(rankBefore + 1, GameManager.Instance.moveCubes);
+        Assert.Equal(2, game.CubesInCluster);
+    }
+
+    [Fact]
     public void In_Easy_a_removal_asked_to_count_for_the_rank_does_not()
     {
         using var game = BlockedPair(mode: 0);

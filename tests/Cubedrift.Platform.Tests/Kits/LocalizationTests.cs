@@ -37,6 +37,20 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Theory]
+    [InlineData("French", "play", "JOUER")]
+    [InlineData("French", "only_en", "Only")]
+    [InlineData("Klingon", "play", "PLAY")]
+    [InlineData("French", "no_such_key", "no_such_key")]
+    public void A_named_language_is_read_whatever_the_current_one_with_the_same_fallbacks(string language, string key, string expected)
+    {
+        var kit = Kit();
+        kit.SetLanguage("English");
+
+        Assert.Equal(expected, kit.GetIn(language, key));
+        Assert.Equal("English", kit.CurrentLanguage);
+    }
+
+    [Theory]
     [InlineData("french")]
     [InlineData("Klingon")]
     [InlineData(null)]

@@ -58,6 +58,33 @@ public sealed class StandInAdTests
     }
 
     [Fact]
+    public void Results_that_fall_due_in_one_frame_reach_the_game_in_the_same_order_in_every_run()
+    {
+        static string Order()
+        {
+            var host = Host(AdsMode.Flaky, seed: 3);
+            // One long frame: every load falls due in it.
+            host.Step = 3f;
+            var seen = new List<string>();
+            for (int i = 0; i < 40; i++)
+            {
+                var name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var ad = host.Engine.Services.AdNetworkA.Create(AdFormat.Interstitial, new AdRequest(name));
+                ad.Loaded += () => seen.Add(name + "+");
+                ad.FailedToLoad += _ => seen.Add(name + "-");
+                ad.Load();
+            }
+            host.Frame();
+            host.Frame();
+            Assert.Equal(40, seen.Count);
+            return string.Join(" ", seen);
+        }
+
+        var first = Order();
+        for (int i = 0; i < 5; i++) Assert.Equal(first, Order());
+    }
+
+    [Fact]
     public void Headless_frames_wait_for_the_workers_so_a_load_lands_on_the_same_frame_in_every_run()
     {
         static long LandingFrame()
@@ -204,6 +231,29 @@ public sealed class StandInAdTests
         banner.Show();
         host.Frame();
         Assert.True(strip.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_banner_that_stays_up_takes_the_texts_of_a_language_chosen_meanwhile()
+    {
+        var host = Host();
+        var words = host.Engine.Localization;
+        words.AddTable("English", new Dictionary<string, string> { ["house"] = "Blast through", [AdTexts.Sponsored] = "Sponsored" });
+        words.AddTable("German", new Dictionary<string, string> { ["house"] = "Sprengen", [AdTexts.Sponsored] = "Gesponsert" });
+        words.SetLanguage("English");
+        host.Engine.Services.AdScreen.HouseAds = [new HouseAd("house", "house", null, new Platform.Rendering.Color(1, 1, 1))];
+        var banner = host.Engine.Services.AdNetworkA.Create(AdFormat.Banner, new AdRequest("strip"));
+        banner.Load();
+        Deliver(host, 1f, () => banner.IsLoaded);
+        host.Frame();
+        var strip = host.Engine.Ui.FindButton("AdBannerCloseBtn")!.Owner.Parent!;
+        string Shown(string name) => strip.GetComponentsInChildren<Platform.UI.Text>().Single(t => t.Owner.Name == name).Text;
+        Assert.Equal(("Blast through", "Sponsored"), (Shown("AdBannerHeadline"), Shown("AdBannerTag")));
+
+        words.SetLanguage("German");
+        host.Frame();
+
+        Assert.Equal(("Sprengen", "Gesponsert"), (Shown("AdBannerHeadline"), Shown("AdBannerTag")));
     }
 
     [Fact]

@@ -89,6 +89,12 @@ public sealed class FileRemoteSettings : IRemoteSettingsService
     private void LoadCache()
     {
         if (cachePath is null || !File.Exists(cachePath)) return;
+        // Opening a FIFO for reading waits for a writer: the game would never start.
+        if (NativeFile.NotRegularKind(cachePath) is { } kind)
+        {
+            engine.Log.Warning($"Cached remote settings {CacheFileName} are {kind}, not a file; they are not read.");
+            return;
+        }
         try
         {
             if (RemoteValues.Parse(File.ReadAllText(cachePath)) is { } cached)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Storage;
 
 namespace Cubedrift.Platform.Services.StandIn;
 
@@ -15,6 +16,7 @@ public sealed class JsonlAnalytics(Engine engine) : IAnalyticsService
     private readonly object gate = new();
     private readonly string? path = engine.Options.DataFolder is { } folder ? Path.Combine(folder, FileName) : null;
     private volatile bool enabled;
+    private bool refused;
 
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => DependencyStatus.Available);
 
@@ -41,7 +43,14 @@ public sealed class JsonlAnalytics(Engine engine) : IAnalyticsService
 
     private void Append(string line)
     {
-        if (path is null) return;
+        if (path is null || refused) return;
+        // Opening a FIFO for writing waits for a reader, on the main thread that logs the event.
+        if (NativeFile.NotRegularKind(path) is { } kind)
+        {
+            refused = true;
+            engine.Log.Warning($"Analytics events are not written: {FileName} is {kind}, not a file.");
+            return;
+        }
         try
         {
             lock (gate) File.AppendAllText(path, line + "\n");

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Cubedrift.Platform.App;
+using Cubedrift.Platform.Storage;
 
 namespace Cubedrift.Platform.Services.StandIn;
 
@@ -64,6 +65,8 @@ public sealed partial class RemoteSource
             }
             var info = new FileInfo(Path!);
             if (!info.Exists) throw new RemoteFetchException($"'{Path}' does not exist");
+            // A FIFO or a device would hold the fetch, and with it every headless frame that waits for it, for ever.
+            if (NativeFile.NotRegularKind(Path!) is { } kind) throw new RemoteFetchException($"'{Path}' is {kind}, not a file");
             if (info.Length > MaxBytes) throw new RemoteFetchException($"'{Path}' is larger than {MaxBytes} bytes");
             return await File.ReadAllTextAsync(Path!).ConfigureAwait(false);
         }

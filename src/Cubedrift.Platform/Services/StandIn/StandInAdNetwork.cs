@@ -61,18 +61,26 @@ public sealed class StandInAdNetwork : IAdNetwork
     {
         if (timers.Count == 0) return;
         double now = e.Clock.RealtimeSinceStartup;
+        List<(double Due, Action Work)>? due = null;
         for (int i = 0; i < timers.Count; i++)
         {
             if (timers[i].Due > now + 1e-9) continue;
-            var work = timers[i].Work;
+            (due ??= new()).Add(timers[i]);
             timers.RemoveAt(i--);
-            Interlocked.Increment(ref inFlight);
-            ThreadPool.QueueUserWorkItem(_ =>
-            {
-                try { work(); }
-                finally { Interlocked.Decrement(ref inFlight); }
-            });
         }
+        if (due is null) return;
+        // One worker runs the frame's due results in the order they fell due: a worker each would hand them to the
+        // main thread in whatever order the pool ran them, and a seeded run would not replay.
+        var batch = due.OrderBy(t => t.Due).Select(t => t.Work).ToArray();
+        Interlocked.Increment(ref inFlight);
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try
+            {
+                foreach (var work in batch) work();
+            }
+            finally { Interlocked.Decrement(ref inFlight); }
+        });
     }
 }
 
