@@ -83,13 +83,17 @@ public static partial class GameScene
     /// A big pill button with an icon at its left and a caption: the text of a key, or with <paramref name="symbol"/>
     /// a sign that needs no translation ("×2").
     /// </summary>
+    private const float IconInset = 70, IconSize = 92, IconGap = 16;
+
     private static Button BigButton(SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, Color ink,
         string key, Sprite? icon, Action onClick, bool symbol = false)
     {
         var o = Ui.Rect(parent, name, Ui.Bottom, at, size, new Vector2(0.5f, 0f));
         var image = Ui.Image(o, fill, UiSprites.Pill);
         var text = symbol ? Ui.Label(o, "Caption", key, 76, ink, bold: true) : Widgets.Caption(o, "Caption", key, 76, ink, fit: true);
-        if (icon is not null) Widgets.BesideIcon(o, text, icon, ink, 56, 92, 40);
+        // The caption starts clear of the icon: a short button shrinks its caption to the box, and a box that began
+        // under the icon drew the word against it.
+        if (icon is not null) Widgets.BesideIcon(o, text, icon, ink, IconInset, IconSize, 40, IconGap);
         return Ui.Button(o, onClick, image);
     }
 

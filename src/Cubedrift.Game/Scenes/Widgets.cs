@@ -56,12 +56,13 @@ public static class Widgets
     /// <paramref name="side"/> square) and the caption in the room to the icon's right, one line that shrinks to fit:
     /// however long a language's word, it stays inside that room and never runs over the icon.
     /// </summary>
-    public static void BesideIcon(SceneObject button, Text caption, Sprite icon, Color ink, float left, float side, float right)
+    public static void BesideIcon(SceneObject button, Text caption, Sprite icon, Color ink, float left, float side, float right,
+        float gap = IconGap)
     {
         var i = Ui.Rect(button, "Icon", new Vector2(0f, 0.5f), new Vector2(left, 0), new Vector2(side, side), new Vector2(0f, 0.5f));
         Ui.Image(i, ink, icon).RaycastTarget = false;
         caption.ShrinkToFit = true;
-        caption.RectTransform.Stretch(left + side + IconGap, 0, right, 0);
+        caption.RectTransform.Stretch(left + side + gap, 0, right, 0);
     }
 
     /// <summary>A pill button with a translated caption and an optional icon on its left.</summary>
