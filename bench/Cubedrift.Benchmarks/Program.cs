@@ -10,6 +10,7 @@ internal static class Program
         Level.BoardFigures.Run(args);
         Presentation.LookFigures.Run(args);
         Level.PowerUpFigures.Run(args);
+        Level.PlayFrameFigures.Run(args);
         Screens.MenuFigures.Run(args);
         UiFigures.Run();
         LayoutFigures.Run(args);
