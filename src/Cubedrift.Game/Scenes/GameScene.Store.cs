@@ -211,7 +211,7 @@ public static partial class GameScene
         hint.RectTransform.SizeDelta = new Vector2(-24, 56);
         hint.RectTransform.AnchoredPosition = new Vector2(0, 8);
         hint.RaycastTarget = false;
-        hint.Owner.AddComponent<Game.Board.DtectTouch>();
+        var watch = hint.Owner.AddComponent<Game.Board.DtectTouch>();
 
         var model = new SceneObject("SkinPreviewModel");
         model.DontDestroyOnLoad();
@@ -239,6 +239,7 @@ public static partial class GameScene
         preview.spin = spin;
         preview.turn = turn;
         preview.cubes = cubes;
+        preview.hintWatch = watch;
         preview.distance = layout.PreviewDistance;
         preview.settleRate = layout.PreviewSettleRate;
         preview.rest = rest;

@@ -16,17 +16,23 @@ namespace TovrinEconomySystem;
 /// </summary>
 public sealed class SkinPreview : Component
 {
-    /// <summary>The cubes of the preview, a corner of four, and where each points: four directions, four tints.</summary>
+    /// <summary>
+    /// The cubes of the preview, a corner of four about their centre (so it turns in place), and where each points:
+    /// four directions, four tints.
+    /// </summary>
     public static readonly (Vector3 At, Vector3 Forward)[] Cubes =
     [
-        (new Vector3(-0.5f, -0.5f, -0.5f), -Vector3.UnitZ),
-        (new Vector3(0.5f, -0.5f, -0.5f), Vector3.UnitX),
-        (new Vector3(-0.5f, 0.5f, -0.5f), Vector3.UnitY),
-        (new Vector3(-0.5f, -0.5f, 0.5f), -Vector3.UnitX),
+        (new Vector3(-0.25f, -0.25f, -0.25f), -Vector3.UnitZ),
+        (new Vector3(0.75f, -0.25f, -0.25f), Vector3.UnitX),
+        (new Vector3(-0.25f, 0.75f, -0.25f), Vector3.UnitY),
+        (new Vector3(-0.25f, -0.25f, 0.75f), -Vector3.UnitX),
     ];
 
-    /// <summary>Half the diagonal of the two-cube box the cubes stand in: what must fit in the rectangle.</summary>
+    /// <summary>A sphere about the centre that holds every corner of the four, however they are turned.</summary>
     public static readonly float Radius = MathF.Sqrt(3f);
+
+    /// <summary>How much of the card's side the cubes' sphere spans, leaving the hint its strip.</summary>
+    public const float Fill = 0.8f;
 
     public StoreHandler? store;
     public ModelView? view;
@@ -38,6 +44,12 @@ public sealed class SkinPreview : Component
     public SceneObject? spin;
 
     public RotateObjectController? turn;
+
+    /// <summary>
+    /// The hint's first-touch watch. It waits until the fingers that opened the store are off the screen: the tap on
+    /// the store button is still a touch on the frame the store opens, and would take the hint away unseen.
+    /// </summary>
+    public DtectTouch? hintWatch;
     public SceneObject[] cubes = [];
 
     /// <summary>World units in front of the camera: nearer than any level's cubes, beyond the near plane.</summary>
@@ -109,6 +121,7 @@ public sealed class SkinPreview : Component
     {
         if (model is { IsDestroyed: false }) model.SetActive(true);
         if (spin is not null) spin.Transform.LocalRotation = rest;
+        if (hintWatch is not null) hintWatch.Enabled = false;
     }
 
     protected override void OnDisable()
@@ -127,6 +140,7 @@ public sealed class SkinPreview : Component
         Place(cam);
         Wear();
         var input = Engine.Input;
+        if (hintWatch is { Enabled: false } && input.AllTouches.Count == 0) hintWatch.Enabled = true;
         if (!input.MouseButtonHeld && input.TouchCount == 0)
         {
             float t = 1f - MathF.Exp(-settleRate * Engine.Clock.UnscaledDeltaTime);
@@ -143,7 +157,7 @@ public sealed class SkinPreview : Component
         var t = model!.Transform;
         t.Position = cam.ScreenToWorldPoint(new Vector3(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f, distance));
         t.Rotation = cam.Transform.Rotation;
-        t.LocalScale = new Vector3(MathF.Max(1e-4f, pixels * worldPerPixel / (2f * Radius)));
+        t.LocalScale = new Vector3(MathF.Max(1e-4f, Fill * pixels * worldPerPixel / (2f * Radius)));
     }
 
     /// <summary>Dresses the cubes in the saved skin when it changed since the last frame.</summary>
