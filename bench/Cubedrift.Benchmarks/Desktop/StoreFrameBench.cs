@@ -70,6 +70,13 @@ internal static class StoreFrameBench
             window.Draw(() => Screenshot.Save(Path.Combine(shots, $"store_preview_{size}_turned.png"), engine.Log));
             pointer.Up();
             for (int i = 0; i < 30; i++) Frame(window);
+            // A template skin with its own mesh, as a player who bought it sees it.
+            var save = Cubedrift.Game.Persistence.SaveData.Instance;
+            var kept = save.currentSkinData;
+            save.currentSkinData = new Cubedrift.Game.Persistence.CurrentStoreData { currentCustomNo = 0, currentIndexNo = 2 };
+            for (int i = 0; i < 120; i++) Frame(window);
+            window.Draw(() => Screenshot.Save(Path.Combine(shots, $"store_preview_{size}_template_skin.png"), engine.Log));
+            save.currentSkinData = kept;
         }
 
         double Blocks(bool shown)
