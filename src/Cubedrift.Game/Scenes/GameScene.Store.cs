@@ -267,8 +267,11 @@ public static partial class GameScene
         var image = Ui.Image(notice, Palette.Ink, UiSprites.Rounded);
         var icon = Ui.Rect(notice, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
         Ui.Image(icon, Palette.MovesOrange, Icons.VideoBadge).RaycastTarget = false;
-        Widgets.Caption(notice, "Title", "video_not_available", 52, Palette.Background, TextAnchor.UpperLeft).RectTransform.Stretch(190, 0, 30, 50);
-        Widgets.Caption(notice, "Hint", "try_later", 46, Palette.PanelSolid, TextAnchor.LowerLeft, bold: false).RectTransform.Stretch(190, 50, 30, 0);
+        // As on the result screens: a line each, in boxes that do not meet, so a long title never runs over the hint.
+        Widgets.Caption(notice, "Title", "video_not_available", 52, Palette.Background, TextAnchor.MiddleLeft, fit: true)
+            .RectTransform.Stretch(190, 132, 40, 38);
+        Widgets.Caption(notice, "Hint", "try_later", 46, Palette.PanelSolid, TextAnchor.MiddleLeft, bold: false, fit: true)
+            .RectTransform.Stretch(190, 40, 40, 138);
         notice.AddComponent<PanelPop>();
         notice.AddComponent<Selfdisable>().Timer = 2f;
         Ui.Button(notice, () => notice.SetActive(false), image);
