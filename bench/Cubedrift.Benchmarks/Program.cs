@@ -24,6 +24,7 @@ internal static class Program
         Desktop.StartupBench.Run(args);
         Desktop.TextFigures.Run(args);
         Desktop.SkinFrameBench.Run(args);
+        Desktop.StoreFrameBench.Run(args);
         EngineFigures.Run(args);
         Boot.SessionFigures.Run(args);
         Ads.AdFigures.Run(args);
