@@ -16,33 +16,34 @@ public static partial class BootScene
         Ui.Image(dialog, Color.Black.WithAlpha(0.3f));
         dialog.AddComponent<AcceptOnEnter>().concent = concent;
 
-        // A sheet over the lower half, so that the title and the logo stay in view above it.
-        var panel = Ui.Rect(dialog, "Panel", Ui.Bottom, new Vector2(0, 40), new Vector2(1000, 860), Ui.Bottom);
+        // A sheet over the lower half, so that the title and the logo stay in view above it, and clear of the banner
+        // strip: the banner loads while the dialog waits and would cover the accept button.
+        var panel = Ui.Rect(dialog, "Panel", Ui.Bottom, new Vector2(0, Widgets.BannerStrip + 20), new Vector2(1000, 740), Ui.Bottom);
         Ui.Image(panel, Palette.PanelSolid, UiSprites.Rounded);
         // One item under the other, so a language with a longer message or longer link names pushes nothing into
         // its neighbour; the links take a row each because some languages name them in three words.
         var rows = Ui.Fill(panel, "Rows");
         var list = rows.AddComponent<VerticalList>();
-        list.Padding = new Padding(0, 36, 0, 0);
-        list.Spacing = 18;
-        Widgets.Caption(Ui.Rect(rows, "Title", Ui.Top, Vector2.Zero, new Vector2(880, 100)), "Caption", "consent_title", 80, Palette.Ink, fit: true);
-        Widgets.Caption(Ui.Rect(rows, "Message", Ui.Top, Vector2.Zero, new Vector2(880, 260)), "Caption", "consent_text", 40,
+        list.Padding = new Padding(0, 24, 0, 0);
+        list.Spacing = 12;
+        Widgets.Caption(Ui.Rect(rows, "Title", Ui.Top, Vector2.Zero, new Vector2(880, 90)), "Caption", "consent_title", 80, Palette.Ink, fit: true);
+        Widgets.Caption(Ui.Rect(rows, "Message", Ui.Top, Vector2.Zero, new Vector2(880, 220)), "Caption", "consent_text", 40,
             Palette.InkDim, TextAnchor.MiddleCenter, bold: false);
         LinkButton(rows, "PrivacyBtn", "privacy", concent.openPrivacyPolicy);
         LinkButton(rows, "TermsBtn", "terms", concent.openTermPolicy);
 
-        var accept = Ui.Rect(rows, "AcceptBtn", Ui.Top, Vector2.Zero, new Vector2(640, 140));
+        var accept = Ui.Rect(rows, "AcceptBtn", Ui.Top, Vector2.Zero, new Vector2(640, 130));
         var look = Ui.Image(accept, Palette.Accent, UiSprites.Pill);
         Widgets.Caption(accept, "Caption", "accept", 64, Palette.Background, fit: true);
         Ui.Button(accept, concent.Yes, look);
-        Widgets.Caption(Ui.Rect(rows, "EnterHint", Ui.Top, Vector2.Zero, new Vector2(880, 44)), "Caption", "enter_hint", 34,
+        Widgets.Caption(Ui.Rect(rows, "EnterHint", Ui.Top, Vector2.Zero, new Vector2(880, 40)), "Caption", "enter_hint", 34,
             Palette.InkDim.WithAlpha(0.45f), TextAnchor.MiddleCenter, bold: false);
         return dialog;
     }
 
     private static void LinkButton(SceneObject rows, string name, string key, Action open)
     {
-        var o = Ui.Rect(rows, name, Ui.Top, Vector2.Zero, new Vector2(760, 84));
+        var o = Ui.Rect(rows, name, Ui.Top, Vector2.Zero, new Vector2(760, 80));
         var look = Ui.Image(o, Palette.Panel, UiSprites.Pill);
         Widgets.Caption(o, "Caption", key, 38, Palette.Accent, fit: true);
         Ui.Button(o, open, look);

@@ -55,7 +55,7 @@ public static partial class BootScene
     {
         var top = position is BannerPosition.Top or BannerPosition.TopLeft or BannerPosition.TopRight;
         var anchor = top ? Ui.Top : position == BannerPosition.Center ? Ui.Center : Ui.Bottom;
-        var frame = Ui.Rect(root, "simpleBanner", anchor, Vector2.Zero, new Vector2(1080 + 2 * Widgets.Bleed, 186));
+        var frame = Ui.Rect(root, "simpleBanner", anchor, Vector2.Zero, new Vector2(1080 + 2 * Widgets.Bleed, Widgets.BannerStrip));
         Ui.Image(frame, Palette.Loading).RaycastTarget = false;
         frame.SetActive(false);
         return frame;

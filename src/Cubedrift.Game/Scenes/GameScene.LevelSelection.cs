@@ -38,14 +38,17 @@ public static partial class GameScene
             pager.pages[m] = LevelPages(content, level, m, layout);
         }
 
-        var prev = Widgets.Round(content, "PrevPageBtn", Ui.Center, new Vector2(-330, -800), 140, Palette.Panel, Icons.Back, pager.PreviousPage);
-        var next = Widgets.Round(content, "NextPageBtn", Ui.Center, new Vector2(330, -800), 140, Palette.Panel, MenuSprites.Forward, pager.NextPage);
+        // The page row sits between the page and the banner strip; lower, the banner covered most of the arrows.
+        const float arrow = 120;
+        float rowY = -960 + Widgets.BannerStrip + 24 + arrow / 2;
+        var prev = Widgets.Round(content, "PrevPageBtn", Ui.Center, new Vector2(-330, rowY), arrow, Palette.Panel, Icons.Back, pager.PreviousPage);
+        var next = Widgets.Round(content, "NextPageBtn", Ui.Center, new Vector2(330, rowY), arrow, Palette.Panel, MenuSprites.Forward, pager.NextPage);
         pager.previous = prev;
         pager.next = next;
         pager.pageText = Ui.Label(content, "PageText", "1 / 1", 60, Palette.InkDim, bold: true);
         pager.pageText.RectTransform.SetAnchors(Ui.Center, Ui.Center);
-        pager.pageText.RectTransform.SizeDelta = new Vector2(400, 120);
-        pager.pageText.RectTransform.AnchoredPosition = new Vector2(0, -800);
+        pager.pageText.RectTransform.SizeDelta = new Vector2(400, arrow);
+        pager.pageText.RectTransform.AnchoredPosition = new Vector2(0, rowY);
 
         ui.LevelSelectionPanel = panel;
         panel.SetActive(false);

@@ -10,12 +10,16 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
+    /// <summary>How far a card's title keeps from each side: the close button's margin and width, and a gap.</summary>
+    private const float CloseClearance = 30 + 120 + 10;
+
     private static void Settings(SceneObject canvas, UiController ui, GameController level)
     {
         // The main menu makes way for the settings, so nothing of the play screen may show through.
         var panel = Widgets.Backdrop(canvas, "SettingPanel", Palette.Background);
         var card = Widgets.Card(panel, "Card", new Vector2(0, 0), new Vector2(880, 1240));
-        Widgets.Caption(card, "Title", "settings", 80, Palette.Ink, fit: true).RectTransform.Stretch(0, 1070, 0, 40);
+        // Kept clear of the close button on both sides, so a long title (German, Russian) shrinks instead of running under it.
+        Widgets.Caption(card, "Title", "settings", 80, Palette.Ink, fit: true).RectTransform.Stretch(CloseClearance, 1070, CloseClearance, 40);
         Widgets.Round(card, "SettingsCloseBtn", Ui.TopRight, new Vector2(-30, -30), 120, Palette.Panel, Icons.Close, ui.onclicksettingExit);
 
         var rows = Ui.Fill(card, "Rows");
@@ -58,7 +62,7 @@ public static partial class GameScene
     {
         var panel = Widgets.Backdrop(canvas, "languagesPenal", Palette.Backdrop);
         var card = Widgets.Card(panel, "Card", Vector2.Zero, new Vector2(980, 1480));
-        Widgets.Caption(card, "Title", "language", 80, Palette.Ink, fit: true).RectTransform.Stretch(0, 1310, 0, 40);
+        Widgets.Caption(card, "Title", "language", 80, Palette.Ink, fit: true).RectTransform.Stretch(CloseClearance, 1310, CloseClearance, 40);
         Widgets.Round(card, "LanguageCloseBtn", Ui.TopRight, new Vector2(-30, -30), 120, Palette.Panel, Icons.Close, ui.OnClickLanguagePanelClose);
 
         var list = Ui.Fill(card, "Buttons");

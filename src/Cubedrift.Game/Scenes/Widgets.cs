@@ -12,6 +12,9 @@ public static class Widgets
     /// <summary>How far a full-screen panel reaches past the reference canvas, so that a wide or tall window shows no edge.</summary>
     public const float Bleed = 4000f;
 
+    /// <summary>The strip of the canvas the banner covers (bottom or top); a button there would sit under the ad.</summary>
+    public const float BannerStrip = 186f;
+
     /// <summary>A full-screen panel that dims what is behind it and stops every click meant for it.</summary>
     public static SceneObject Backdrop(SceneObject parent, string name, Color color)
     {

@@ -82,6 +82,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Opening a FIFO for writing waits for a reader: the game would hang before its first frame.
+        if (Storage.NativeFile.NotRegularKind(path) is { } kind)
+            throw new IOException($"{path} is {kind}, not a regular file; the game writes its log only to a regular file");
         writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 

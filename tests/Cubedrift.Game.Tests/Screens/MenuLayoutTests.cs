@@ -97,6 +97,52 @@ public sealed class MenuLayoutTests
         Assert.True(tabs[0].YMin > Rect(page).YMax, "the tabs overlap the page");
     }
 
+    [Theory]
+    [InlineData("consent", new[] { "AcceptBtn", "TermsBtn", "PrivacyBtn" })]
+    [InlineData("level pages", new[] { "PrevPageBtn", "NextPageBtn" })]
+    public void Buttons_at_the_bottom_of_a_screen_stay_clear_of_the_banner_strip(string screen, string[] names)
+    {
+        using var game = new GameDriver(levels: Rows(23));
+        if (screen == "consent")
+        {
+            game.OpenBootScene();
+        }
+        else
+        {
+            game.Boot();
+            game.CloseLanguagePanel();
+            game.ClickButton("LevelBtn");
+        }
+        var strip = Rect(game.Engine.Scenes.FindObjectOfType<Cubedrift.Game.Ads.MyAdsManager>()!.simpleBanner!);
+        Assert.True(strip.YMax > strip.YMin);
+
+        foreach (var name in names)
+        {
+            var button = game.Engine.Ui.FindButton(name)!.Owner;
+            Assert.True(button.ActiveInHierarchy, $"{name} is not shown");
+            Assert.True(Rect(button).YMin >= strip.YMax - 0.5f, $"{name} {Rect(button)} reaches under the banner strip {strip}");
+        }
+    }
+
+    [Theory]
+    [InlineData("SettingsBtn", "SettingPanel", "SettingsCloseBtn")]
+    [InlineData("LanguageBtn", "languagesPenal", "LanguageCloseBtn")]
+    public void A_card_title_keeps_clear_of_the_close_button(string open, string panelName, string close)
+    {
+        using var game = new GameDriver();
+        game.Boot();
+        game.CloseLanguagePanel();
+        game.ClickButton(open);
+        var card = game.Engine.Ui.FindButton(close)!.Owner.Parent!;
+        Assert.True(card.ActiveInHierarchy, $"{panelName} did not open");
+        var title = Rect(card.Find("Title")!);
+        var button = Rect(game.Engine.Ui.FindButton(close)!.Owner);
+
+        bool apart = title.XMax <= button.XMin + 0.5f || title.YMax <= button.YMin + 0.5f;
+        Assert.True(apart, $"the title {title} runs under the close button {button}");
+        Assert.Equal(Rect(card).Center.X, title.Center.X, 0.5f);
+    }
+
     private static Rect Rect(SceneObject o) => o.GetComponent<RectTransform>()!.ScreenRect;
 
     private static void AssertApartAndInside(IReadOnlyList<Rect> rects, Rect within)

@@ -234,6 +234,29 @@ public sealed class StandInAdTests
     }
 
     [Fact]
+    public void A_banner_that_stays_up_takes_the_texts_of_a_language_chosen_meanwhile()
+    {
+        var host = Host();
+        var words = host.Engine.Localization;
+        words.AddTable("English", new Dictionary<string, string> { ["house"] = "Blast through", [AdTexts.Sponsored] = "Sponsored" });
+        words.AddTable("German", new Dictionary<string, string> { ["house"] = "Sprengen", [AdTexts.Sponsored] = "Gesponsert" });
+        words.SetLanguage("English");
+        host.Engine.Services.AdScreen.HouseAds = [new HouseAd("house", "house", null, new Platform.Rendering.Color(1, 1, 1))];
+        var banner = host.Engine.Services.AdNetworkA.Create(AdFormat.Banner, new AdRequest("strip"));
+        banner.Load();
+        Deliver(host, 1f, () => banner.IsLoaded);
+        host.Frame();
+        var strip = host.Engine.Ui.FindButton("AdBannerCloseBtn")!.Owner.Parent!;
+        string Shown(string name) => strip.GetComponentsInChildren<Platform.UI.Text>().Single(t => t.Owner.Name == name).Text;
+        Assert.Equal(("Blast through", "Sponsored"), (Shown("AdBannerHeadline"), Shown("AdBannerTag")));
+
+        words.SetLanguage("German");
+        host.Frame();
+
+        Assert.Equal(("Sprengen", "Gesponsert"), (Shown("AdBannerHeadline"), Shown("AdBannerTag")));
+    }
+
+    [Fact]
     public void A_second_full_screen_ad_while_one_is_up_fails_to_show()
     {
         var host = Host();

@@ -80,6 +80,7 @@ internal sealed class AdOverlay : Component
     }
 
     private int statusShown = int.MinValue;
+    private string? bannerLanguage;
 
     public void Hide() => full.SetActive(false);
 
@@ -91,7 +92,9 @@ internal sealed class AdOverlay : Component
             bannerShown = null;
             return;
         }
-        if (ad != bannerShown || bannerPlaced != ad.Request.Position)
+        // A language chosen while the banner stays up must reach its texts too, not only the next banner's.
+        var language = screen.Language;
+        if (ad != bannerShown || bannerPlaced != ad.Request.Position || bannerLanguage != language)
         {
             Place(banner.GetComponent<RectTransform>()!, ad.Request.Position);
             var house = screen.HouseAds.Count == 0 ? null : screen.HouseAds[(int)(ad.GetHashCode() & 0x7fffffff) % screen.HouseAds.Count];
@@ -101,6 +104,7 @@ internal sealed class AdOverlay : Component
             bannerPicture.Owner.SetActive(house?.Picture is not null);
             bannerShown = ad;
             bannerPlaced = ad.Request.Position;
+            bannerLanguage = language;
         }
         if (!banner.ActiveSelf) banner.SetActive(true);
     }

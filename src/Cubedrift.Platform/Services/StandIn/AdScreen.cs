@@ -141,6 +141,8 @@ public sealed class AdScreen
 
     internal string Text(string key) => engine.Localization.Get(key);
 
+    internal string? Language => engine.Localization.CurrentLanguage;
+
     internal string Text(string key, double seconds) =>
         string.Format(CultureInfo.InvariantCulture, engine.Localization.Get(key), (int)Math.Ceiling(Math.Max(0, seconds)));
 }

@@ -16,6 +16,9 @@ public sealed class InboxPush : IPushService
     public const string InboxFolder = "inbox";
     public const double PollSeconds = 2;
 
+    /// <summary>The largest message file read; a real push payload is a few kilobytes.</summary>
+    public const int MaxMessageBytes = 64 * 1024;
+
     private readonly Engine engine;
     private readonly string? inbox;
     private EventHandler<string>? tokenReceived;
@@ -71,6 +74,13 @@ public sealed class InboxPush : IPushService
                     engine.Log.Warning($"Push message '{Path.GetFileName(file)}' is {kind}, not a file; moved to {InboxFolder}/rejected.");
                 continue;
             }
+            // A huge file would be read whole on every poll and written whole to the log.
+            if (TooLarge(file))
+            {
+                if (MoveTo(file, "rejected"))
+                    engine.Log.Warning($"Push message '{Path.GetFileName(file)}' is larger than {MaxMessageBytes} bytes; moved to {InboxFolder}/rejected.");
+                continue;
+            }
             PushMessage? message;
             try { message = Read(File.ReadAllText(file)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
@@ -84,6 +94,12 @@ public sealed class InboxPush : IPushService
             raised++;
         }
         return raised;
+    }
+
+    private static bool TooLarge(string file)
+    {
+        try { return new FileInfo(file).Length > MaxMessageBytes; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     public static PushMessage? Read(string json)
@@ -107,7 +123,8 @@ public sealed class InboxPush : IPushService
                     data.Add(KeyValuePair.Create(p.Name, p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText()));
             return new PushMessage(notification, Text(root, "from"), link, data);
         }
-        catch (JsonException)
+        // A lone surrogate escape ("\ud800") parses but cannot be made a string.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return null;
         }
