@@ -20,6 +20,7 @@ internal static class StepPhaseBench
     {
         var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
         if (filter is not null && !"physics step_phase".Contains(filter, StringComparison.OrdinalIgnoreCase)) return;
+        float sink = 0f;
         foreach (int n in new[] { 300, 2000 })
         {
             var (host, root, cubes) = Cluster(n);
@@ -28,9 +29,17 @@ internal static class StepPhaseBench
             var home = slider.LocalPosition;
             Report($"step_{n}_idle", host, _ => { });
             Report($"step_{n}_turning", host, _ => root.Transform.RotateWorld(turn));
+            // A drawn frame reads every world matrix anyway; read first, they leave the refresh only the boxes.
+            var shapes = cubes.Select(c => c.GetChild(0).Transform).ToArray();
+            Report($"step_{n}_turning_matrices_read_first", host, _ =>
+            {
+                root.Transform.RotateWorld(turn);
+                foreach (var t in shapes) sink += t.WorldMatrix.M11;
+            });
             Report($"step_{n}_sliding", host, i => slider.LocalPosition = home + new Vector3(0, 0, (i % 8) * 0.12f));
             slider.LocalPosition = home;
         }
+        if (float.IsNaN(sink)) Console.WriteLine("The cluster's matrices went bad.");
     }
 
     /// <summary>Median over rounds of the per-frame microseconds of each phase.</summary>
