@@ -36,6 +36,9 @@ internal static class StepPhaseBench
                 root.Transform.RotateWorld(turn);
                 foreach (var t in shapes) sink += t.WorldMatrix.M11;
             });
+            // A mouse drag held still writes the root's rotation every frame without changing it.
+            Report($"step_{n}_drag_held_still", host, _ =>
+                root.Transform.Rotation = Quaternion.Normalize(MathUtil.AngleAxis(0f, Vector3.UnitY) * root.Transform.Rotation));
             Report($"step_{n}_sliding", host, i => slider.LocalPosition = home + new Vector3(0, 0, (i % 8) * 0.12f));
             slider.LocalPosition = home;
         }

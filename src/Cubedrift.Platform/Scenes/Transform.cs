@@ -28,19 +28,39 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; localDirty = true; MarkDirty(); }
+        set
+        {
+            // Writing the value it already has (a drag held still) must not send the whole subtree to physics again.
+            if (localPosition == value) return;
+            localPosition = value;
+            localDirty = true;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); localDirty = true; MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (localRotation == q) return;
+            localRotation = q;
+            localDirty = true;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; localDirty = true; MarkDirty(); }
+        set
+        {
+            if (localScale == value) return;
+            localScale = value;
+            localDirty = true;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, applied Z, then X, then Y (the convention of the level data).</summary>

@@ -131,6 +131,41 @@ public sealed class TurningClusterTests
         Assert.All(heard.Collisions, c => Assert.Equal(2, Array.IndexOf(Flat(cubes), c.Collider) / 9));
     }
 
+    public static TheoryData<string, Action<Transform>> Writes => new()
+    {
+        { "position", t => t.LocalPosition = t.LocalPosition },
+        { "rotation", t => t.LocalRotation = t.LocalRotation },
+        { "scale", t => t.LocalScale = t.LocalScale },
+        { "world pose", t => { t.Position = t.Position; t.Rotation = t.Rotation; } },
+        // What a mouse drag held still writes every frame.
+        { "turn by nothing", t => t.Rotation = Quaternion.Normalize(MathUtil.AngleAxis(0f, Vector3.UnitY) * t.Rotation) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void Writing_a_transform_the_pose_it_has_sends_nothing_under_it_to_physics(string what, Action<Transform> write)
+    {
+        var parent = f.Box(new Vector3(1, 2, 3), new Vector3(20, 35, 10), name: "parent");
+        var child = f.Box(new Vector3(0, 0, 4), new Vector3(0, 90, 0), parent.Owner, "child");
+        var lone = f.Box(new Vector3(9, 0, 0), name: "lone");
+        var before = child.Owner.Transform.WorldMatrix;
+        // Once, so that a pose read back through the world matrix settles to what it reads back as.
+        write(parent.Owner.Transform);
+        f.Frames(2);
+
+        write(parent.Owner.Transform);
+        write(lone.Owner.Transform);
+        f.Frames(1);
+
+        Assert.Equal(0, f.World.FullTestsLastStep);
+        Assert.True(Vector3.Distance(before.Translation, child.Owner.Transform.Position) < 1e-5f, what);
+
+        // A real move still reaches physics.
+        lone.Owner.Transform.LocalPosition += new Vector3(0, 0, 1e-3f);
+        f.Frames(1);
+        Assert.Equal(1, f.World.FullTestsLastStep);
+    }
+
     private static IEnumerable<BoxCollider> Layer(BoxCollider[,,] cubes, int x)
     {
         for (int y = 0; y < 3; y++)
