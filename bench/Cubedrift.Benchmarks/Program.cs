@@ -10,6 +10,7 @@ internal static class Program
         Level.BoardFigures.Run(args);
         Presentation.LookFigures.Run(args);
         Level.PowerUpFigures.Run(args);
+        Level.PlayFrameFigures.Run(args);
         Screens.MenuFigures.Run(args);
         UiFigures.Run();
         LayoutFigures.Run(args);
@@ -23,6 +24,7 @@ internal static class Program
         Desktop.StartupBench.Run(args);
         Desktop.TextFigures.Run(args);
         Desktop.SkinFrameBench.Run(args);
+        Desktop.StoreFrameBench.Run(args);
         EngineFigures.Run(args);
         Boot.SessionFigures.Run(args);
         Ads.AdFigures.Run(args);

@@ -16,7 +16,7 @@ internal sealed class FrameDrawer : IDisposable
     {
         this.engine = engine;
         scene = new SceneRenderer(textures);
-        canvas = new CanvasRenderer(textures, engine);
+        canvas = new CanvasRenderer(textures, engine) { ModelDrawer = model => scene.DrawModel(engine, model) };
     }
 
     public SceneRenderer Scene => scene;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cubedrift.Platform.Hosting;
 using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.UI;
 using Raylib_cs;
 
 namespace Cubedrift.Desktop.Rendering;
@@ -63,6 +64,29 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         CameraPass.End();
     }
+
+    /// <summary>
+    /// A model view's parts through its camera and the world's light, each as an instance of one: a handful of
+    /// meshes, so no batching. The world's depth stays, which the view's parts lie in front of.
+    /// </summary>
+    public void DrawModel(Engine engine, ModelView view)
+    {
+        var camera = view.Camera;
+        if (camera is null || camera.IsDestroyed || view.Parts.Count == 0) return;
+        ApplyLight(engine.Render.Light);
+        CameraPass.Begin(camera);
+        foreach (var part in view.Parts)
+        {
+            if (part.Transform.Owner is { IsDestroyed: true } or { ActiveInHierarchy: false }) continue;
+            single[0] = part.Transform.WorldMatrix;
+            MatrixConvert.ToRaylib(single);
+            Raylib.DrawMeshInstanced(meshes.Get(part.Mesh), materials.Prepare(part.Material), single, 1);
+            LastDrawCalls++;
+        }
+        CameraPass.End();
+    }
+
+    private readonly Matrix4x4[] single = new Matrix4x4[1];
 
     private void DrawBatches(RenderWorld world, bool transparent)
     {

@@ -27,6 +27,9 @@ internal sealed class CanvasRenderer : IDisposable
         texts = new TextDrawer(fonts, batch);
     }
 
+    /// <summary>Draws a model view in the middle of the canvases; models are left out when none is set.</summary>
+    public Action<ModelView>? ModelDrawer { get; set; }
+
     public int LastItemCount => items.Count;
 
     /// <summary>
@@ -59,6 +62,13 @@ internal sealed class CanvasRenderer : IDisposable
             {
                 case Image image: images.Draw(image, item); break;
                 case Label label: texts.Draw(label, item); break;
+                case ModelView model when ModelDrawer is { } draw:
+                    // The 3D pass needs its own matrices and depth test; what the canvases drew so far goes first.
+                    batch.End();
+                    draw(model);
+                    batch.Begin(Raylib.GetScreenHeight());
+                    runTexture = this;
+                    break;
             }
         }
         batch.End();

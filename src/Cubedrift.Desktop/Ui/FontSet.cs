@@ -29,19 +29,19 @@ internal sealed class FontSet : IDisposable
     {
         var opened = new Dictionary<string, int>(StringComparer.Ordinal);
         var missing = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var spec in specs ?? FontSpec.Installed)
+        foreach (var face in specs ?? FontSpec.Installed)
         {
-            int regular = Open(spec.Regular, spec.FaceIndex, opened);
+            int regular = Open(face.Regular, face.FaceIndex, opened);
             if (regular < 0)
             {
                 // One font file can serve several scripts; its absence is said once.
-                if (missing.Add(spec.Regular))
-                    warn?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, MissingFontWarning, spec.Script, spec.Regular, spec.Package));
+                if (missing.Add(face.Regular))
+                    warn?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, MissingFontWarning, face.Script, face.Regular, face.Package));
                 continue;
             }
-            int bold = spec.Bold is null ? -1 : Open(spec.Bold, spec.FaceIndex, opened);
-            byScript[(spec.Script, false)] = regular;
-            byScript[(spec.Script, true)] = bold >= 0 ? bold : regular;
+            int bold = face.Bold is null ? -1 : Open(face.Bold, face.FaceIndex, opened);
+            byScript[(face.Script, false)] = regular;
+            byScript[(face.Script, true)] = bold >= 0 ? bold : regular;
             hasBold[regular] = bold >= 0;
         }
     }

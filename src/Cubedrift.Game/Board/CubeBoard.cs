@@ -81,13 +81,36 @@ public sealed class CubeBoard
             if (index >= 0 && index < list.Count) list[index].respawan = false;
         }
         if (what.HasFlag(Removal.LevelEnd)) level.CheckLevelStatus();
-        if (what.HasFlag(Removal.SavedList) || what.HasFlag(Removal.CubeAchievement)) QEX_SaveLoad.SaveProgress();
+        if (what.HasFlag(Removal.SavedList) || what.HasFlag(Removal.CubeAchievement))
+        {
+            if (saveHolds > 0) savePending = true;
+            else QEX_SaveLoad.SaveProgress();
+        }
         if (what.HasFlag(Removal.RankBar) && level.modeNum is 1 or 2)
         {
             var gm = GameManager.Instance;
             gm.moveCubes = Counts.Add(gm.moveCubes, 1);
             UiController.instance?.UpdateRankBar();
         }
+        return true;
+    }
+
+    private int saveHolds;
+    private bool savePending;
+
+    /// <summary>
+    /// Removals from now until the matching <see cref="ReleaseSaves"/> keep their bookkeeping but leave the save to
+    /// the release, so that a blast or a burst taking many cubes writes one complete save instead of one a cube.
+    /// Holds nest.
+    /// </summary>
+    public void HoldSaves() => saveHolds++;
+
+    /// <summary>Ends one hold; the last one writes the save the held removals asked for. Tells whether it saved.</summary>
+    public bool ReleaseSaves()
+    {
+        if (saveHolds == 0 || --saveHolds > 0 || !savePending) return false;
+        savePending = false;
+        QEX_SaveLoad.SaveProgress();
         return true;
     }
 

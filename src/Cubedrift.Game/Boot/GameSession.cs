@@ -49,6 +49,9 @@ public sealed class GameSession
     /// <summary>The last save did not reach the disk.</summary>
     public bool LastSaveFailed { get; set; }
 
+    /// <summary>Saves written in this run (kept or not by the disk): lets a test or a bench see which frames saved.</summary>
+    public int SavesWritten { get; set; }
+
     /// <summary>The save code has been run once on a throwaway record in this run.</summary>
     public bool SaveCodeWarmed { get; set; }
 

@@ -198,6 +198,17 @@ public sealed record StoreTuning
     [TuningRange(1, 100)] public float FinishEffectDistance { get; init; } = 7f;
     /// <summary>Clusters of more cubes than this are built with the coarser skin meshes (their cubes are small on screen).</summary>
     [TuningRange(0, 100000)] public int CoarseMeshFromCubes { get; init; } = 500;
+    /// <summary>Side of the skin preview beside the random button, canvas units: the store on a tall window.</summary>
+    [TuningRange(50, 1080)] public float PreviewSize { get; init; } = 300f;
+    /// <summary>Side of the skin preview beside the item grid when the window is wide enough for it, canvas units.</summary>
+    [TuningRange(50, 1920)] public float PreviewWideSize { get; init; } = 760f;
+    /// <summary>How far in front of the camera the preview's cubes stand, world units (nearer than any level).</summary>
+    [TuningRange(0.5, 10)] public float PreviewDistance { get; init; } = 2f;
+    /// <summary>How fast the preview settles back to its resting view once let go, per second.</summary>
+    [TuningRange(0.1, 60)] public float PreviewSettleRate { get; init; } = 5f;
+    /// <summary>The resting view: degrees the cubes are turned about the vertical, then tipped towards the camera.</summary>
+    [TuningRange(-180, 180)] public float PreviewYaw { get; init; } = 35f;
+    [TuningRange(-90, 90)] public float PreviewPitch { get; init; } = -28f;
 }
 
 /// <summary>The range a tuning number (or each element of a list of them) must lie in, both ends included.</summary>

@@ -51,6 +51,7 @@ public static partial class QEX_SaveLoad
             engine.Prefs.SetString(PrefsKey, text.WrittenSpan, escaped.WrittenSpan);
         else engine.Prefs.SetString(PrefsKey, text.WrittenSpan);
         LastSaveFailed = !engine.Prefs.Save();
+        GameSession.Of(engine).SavesWritten++;
     }
 
     /// <summary>Writes <paramref name="d"/>'s text into <paramref name="text"/> with its digest spliced in, and stamps <paramref name="d"/> with it.</summary>

@@ -33,14 +33,23 @@ public sealed class BombController : Component
         once = true;
         Log.Info("One Time");
         if (_collider is not null) _collider.Enabled = false;
-        for (int i = boxList.Count - 1; i >= 0; i--)
+        var board = GameController.instance?.Board;
+        board?.HoldSaves();
+        try
         {
-            var cube = boxList[i];
-            if (cube.IsDestroyed) { boxList.RemoveAt(i); continue; }
-            if (cube.CompareTag(BoxMove.GoldTag)) continue;
-            PowerUpBoard.Take(cube);
-            boxList.RemoveAt(i);
-            Removed++;
+            for (int i = boxList.Count - 1; i >= 0; i--)
+            {
+                var cube = boxList[i];
+                if (cube.IsDestroyed) { boxList.RemoveAt(i); continue; }
+                if (cube.CompareTag(BoxMove.GoldTag)) continue;
+                PowerUpBoard.Take(cube);
+                boxList.RemoveAt(i);
+                Removed++;
+            }
+        }
+        finally
+        {
+            board?.ReleaseSaves();
         }
         Invoke(DelayForLevelCheck, LevelCheckDelay);
         Invoke(() => Destroy(Owner), LifeSeconds);

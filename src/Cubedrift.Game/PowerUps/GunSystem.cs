@@ -109,6 +109,9 @@ public sealed class GunSystem : Component
     public IEnumerator StartShooting()
     {
         Firing = true;
+        // The shots of one burst save once, when it ends, instead of once a cube hit.
+        heldBoard = GameController.instance?.Board;
+        heldBoard?.HoldSaves();
         beralMove = true;
         speed = 0f;
         crossHair?.SetActive(true);
@@ -161,8 +164,21 @@ public sealed class GunSystem : Component
         gunSound?.Stop();
         var level = GameController.instance;
         level?.CheckLevelStatus();
-        if (level?.MoveController?.Continer is { ChildCount: > 0 }) QEX_SaveLoad.SaveProgress();
+        if (!ReleaseBoardSaves() && level?.MoveController?.Continer is { ChildCount: > 0 }) QEX_SaveLoad.SaveProgress();
     }
+
+    private CubeBoard? heldBoard;
+
+    /// <summary>Ends this burst's hold on the board's saves; true when that wrote the save.</summary>
+    private bool ReleaseBoardSaves()
+    {
+        var board = heldBoard;
+        heldBoard = null;
+        return board?.ReleaseSaves() ?? false;
+    }
+
+    // A burst cut short (the gun switched off or gone mid-burst) still writes the cubes it took.
+    protected override void OnDisable() => ReleaseBoardSaves();
 
     protected override void Update()
     {

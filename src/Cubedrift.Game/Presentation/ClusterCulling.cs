@@ -17,6 +17,7 @@ public sealed class ClusterCulling : Component
 
     private readonly HashSet<(int, int, int)> occupied = new();
     private readonly List<(SceneObject Cube, (int, int, int) Cell)> cells = new();
+    private readonly List<MeshRenderer> renderers = new();
     private SceneObject? root;
     private int lastCount = -1;
 
@@ -60,9 +61,11 @@ public sealed class ClusterCulling : Component
             foreach (var (dx, dy, dz) in Sides)
                 if (!occupied.Contains((x + dx, y + dy, z + dz))) { buried = false; break; }
             if (buried) hidden++;
-            foreach (var r in cube.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Enabled = !buried;
+            cube.GetComponentsInChildren(renderers, includeInactive: true);
+            foreach (var r in renderers) r.Enabled = !buried;
         }
         Hidden = hidden;
+        renderers.Clear();
     }
 
     /// <summary>Grid cell in half units, so clusters centred on a half-unit offset still land on whole cells; neighbours are 2 apart.</summary>

@@ -50,6 +50,14 @@ public sealed class CubeFactory
 
     public Template Gold => new("GoldCube", parent => Build(parent, goldCube: true, Mesh.DirectionCube, byDirection));
 
+    /// <summary>
+    /// The mesh and the six materials by slide direction that a cube of a skin wears, without building the cube: a
+    /// template skin by its look id, else the shared cube with a texture skin (none: the plain cube).
+    /// </summary>
+    public (Mesh Mesh, Material[] ByDirection) LookOf(string? templateSkin, string? textureSkin) => templateSkin is { } id
+        ? (looks?.MeshOf(id) ?? Mesh.DirectionCube, looks?.SkinMaterials(id) ?? byDirection)
+        : (Mesh.DirectionCube, looks?.SkinMaterials(textureSkin) ?? byDirection);
+
     private SceneObject Build(SceneObject? parent, bool goldCube, Mesh mesh, Material[] materials)
     {
         var root = new SceneObject(goldCube ? "GoldCube" : "Cube", parent)

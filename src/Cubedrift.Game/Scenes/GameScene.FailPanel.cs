@@ -31,9 +31,9 @@ public static partial class GameScene
         ui.ExtraMovesTextLevelfail = count;
 
         // Retry and, beside it, the way home the pause card also offers.
-        BigButton(card, "RetryBtn", new Vector2(-180, 80), new Vector2(480, 170), Palette.Accent, ButtonInk, "retry",
+        BigButton(card, "RetryBtn", new Vector2(-200, 80), new Vector2(440, 170), Palette.Accent, ButtonInk, "retry",
             Icons.Restart, ui.OnclickRetry);
-        BigButton(card, "FailHomeBtn", new Vector2(255, 80), new Vector2(330, 170), Palette.ButtonPink, Palette.Ink, "home",
+        BigButton(card, "FailHomeBtn", new Vector2(232, 80), new Vector2(376, 170), Palette.ButtonPink, Palette.Ink, "home",
             Icons.Home, ui.reloadScene);
     }
 

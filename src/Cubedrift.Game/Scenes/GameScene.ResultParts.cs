@@ -83,6 +83,8 @@ public static partial class GameScene
     /// A big pill button with an icon at its left and a caption: the text of a key, or with <paramref name="symbol"/>
     /// a sign that needs no translation ("×2").
     /// </summary>
+    private const float IconInset = 70, IconSize = 92, IconGap = 16;
+
     private static Button BigButton(SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, Color ink,
         string key, Sprite? icon, Action onClick, bool symbol = false)
     {
@@ -91,9 +93,11 @@ public static partial class GameScene
         var text = symbol ? Ui.Label(o, "Caption", key, 76, ink, bold: true) : Widgets.Caption(o, "Caption", key, 76, ink, fit: true);
         if (icon is not null)
         {
-            var i = Ui.Rect(o, "Icon", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(92, 92), new Vector2(0, 0.5f));
+            var i = Ui.Rect(o, "Icon", new Vector2(0, 0.5f), new Vector2(IconInset, 0), new Vector2(IconSize, IconSize), new Vector2(0, 0.5f));
             Ui.Image(i, ink, icon).RaycastTarget = false;
-            text.RectTransform.Stretch(150, 0, 40, 0);
+            // The caption starts clear of the icon: a short button shrinks its caption to the box, and a box that
+            // began under the icon drew the word against it.
+            text.RectTransform.Stretch(IconInset + IconSize + IconGap, 0, 40, 0);
         }
         return Ui.Button(o, onClick, image);
     }

@@ -93,7 +93,8 @@ public static partial class GameScene
                 column++;
             }
         }
-        RandomButtons(screen, store, kind);
+        RandomButtons(screen, store, kind, layout);
+        if (kind == ItemType.Skins) SkinPreviewPanel(screen, store, layout);
         screen.SetActive(false);
         return screen;
     }
@@ -154,7 +155,10 @@ public static partial class GameScene
         return all;
     }
 
-    private static void RandomButtons(SceneObject screen, StoreHandler store, ItemType kind)
+    /// <summary>The gap between the skin preview and what stands beside it, canvas units.</summary>
+    private const float PreviewGap = 30f;
+
+    private static void RandomButtons(SceneObject screen, StoreHandler store, ItemType kind, Content.StoreTuning layout)
     {
         var at = new Vector2(0, 130);
         var size = new Vector2(620, 150);
@@ -162,6 +166,10 @@ public static partial class GameScene
         {
             case ItemType.Skins:
             {
+                // The skin preview takes the right of the row under the grid on a tall window; the button the rest.
+                float grid = layout.Columns * layout.ItemCell;
+                size.X = MathF.Min(size.X, grid - layout.PreviewSize - PreviewGap);
+                at.X = -grid / 2 + size.X / 2;
                 var o = Ui.Rect(screen, "unlockSkinWithCoinsBtn", Ui.Bottom, at, size, Ui.Center);
                 var image = Ui.Image(o, Palette.Accent, UiSprites.Pill);
                 Widgets.Caption(o, "Caption", "store_random", 54, Palette.InkDark).RectTransform.Stretch(40, 0, 300, 0);
@@ -188,6 +196,60 @@ public static partial class GameScene
 
     public const string RandomSkinCoinsId = "store.randomSkinCoins";
 
+    /// <summary>
+    /// The skin preview: a card with the turning cubes drawn over it and a hint that goes at the first touch. The
+    /// cubes are a world object of their own, kept across loads like the store, shown only while the card is.
+    /// </summary>
+    private static void SkinPreviewPanel(SceneObject screen, StoreHandler store, Content.StoreTuning layout)
+    {
+        var card = Ui.Rect(screen, "SkinPreview", Ui.Bottom, Vector2.Zero, new Vector2(layout.PreviewSize), Ui.Center);
+        Ui.Image(card, Palette.Card, UiSprites.Rounded);
+        var view = Ui.Fill(card, "Model").AddComponent<ModelView>();
+        var hint = Widgets.Caption(card, "DragHint", "store_drag_to_turn", 34, Palette.Ink, fit: true);
+        hint.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1, 0));
+        hint.RectTransform.Pivot = Ui.Bottom;
+        hint.RectTransform.SizeDelta = new Vector2(-24, 56);
+        hint.RectTransform.AnchoredPosition = new Vector2(0, 8);
+        hint.RaycastTarget = false;
+        var watch = hint.Owner.AddComponent<Game.Board.DtectTouch>();
+
+        var model = new SceneObject("SkinPreviewModel");
+        model.DontDestroyOnLoad();
+        model.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(2f * SkinPreview.Radius);
+        var spin = new SceneObject("Spin", model);
+        var rest = SkinPreview.ThreeQuarter(layout.PreviewYaw, layout.PreviewPitch);
+        spin.Transform.LocalRotation = rest;
+        var cubes = new SceneObject[SkinPreview.Cubes.Length];
+        for (int i = 0; i < cubes.Length; i++)
+        {
+            var (position, forward) = SkinPreview.Cubes[i];
+            cubes[i] = new SceneObject("Cube" + i, spin);
+            cubes[i].Transform.LocalPosition = position;
+            cubes[i].Transform.LocalRotation = SkinPreview.Facing(forward);
+            cubes[i].Transform.LocalScale = new Vector3(CubeFactory.LookScale);
+        }
+        var turn = model.AddComponent<Game.Board.RotateObjectController>();
+        turn.Container = spin;
+        model.SetActive(false);
+
+        var preview = card.AddComponent<SkinPreview>();
+        preview.store = store;
+        preview.view = view;
+        preview.model = model;
+        preview.spin = spin;
+        preview.turn = turn;
+        preview.cubes = cubes;
+        preview.hintWatch = watch;
+        preview.distance = layout.PreviewDistance;
+        preview.settleRate = layout.PreviewSettleRate;
+        preview.rest = rest;
+        preview.narrowSize = layout.PreviewSize;
+        preview.wideSize = layout.PreviewWideSize;
+        preview.gridWidth = layout.Columns * layout.ItemCell;
+        preview.gap = PreviewGap;
+        preview.Arrange();
+    }
+
     private static void VideoPick(SceneObject screen, StoreHandler store, string id, Vector2 at, Vector2 size, Action onClick)
     {
         var o = Ui.Rect(screen, id, Ui.Bottom, at, size, Ui.Center);
@@ -205,8 +267,11 @@ public static partial class GameScene
         var image = Ui.Image(notice, Palette.Ink, UiSprites.Rounded);
         var icon = Ui.Rect(notice, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
         Ui.Image(icon, Palette.MovesOrange, Icons.VideoBadge).RaycastTarget = false;
-        Widgets.Caption(notice, "Title", "video_not_available", 52, Palette.Background, TextAnchor.UpperLeft).RectTransform.Stretch(190, 0, 30, 50);
-        Widgets.Caption(notice, "Hint", "try_later", 46, Palette.PanelSolid, TextAnchor.LowerLeft, bold: false).RectTransform.Stretch(190, 50, 30, 0);
+        // As on the result screens: a line each, in boxes that do not meet, so a long title never runs over the hint.
+        Widgets.Caption(notice, "Title", "video_not_available", 52, Palette.Background, TextAnchor.MiddleLeft, fit: true)
+            .RectTransform.Stretch(190, 132, 40, 38);
+        Widgets.Caption(notice, "Hint", "try_later", 46, Palette.PanelSolid, TextAnchor.MiddleLeft, bold: false, fit: true)
+            .RectTransform.Stretch(190, 40, 40, 138);
         notice.AddComponent<PanelPop>();
         notice.AddComponent<Selfdisable>().Timer = 2f;
         Ui.Button(notice, () => notice.SetActive(false), image);

@@ -193,6 +193,19 @@ public sealed partial class StoreHandler : Component
         return item.objs is { } id ? resolveTemplate?.Invoke(id) ?? cubePrefab : cubePrefab;
     }
 
+    /// <summary>
+    /// The mesh and the materials by direction that cubes of skin (group, item) wear, for a look at the skin outside
+    /// play: unlike <see cref="GetCurrentSkinPrefab"/> it leaves the shared material alone, so the cubes on the board
+    /// keep their skin until the level is built again. Null without looks or for an item the catalogue does not hold.
+    /// </summary>
+    public (Mesh Mesh, Material[] ByDirection)? SkinLook(int group, int item)
+    {
+        if (looks is null || ItemAt(group, item) is not { } data) return null;
+        return customization[group].CurrentPackType == PackType.PurchaseWithCoins
+            ? looks.Cubes.LookOf(data.objs, null)
+            : looks.Cubes.LookOf(null, data.skinTexture);
+    }
+
     /// <summary>Completed levels of the three regular modes together; challenges do not count.</summary>
     public int TotalLevelsComplete()
     {

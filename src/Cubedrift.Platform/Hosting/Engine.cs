@@ -113,20 +113,33 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(float realDelta)
     {
-        using var _ = MakeCurrent();
-        Clock.Advance(realDelta);
-        InputReady?.Invoke(this);
-        Lifecycle.RunStarts();
-        Lifecycle.RunUpdates();
-        MainThread.Drain();
-        Routines.Tick();
-        Scheduler.Tick();
-        Tweens.Tick();
-        Physics.Step(Clock.DeltaTime);
-        Lifecycle.FlushDestroyed();
-        Scenes.ProcessPending();
-        FrameEnded?.Invoke(this);
+        // The scope of MakeCurrent, kept on the stack: a frame allocates nothing of its own.
+        var previous = current;
+        current = this;
+        try
+        {
+            Clock.Advance(realDelta);
+            InputReady?.Invoke(this);
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+            MainThread.Drain();
+            Routines.Tick();
+            Scheduler.Tick();
+            Tweens.Tick();
+            Physics.Step(Clock.DeltaTime);
+            Lifecycle.FlushDestroyed();
+            Scenes.ProcessPending();
+            FrameEnded?.Invoke(this);
+        }
+        finally
+        {
+            if (current != this) throw new InvalidOperationException(OutOfOrder);
+            current = previous;
+        }
     }
+
+    private const string OutOfOrder =
+        "This engine is not the current one on this thread: close MakeCurrent scopes in reverse order, on the thread that opened them.";
 
     /// <summary>
     /// Scopes nest like a stack on one thread. One closed on another thread, or out of order, would leave a stale
@@ -149,8 +162,7 @@ public sealed class Engine
         {
             if (closed) return;
             if (current != engine)
-                throw new InvalidOperationException(
-                    "This engine is not the current one on this thread: close MakeCurrent scopes in reverse order, on the thread that opened them.");
+                throw new InvalidOperationException(OutOfOrder);
             closed = true;
             current = previous;
         }

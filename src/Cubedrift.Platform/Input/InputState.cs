@@ -63,7 +63,7 @@ public sealed class InputState
 
     /// <summary>Called by the host in phase 1 with what it read.</summary>
     public void SetFrame(IReadOnlyList<Touch> frameTouches, Vector2 mousePosition, Vector2 mouseDelta, bool mouseHeld,
-        bool mouseDown, bool mouseUp, IEnumerable<Key> keysDown, IEnumerable<Key> keysPressed)
+        bool mouseDown, bool mouseUp, IReadOnlyList<Key> keysDown, IReadOnlyList<Key> keysPressed)
     {
         touches.Clear();
         touches.AddRange(frameTouches);
@@ -74,9 +74,10 @@ public sealed class InputState
         MouseButtonDown = mouseDown;
         MouseButtonUp = mouseUp;
         down.Clear();
-        foreach (var k in keysDown) down.Add(k);
+        // Indexed, not enumerated: an enumerator taken through the interface is boxed, a frame's garbage.
+        for (int i = 0; i < keysDown.Count; i++) down.Add(keysDown[i]);
         pressed.Clear();
-        foreach (var k in keysPressed) pressed.Add(k);
+        for (int i = 0; i < keysPressed.Count; i++) pressed.Add(keysPressed[i]);
         RebuildGameTouches();
     }
 

@@ -53,8 +53,11 @@ public sealed class PointerTouches
     public IReadOnlyList<Touch> NextFrame(InputState? previous)
     {
         if (previous is not null && fingerId >= 0)
-            foreach (var t in previous.AllTouches)
-                if (t.FingerId == fingerId && t.OverUi) overUi = true;
+        {
+            var all = previous.AllTouches;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i].FingerId == fingerId && all[i].OverUi) overUi = true;
+        }
 
         frame.Clear();
         if (!wasHeld && (held || pendingRelease))

@@ -72,10 +72,16 @@ public sealed class EngineServices
     /// </summary>
     public void WaitForHandOvers(TimeSpan limit)
     {
-        if (adNetworkA is StandInAdNetwork a && a.InFlight > 0) SpinWait.SpinUntil(() => a.InFlight == 0, limit);
-        if (adNetworkB is StandInAdNetwork b && b.InFlight > 0) SpinWait.SpinUntil(() => b.InFlight == 0, limit);
-        if (remoteSettings is FileRemoteSettings r && r.IsFetching) SpinWait.SpinUntil(() => !r.IsFetching, limit);
+        // The waits that capture live in their own methods: captured here, the three would make one closure on
+        // every frame, with nothing to wait for.
+        if (adNetworkA is StandInAdNetwork a && a.InFlight > 0) Settle(a, limit);
+        if (adNetworkB is StandInAdNetwork b && b.InFlight > 0) Settle(b, limit);
+        if (remoteSettings is FileRemoteSettings r && r.IsFetching) Settle(r, limit);
     }
+
+    private static void Settle(StandInAdNetwork network, TimeSpan limit) => SpinWait.SpinUntil(() => network.InFlight == 0, limit);
+
+    private static void Settle(FileRemoteSettings settings, TimeSpan limit) => SpinWait.SpinUntil(() => !settings.IsFetching, limit);
 
     /// <summary>Where the stand-in ad networks draw their ads.</summary>
     public AdScreen AdScreen => adScreen ??= new AdScreen(engine);

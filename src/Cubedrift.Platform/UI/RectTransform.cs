@@ -26,10 +26,10 @@ public sealed class RectTransform : Component
     private Vector2? referencePoint;
     private SceneObject? laidOutIn;
 
-    public Vector2 AnchorMin { get => anchorMin; set => Change(() => anchorMin = value); }
-    public Vector2 AnchorMax { get => anchorMax; set => Change(() => anchorMax = value); }
-    public Vector2 Pivot { get => pivot; set => Change(() => pivot = value); }
-    public Vector2 SizeDelta { get => sizeDelta; set => Change(() => sizeDelta = value); }
+    public Vector2 AnchorMin { get => anchorMin; set { var keep = BeginChange(); anchorMin = value; EndChange(keep); } }
+    public Vector2 AnchorMax { get => anchorMax; set { var keep = BeginChange(); anchorMax = value; EndChange(keep); } }
+    public Vector2 Pivot { get => pivot; set { var keep = BeginChange(); pivot = value; EndChange(keep); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { var keep = BeginChange(); sizeDelta = value; EndChange(keep); } }
 
     /// <summary>The pivot relative to the anchors' reference point, in canvas units.</summary>
     public Vector2 AnchoredPosition
@@ -51,18 +51,20 @@ public sealed class RectTransform : Component
     /// <summary>Sets both anchors to one point.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {
-        Change(() => { anchorMin = min; anchorMax = max; });
+        var keep = BeginChange();
+        anchorMin = min;
+        anchorMax = max;
+        EndChange(keep);
     }
 
     /// <summary>Stretches to fill the parent with the given insets (left, bottom, right, top) in canvas units.</summary>
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
-        Change(() =>
-        {
-            anchorMin = Vector2.Zero;
-            anchorMax = Vector2.One;
-            sizeDelta = new Vector2(-(left + right), -(bottom + top));
-        });
+        var keep = BeginChange();
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        EndChange(keep);
         AnchoredPosition = new Vector2(left * (1 - pivot.X) - right * pivot.X, bottom * (1 - pivot.Y) - top * pivot.Y);
     }
 
@@ -138,10 +140,12 @@ public sealed class RectTransform : Component
     // transform right after adding it is kept, not overwritten by the first layout.
     internal override void OnAttached() => Refresh();
 
-    private void Change(Action set)
+    // A change is bracketed by these two instead of taking a delegate: bars and labels resize every frame while
+    // they animate, and a closure a set would be garbage a frame.
+    private Vector2 BeginChange() => AnchoredPosition;
+
+    private void EndChange(Vector2 keep)
     {
-        var keep = AnchoredPosition;
-        set();
         referencePoint = null;
         size = default;
         Layout(ParentRect());

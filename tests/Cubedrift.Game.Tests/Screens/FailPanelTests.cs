@@ -136,4 +136,32 @@ public sealed class FailPanelTests
         game.TapCube(0);
         Assert.True(game.Host.RunUntil(() => panel.ActiveSelf, 4f));
     }
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("Thai")]
+    public void Retry_and_home_sit_side_by_side_in_the_card_with_each_caption_clear_of_its_icon(string language)
+    {
+        using var game = Pair();
+        Assert.True(game.Engine.Localization.SetLanguage(language));
+        FailBlockedPair(game);
+        WaitForPanel(game, () => game.Screens.UI_Elements.Fail_Panel);
+        game.RunSeconds(0.6f);
+
+        var card = Rect(game.Screens.UI_Elements.Fail_Panel!.Find("Card")!);
+        var retry = game.Engine.Ui.FindButton("RetryBtn")!.Owner;
+        var home = game.Engine.Ui.FindButton("FailHomeBtn")!.Owner;
+        Assert.True(Rect(retry).XMax < Rect(home).XMin, $"retry {Rect(retry)} and home {Rect(home)} overlap");
+        foreach (var button in new[] { retry, home })
+        {
+            var (box, icon, caption) = (Rect(button), Rect(button.Find("Icon")!), Rect(button.Find("Caption")!));
+            Assert.True(box.XMin >= card.XMin && box.XMax <= card.XMax, $"{button.Name} {box} reaches out of the card {card}");
+            Assert.True(caption.XMin >= icon.XMax, $"{button.Name}: the caption {caption} starts under the icon {icon}");
+            Assert.True(caption.XMax <= box.XMax, $"{button.Name}: the caption {caption} runs out of the button {box}");
+            Assert.True(button.Find("Caption")!.GetComponent<Cubedrift.Platform.UI.Label>()!.ShrinkToFit);
+        }
+    }
+
+    private static Cubedrift.Platform.Rendering.Rect Rect(SceneObject o) =>
+        o.GetComponent<Cubedrift.Platform.UI.RectTransform>()!.ScreenRect;
 }

@@ -129,3 +129,59 @@ public sealed class LevelSelectionTests
     public void Level_numbers_count_from_one_with_two_digits_at_least(int index, string shown) =>
         Assert.Equal(shown, GameController.LevelButtonNumber(index));
 }
+
+/// <summary>What the level page draws for a locked level: its number, dimmed, in every mode, and bright once it opens.</summary>
+public sealed class LockedLevelNumberTests
+{
+    private static GameDriver MenuGame()
+    {
+        var levels = Enumerable.Range(0, 12).Select(_ => Fixtures.Row(2)).ToArray();
+        var game = new GameDriver(levels: Fixtures.Catalogue(levels));
+        game.Boot();
+        game.CloseLanguagePanel();
+        return game;
+    }
+
+    /// <summary>The number label as drawn this frame (colour with every parent's fade applied), or null when it is not drawn.</summary>
+    private static UiDrawItem? DrawnNumber(GameDriver game, Button tile)
+    {
+        var items = new List<UiDrawItem>();
+        game.Engine.Ui.CollectDrawList(items);
+        foreach (var item in items)
+            if (item.Graphic is Text { Owner.Name: "Number" } t && t.Owner.Parent?.Parent == tile.Owner) return item;
+        return null;
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 4)]
+    [InlineData(2, 10)]
+    public void A_locked_level_draws_its_number_dimmed_beside_the_open_one_and_bright_once_it_opens(int mode, int frontier)
+    {
+        using var game = MenuGame();
+        game.Save.allLevels![mode].LevelNo = frontier;
+        game.ClickButton("LevelBtn");
+        var pager = game.Screens.LevelSelectionPanel!.GetComponent<LevelPager>()!;
+        GoldPlay.Do(game, () => pager.ShowMode(mode));
+        game.Host.RunFrames(1);
+        var tiles = game.Level.Levels[mode].LevelsBtns;
+
+        var open = DrawnNumber(game, tiles[frontier]) ?? throw new Xunit.Sdk.XunitException("the open level draws no number");
+        var locked = DrawnNumber(game, tiles[frontier + 1]) ?? throw new Xunit.Sdk.XunitException("the locked level draws no number");
+        Assert.Equal(GameController.LevelButtonNumber(frontier + 1), ((Text)locked.Graphic).Text);
+        Assert.False(tiles[frontier + 1].Interactable);
+        // Dimmed so that it reads as not yet playable, yet still there to read.
+        Assert.InRange(locked.Color.A, 0.2f, 0.6f * open.Color.A);
+        // The corner lock does not sit on the number's digits.
+        var mark = tiles[frontier + 1].Owner.Find("Lock/Mark")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(mark.YMin >= locked.ScreenRect.Center.Y, $"the lock {mark} covers the number {locked.ScreenRect}");
+
+        // Winning the open level opens the next one: its number is drawn at full strength, not left dimmed.
+        game.Save.allLevels[mode].LevelNo = frontier + 1;
+        GoldPlay.Do(game, () => game.Level.UpdateLevels());
+        game.Host.RunFrames(1);
+        var opened = DrawnNumber(game, tiles[frontier + 1]) ?? throw new Xunit.Sdk.XunitException("the opened level draws no number");
+        Assert.Equal(open.Color.A, opened.Color.A, 3);
+        Assert.True(tiles[frontier + 1].Interactable);
+    }
+}

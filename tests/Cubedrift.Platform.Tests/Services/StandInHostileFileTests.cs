@@ -105,4 +105,29 @@ public sealed class StandInHostileFileTests : IDisposable
         var io = Assert.IsType<IOException>(error);
         Assert.Contains("a FIFO", io.Message, StringComparison.Ordinal);
     }
+
+    [LinuxFact]
+    public void A_fifo_as_the_remote_settings_cache_is_not_read_at_start()
+    {
+        MakeFifo(Path.Combine(Data, FileRemoteSettings.CacheFileName));
+
+        var settings = (FileRemoteSettings)NewEngine().Services.RemoteSettings;
+
+        Assert.Equal(RemoteSettingsOrigin.Default, settings.Origin);
+        Assert.True(log.Contains("a FIFO, not a file", LogLevel.Warning));
+    }
+
+    [LinuxFact]
+    public void A_fifo_as_the_analytics_file_drops_the_events_with_one_warning()
+    {
+        MakeFifo(Path.Combine(Data, JsonlAnalytics.FileName));
+        var analytics = NewEngine().Services.Analytics;
+        analytics.SetCollectionEnabled(true);
+
+        analytics.LogEvent("easy_level_0_started", "easy_level_0_started", "started");
+        analytics.LogEvent("easy_level_0_win", "easy_level_0_win", "win");
+
+        Assert.Single(log.Entries, e => e.Message.StartsWith("Analytics events are not written", StringComparison.Ordinal));
+        Assert.True(log.Contains("Analytics event easy_level_0_win (easy_level_0_win = win)"));
+    }
 }
