@@ -17,6 +17,7 @@ internal static class Program
         LayoutFigures.Run(args);
         Coins.CoinFigures.Run(args);
         RenderFigures.Run();
+        Physics.StepPhaseBench.Run(args);
         Physics.RaycastBench.Run(static (name, value, unit) => Console.WriteLine(FormattableString.Invariant($"{name}: {value:0.###} {unit}")));
         Desktop.DesktopFrameBench.Run(args);
         Desktop.GameFrameBench.Run(args);

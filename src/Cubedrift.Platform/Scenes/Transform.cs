@@ -12,7 +12,11 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
+    private Matrix4x4 local = Matrix4x4.Identity;
     private bool dirty = true;
+    // A turning parent makes every descendant recompute its world matrix; its own local matrix is kept, since
+    // rebuilding it from the quaternion costs as much as the product with the parent.
+    private bool localDirty = true;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -24,19 +28,39 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            // Writing the value it already has (a drag held still) must not send the whole subtree to physics again.
+            if (localPosition == value) return;
+            localPosition = value;
+            localDirty = true;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (localRotation == q) return;
+            localRotation = q;
+            localDirty = true;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (localScale == value) return;
+            localScale = value;
+            localDirty = true;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, applied Z, then X, then Y (the convention of the level data).</summary>
@@ -51,11 +75,14 @@ public sealed class Transform
     {
         get
         {
+            if (!localDirty) return local;
             var m = Matrix4x4.CreateFromQuaternion(localRotation);
             m.M11 *= localScale.X; m.M12 *= localScale.X; m.M13 *= localScale.X;
             m.M21 *= localScale.Y; m.M22 *= localScale.Y; m.M23 *= localScale.Y;
             m.M31 *= localScale.Z; m.M32 *= localScale.Z; m.M33 *= localScale.Z;
             m.M41 = localPosition.X; m.M42 = localPosition.Y; m.M43 = localPosition.Z;
+            local = m;
+            localDirty = false;
             return m;
         }
     }
