@@ -14,28 +14,84 @@ public static partial class AtomicFile
 {
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => new Target(path).Write(bytes);
+
+    /// <summary>
+    /// One file written again and again (prefs.json on every tap): its full path, folder and temporary-name prefix
+    /// are worked out once, and the folder is created only on the first write or when it has gone since, so a
+    /// write costs little more than its own system calls. Not for use from two threads at once.
+    /// </summary>
+    public sealed class Target
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp"));
-        try
+        private readonly string full;
+        private readonly string dir;
+        private readonly string tempPrefix;
+        private bool folderMade;
+
+        public Target(string path)
         {
-            using (var handle = File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            full = Path.GetFullPath(path);
+            dir = Path.GetDirectoryName(full)!;
+            tempPrefix = Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $".{Path.GetFileName(full)}.{Environment.ProcessId}."));
+        }
+
+        public string FullPath => full;
+
+        public void Write(ReadOnlySpan<byte> bytes)
+        {
+            if (!folderMade)
             {
-                RandomAccess.Write(handle, bytes, 0);
-                RandomAccess.FlushToDisk(handle);
+                Directory.CreateDirectory(dir);
+                folderMade = true;
             }
-            File.Move(tmp, full, overwrite: true);
+            try
+            {
+                WriteOnce(bytes);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                // The folder was removed since the last write: make it again, as the first write would have.
+                Directory.CreateDirectory(dir);
+                WriteOnce(bytes);
+            }
+            // The new file is in place either way; a folder that cannot be opened for reading (write-only permissions)
+            // only loses the guarantee across a power cut, which is no reason to report the save as failed.
+            NativeFile.FlushFolder(dir);
         }
-        finally
+
+        private void WriteOnce(ReadOnlySpan<byte> bytes)
         {
-            if (File.Exists(tmp)) File.Delete(tmp);
+            var tmp = TempPath();
+            var moved = false;
+            try
+            {
+                using (var handle = File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    RandomAccess.Write(handle, bytes, 0);
+                    RandomAccess.FlushToDisk(handle);
+                }
+                File.Move(tmp, full, overwrite: true);
+                moved = true;
+            }
+            finally
+            {
+                // Delete is a no-op when the file was never made, so a failed write needs no extra look first.
+                if (!moved) TryDelete(tmp);
+            }
         }
-        // The new file is in place either way; a folder that cannot be opened for reading (write-only permissions)
-        // only loses the guarantee across a power cut, which is no reason to report the save as failed.
-        NativeFile.FlushFolder(dir);
+
+        private string TempPath() => string.Create(tempPrefix.Length + 32 + 4, tempPrefix, static (span, prefix) =>
+        {
+            prefix.CopyTo(span);
+            Guid.NewGuid().TryFormat(span[prefix.Length..], out _, "N");
+            ".tmp".CopyTo(span[(prefix.Length + 32)..]);
+        });
+
+        private static void TryDelete(string tmp)
+        {
+            try { File.Delete(tmp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>

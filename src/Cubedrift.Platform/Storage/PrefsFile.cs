@@ -15,6 +15,7 @@ internal sealed partial class PrefsFile
     private PooledBufferWriter? buffer;
     private PooledBufferWriter? scratch;
     private Utf8JsonWriter? writer;
+    private AtomicFile.Target? target;
 
     public PrefsFile(string folder, Log log)
     {
@@ -50,7 +51,7 @@ internal sealed partial class PrefsFile
         w.Flush();
         try
         {
-            AtomicFile.WriteAllBytes(Path, buffer.WrittenSpan);
+            (target ??= new AtomicFile.Target(Path)).Write(buffer.WrittenSpan);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -132,6 +132,29 @@ public sealed class PrefsRecoveryTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
     }
 
+    [Fact]
+    public void A_save_after_the_folder_was_removed_makes_it_again_and_a_refused_save_leaves_no_temporary_file()
+    {
+        var store = new PreferenceStore(folder, log);
+        store.SetString("Json", "first");
+        Assert.True(store.Save());
+
+        // The store works out its folder once; one deleted under it (a player clearing the data folder) is made again.
+        Directory.Delete(folder, recursive: true);
+        store.SetString("Json", "after the folder went");
+        Assert.True(store.Save());
+        Assert.Equal("after the folder went", new PreferenceStore(folder, log).GetString("Json"));
+
+        // A folder where the file should be: the rename fails, the save says so, and its temporary file is gone.
+        File.Delete(PrefsPath);
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "inside"), "x");
+        store.SetString("Json", "refused");
+        Assert.False(store.Save());
+        Assert.True(sink.Contains("could not be written", LogLevel.Error));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
     [LinuxFact]
     public void A_folder_flush_really_happens()
     {
