@@ -19,12 +19,11 @@ public static partial class QEX_SaveLoad
         if (session.SaveCodeWarmed) return;
         session.SaveCodeWarmed = true;
         var sample = SampleRecord();
-        using (var cubes = new CubeText())
-        using (var escaped = new PooledBufferWriter())
+        using (var scratch = new SaveScratch())
         {
-            WriteStamped(sample, Buffer, cubes);
-            TryEscape(Buffer.WrittenSpan, cubes, escaped);
-            new PreferenceStore().SetString(PrefsKey, Buffer.WrittenSpan, escaped.WrittenSpan);
+            var digestAt = WriteStamped(sample, Buffer, scratch.Cubes);
+            TryEscape(Buffer.WrittenSpan, digestAt, scratch, scratch.Escaped);
+            new PreferenceStore().SetString(PrefsKey, Buffer.WrittenSpan, scratch.Escaped.WrittenSpan);
         }
         sample.hashOfSaveData = HashOf(CopyForDigest(sample));
         var text = Serialize(sample);

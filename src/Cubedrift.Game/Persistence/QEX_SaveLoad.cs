@@ -44,20 +44,25 @@ public static partial class QEX_SaveLoad
     {
         var engine = CurrentEngine();
         var text = Buffer;
-        using var cubes = new CubeText();
-        WriteStamped(SaveData.Instance, text, cubes);
-        using var escaped = new PooledBufferWriter(text.WrittenCount + text.WrittenCount / 2);
-        if (engine.Prefs.FilePath is not null && TryEscape(text.WrittenSpan, cubes, escaped))
+        var scratch = engine.Session.GetOrAdd(static () => new SaveScratch());
+        var digestAt = WriteStamped(SaveData.Instance, text, scratch.Cubes);
+        var escaped = scratch.Escaped;
+        escaped.Clear();
+        if (engine.Prefs.FilePath is not null && TryEscape(text.WrittenSpan, digestAt, scratch, escaped))
             engine.Prefs.SetString(PrefsKey, text.WrittenSpan, escaped.WrittenSpan);
         else engine.Prefs.SetString(PrefsKey, text.WrittenSpan);
         LastSaveFailed = !engine.Prefs.Save();
         GameSession.Of(engine).SavesWritten++;
     }
 
-    /// <summary>Writes <paramref name="d"/>'s text into <paramref name="text"/> with its digest spliced in, and stamps <paramref name="d"/> with it.</summary>
-    private static void WriteStamped(SaveData d, PooledBufferWriter text, CubeText cubes)
+    /// <summary>
+    /// Writes <paramref name="d"/>'s text into <paramref name="text"/> with its digest spliced in, and stamps <paramref name="d"/> with it.
+    /// Returns where the digest's 64 hex digits start.
+    /// </summary>
+    private static int WriteStamped(SaveData d, PooledBufferWriter text, CubeText cubes)
     {
         text.Clear();
+        cubes.Start = cubes.End = -1;
         var digestAt = SaveJson.Write(text, d, emptyDigest: true, cubes);
         Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
         SHA256.HashData(text.WrittenSpan, digest);
@@ -65,15 +70,30 @@ public static partial class QEX_SaveLoad
         Convert.TryToHexStringLower(digest, hex, out _);
         text.Insert(digestAt, hex);
         if (!Ascii.Equals(hex, d.hashOfSaveData ?? "")) d.hashOfSaveData = Encoding.ASCII.GetString(hex);
+        return digestAt;
     }
 
-    /// <summary>The text escaped for prefs.json around the cube list's ready escaped form; false when the text is not ASCII.</summary>
-    private static bool TryEscape(ReadOnlySpan<byte> text, CubeText cubes, PooledBufferWriter escaped)
+    /// <summary>
+    /// The text escaped for prefs.json; false when it is not ASCII. Between two taps only the level's head, its cube
+    /// list and the digest change: the cube list comes escaped from its pieces, the digest's hex digits need no
+    /// escape, and the long stretches around them are escaped again only when their bytes differ from last time.
+    /// </summary>
+    private static bool TryEscape(ReadOnlySpan<byte> text, int digestAt, SaveScratch scratch, PooledBufferWriter escaped)
     {
-        if (cubes.Start < 0) return JsonStringEscaper.TryWriteEscaped(text, escaped);
-        if (!JsonStringEscaper.TryWriteEscaped(text[..cubes.Start], escaped)) return false;
-        escaped.Write(cubes.Escaped.WrittenSpan);
-        return JsonStringEscaper.TryWriteEscaped(text[cubes.End..], escaped);
+        var cubes = scratch.Cubes;
+        var digestEnd = digestAt + SHA256.HashSizeInBytes * 2;
+        if (cubes.Start < 0)
+        {
+            if (!scratch.BeforeDigest.TryWriteEscaped(text[..digestAt], escaped)) return false;
+        }
+        else
+        {
+            if (!JsonStringEscaper.TryWriteEscaped(text[..cubes.Start], escaped)) return false;
+            escaped.Write(cubes.Escaped.WrittenSpan);
+            if (!scratch.BeforeDigest.TryWriteEscaped(text[cubes.End..digestAt], escaped)) return false;
+        }
+        escaped.Write(text[digestAt..digestEnd]);
+        return scratch.AfterDigest.TryWriteEscaped(text[digestEnd..], escaped);
     }
 
     /// <summary>

@@ -19,6 +19,24 @@ internal sealed class CubeText : IDisposable
     public void Dispose() => Escaped.Dispose();
 }
 
+/// <summary>
+/// What a run's saves keep from one save to the next (in its engine's session): the cube list's pieces, the escaped
+/// text's buffer, and the escaped stretches of the record around the digest, which a tap rarely changes.
+/// </summary>
+internal sealed class SaveScratch : IDisposable
+{
+    public CubeText Cubes { get; } = new();
+    public PooledBufferWriter Escaped { get; } = new(64 * 1024);
+    public EscapedPiece BeforeDigest { get; } = new();
+    public EscapedPiece AfterDigest { get; } = new();
+
+    public void Dispose()
+    {
+        Cubes.Dispose();
+        Escaped.Dispose();
+    }
+}
+
 internal static partial class SaveJson
 {
     // The cube list is nearly all of a large level's text and is written on every tap, so the save writes it from

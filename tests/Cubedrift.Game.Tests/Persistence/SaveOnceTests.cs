@@ -1,6 +1,8 @@
 using System.Text;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Persistence;
+using Cubedrift.Platform.App;
+using Cubedrift.Platform.Storage;
 using TovrinEconomySystem;
 
 namespace Cubedrift.Game.Tests.Persistence;
@@ -80,5 +82,46 @@ public sealed class SaveOnceTests : IDisposable
         Assert.True(TwoPassText(live).AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(game.StoredText)), record + ", read back from the file");
         Assert.True(game.Engine.Prefs.Save());
         Assert.True(written.AsSpan().SequenceEqual(File.ReadAllBytes(prefsPath)), record + ", prefs.json");
+    }
+
+    /// <summary>Changes made one after another to one live record, each touching another stretch of its text.</summary>
+    public static TheoryData<string, Action<SaveData>> Taps => new()
+    {
+        { "nothing", _ => { } },
+        { "the move count", d => d.CurrentlevelState.Moves++ },
+        { "one cube's state", d => d.CurrentlevelState.cubeIndex[5].respawan ^= true },
+        { "the coins, between the cube list and the digest", d => d.Coins += 25 },
+        { "an achievement, after the digest", d => d.achievements![3].isCompleted = true },
+        { "a text that is not ascii", d => d.customizationSaveData = [new Customization { unlockRandomCoinsBtn = "bouton é" }] },
+        { "back to ascii", d => d.customizationSaveData![0].unlockRandomCoinsBtn = "btn \"x\"" },
+        { "an empty cube list", d => d.CurrentlevelState.cubeIndex.Clear() },
+        { "no level in progress", d => d.CurrentlevelState = null! },
+        { "a level again", d => d.CurrentlevelState = new LevelSateSave { cubeIndex = [new() { index = 1 }] } },
+    };
+
+    [Fact]
+    public void Saves_in_a_row_store_what_a_store_rewritten_from_the_text_stores()
+    {
+        // Each save reuses what it can of the last one's escaped text; after every change the file must still be the
+        // one the store writes when it escapes the whole value anew (as it does after a restart).
+        var live = Played(300);
+        SaveData.Instance = live;
+        QEX_SaveLoad.SaveProgress();
+        var prefsPath = Path.Combine(game.Folder, "prefs.json");
+        var copyFolder = Path.Combine(game.Folder, "rewritten");
+        foreach (var row in Taps)
+        {
+            var (change, apply) = ((string)row[0], (Action<SaveData>)row[1]);
+            apply(live);
+            QEX_SaveLoad.SaveProgress();
+
+            var written = File.ReadAllBytes(prefsPath);
+            Directory.CreateDirectory(copyFolder);
+            File.WriteAllBytes(Path.Combine(copyFolder, "prefs.json"), written);
+            var rewritten = new PreferenceStore(copyFolder, new Log());
+            Assert.True(rewritten.Save(), change);
+            Assert.True(written.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(copyFolder, "prefs.json"))), change);
+            Assert.True(TwoPassText(live).AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(rewritten.GetString(QEX_SaveLoad.PrefsKey))), change);
+        }
     }
 }
