@@ -12,11 +12,30 @@ internal sealed class CubeText : IDisposable
 {
     public PooledBufferWriter Escaped { get; } = new(4 * 1024);
 
+    /// <summary>The list as the text holds it, kept from the last save so that the next rewrites only from its first changed cube.</summary>
+    internal PooledBufferWriter Raw { get; } = new(4 * 1024);
+
+    /// <summary>Each kept cube's state, and where its bytes start in <see cref="Raw"/> and <see cref="Escaped"/> (one more: where the list's end starts).</summary>
+    internal List<long> States { get; } = [];
+    internal List<int> RawAt { get; } = [];
+    internal List<int> EscapedAt { get; } = [];
+
     /// <summary>The list's bytes in the text, from <see cref="Start"/> up to <see cref="End"/>; both −1 when it was written the general way.</summary>
     public int Start { get; set; } = -1;
     public int End { get; set; } = -1;
 
-    public void Dispose() => Escaped.Dispose();
+    public void Forget()
+    {
+        States.Clear();
+        RawAt.Clear();
+        EscapedAt.Clear();
+    }
+
+    public void Dispose()
+    {
+        Escaped.Dispose();
+        Raw.Dispose();
+    }
 }
 
 /// <summary>
@@ -80,31 +99,58 @@ internal static partial class SaveJson
         w.WritePropertyName("cubeIndex");
         if (cubes is null || cubes.Count == 0)
         {
+            into.Forget();
             w.WriteStartArray();
             w.WriteEndArray();
             return;
         }
+        // A tap changes one cube: the bytes of the cubes before the first changed one are kept from the last save.
+        var raw = into.Raw;
         var esc = into.Escaped;
-        esc.Clear();
-        using var raw = new PooledBufferWriter(cubes.Count * 96 + 16);
-        raw.Write("["u8);
-        esc.Write("["u8);
-        Span<byte> digits = stackalloc byte[11];
-        for (var i = 0; i < cubes.Count; i++)
+        var states = into.States;
+        if (states.Count == 0)
         {
-            if (i > 0) { raw.Write(","u8); esc.Write(","u8); }
-            if (cubes[i] is not { } c) { raw.Write(CubeNull); esc.Write(CubeNullEscaped); continue; }
-            Utf8Formatter.TryFormat(c.index, digits, out var n);
-            var respawan = c.respawan ? "true"u8 : "false"u8;
-            var gold = c.isGoldCube ? "true"u8 : "false"u8;
-            raw.Write(CubeOpen); raw.Write(digits[..n]); raw.Write(CubeRespawn); raw.Write(respawan); raw.Write(CubeGold); raw.Write(gold); raw.Write(CubeClose);
-            esc.Write(CubeOpenEscaped); esc.Write(digits[..n]); esc.Write(CubeRespawnEscaped); esc.Write(respawan); esc.Write(CubeGoldEscaped); esc.Write(gold); esc.Write(CubeCloseEscaped);
+            raw.Clear(); esc.Clear(); into.Forget();
+            raw.Write("["u8); esc.Write("["u8);
+            into.RawAt.Add(1); into.EscapedAt.Add(1);
         }
-        raw.Write(CubesEnd);
-        esc.Write(CubesEndEscaped);
+        var same = 0;
+        while (same < cubes.Count && same < states.Count && StateOf(cubes[same]) == states[same]) same++;
+        if (same < cubes.Count || same < states.Count)
+        {
+            raw.Truncate(into.RawAt[same]);
+            esc.Truncate(into.EscapedAt[same]);
+            states.RemoveRange(same, states.Count - same);
+            into.RawAt.RemoveRange(same + 1, into.RawAt.Count - same - 1);
+            into.EscapedAt.RemoveRange(same + 1, into.EscapedAt.Count - same - 1);
+            Span<byte> digits = stackalloc byte[11];
+            for (var i = same; i < cubes.Count; i++)
+            {
+                if (i > 0) { raw.Write(","u8); esc.Write(","u8); }
+                var c = cubes[i];
+                states.Add(StateOf(c));
+                if (c is null) { raw.Write(CubeNull); esc.Write(CubeNullEscaped); }
+                else
+                {
+                    Utf8Formatter.TryFormat(c.index, digits, out var n);
+                    var respawan = c.respawan ? "true"u8 : "false"u8;
+                    var gold = c.isGoldCube ? "true"u8 : "false"u8;
+                    raw.Write(CubeOpen); raw.Write(digits[..n]); raw.Write(CubeRespawn); raw.Write(respawan); raw.Write(CubeGold); raw.Write(gold); raw.Write(CubeClose);
+                    esc.Write(CubeOpenEscaped); esc.Write(digits[..n]); esc.Write(CubeRespawnEscaped); esc.Write(respawan); esc.Write(CubeGoldEscaped); esc.Write(gold); esc.Write(CubeCloseEscaped);
+                }
+                into.RawAt.Add(raw.WrittenCount);
+                into.EscapedAt.Add(esc.WrittenCount);
+            }
+            raw.Write(CubesEnd);
+            esc.Write(CubesEndEscaped);
+        }
         w.WriteRawValue(raw.WrittenSpan, skipInputValidation: true);
         w.Flush();
         into.End = (int)w.BytesCommitted;
         into.Start = into.End - raw.WrittenCount;
     }
+
+    /// <summary>A cube's saved fields in one number (null cubes have their own); equal numbers write equal bytes.</summary>
+    private static long StateOf(SaveLevelList? c) =>
+        c is null ? long.MinValue : ((long)c.index << 2) | (c.respawan ? 2L : 0L) | (c.isGoldCube ? 1L : 0L);
 }

@@ -19,6 +19,13 @@ public sealed class PooledBufferWriter : IBufferWriter<byte>, IDisposable
 
     public void Clear() => written = 0;
 
+    /// <summary>Drops what was written after the first <paramref name="length"/> bytes.</summary>
+    public void Truncate(int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)length, (uint)written, nameof(length));
+        written = length;
+    }
+
     public void Advance(int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
