@@ -61,7 +61,7 @@ internal static class SaveFigures
             var sw = Stopwatch.StartNew();
             for (var i = 0; i < runs; i++)
             {
-                SaveData.Instance.CurrentlevelState.Moves = i;
+                Tap(SaveData.Instance, i);
                 QEX_SaveLoad.SaveProgress();
             }
             return sw.Elapsed.TotalMilliseconds / runs;
@@ -70,6 +70,15 @@ internal static class SaveFigures
         {
             if (folder is not null) Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>What a tap changes in the record: the move count and one cube's state, somewhere in the list.</summary>
+    private static void Tap(SaveData d, int n)
+    {
+        var s = d.CurrentlevelState;
+        s.Moves = n;
+        var cube = s.cubeIndex[(int)((n * 7919L) % s.cubeIndex.Count)];
+        cube.respawan = !cube.respawan;
     }
 
     private const int Rounds = 21;
@@ -102,6 +111,7 @@ internal static class SaveFigures
                 double save = 0, bare = 0;
                 for (var i = 0; i < PerRound; i++)
                 {
+                    Tap(SaveData.Instance, r * PerRound + i);
                     var t0 = Stopwatch.GetTimestamp();
                     QEX_SaveLoad.SaveProgress();
                     var t1 = Stopwatch.GetTimestamp();
