@@ -33,6 +33,8 @@ public sealed class AutoplayBot
     /// <summary>A drag lasts longer than a tap, so the cube it may start on is not launched.</summary>
     private const int DragFrames = 16;
     private int drags;
+    private int aimedTurns;
+    private int wanderTurns;
     private Vector2 dragStep;
     private Vector2 dragFrom;
     private int idleFrames;
@@ -213,26 +215,34 @@ public sealed class AutoplayBot
             pointer.Down(at);
             Moves++;
             idleFrames = 0;
+            aimedTurns = 0;
             step = Step.Press;
             wait = 1;
             return;
         }
         if (!level.Board.AcceptsDrag) return;
         var size = engine.Input.ScreenSize;
-        aimAt = FreeButHidden(level);
+        // A free cube whose way out faces the camera can still be out of sight (at the bottom of a narrow hole, or
+        // under a panel): after a run of aimed turns that found nothing to tap, a few plain turns show other sides.
+        aimAt = wanderTurns > 0 ? null : FreeButHidden(level);
         if (aimAt is not null)
         {
             // Turn the cluster until the free cube's way out points at the camera: then it can be seen.
+            if (++aimedTurns >= AimedTurnsBeforeWandering) { aimedTurns = 0; wanderTurns = WanderTurns; }
             dragFrom = EmptyPoint(new Vector2(size.X * 0.5f, size.Y * 0.3f), cam);
             step = Step.DragStart;
             return;
         }
+        if (wanderTurns > 0) wanderTurns--;
         // Turn the same way each time, tipping up or down every third drag, so every side comes into view.
         drags++;
         dragStep = drags % 3 == 0 ? new Vector2(0, drags % 6 == 0 ? -7f : 7f) : new Vector2(8f, 0);
         dragFrom = EmptyPoint(new Vector2(size.X * 0.3f, size.Y * 0.4f), cam);
         step = Step.DragStart;
     }
+
+    private const int AimedTurnsBeforeWandering = 24;
+    private const int WanderTurns = 4;
 
     /// <summary>Fewer moves left than cubes plus this: taps alone may not clear the level.</summary>
     public const int TightMargin = 2;

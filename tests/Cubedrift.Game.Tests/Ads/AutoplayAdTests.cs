@@ -45,4 +45,25 @@ public sealed class AutoplayAdTests : IDisposable
             string.Join("\n", ads));
         Assert.Null(game.Engine.Services.AdScreen.Current);
     }
+
+    [Fact]
+    public void With_the_banner_up_the_bot_plays_on_through_the_second_due_challenge()
+    {
+        // The banner raises the bottom of the framed area, so the cluster sits smaller and higher: on the second
+        // challenge the bot once aimed for ever at a free cube it could not see from there.
+        using var game = new GameDriver(services: new StandIns(RemoteSource.ShippedPath));
+        game.Engine.App.SystemMemoryMb = 8192;
+        game.Boot();
+        var bot = new AutoplayBot(game.Engine, game.Host.Pointer, targetWins: 20);
+
+        for (int frame = 0; frame < 60 * 1500 && !bot.Done && !bot.Stuck; frame++)
+        {
+            bot.BeforeFrame();
+            game.Host.Frame();
+        }
+
+        Assert.True(bot.Done, bot.Stuck ? bot.Diagnose() : bot.Summary);
+        Assert.Contains(game.LogSink.Entries, e => e.Message.StartsWith("Banner Loaded", StringComparison.Ordinal));
+        Assert.True(game.Save.allLevels![3].LevelNo >= 2, "the second challenge was not cleared");
+    }
 }
