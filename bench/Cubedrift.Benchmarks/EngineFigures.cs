@@ -15,8 +15,7 @@ internal static class EngineFigures
 {
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !"engine prefs_flush headless_frame".Contains(filter, StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "engine prefs_flush headless_frame")) return;
         PrefsFlush();
         HeadlessFrame(500);
     }

@@ -16,8 +16,7 @@ internal static class LayoutFigures
 {
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !filter.Contains("layout", StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "layout")) return;
 
         foreach (int children in new[] { 16, 100 })
         {

@@ -17,8 +17,7 @@ internal static class AdFigures
 {
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !"ads_frame ads_load ads_remote".Contains(filter, StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "ads_frame ads_load ads_remote")) return;
         Frames();
         Loads();
         Remote();

@@ -18,8 +18,7 @@ internal static class SessionFigures
 {
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !"session_lookup session_runs".Contains(filter, StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "session_lookup session_runs")) return;
         Lookup();
         Runs();
     }

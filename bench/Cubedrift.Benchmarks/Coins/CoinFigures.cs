@@ -13,8 +13,7 @@ internal static class CoinFigures
 {
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !filter.Contains("coin", StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "coin")) return;
 
         var host = new HeadlessHost(width: 540, height: 960);
         CoinsManager flight;

@@ -13,9 +13,7 @@ internal static class DesktopFrameBench
 
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !"desktop_frame".Contains(filter, StringComparison.OrdinalIgnoreCase)
-            && !filter.Contains("desktop", StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "desktop desktop_frame")) return;
         WindowBench.Run("desktop_frame", () => Measure(Sandbox()));
     }
 

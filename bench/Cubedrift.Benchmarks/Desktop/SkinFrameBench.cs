@@ -31,8 +31,7 @@ internal static class SkinFrameBench
 
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !"skin_frame".Contains(filter, StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "skin_frame")) return;
         using var display = VirtualDisplay.Open();
         if (display is null)
         {

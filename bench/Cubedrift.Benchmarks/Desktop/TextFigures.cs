@@ -22,8 +22,7 @@ internal static class TextFigures
 {
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !"text".Contains(filter, StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "text")) return;
         Atlas();
         using var display = VirtualDisplay.Open();
         if (display is null)

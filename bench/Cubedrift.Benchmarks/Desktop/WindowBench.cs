@@ -9,11 +9,7 @@ namespace Cubedrift.Benchmarks.Desktop;
 /// </summary>
 internal static class WindowBench
 {
-    public static bool Selected(string[] args, string name)
-    {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        return filter is null || name.Contains(filter, StringComparison.OrdinalIgnoreCase);
-    }
+    public static bool Selected(string[] args, string name) => BenchFilter.Wants(args, name);
 
     public static void Run(string name, Action measure)
     {

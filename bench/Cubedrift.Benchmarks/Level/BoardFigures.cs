@@ -16,8 +16,7 @@ internal static class BoardFigures
 {
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !filter.Contains("board", StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "board")) return;
 
         foreach (int count in new[] { 27, 125, 343 }) Measure(count);
     }

@@ -11,8 +11,7 @@ internal static class LevelFigures
 {
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !filter.Contains("level", StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "level")) return;
 
         var loader = new ContentLoader(new Log());
         LevelCatalogue.Load(loader);

@@ -20,9 +20,7 @@ internal static class PlayFrameFigures
 {
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !"play_frame_alloc".Contains(filter, StringComparison.OrdinalIgnoreCase)
-            && !filter.Contains("play_frame", StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "play_frame play_frame_alloc")) return;
         foreach (int count in new[] { 300, 2000 }) Play(count);
     }
 

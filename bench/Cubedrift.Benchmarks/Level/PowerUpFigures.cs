@@ -18,8 +18,7 @@ internal static class PowerUpFigures
 {
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !filter.Contains("powerup", StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "powerup")) return;
 
         Solutions();
         foreach (int count in new[] { 27, 343 }) Play(count);

@@ -29,9 +29,7 @@ internal static class SaveFigures
             Console.WriteLine(FirstSave(warm: args.ElementAtOrDefault(child + 1) == "warm").ToString("R", CultureInfo.InvariantCulture));
             Environment.Exit(0);
         }
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !"save".Contains(filter, StringComparison.OrdinalIgnoreCase)
-            && !filter.Contains("save", StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "save")) return;
 
         foreach (var cubes in new[] { 300, 2000 })
         {

@@ -68,7 +68,7 @@ internal static class RaycastBench
     }
 
     /// <summary>Unit cubes at spacing 1 in a near-cubic block under a turned root, each cube turned by right angles.</summary>
-    private static (HeadlessHost Host, SceneObject Root, List<SceneObject> Cubes) Cluster(int n)
+    internal static (HeadlessHost Host, SceneObject Root, List<SceneObject> Cubes) Cluster(int n)
     {
         var host = new HeadlessHost();
         var cubes = new List<SceneObject>(n);

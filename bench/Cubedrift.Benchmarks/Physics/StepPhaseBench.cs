@@ -18,12 +18,11 @@ internal static class StepPhaseBench
 
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !"physics step_phase".Contains(filter, StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "physics step_phase")) return;
         float sink = 0f;
         foreach (int n in new[] { 300, 2000 })
         {
-            var (host, root, cubes) = Cluster(n);
+            var (host, root, cubes) = RaycastBench.Cluster(n);
             var turn = MathUtil.AngleAxis(0.5f, new Vector3(1, 1, 0));
             var slider = cubes[cubes.Count / 2].Transform;
             var home = slider.LocalPosition;
@@ -80,30 +79,5 @@ internal static class StepPhaseBench
     {
         var s = v.Order().ToArray();
         return s[s.Length / 2];
-    }
-
-    /// <summary>Unit cubes at spacing 1 in a near-cubic block under a turned root, as a level lays them out.</summary>
-    private static (HeadlessHost Host, SceneObject Root, List<SceneObject> Cubes) Cluster(int n)
-    {
-        var host = new HeadlessHost();
-        var cubes = new List<SceneObject>(n);
-        SceneObject root;
-        using (host.Engine.MakeCurrent())
-        {
-            root = new SceneObject("level");
-            root.Transform.LocalEulerAngles = new Vector3(23, 41, 7);
-            int side = (int)MathF.Ceiling(MathF.Cbrt(n));
-            var random = new Random(7);
-            for (int i = 0; i < n; i++)
-            {
-                var cube = new SceneObject($"cube{i}", root);
-                cube.Transform.LocalPosition = new Vector3(i % side, i / side % side, i / (side * side)) - new Vector3(side / 2f);
-                cube.Transform.LocalEulerAngles = new Vector3(90 * random.Next(4), 90 * random.Next(4), 0);
-                new SceneObject("collider", cube).AddComponent<BoxCollider>();
-                cubes.Add(cube);
-            }
-        }
-        host.RunFrames(2);
-        return (host, root, cubes);
     }
 }

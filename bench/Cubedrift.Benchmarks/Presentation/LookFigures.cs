@@ -19,8 +19,7 @@ internal static class LookFigures
 {
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !filter.Contains("look", StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "look")) return;
 
         const int fits = 20000;
         var free = Framing.FreeArea(new Vector2(1920, 1080), 400, 250, 40);

@@ -22,8 +22,7 @@ internal static class BannerClearanceFigures
 {
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !"banner_clearance".Contains(filter, StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "banner_clearance")) return;
 
         var host = new HeadlessHost(new Engine(new EngineOptions { Seed = 1, Ads = AdsMode.Always }));
         using var current = host.Engine.MakeCurrent();

@@ -14,8 +14,7 @@ internal static class MenuFigures
 {
     public static void Run(string[] args)
     {
-        var filter = Array.IndexOf(args, "--filter") is var f and >= 0 ? args.ElementAtOrDefault(f + 1) : null;
-        if (filter is not null && !filter.Contains("menu", StringComparison.OrdinalIgnoreCase)) return;
+        if (!BenchFilter.Wants(args, "menu")) return;
 
         var folder = Directory.CreateTempSubdirectory("cubedrift-bench-menu-").FullName;
         try
