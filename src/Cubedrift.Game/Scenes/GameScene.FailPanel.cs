@@ -57,15 +57,7 @@ public static partial class GameScene
     private static void VideoNotice(UiController ui, Content.PanelTuning panels)
     {
         var canvas = Ui.Canvas("Notices", 40);
-        var notice = Ui.Rect(canvas, "videoNotAvailable", Ui.Center, new Vector2(0, -120), new Vector2(900, 260));
-        var image = Ui.Image(notice, Palette.Ink, UiSprites.Rounded);
-        var icon = Ui.Rect(notice, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
-        Ui.Image(icon, Palette.MovesOrange, Icons.VideoBadge).RaycastTarget = false;
-        // One line each, in boxes that do not meet: a long title shrinks to its line instead of wrapping over the hint.
-        Widgets.Caption(notice, "Title", "video_not_available", 52, Palette.Background, TextAnchor.MiddleLeft, fit: true)
-            .RectTransform.Stretch(190, 132, 40, 38);
-        Widgets.Caption(notice, "Hint", "try_later", 46, Palette.PanelSolid, TextAnchor.MiddleLeft, bold: false, fit: true)
-            .RectTransform.Stretch(190, 40, 40, 138);
+        var (notice, image) = Widgets.VideoNotice(canvas);
         Pop(notice, panels);
         notice.AddComponent<Selfdisable>().Timer = panels.NoticeSeconds;
         Ui.Button(notice, () => notice.SetActive(false), image);

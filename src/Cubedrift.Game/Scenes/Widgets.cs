@@ -101,4 +101,22 @@ public static class Widgets
             .RectTransform.Stretch(6, size.Y * 0.1f, 6, iconTop + side + IconGap / 2);
         return Ui.Button(o, onClick, image);
     }
+
+    /// <summary>
+    /// The "No video available" card on <paramref name="canvas"/>: the video icon, then the title and the hint a line
+    /// each, in boxes that do not meet, so a long title shrinks to its line instead of wrapping over the hint. The
+    /// caller adds how it pops in, how long it stays and its close tap on the returned background.
+    /// </summary>
+    public static (SceneObject Notice, Image Background) VideoNotice(SceneObject canvas)
+    {
+        var notice = Ui.Rect(canvas, "videoNotAvailable", Ui.Center, new Vector2(0, -120), new Vector2(900, 260));
+        var image = Ui.Image(notice, Palette.Ink, UiSprites.Rounded);
+        var icon = Ui.Rect(notice, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
+        Ui.Image(icon, Palette.MovesOrange, Icons.VideoBadge).RaycastTarget = false;
+        Caption(notice, "Title", "video_not_available", 52, Palette.Background, TextAnchor.MiddleLeft, fit: true)
+            .RectTransform.Stretch(190, 132, 40, 38);
+        Caption(notice, "Hint", "try_later", 46, Palette.PanelSolid, TextAnchor.MiddleLeft, bold: false, fit: true)
+            .RectTransform.Stretch(190, 40, 40, 138);
+        return (notice, image);
+    }
 }
