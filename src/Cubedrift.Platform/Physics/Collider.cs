@@ -27,6 +27,13 @@ public abstract class Collider : Component
     internal List<Collider>? Contacts;
     internal Collider? NextOnTransform;
     internal PhysicsWorld? World;
+    // What moved it in the world's current round: the one transform whose own change reached it, or null for more
+    // than one (or a change of its own shape).
+    internal Transform? MovedBy;
+    internal int MoveRound = -1;
+    // Its place among the members of the world's rigid group (-1: none), and whether its box lags behind the group.
+    internal int GroupIndex = -1;
+    internal bool Stale;
 
     /// <summary>A trigger reports what enters it (<see cref="Component.OnTriggerEnter"/>) and makes no contacts.</summary>
     public bool IsTrigger
@@ -45,21 +52,28 @@ public abstract class Collider : Component
     public Rigidbody? AttachedRigidbody => Owner.GetComponentInParent<Rigidbody>();
 
     /// <summary>The world box as of the last physics update (ray casts refresh it first).</summary>
-    public Vector3 WorldCenter => Box.Center;
+    public Vector3 WorldCenter
+    {
+        get
+        {
+            if (Stale) World?.RefreshStale();
+            return Box.Center;
+        }
+    }
 
     internal abstract Obb ComputeBox(in Matrix4x4 world);
 
     /// <summary>Shape settings changed: the world re-reads this collider.</summary>
-    protected void ShapeChanged() => World?.MarkChanged(this);
+    protected void ShapeChanged() => World?.MarkChanged(this, null);
 
     protected internal sealed override void OnEnable() => Engine.Physics.Register(this);
 
     protected internal sealed override void OnDisable() => Engine.Physics.Unregister(this);
 
     /// <summary>Called by the transform when its world matrix goes stale; walks every collider on that object.</summary>
-    internal static void NotifyMoved(Collider first)
+    internal static void NotifyMoved(Collider first, Transform origin)
     {
-        for (var c = first; c is not null; c = c.NextOnTransform) c.World?.MarkChanged(c);
+        for (var c = first; c is not null; c = c.NextOnTransform) c.World?.MarkChanged(c, origin);
     }
 }
 

@@ -35,9 +35,14 @@ public sealed partial class PhysicsWorld
     private void FindContacts()
     {
         FullTestsLastStep = 0;
-        if (contactQueue.Count == 0) return;
+        bool moved = groupMoved;
+        groupMoved = false;
+        if (contactQueue.Count == 0 && !moved) return;
         stamp++;
         fullTests.Clear();
+        if (moved) GroupMovedThisStep();
+        // Every test below reads the boxes around it; only a group that moved alone keeps its members' boxes unread.
+        if (fullTests.Count > 0 || contactQueue.Count > 0) RefreshStale();
         bool grouped = FindRigidGroup();
         bool haveUnion = false;
         Vector3 unionLo = default, unionHi = default;
@@ -79,6 +84,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in fullTests) FullTest(c);
         FullTestsLastStep = fullTests.Count;
 
+        JoinGroup();
         foreach (var c in contactQueue)
         {
             c.ContactQueued = false;
@@ -144,7 +150,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void RetestContacts(Collider c, bool outsideGroupOnly)
+    private void RetestContacts(Collider c, bool outsideGroupOnly = false, bool skipGroupMembers = false)
     {
         var list = c.Contacts;
         if (list is null) return;
@@ -152,6 +158,7 @@ public sealed partial class PhysicsWorld
         {
             var other = list[i];
             if (outsideGroupOnly && other.GroupStamp == stamp) continue;
+            if (skipGroupMembers && other.GroupIndex >= 0) continue;
             if (Obb.Penetration(c.Box, other.Box, contactSkin * 0.5f, out _) > contactSkin * 0.5f) continue;
             list.RemoveAt(i);
             other.Contacts!.Remove(c);

@@ -16,8 +16,10 @@ public sealed partial class PhysicsWorld
     internal void Step(float deltaTime)
     {
         if (deltaTime > 0f) MoveBodies(deltaTime);
-        Sync();
+        SyncQueue();
         FindContacts();
+        // What the handlers move belongs to the next step.
+        MoveRound++;
         DeliverContacts();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubedrift.Platform.Scenes;
 
 namespace Cubedrift.Platform.Physics;
 
@@ -32,6 +33,7 @@ public sealed partial class PhysicsWorld
     private int[] candidateSlot = new int[64];
     private int[] testStampBySlot = new int[64];
     private int[] testOrderBySlot = new int[64];
+    private bool[] inGroupBySlot = new bool[64];
     private float[] minX = new float[64], minY = new float[64], minZ = new float[64];
     private float[] maxX = new float[64], maxY = new float[64], maxZ = new float[64];
     private int count;
@@ -68,6 +70,9 @@ public sealed partial class PhysicsWorld
         c.NextOnTransform = t.FirstCollider;
         t.FirstCollider = c;
         c.HasLastWorld = false;
+        // New to this round's moves: it joins no group before a step has tested it.
+        c.MoveRound = MoveRound;
+        c.MovedBy = null;
         Refresh(c);
         QueueContactTest(c);
     }
@@ -75,6 +80,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.World != this) return;
+        if (c.GroupIndex >= 0) LeaveGroup(c);
         DropContacts(c);
         var t = c.Owner.Transform;
         if (t.FirstCollider == c) t.FirstCollider = c.NextOnTransform;
@@ -89,28 +95,65 @@ public sealed partial class PhysicsWorld
             var moved = colliders[last];
             moved.Slot = c.Slot;
             colliders[c.Slot] = moved;
+            inGroupBySlot[c.Slot] = moved.GroupIndex >= 0;
             WriteBounds(moved);
         }
         colliders[last] = null!;
+        inGroupBySlot[last] = false;
         c.Slot = -1;
         c.World = null;
     }
 
-    internal void MarkChanged(Collider c)
+    /// <summary>
+    /// The round of moves that the next step settles: every change between two steps belongs to one round, and so
+    /// does what a step's own contact handlers move.
+    /// </summary>
+    internal int MoveRound { get; private set; }
+
+    /// <summary><paramref name="origin"/>: the transform whose own change moved the collider; null for anything else.</summary>
+    internal void MarkChanged(Collider c, Transform? origin)
     {
+        if (c.MoveRound != MoveRound)
+        {
+            c.MoveRound = MoveRound;
+            c.MovedBy = origin;
+        }
+        else if (c.MovedBy != origin)
+        {
+            c.MovedBy = null;
+        }
         if (c.SyncQueued) return;
         c.SyncQueued = true;
         syncQueue.Add(c);
     }
 
-    /// <summary>Re-reads the boxes of the colliders that moved or changed since the last query or step.</summary>
+    /// <summary>Brings every box to where its collider is now, for a query.</summary>
     private void Sync()
+    {
+        SyncQueue();
+        if (staleCount > 0) RefreshStale();
+    }
+
+    /// <summary>
+    /// Re-reads the boxes of the colliders that moved or changed since the last query or step, except those of the
+    /// rigid group moved by its origin alone: their boxes are read when something asks for them.
+    /// </summary>
+    private void SyncQueue()
     {
         for (int i = 0; i < syncQueue.Count; i++)
         {
             var c = syncQueue[i];
             c.SyncQueued = false;
             if (c.World != this) continue;
+            if (c.GroupIndex >= 0)
+            {
+                if (c.MovedBy == groupOrigin)
+                {
+                    MarkStale(c);
+                    continue;
+                }
+                LeaveGroup(c);
+            }
             Refresh(c);
             QueueContactTest(c);
         }
@@ -145,6 +188,7 @@ public sealed partial class PhysicsWorld
         Array.Resize(ref candidateSlot, size);
         Array.Resize(ref testStampBySlot, size);
         Array.Resize(ref testOrderBySlot, size);
+        Array.Resize(ref inGroupBySlot, size);
         Array.Resize(ref minX, size); Array.Resize(ref minY, size); Array.Resize(ref minZ, size);
         Array.Resize(ref maxX, size); Array.Resize(ref maxY, size); Array.Resize(ref maxZ, size);
     }

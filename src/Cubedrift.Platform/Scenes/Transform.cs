@@ -17,6 +17,11 @@ public sealed class Transform
     // A turning parent makes every descendant recompute its world matrix; its own local matrix is kept, since
     // rebuilding it from the quaternion costs as much as the product with the parent.
     private bool localDirty = true;
+    // The physics round and mover of the last walk that passed here: a second write by the same mover in one round
+    // stops at once (everything below is stale already and was told), a second mover's walk tells everything below
+    // that it was moved by more than one (null).
+    private int walkRound = -1;
+    private Transform? walkOrigin;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -34,7 +39,7 @@ public sealed class Transform
             if (localPosition == value) return;
             localPosition = value;
             localDirty = true;
-            MarkDirty();
+            Moved();
         }
     }
 
@@ -47,7 +52,7 @@ public sealed class Transform
             if (localRotation == q) return;
             localRotation = q;
             localDirty = true;
-            MarkDirty();
+            Moved();
         }
     }
 
@@ -59,7 +64,7 @@ public sealed class Transform
             if (localScale == value) return;
             localScale = value;
             localDirty = true;
-            MarkDirty();
+            Moved();
         }
     }
 
@@ -156,18 +161,35 @@ public sealed class Transform
         return Vector3.Transform(world, inv);
     }
 
-    internal void MarkDirty()
+    private void Moved() => MarkMoved(this, Owner.Engine.Physics.MoveRound);
+
+    /// <summary>
+    /// Makes this world matrix and every one below stale and tells their colliders which transform's own change
+    /// moved them (<paramref name="origin"/>), so that physics can tell a subtree turned whole from parts moved in it.
+    /// </summary>
+    internal void MarkMoved(Transform origin, int round)
     {
-        if (dirty) return;
+        if (dirty && walkRound == round)
+        {
+            // Nothing below was re-read since this round's first walk passed, or this matrix would be clean.
+            if (walkOrigin == origin || walkOrigin is null) return;
+            walkOrigin = null;
+        }
+        else
+        {
+            walkRound = round;
+            walkOrigin = origin;
+        }
         dirty = true;
-        if (FirstCollider is not null) Physics.Collider.NotifyMoved(FirstCollider);
+        if (FirstCollider is not null) Physics.Collider.NotifyMoved(FirstCollider, origin);
         var children = Owner.ChildList;
-        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkMoved(origin, round);
     }
 
     internal void ForceDirty()
     {
         dirty = false;
-        MarkDirty();
+        walkRound = -1;
+        Moved();
     }
 }

@@ -132,8 +132,9 @@ public sealed class ContactTests
             z = Math.Min(z + 0.05f, 0.3f);
             slider.LocalPosition = new Vector3(0, 0, z);
             f.Frames(1);
-            // The cube outside the cluster, and the slider until it stops (then it turns with the others again).
-            Assert.Equal(i <= 5 ? 2 : 1, f.World.FullTestsLastStep);
+            // The cube outside the cluster, and the slider until it stops and once more on the frame it stops (then
+            // it turns with the others again, a member of their group).
+            Assert.Equal(i <= 6 ? 2 : 1, f.World.FullTestsLastStep);
             Assert.Equal(i < 6 ? 0 : 1, outside.Heard.Collisions.Count);
         }
 
