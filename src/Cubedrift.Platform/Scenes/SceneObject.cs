@@ -32,6 +32,7 @@ public sealed class SceneObject
         {
             this.parent = parent;
             parent.children.Add(this);
+            parent.Transform.AddChild(Transform);
         }
         else
         {
@@ -68,7 +69,6 @@ public sealed class SceneObject
 
     public SceneObject? Parent => parent;
     public IReadOnlyList<SceneObject> Children => children;
-    internal List<SceneObject> ChildList => children;
     public int ChildCount => children.Count;
     public SceneObject GetChild(int index) => children[index];
     public IReadOnlyList<Component> Components => components;
@@ -95,13 +95,14 @@ public sealed class SceneObject
         var worldRot = Transform.Rotation;
         var worldScale = Transform.LossyScale;
 
-        if (parent is not null) parent.children.Remove(this);
+        if (parent is not null) { parent.children.Remove(this); parent.Transform.RemoveChild(Transform); }
         else Scene.RemoveRoot(this);
 
         parent = newParent;
         if (newParent is not null)
         {
             newParent.children.Add(this);
+            newParent.Transform.AddChild(Transform);
             MoveToScene(newParent.Scene);
         }
         else
@@ -266,7 +267,7 @@ public sealed class SceneObject
 
     internal void DetachForDestroy()
     {
-        if (parent is not null) { parent.children.Remove(this); parent = null; }
+        if (parent is not null) { parent.children.Remove(this); parent.Transform.RemoveChild(Transform); parent = null; }
         else Scene.RemoveRoot(this);
     }
 

@@ -22,6 +22,9 @@ public sealed class Transform
     // that it was moved by more than one (null).
     private int walkRound = -1;
     private Transform? walkOrigin;
+    // The children's transforms, as the owner lists its children: a turn walks them without going through the objects.
+    private Transform[] children = [];
+    private int childCount;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -182,8 +185,22 @@ public sealed class Transform
         }
         dirty = true;
         if (FirstCollider is not null) Physics.Collider.NotifyMoved(FirstCollider, origin);
-        var children = Owner.ChildList;
-        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkMoved(origin, round);
+        for (int i = 0; i < childCount; i++) children[i].MarkMoved(origin, round);
+    }
+
+    internal void AddChild(Transform child)
+    {
+        if (childCount == children.Length) Array.Resize(ref children, Math.Max(4, childCount * 2));
+        children[childCount++] = child;
+    }
+
+    internal void RemoveChild(Transform child)
+    {
+        int i = Array.IndexOf(children, child, 0, childCount);
+        if (i < 0) return;
+        childCount--;
+        Array.Copy(children, i + 1, children, i, childCount - i);
+        children[childCount] = null!;
     }
 
     internal void ForceDirty()
