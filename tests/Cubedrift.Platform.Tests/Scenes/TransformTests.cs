@@ -48,6 +48,35 @@ public sealed class TransformTests
         Assert.True(Vector3.Distance(world, child.Transform.Position) < 1e-5f);
         Assert.True(Vector3.Distance(root.Transform.Forward, child.Transform.Forward) < 1e-5f);
     }
+
+    [Fact]
+    public void A_parent_moved_after_its_children_changed_moves_exactly_the_children_it_has_now()
+    {
+        var engine = new Engine();
+        var a = engine.CreateObject("a");
+        var b = engine.CreateObject("b");
+        b.Transform.LocalPosition = new Vector3(10, 0, 0);
+        var kids = Enumerable.Range(0, 6).Select(i => engine.CreateObject($"kid{i}", a)).ToArray();
+        var grandchild = engine.CreateObject("grandchild", kids[1]);
+        foreach (var k in kids) k.Transform.LocalPosition = new Vector3(0, 1, 0);
+        // Read once, so that only a later move of a parent can make them stale.
+        foreach (var k in kids) _ = k.Transform.Position;
+        _ = grandchild.Transform.Position;
+
+        kids[0].SetParent(b, keepWorld: false);   // moved over to b
+        kids[2].Detach();                         // a root of its own
+        Component.Destroy(kids[4]);
+        engine.Step(0f);                          // the destroyed one goes
+        a.Transform.LocalPosition = new Vector3(0, 0, 5);
+        b.Transform.LocalPosition = new Vector3(10, 0, 7);
+
+        Assert.Equal(new Vector3(10, 1, 7), kids[0].Transform.Position);
+        Assert.Equal(new Vector3(0, 1, 5), kids[1].Transform.Position);
+        Assert.Equal(new Vector3(0, 1, 5), grandchild.Transform.Position);
+        Assert.Equal(new Vector3(0, 1, 0), kids[2].Transform.Position);
+        Assert.Equal(new Vector3(0, 1, 5), kids[3].Transform.Position);
+        Assert.Equal(new Vector3(0, 1, 5), kids[5].Transform.Position);
+    }
 }
 
 public sealed class LocalMatrixTests
