@@ -31,9 +31,9 @@ public abstract class Collider : Component
     // than one (or a change of its own shape).
     internal Transform? MovedBy;
     internal int MoveRound = -1;
-    // Its place among the members of the world's rigid group (-1: none), and whether its box lags behind the group.
+    // Its place among the members of the world's rigid group (-1: none), and the group's move its box was read after.
     internal int GroupIndex = -1;
-    internal bool Stale;
+    internal int SeenGroupMove;
 
     /// <summary>A trigger reports what enters it (<see cref="Component.OnTriggerEnter"/>) and makes no contacts.</summary>
     public bool IsTrigger
@@ -56,7 +56,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (Stale) World?.RefreshStale();
+            if (GroupIndex >= 0) World?.RefreshStale(this);
             return Box.Center;
         }
     }

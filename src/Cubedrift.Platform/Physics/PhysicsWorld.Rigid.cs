@@ -18,44 +18,37 @@ public sealed partial class PhysicsWorld
     private Transform? groupOrigin;
     // A sphere about the origin, in its own space, that holds every member's box as it was when it joined.
     private float groupRadius;
-    private int staleCount;
+    // Moves of the origin since the group was founded; a member whose box was read before the last one lags behind.
+    private int groupMoves;
+    private bool anyStale;
     private bool groupMoved;
 
-    /// <summary>Members of the rigid group (colliders that last moved only with <see cref="GroupOriginName"/>).</summary>
+    /// <summary>Members of the rigid group.</summary>
     internal int GroupCount => group.Count;
 
     /// <summary>Members whose box has not been read since the origin last moved them.</summary>
-    internal int StaleCount => staleCount;
+    internal int StaleCount => group.Count(c => c.SeenGroupMove != groupMoves);
 
-    internal string? GroupOriginName => groupOrigin?.Owner.Name;
-
-    private void MarkStale(Collider c)
+    private void GroupMoved()
     {
         groupMoved = true;
-        if (c.Stale) return;
-        c.Stale = true;
-        staleCount++;
+        if (anyStale) return;
+        anyStale = true;
+        groupMoves++;
     }
 
     /// <summary>Reads the box of every member the origin moved since it was last read.</summary>
-    internal void RefreshStale()
+    private void RefreshStale()
     {
-        if (staleCount == 0) return;
+        if (!anyStale) return;
         foreach (var c in group)
-        {
-            if (!c.Stale) continue;
-            c.Stale = false;
-            Refresh(c);
-        }
-        staleCount = 0;
+            if (c.SeenGroupMove != groupMoves) Refresh(c);
+        anyStale = false;
     }
 
-    private void RefreshStale(Collider c)
+    internal void RefreshStale(Collider c)
     {
-        if (!c.Stale) return;
-        c.Stale = false;
-        staleCount--;
-        Refresh(c);
+        if (c.SeenGroupMove != groupMoves) Refresh(c);
     }
 
     private void LeaveGroup(Collider c)
@@ -76,6 +69,7 @@ public sealed partial class PhysicsWorld
         if (group.Count > 0) return;
         groupOrigin = null;
         groupRadius = 0f;
+        anyStale = false;
     }
 
     /// <summary>

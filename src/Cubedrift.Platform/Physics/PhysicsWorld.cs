@@ -113,6 +113,13 @@ public sealed partial class PhysicsWorld
     /// <summary><paramref name="origin"/>: the transform whose own change moved the collider; null for anything else.</summary>
     internal void MarkChanged(Collider c, Transform? origin)
     {
+        if (origin is not null && origin == groupOrigin && c.GroupIndex >= 0)
+        {
+            // The whole group moved: told once, not member by member. A member that something else moved in the
+            // same round is queued by that move and leaves the group when the queue is read.
+            GroupMoved();
+            return;
+        }
         if (c.MoveRound != MoveRound)
         {
             c.MoveRound = MoveRound;
@@ -131,7 +138,7 @@ public sealed partial class PhysicsWorld
     private void Sync()
     {
         SyncQueue();
-        if (staleCount > 0) RefreshStale();
+        RefreshStale();
     }
 
     /// <summary>
@@ -145,15 +152,7 @@ public sealed partial class PhysicsWorld
             var c = syncQueue[i];
             c.SyncQueued = false;
             if (c.World != this) continue;
-            if (c.GroupIndex >= 0)
-            {
-                if (c.MovedBy == groupOrigin)
-                {
-                    MarkStale(c);
-                    continue;
-                }
-                LeaveGroup(c);
-            }
+            if (c.GroupIndex >= 0) LeaveGroup(c);
             Refresh(c);
             QueueContactTest(c);
         }
@@ -164,6 +163,7 @@ public sealed partial class PhysicsWorld
     {
         // Reading the matrix also makes the transform clean again, so its next change notifies this collider.
         c.SyncedWorld = c.Owner.Transform.WorldMatrix;
+        c.SeenGroupMove = groupMoves;
         c.Box = c.ComputeBox(c.SyncedWorld);
         WriteBounds(c);
     }
