@@ -21,7 +21,7 @@ namespace Cubedrift.Benchmarks.Desktop;
 internal static class GameFrameBench
 {
     private static readonly int[] Counts = [300, 2000];
-    private const int Rounds = 16, Block = 15, Warmup = 30;
+    private const int Rounds = 16, Block = 15, Warmup = 30, AtlasFrames = 2000;
 
     public static void Run(string[] args)
     {
@@ -75,6 +75,10 @@ internal static class GameFrameBench
         }
 
         GameBlock(Warmup);
+        // The window fills its glyph atlas for every language a few milliseconds a frame after it opens: a cost of
+        // start-up, which no measured play frame may carry.
+        for (int i = 0; i < AtlasFrames && window.Drawer.GlyphTextsPending > 0; i++) GameBlock(1);
+        if (window.Drawer.GlyphTextsPending > 0) throw new InvalidOperationException("The glyph atlas was still being filled.");
         using var bare = SamePicture(engine, root);
         BareBlock(bare, Warmup);
         allocated = measuredFrames = bareFrames = 0;

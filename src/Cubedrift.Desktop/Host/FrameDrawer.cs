@@ -27,6 +27,9 @@ internal sealed class FrameDrawer : IDisposable
 
     public int LastCubesDrawn => scene.LastInstancesDrawn;
 
+    /// <inheritdoc cref="CanvasRenderer.GlyphTextsPending"/>
+    public int GlyphTextsPending => canvas.GlyphTextsPending;
+
     public void Draw()
     {
         scene.Draw(engine);

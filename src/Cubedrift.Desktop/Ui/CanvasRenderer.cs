@@ -32,6 +32,9 @@ internal sealed class CanvasRenderer : IDisposable
 
     public int LastItemCount => items.Count;
 
+    /// <summary>Texts whose glyphs the atlas is still being filled with, a few milliseconds a frame.</summary>
+    public int GlyphTextsPending => warmup.Fonts.Pending;
+
     /// <summary>
     /// Runs of one texture in the last frame (a picture's texture, or the glyph atlas for a label): the batch starts a new
     /// draw call wherever the texture changes.
