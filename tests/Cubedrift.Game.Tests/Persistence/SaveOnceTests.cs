@@ -97,6 +97,24 @@ public sealed class SaveOnceTests : IDisposable
         { "a cube in the middle gone", d => d.CurrentlevelState.cubeIndex[150] = null! },
         { "the cubes after the middle removed", d => d.CurrentlevelState.cubeIndex.RemoveRange(151, d.CurrentlevelState.cubeIndex.Count - 151) },
         { "a cube's index", d => d.CurrentlevelState.cubeIndex[10].index = -7 },
+        { "three cubes far apart, each to a word or number of another length", d =>
+            {
+                d.CurrentlevelState.cubeIndex[20].respawan ^= true;
+                d.CurrentlevelState.cubeIndex[100].isGoldCube ^= true;
+                d.CurrentlevelState.cubeIndex[140].index = 123_456;
+            } },
+        { "a cube changed and changed back in one save, its neighbour changed", d =>
+            {
+                d.CurrentlevelState.cubeIndex[60].respawan ^= true;
+                d.CurrentlevelState.cubeIndex[60].respawan ^= true;
+                d.CurrentlevelState.cubeIndex[61].respawan ^= true;
+            } },
+        { "nine cubes at once, more than are patched in place", d =>
+            {
+                for (var i = 30; i < 39; i++) d.CurrentlevelState.cubeIndex[i].respawan ^= true;
+            } },
+        { "a cube swapped for another of the same length", d =>
+            (d.CurrentlevelState.cubeIndex[41], d.CurrentlevelState.cubeIndex[42]) = (d.CurrentlevelState.cubeIndex[42], d.CurrentlevelState.cubeIndex[41]) },
         { "the coins, between the cube list and the digest", d => d.Coins += 25 },
         { "an achievement, after the digest", d => d.achievements![3].isCompleted = true },
         { "a text that is not ascii", d => d.customizationSaveData = [new Customization { unlockRandomCoinsBtn = "bouton é" }] },
