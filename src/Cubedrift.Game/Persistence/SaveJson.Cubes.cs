@@ -49,9 +49,11 @@ internal sealed class SaveScratch : IDisposable
     public PooledBufferWriter Escaped { get; } = new(64 * 1024);
     public EscapedPiece BeforeDigest { get; } = new();
     public EscapedPiece AfterDigest { get; } = new();
+    public DigestJob Digest { get; } = new();
 
     public void Dispose()
     {
+        Digest.Dispose();
         Cubes.Dispose();
         Escaped.Dispose();
     }
