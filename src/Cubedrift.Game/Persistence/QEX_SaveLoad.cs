@@ -48,7 +48,7 @@ public static partial class QEX_SaveLoad
         var scratch = engine.Session.GetOrAdd(static () => new SaveScratch());
         if (engine.Prefs.FilePath is null)
         {
-            WriteStamped(SaveData.Instance, Buffer, scratch.Cubes);
+            WriteStamped(SaveData.Instance, Buffer, scratch);
             engine.Prefs.SetString(PrefsKey, Buffer.WrittenSpan);
         }
         else LastSaveFailed = !SaveToFile(engine.Prefs, SaveData.Instance, scratch);
@@ -60,7 +60,7 @@ public static partial class QEX_SaveLoad
         var text = Buffer;
         text.Clear();
         scratch.Cubes.Start = scratch.Cubes.End = -1;
-        var digestAt = SaveJson.Write(text, d, emptyDigest: true, scratch.Cubes);
+        var digestAt = SaveJson.Write(text, d, emptyDigest: true, scratch);
         var digest = scratch.Digest;
         digest.Start(text.WrittenMemory);
         try
@@ -86,11 +86,11 @@ public static partial class QEX_SaveLoad
     /// Writes <paramref name="d"/>'s text into <paramref name="text"/> with its digest spliced in, and stamps <paramref name="d"/> with it.
     /// Returns where the digest's 64 hex digits start.
     /// </summary>
-    private static int WriteStamped(SaveData d, PooledBufferWriter text, CubeText cubes)
+    private static int WriteStamped(SaveData d, PooledBufferWriter text, SaveScratch scratch)
     {
         text.Clear();
-        cubes.Start = cubes.End = -1;
-        var digestAt = SaveJson.Write(text, d, emptyDigest: true, cubes);
+        scratch.Cubes.Start = scratch.Cubes.End = -1;
+        var digestAt = SaveJson.Write(text, d, emptyDigest: true, scratch);
         Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
         SHA256.HashData(text.WrittenSpan, digest);
         Span<byte> hex = stackalloc byte[SHA256.HashSizeInBytes * 2];

@@ -40,8 +40,9 @@ internal sealed class CubeText : IDisposable
 }
 
 /// <summary>
-/// What a run's saves keep from one save to the next (in its engine's session): the cube list's pieces, the escaped
-/// text's buffer, and the escaped stretches of the record around the digest, which a tap rarely changes.
+/// What a run's saves keep from one save to the next (in its engine's session): the cube list's pieces, the store
+/// section's text, the escaped text's buffer, the escaped stretches of the record around the digest, which a tap
+/// rarely changes, and the digest's hashing job.
 /// </summary>
 internal sealed class SaveScratch : IDisposable
 {
@@ -50,9 +51,11 @@ internal sealed class SaveScratch : IDisposable
     public EscapedPiece BeforeDigest { get; } = new();
     public EscapedPiece AfterDigest { get; } = new();
     public DigestJob Digest { get; } = new();
+    public StoreText Store { get; } = new();
 
     public void Dispose()
     {
+        Store.Dispose();
         Digest.Dispose();
         Cubes.Dispose();
         Escaped.Dispose();

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Reflection;
 using System.Text;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Persistence;
@@ -148,5 +150,61 @@ public sealed class SaveOnceTests : IDisposable
             Assert.True(written.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(copyFolder, "prefs.json"))), change);
             Assert.True(TwoPassText(live).AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(rewritten.GetString(QEX_SaveLoad.PrefsKey))), change);
         }
+    }
+
+    /// <summary>Every stored field of the store section's records, found by reflection so that a field added later gets its row.</summary>
+    public static TheoryData<string> StoreFields()
+    {
+        var rows = new TheoryData<string>();
+        foreach (var t in new[] { typeof(Customization), typeof(CustomData), typeof(LockInfo) })
+            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance)) rows.Add(t.Name + "." + f.Name);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreFields))]
+    public void A_change_to_any_field_of_the_store_section_reaches_the_save(string field)
+    {
+        // The save writes the store section again only when a value it was written from differs: every field must
+        // count, changed in place on the live record as the store screen changes it.
+        var live = Played(20);
+        live.customizationSaveData =
+        [
+            new Customization { unlockRandomCoinsBtn = "btn.random", customData = [new CustomData { objs = "cube.plain" }, new CustomData { skinTexture = "skin.wood" }] },
+            new Customization { ItemType = ItemType.Trails, customData = [new CustomData { uiBtton = "btn.trail" }] },
+        ];
+        SaveData.Instance = live;
+        QEX_SaveLoad.SaveProgress();
+        QEX_SaveLoad.SaveProgress();
+
+        var (type, name) = (field[..field.IndexOf('.')], field[(field.IndexOf('.') + 1)..]);
+        var owner = type switch
+        {
+            nameof(Customization) => live.customizationSaveData[1],
+            nameof(CustomData) => (object)live.customizationSaveData[0].customData[1],
+            _ => live.customizationSaveData[0].customData[0].lockStatus,
+        };
+        var f = owner.GetType().GetField(name)!;
+        f.SetValue(owner, Changed(f.GetValue(owner), f.FieldType));
+        QEX_SaveLoad.SaveProgress();
+
+        Assert.True(TwoPassText(live).AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(game.StoredText)), field);
+    }
+
+    private static object? Changed(object? value, Type t) => value switch
+    {
+        _ when t == typeof(int) => (int)value! + 1,
+        _ when t == typeof(bool) => !(bool)value!,
+        _ when t.IsEnum => Enum.ToObject(t, Convert.ToInt32(value) + 1),
+        _ when t == typeof(string) => (string?)value + ".changed",
+        IList list => Add(list),
+        _ when t == typeof(LockInfo) => new LockInfo { isLocked = false, coinsPrice = 77 },
+        _ => throw new NotSupportedException($"No change written for a field of type {t.Name}: add one here."),
+    };
+
+    private static IList Add(IList list)
+    {
+        list.Add(Activator.CreateInstance(list.GetType().GetGenericArguments()[0]));
+        return list;
     }
 }
