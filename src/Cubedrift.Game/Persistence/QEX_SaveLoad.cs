@@ -57,14 +57,17 @@ public static partial class QEX_SaveLoad
 
     private static bool SaveToFile(PreferenceStore prefs, SaveData d, SaveScratch scratch)
     {
-        var text = Buffer;
-        text.Clear();
-        scratch.Cubes.Start = scratch.Cubes.End = -1;
-        var digestAt = SaveJson.Write(text, d, emptyDigest: true, scratch);
         var digest = scratch.Digest;
-        digest.Start(text.WrittenMemory);
+        var handedOver = false;
+        digest.Call();
         try
         {
+            var text = Buffer;
+            text.Clear();
+            scratch.Cubes.Start = scratch.Cubes.End = -1;
+            var digestAt = SaveJson.Write(text, d, emptyDigest: true, scratch);
+            digest.Start(text.WrittenMemory);
+            handedOver = true;
             var escaped = scratch.Escaped;
             escaped.Clear();
             if (TryEscape(text.WrittenSpan, digestAt, 0, scratch, escaped, out var escapedAt))
@@ -78,7 +81,7 @@ public static partial class QEX_SaveLoad
         finally
         {
             digest.Wait();
-            Stamp(d, digest.Hex);
+            if (handedOver) Stamp(d, digest.Hex);
         }
     }
 

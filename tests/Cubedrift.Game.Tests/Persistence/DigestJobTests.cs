@@ -16,6 +16,8 @@ public sealed class DigestJobTests
         var text = new byte[64 * 1024];
         for (var i = 0; i < 300; i++)
         {
+            // Mostly as a save does it (a pool thread called for before the text is written), now and then not.
+            if (i % 5 != 0) job.Call();
             var length = rng.Next(0, text.Length);
             rng.NextBytes(text.AsSpan(0, length));
             job.Start(text.AsMemory(0, length));
@@ -29,10 +31,15 @@ public sealed class DigestJobTests
     }
 
     [Fact]
-    public void Waiting_twice_or_before_any_start_returns_at_once()
+    public void A_call_with_no_text_handed_over_is_given_up_and_the_next_one_works()
     {
+        // A save that fails while writing its text calls for a pool thread and then only waits.
         using var job = new DigestJob();
         job.Wait();
+        job.Call();
+        job.Wait();
+        job.Call();
+        job.Call();
         job.Start("abc"u8.ToArray());
         job.Wait();
         job.Wait();
