@@ -50,6 +50,7 @@ public static partial class QEX_SaveLoad
         {
             WriteStamped(SaveData.Instance, Buffer, scratch);
             engine.Prefs.SetString(PrefsKey, Buffer.WrittenSpan);
+            LastSaveFailed = !engine.Prefs.Save();
         }
         else LastSaveFailed = !SaveToFile(engine.Prefs, SaveData.Instance, scratch);
         GameSession.Of(engine).SavesWritten++;
