@@ -1,24 +1,35 @@
 #!/usr/bin/env python3
 """Kills headless autoplay with SIGKILL at random instants, many times over one data folder, and counts what a kill
-may have broken: files set aside as unreadable, progress that went backwards, temporary files left behind.
+may have broken: files set aside as unreadable, progress that went backwards, a save whose digest does not match its
+text, temporary files left behind.
 
     python3 scripts/kill-loop.py [--kills 300] [--seed 7] [--game path/to/Cubedrift.dll]
 
 Build first (dotnet build Cubedrift.slnx -c Release). Prints one line per 25 kills and a summary; exits 1 when any
 count is not zero.
 """
-import argparse, glob, json, os, random, signal, subprocess, sys, tempfile, time
+import argparse, glob, hashlib, json, os, random, re, signal, subprocess, sys, tempfile, time
+
+def digest_matches(text):
+    """Whether the save text's digest is the SHA-256 of the text with an empty digest (the game writes it so)."""
+    m = re.search(r'"hashOfSaveData": "([0-9a-f]*)"', text)
+    if not m or not m.group(1):
+        return False
+    empty = text[:m.start(1)] + text[m.end(1):]
+    return hashlib.sha256(empty.encode("utf-8")).hexdigest() == m.group(1)
 
 def progress(folder):
-    """Levels cleared (the frontier of every mode added up), or None when prefs.json cannot be read."""
+    """(levels cleared, the frontier of every mode added up, and whether the save's digest matches), or None when
+    prefs.json cannot be read."""
     path = os.path.join(folder, "prefs.json")
     if not os.path.exists(path):
-        return 0
+        return 0, True
     try:
         with open(path, encoding="utf-8") as f:
             prefs = json.load(f)
-        save = json.loads(prefs["strings"]["Json"])
-        return sum(max(0, m["LevelNo"]) for m in save.get("allLevels", []))
+        text = prefs["strings"]["Json"]
+        save = json.loads(text)
+        return sum(max(0, m["LevelNo"]) for m in save.get("allLevels", [])), digest_matches(text)
     except (ValueError, KeyError, TypeError):
         return None
 
@@ -33,7 +44,7 @@ def main():
     rng = random.Random(a.seed)
     folder = tempfile.mkdtemp(prefix="cubedrift-kills-")
     cmd = ["dotnet", a.game, "--headless", "--autoplay", "1000", "--seed", "1", "--data-dir", folder]
-    best, lost, unreadable, removed_tmp, max_tmp_seen = 0, 0, 0, 0, 0
+    best, lost, unreadable, mismatched, removed_tmp, max_tmp_seen = 0, 0, 0, 0, 0, 0
     start = time.time()
     for i in range(1, a.kills + 1):
         p = subprocess.Popen(cmd, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
@@ -41,15 +52,19 @@ def main():
         os.kill(p.pid, signal.SIGKILL)
         p.wait()
         max_tmp_seen = max(max_tmp_seen, len(glob.glob(os.path.join(folder, ".*.tmp"))))
-        now = progress(folder)
-        if now is None:
+        read = progress(folder)
+        if read is None:
             unreadable += 1
-        elif now < best:
+            continue
+        now, matches = read
+        if not matches:
+            mismatched += 1
+        if now < best:
             lost += 1
         else:
             best = now
         if i % 25 == 0:
-            print(f"{i} kills: levels cleared {best}, lost {lost}, unreadable {unreadable}, temporary files now {max_tmp_seen}", flush=True)
+            print(f"{i} kills: levels cleared {best}, lost {lost}, unreadable {unreadable}, digest wrong {mismatched}, temporary files now {max_tmp_seen}", flush=True)
     # One clean start on the folder, as the player's next launch: it clears what the last kill left.
     subprocess.run(["dotnet", a.game, "--headless", "--exit-after", "1", "--data-dir", folder], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, timeout=120)
     with open(os.path.join(folder, "log.txt"), encoding="utf-8", errors="replace") as f:
@@ -58,9 +73,9 @@ def main():
     tmp = glob.glob(os.path.join(folder, ".*.tmp"))
     print(f"kills {a.kills} in {time.time() - start:.0f} s on {folder}")
     print(f"levels cleared at the end {best} (never went backwards: {lost == 0})")
-    print(f"corrupt files {len(corrupt)}, unreadable prefs.json after a kill {unreadable}, progress lost {lost}, "
+    print(f"corrupt files {len(corrupt)}, unreadable prefs.json after a kill {unreadable}, digest wrong after a kill {mismatched}, progress lost {lost}, "
           f"temporary files left {len(tmp)} (starts removed {removed_tmp} that kills had left)")
-    sys.exit(0 if not corrupt and not tmp and lost == 0 and unreadable == 0 else 1)
+    sys.exit(0 if not corrupt and not tmp and lost == 0 and unreadable == 0 and mismatched == 0 else 1)
 
 if __name__ == "__main__":
     main()

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Cubedrift.Game.Level;
 using Cubedrift.Platform.Hosting;
 using Cubedrift.Platform.Storage;
@@ -21,9 +22,18 @@ public static partial class QEX_SaveLoad
         var sample = SampleRecord();
         using (var scratch = new SaveScratch())
         {
-            var digestAt = WriteStamped(sample, Buffer, scratch.Cubes);
-            TryEscape(Buffer.WrittenSpan, digestAt, scratch, scratch.Escaped);
+            var digestAt = WriteStamped(sample, Buffer, scratch);
+            TryEscape(Buffer.WrittenSpan, digestAt, SHA256.HashSizeInBytes * 2, scratch, scratch.Escaped, out _);
             new PreferenceStore().SetString(PrefsKey, Buffer.WrittenSpan, scratch.Escaped.WrittenSpan);
+            // The store's write with the digest still being hashed.
+            Buffer.Clear();
+            scratch.Cubes.Start = scratch.Cubes.End = -1;
+            digestAt = SaveJson.Write(Buffer, sample, emptyDigest: true, scratch);
+            scratch.Digest.Start(Buffer.WrittenMemory);
+            scratch.Escaped.Clear();
+            if (TryEscape(Buffer.WrittenSpan, digestAt, 0, scratch, scratch.Escaped, out var escapedAt))
+                new PreferenceStore().SetStringAndSave(PrefsKey, Buffer.WrittenSpan, digestAt, scratch.Escaped.WrittenSpan, escapedAt, scratch.Digest);
+            scratch.Digest.Wait();
         }
         sample.hashOfSaveData = HashOf(CopyForDigest(sample));
         var text = Serialize(sample);

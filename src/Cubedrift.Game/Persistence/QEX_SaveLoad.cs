@@ -38,50 +38,89 @@ public static partial class QEX_SaveLoad
     /// Stamps the live record with its digest and writes it to the store and the disk before returning. The record
     /// is serialised once: its text with an empty digest is what the digest is taken of, and the digest spliced
     /// into that text gives, byte for byte, the text of the stamped record (hex digits need no escaping). The store
-    /// gets the text with its escaped form, made from the cube list's escaped pieces and the rest escaped once.
+    /// gets the text with its escaped form, made from the cube list's escaped pieces and the rest escaped once, and
+    /// writes prefs.json while the digest is hashed on another thread; the digest goes into the file before it is
+    /// flushed, so every save on disk is whole.
     /// </summary>
     public static void SaveProgress()
     {
         var engine = CurrentEngine();
-        var text = Buffer;
         var scratch = engine.Session.GetOrAdd(static () => new SaveScratch());
-        var digestAt = WriteStamped(SaveData.Instance, text, scratch.Cubes);
-        var escaped = scratch.Escaped;
-        escaped.Clear();
-        if (engine.Prefs.FilePath is not null && TryEscape(text.WrittenSpan, digestAt, scratch, escaped))
-            engine.Prefs.SetString(PrefsKey, text.WrittenSpan, escaped.WrittenSpan);
-        else engine.Prefs.SetString(PrefsKey, text.WrittenSpan);
-        LastSaveFailed = !engine.Prefs.Save();
+        if (engine.Prefs.FilePath is null)
+        {
+            WriteStamped(SaveData.Instance, Buffer, scratch);
+            engine.Prefs.SetString(PrefsKey, Buffer.WrittenSpan);
+            LastSaveFailed = !engine.Prefs.Save();
+        }
+        else LastSaveFailed = !SaveToFile(engine.Prefs, SaveData.Instance, scratch);
         GameSession.Of(engine).SavesWritten++;
+    }
+
+    private static bool SaveToFile(PreferenceStore prefs, SaveData d, SaveScratch scratch)
+    {
+        var digest = scratch.Digest;
+        var handedOver = false;
+        digest.Call();
+        try
+        {
+            var text = Buffer;
+            text.Clear();
+            scratch.Cubes.Start = scratch.Cubes.End = -1;
+            var digestAt = SaveJson.Write(text, d, emptyDigest: true, scratch);
+            digest.Start(text.WrittenMemory);
+            handedOver = true;
+            var escaped = scratch.Escaped;
+            escaped.Clear();
+            if (TryEscape(text.WrittenSpan, digestAt, 0, scratch, escaped, out var escapedAt))
+                return prefs.SetStringAndSave(PrefsKey, text.WrittenSpan, digestAt, escaped.WrittenSpan, escapedAt, digest);
+            // Text that is not all ASCII is escaped by the store as a whole, from the finished text.
+            digest.Wait();
+            text.Insert(digestAt, digest.Hex);
+            prefs.SetString(PrefsKey, text.WrittenSpan);
+            return prefs.Save();
+        }
+        finally
+        {
+            digest.Wait();
+            if (handedOver) Stamp(d, digest.Hex);
+        }
     }
 
     /// <summary>
     /// Writes <paramref name="d"/>'s text into <paramref name="text"/> with its digest spliced in, and stamps <paramref name="d"/> with it.
     /// Returns where the digest's 64 hex digits start.
     /// </summary>
-    private static int WriteStamped(SaveData d, PooledBufferWriter text, CubeText cubes)
+    private static int WriteStamped(SaveData d, PooledBufferWriter text, SaveScratch scratch)
     {
         text.Clear();
-        cubes.Start = cubes.End = -1;
-        var digestAt = SaveJson.Write(text, d, emptyDigest: true, cubes);
+        scratch.Cubes.Start = scratch.Cubes.End = -1;
+        var digestAt = SaveJson.Write(text, d, emptyDigest: true, scratch);
         Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
         SHA256.HashData(text.WrittenSpan, digest);
         Span<byte> hex = stackalloc byte[SHA256.HashSizeInBytes * 2];
         Convert.TryToHexStringLower(digest, hex, out _);
         text.Insert(digestAt, hex);
-        if (!Ascii.Equals(hex, d.hashOfSaveData ?? "")) d.hashOfSaveData = Encoding.ASCII.GetString(hex);
+        Stamp(d, hex);
         return digestAt;
+    }
+
+    private static void Stamp(SaveData d, ReadOnlySpan<byte> hex)
+    {
+        if (!Ascii.Equals(hex, d.hashOfSaveData ?? "")) d.hashOfSaveData = Encoding.ASCII.GetString(hex);
     }
 
     /// <summary>
     /// The text escaped for prefs.json; false when it is not ASCII. Between two taps only the level's head, its cube
     /// list and the digest change: the cube list comes escaped from its pieces, the digest's hex digits need no
     /// escape, and the long stretches around them are escaped again only when their bytes differ from last time.
+    /// The text holds <paramref name="digestLength"/> bytes of digest at <paramref name="digestAt"/> (none when the
+    /// digest is still being hashed); <paramref name="escapedDigestAt"/> is where they are in the escaped text.
     /// </summary>
-    private static bool TryEscape(ReadOnlySpan<byte> text, int digestAt, SaveScratch scratch, PooledBufferWriter escaped)
+    private static bool TryEscape(ReadOnlySpan<byte> text, int digestAt, int digestLength, SaveScratch scratch, PooledBufferWriter escaped, out int escapedDigestAt)
     {
+        escapedDigestAt = -1;
         var cubes = scratch.Cubes;
-        var digestEnd = digestAt + SHA256.HashSizeInBytes * 2;
+        var digestEnd = digestAt + digestLength;
         if (cubes.Start < 0)
         {
             if (!scratch.BeforeDigest.TryWriteEscaped(text[..digestAt], escaped)) return false;
@@ -92,6 +131,7 @@ public static partial class QEX_SaveLoad
             escaped.Write(cubes.Escaped.WrittenSpan);
             if (!scratch.BeforeDigest.TryWriteEscaped(text[cubes.End..digestAt], escaped)) return false;
         }
+        escapedDigestAt = escaped.WrittenCount;
         escaped.Write(text[digestAt..digestEnd]);
         return scratch.AfterDigest.TryWriteEscaped(text[digestEnd..], escaped);
     }

@@ -1,4 +1,5 @@
 using System.Buffers.Text;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Cubedrift.Platform.Storage;
 
@@ -39,8 +40,9 @@ internal sealed class CubeText : IDisposable
 }
 
 /// <summary>
-/// What a run's saves keep from one save to the next (in its engine's session): the cube list's pieces, the escaped
-/// text's buffer, and the escaped stretches of the record around the digest, which a tap rarely changes.
+/// What a run's saves keep from one save to the next (in its engine's session): the cube list's pieces, the store
+/// section's text, the escaped text's buffer, the escaped stretches of the record around the digest, which a tap
+/// rarely changes, and the digest's hashing job.
 /// </summary>
 internal sealed class SaveScratch : IDisposable
 {
@@ -48,9 +50,13 @@ internal sealed class SaveScratch : IDisposable
     public PooledBufferWriter Escaped { get; } = new(64 * 1024);
     public EscapedPiece BeforeDigest { get; } = new();
     public EscapedPiece AfterDigest { get; } = new();
+    public DigestJob Digest { get; } = new();
+    public StoreText Store { get; } = new();
 
     public void Dispose()
     {
+        Store.Dispose();
+        Digest.Dispose();
         Cubes.Dispose();
         Escaped.Dispose();
     }
@@ -94,6 +100,14 @@ internal static partial class SaveJson
         w.WriteEndObject();
     }
 
+    // A tap changes one or two cubes; up to this many changed cubes are patched in place, more (a new level, a blast)
+    // rewrite the list from the first changed cube.
+    private const int MostPatched = 8;
+
+    // One cube's bytes at most, escaped (never shorter than plain): the comma before it, the pieces, the index's digits, two "false".
+    private static readonly int MostCubeBytes =
+        1 + CubeOpenEscaped.Length + 11 + CubeRespawnEscaped.Length + 5 + CubeGoldEscaped.Length + 5 + CubeCloseEscaped.Length;
+
     private static void FastCubes(Utf8JsonWriter w, List<SaveLevelList>? cubes, CubeText into)
     {
         w.WritePropertyName("cubeIndex");
@@ -104,7 +118,6 @@ internal static partial class SaveJson
             w.WriteEndArray();
             return;
         }
-        // A tap changes one cube: the bytes of the cubes before the first changed one are kept from the last save.
         var raw = into.Raw;
         var esc = into.Escaped;
         var states = into.States;
@@ -118,36 +131,103 @@ internal static partial class SaveJson
         while (same < cubes.Count && same < states.Count && StateOf(cubes[same]) == states[same]) same++;
         if (same < cubes.Count || same < states.Count)
         {
-            raw.Truncate(into.RawAt[same]);
-            esc.Truncate(into.EscapedAt[same]);
-            states.RemoveRange(same, states.Count - same);
-            into.RawAt.RemoveRange(same + 1, into.RawAt.Count - same - 1);
-            into.EscapedAt.RemoveRange(same + 1, into.EscapedAt.Count - same - 1);
-            Span<byte> digits = stackalloc byte[11];
-            for (var i = same; i < cubes.Count; i++)
-            {
-                if (i > 0) { raw.Write(","u8); esc.Write(","u8); }
-                var c = cubes[i];
-                states.Add(StateOf(c));
-                if (c is null) { raw.Write(CubeNull); esc.Write(CubeNullEscaped); }
-                else
-                {
-                    Utf8Formatter.TryFormat(c.index, digits, out var n);
-                    var respawan = c.respawan ? "true"u8 : "false"u8;
-                    var gold = c.isGoldCube ? "true"u8 : "false"u8;
-                    raw.Write(CubeOpen); raw.Write(digits[..n]); raw.Write(CubeRespawn); raw.Write(respawan); raw.Write(CubeGold); raw.Write(gold); raw.Write(CubeClose);
-                    esc.Write(CubeOpenEscaped); esc.Write(digits[..n]); esc.Write(CubeRespawnEscaped); esc.Write(respawan); esc.Write(CubeGoldEscaped); esc.Write(gold); esc.Write(CubeCloseEscaped);
-                }
-                into.RawAt.Add(raw.WrittenCount);
-                into.EscapedAt.Add(esc.WrittenCount);
-            }
-            raw.Write(CubesEnd);
-            esc.Write(CubesEndEscaped);
+            if (cubes.Count != states.Count || !TryPatch(cubes, into, same)) Rewrite(cubes, into, same);
         }
         w.WriteRawValue(raw.WrittenSpan, skipInputValidation: true);
         w.Flush();
         into.End = (int)w.BytesCommitted;
         into.Start = into.End - raw.WrittenCount;
+    }
+
+    /// <summary>Drops the kept bytes from cube <paramref name="from"/> on and writes the rest of the list again.</summary>
+    private static void Rewrite(List<SaveLevelList> cubes, CubeText into, int from)
+    {
+        var raw = into.Raw;
+        var esc = into.Escaped;
+        var states = into.States;
+        raw.Truncate(into.RawAt[from]);
+        esc.Truncate(into.EscapedAt[from]);
+        states.RemoveRange(from, states.Count - from);
+        into.RawAt.RemoveRange(from + 1, into.RawAt.Count - from - 1);
+        into.EscapedAt.RemoveRange(from + 1, into.EscapedAt.Count - from - 1);
+        Span<byte> rawCube = stackalloc byte[MostCubeBytes];
+        Span<byte> escCube = stackalloc byte[MostCubeBytes];
+        for (var i = from; i < cubes.Count; i++)
+        {
+            var c = cubes[i];
+            states.Add(StateOf(c));
+            var (r, e) = CubeBytes(c, i > 0, rawCube, escCube);
+            raw.Write(rawCube[..r]);
+            esc.Write(escCube[..e]);
+            into.RawAt.Add(raw.WrittenCount);
+            into.EscapedAt.Add(esc.WrittenCount);
+        }
+        raw.Write(CubesEnd);
+        esc.Write(CubesEndEscaped);
+    }
+
+    /// <summary>
+    /// Writes each changed cube over its old bytes, from <paramref name="first"/> (the first changed one) on, in a list
+    /// as long as the kept one; false, with nothing changed, when more than <see cref="MostPatched"/> cubes changed.
+    /// </summary>
+    private static bool TryPatch(List<SaveLevelList> cubes, CubeText into, int first)
+    {
+        var states = into.States;
+        var changed = 0;
+        for (var i = first; i < cubes.Count; i++)
+            if (StateOf(cubes[i]) != states[i] && ++changed > MostPatched) return false;
+        var rawAt = CollectionsMarshal.AsSpan(into.RawAt);
+        var escAt = CollectionsMarshal.AsSpan(into.EscapedAt);
+        Span<byte> rawCube = stackalloc byte[MostCubeBytes];
+        Span<byte> escCube = stackalloc byte[MostCubeBytes];
+        for (var i = first; i < cubes.Count; i++)
+        {
+            var c = cubes[i];
+            var state = StateOf(c);
+            if (state == states[i]) continue;
+            states[i] = state;
+            var (r, e) = CubeBytes(c, i > 0, rawCube, escCube);
+            Splice(into.Raw, rawAt, i, rawCube[..r]);
+            Splice(into.Escaped, escAt, i, escCube[..e]);
+        }
+        return true;
+    }
+
+    /// <summary>Puts <paramref name="bytes"/> in place of cube <paramref name="i"/>'s bytes and moves the later cubes' offsets by the difference.</summary>
+    private static void Splice(PooledBufferWriter text, Span<int> at, int i, ReadOnlySpan<byte> bytes)
+    {
+        var old = at[i + 1] - at[i];
+        text.Replace(at[i], old, bytes);
+        var shift = bytes.Length - old;
+        if (shift == 0) return;
+        foreach (ref var o in at[(i + 1)..]) o += shift;
+    }
+
+    /// <summary>Cube <paramref name="c"/>'s bytes as the list holds them, plain and escaped, with the comma before it unless it is the first.</summary>
+    private static (int Raw, int Escaped) CubeBytes(SaveLevelList? c, bool comma, Span<byte> raw, Span<byte> esc)
+    {
+        int r = 0, e = 0;
+        if (comma) { raw[r++] = (byte)','; esc[e++] = (byte)','; }
+        if (c is null)
+        {
+            Put(CubeNull, raw, ref r); Put(CubeNullEscaped, esc, ref e);
+            return (r, e);
+        }
+        Span<byte> digits = stackalloc byte[11];
+        Utf8Formatter.TryFormat(c.index, digits, out var n);
+        var respawan = c.respawan ? "true"u8 : "false"u8;
+        var gold = c.isGoldCube ? "true"u8 : "false"u8;
+        Put(CubeOpen, raw, ref r); Put(digits[..n], raw, ref r); Put(CubeRespawn, raw, ref r); Put(respawan, raw, ref r);
+        Put(CubeGold, raw, ref r); Put(gold, raw, ref r); Put(CubeClose, raw, ref r);
+        Put(CubeOpenEscaped, esc, ref e); Put(digits[..n], esc, ref e); Put(CubeRespawnEscaped, esc, ref e); Put(respawan, esc, ref e);
+        Put(CubeGoldEscaped, esc, ref e); Put(gold, esc, ref e); Put(CubeCloseEscaped, esc, ref e);
+        return (r, e);
+    }
+
+    private static void Put(ReadOnlySpan<byte> piece, Span<byte> into, ref int at)
+    {
+        piece.CopyTo(into[at..]);
+        at += piece.Length;
     }
 
     /// <summary>A cube's saved fields in one number (null cubes have their own); equal numbers write equal bytes.</summary>

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 using Cubedrift.Game.Level;
+using Cubedrift.Platform.Storage;
 using TovrinEconomySystem;
 
 namespace Cubedrift.Game.Persistence;
@@ -16,23 +17,33 @@ internal static partial class SaveJson
     /// <summary>
     /// Writes the stored text of <paramref name="d"/>, with an empty digest when <paramref name="emptyDigest"/> is
     /// set. Returns the offset, from where the output stood, of the digest's closing quote: the digest's 64 hex
-    /// digits inserted there give the same bytes as writing the record with that digest. With <paramref name="cubes"/>
-    /// the cube list is written from fixed pieces (see <see cref="FastCubes"/>); without it every byte comes from
-    /// the general writer, which is what the fast way is checked against. The output must start empty.
+    /// digits inserted there give the same bytes as writing the record with that digest. Every byte comes from the
+    /// general writer, which is what the fast way (<see cref="Write(PooledBufferWriter, SaveData, bool, SaveScratch)"/>)
+    /// is checked against. The output must start empty.
     /// </summary>
-    public static int Write(IBufferWriter<byte> output, SaveData d, bool emptyDigest = false, CubeText? cubes = null)
+    public static int Write(IBufferWriter<byte> output, SaveData d, bool emptyDigest = false) => Write(output, null, d, emptyDigest, null);
+
+    /// <summary>
+    /// As <see cref="Write(IBufferWriter{byte}, SaveData, bool)"/>, the same bytes, with the cube list written from
+    /// fixed pieces (see <see cref="FastCubes"/>) and the store section taken from the last save's bytes while none
+    /// of its values changed (see <see cref="StoreText"/>), both kept in <paramref name="fast"/>.
+    /// </summary>
+    public static int Write(PooledBufferWriter output, SaveData d, bool emptyDigest, SaveScratch fast) => Write(output, output, d, emptyDigest, fast);
+
+    private static int Write(IBufferWriter<byte> output, PooledBufferWriter? pooled, SaveData d, bool emptyDigest, SaveScratch? fast)
     {
         using var w = new Utf8JsonWriter(output, Pretty);
         w.WriteStartObject();
-        if (cubes is null) Object(w, "CurrentlevelState", d.CurrentlevelState, LevelState);
-        else LevelStateFast(w, d.CurrentlevelState, cubes);
+        if (fast is null) Object(w, "CurrentlevelState", d.CurrentlevelState, LevelState);
+        else LevelStateFast(w, d.CurrentlevelState, fast.Cubes);
         w.WriteNumber("coinsForunlockSkin", d.coinsForunlockSkin);
         w.WriteNumber("nextUnlockSkinNo", d.nextUnlockSkinNo);
         Object(w, "currentSkinData", d.currentSkinData, StoreData);
         Object(w, "currentTrailData", d.currentTrailData, StoreData);
         Object(w, "currentTapEffectData", d.currentTapEffectData, StoreData);
         Object(w, "currentFinishEffectData", d.currentFinishEffectData, StoreData);
-        Array(w, "customizationSaveData", d.customizationSaveData, Group);
+        if (fast is null) Array(w, "customizationSaveData", d.customizationSaveData, Group);
+        else StoreFast(w, pooled!, d.customizationSaveData, fast.Store);
         Array(w, "tutorialLevels", d.tutorialLevels, Tutorial);
         w.WriteNumber("Coins", d.Coins);
         Array(w, "allLevels", d.allLevels, Progress);

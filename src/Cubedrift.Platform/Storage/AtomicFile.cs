@@ -17,6 +17,20 @@ public static partial class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => new Target(path).Write(bytes);
 
     /// <summary>
+    /// Bytes of a file that are still being worked out when its write starts (a digest hashed on another thread
+    /// meanwhile): the file is written with stand-in bytes there, and the real ones are asked for and written over
+    /// them after the rest and before the file is flushed, so the file that takes the old one's place is whole.
+    /// </summary>
+    public interface ILateBytes
+    {
+        /// <summary>Where the bytes go in the file.</summary>
+        int Offset { get; }
+
+        /// <summary>The bytes, waiting for them if need be. Asked for on every attempt at the file; the same bytes each time.</summary>
+        ReadOnlySpan<byte> Get();
+    }
+
+    /// <summary>
     /// One file written again and again (prefs.json on every tap): its full path, folder and temporary-name prefix
     /// are worked out once, and the folder is created only on the first write or when it has gone since, so a
     /// write costs little more than its own system calls. Not for use from two threads at once.
@@ -37,7 +51,8 @@ public static partial class AtomicFile
 
         public string FullPath => full;
 
-        public void Write(ReadOnlySpan<byte> bytes)
+        /// <summary>Replaces the file with <paramref name="bytes"/>, in which <paramref name="late"/>'s bytes, when given, take the place of what stands at its offset.</summary>
+        public void Write(ReadOnlySpan<byte> bytes, ILateBytes? late = null)
         {
             if (!folderMade)
             {
@@ -46,20 +61,20 @@ public static partial class AtomicFile
             }
             try
             {
-                WriteOnce(bytes);
+                WriteOnce(bytes, late);
             }
             catch (DirectoryNotFoundException)
             {
                 // The folder was removed since the last write: make it again, as the first write would have.
                 Directory.CreateDirectory(dir);
-                WriteOnce(bytes);
+                WriteOnce(bytes, late);
             }
             // The new file is in place either way; a folder that cannot be opened for reading (write-only permissions)
             // only loses the guarantee across a power cut, which is no reason to report the save as failed.
             NativeFile.FlushFolder(dir);
         }
 
-        private void WriteOnce(ReadOnlySpan<byte> bytes)
+        private void WriteOnce(ReadOnlySpan<byte> bytes, ILateBytes? late)
         {
             var tmp = TempPath();
             var moved = false;
@@ -68,6 +83,13 @@ public static partial class AtomicFile
                 using (var handle = File.OpenHandle(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     RandomAccess.Write(handle, bytes, 0);
+                    if (late is not null)
+                    {
+                        var patch = late.Get();
+                        if ((uint)late.Offset > (uint)bytes.Length || patch.Length > bytes.Length - late.Offset)
+                            throw new ArgumentOutOfRangeException(nameof(late), "The late bytes fall outside the file.");
+                        RandomAccess.Write(handle, patch, late.Offset);
+                    }
                     RandomAccess.FlushToDisk(handle);
                 }
                 File.Move(tmp, full, overwrite: true);

@@ -52,13 +52,22 @@ public sealed class PooledBufferWriter : IBufferWriter<byte>, IDisposable
     }
 
     /// <summary>Inserts <paramref name="bytes"/> at <paramref name="offset"/> of what is written, moving the rest up.</summary>
-    public void Insert(int offset, ReadOnlySpan<byte> bytes)
+    public void Insert(int offset, ReadOnlySpan<byte> bytes) => Replace(offset, 0, bytes);
+
+    /// <summary>
+    /// Replaces the <paramref name="count"/> bytes at <paramref name="offset"/> with <paramref name="bytes"/>, moving
+    /// what follows them up or down when the lengths differ.
+    /// </summary>
+    public void Replace(int offset, int count, ReadOnlySpan<byte> bytes)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)offset, (uint)written, nameof(offset));
-        Ensure(bytes.Length);
-        array.AsSpan(offset, written - offset).CopyTo(array.AsSpan(offset + bytes.Length));
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)count, (uint)(written - offset), nameof(count));
+        var grow = bytes.Length - count;
+        if (grow > 0) Ensure(grow);
+        var tail = offset + count;
+        if (grow != 0) array.AsSpan(tail, written - tail).CopyTo(array.AsSpan(tail + grow));
         bytes.CopyTo(array.AsSpan(offset));
-        written += bytes.Length;
+        written += grow;
     }
 
     private void Ensure(int sizeHint)

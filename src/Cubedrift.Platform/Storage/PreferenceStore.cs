@@ -42,6 +42,34 @@ public sealed class PreferenceStore
     /// </summary>
     public void SetString(string key, ReadOnlySpan<byte> utf8, ReadOnlySpan<byte> escaped) => maps.SetString(key, utf8, escaped);
 
+    /// <summary>Bytes a caller is still working out (a digest hashed on another thread) when it asks the store to save.</summary>
+    public interface IPendingBytes
+    {
+        /// <summary>How many bytes there will be; they must be ASCII that JSON keeps as it is (hex digits, say).</summary>
+        int Length { get; }
+
+        /// <summary>Waits until the bytes are known and copies them into <paramref name="into"/>, which is <see cref="Length"/> long.</summary>
+        void CopyTo(Span<byte> into);
+    }
+
+    /// <summary>
+    /// Sets <paramref name="key"/> as <see cref="SetString(string, ReadOnlySpan{byte}, ReadOnlySpan{byte})"/> does, with
+    /// <paramref name="pending"/>'s bytes still missing from both forms, at <paramref name="at"/> and
+    /// <paramref name="escapedAt"/>, and writes the store: the rest of the file is written while the caller works the
+    /// bytes out, and they go into the file before it is flushed. When this returns the value in memory is whole,
+    /// whether or not the disk took the file. Returns false (and logs) when the disk refused.
+    /// </summary>
+    public bool SetStringAndSave(string key, ReadOnlySpan<byte> utf8, int at, ReadOnlySpan<byte> escaped, int escapedAt, IPendingBytes pending)
+    {
+        var value = maps.Entry(key);
+        value.SetWithHole(utf8, at, escaped, escapedAt, pending.Length);
+        if (file is not null) return file.Write(maps, value, pending);
+        Span<byte> bytes = stackalloc byte[pending.Length];
+        pending.CopyTo(bytes);
+        value.Fill(bytes);
+        return true;
+    }
+
     public bool HasKey(string key) => maps.Ints.ContainsKey(key) || maps.Floats.ContainsKey(key) || maps.Strings.ContainsKey(key);
 
     public void DeleteKey(string key) => maps.Forget(key);

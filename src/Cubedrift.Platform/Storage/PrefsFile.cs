@@ -16,6 +16,7 @@ internal sealed partial class PrefsFile
     private PooledBufferWriter? scratch;
     private Utf8JsonWriter? writer;
     private AtomicFile.Target? target;
+    private PendingValue? pendingValue;
 
     public PrefsFile(string folder, Log log)
     {
@@ -30,7 +31,18 @@ internal sealed partial class PrefsFile
     /// Writes every value, keys in ordinal order, through <see cref="AtomicFile"/>. The text is built in a pooled
     /// buffer by one reused writer: a save runs on every tap and should leave nothing behind for the collector.
     /// </summary>
-    public bool Write(PrefsMaps maps)
+    public bool Write(PrefsMaps maps) => Write(maps, null);
+
+    /// <summary>Writes the store with <paramref name="value"/>'s hole filled from <paramref name="source"/> as the file is written.</summary>
+    public bool Write(PrefsMaps maps, StoredText value, PreferenceStore.IPendingBytes source) =>
+        Write(maps, (pendingValue ??= new PendingValue()).For(value, source));
+
+    /// <summary>
+    /// As <see cref="Write(PrefsMaps)"/>, with the hole in <paramref name="pending"/>'s value (see
+    /// <see cref="StoredText.SetWithHole"/>) filled from its source once the rest of the file is written: the bytes
+    /// are in the value in memory when this returns, whether or not the disk took the file.
+    /// </summary>
+    private bool Write(PrefsMaps maps, PendingValue? pending)
     {
         buffer ??= new PooledBufferWriter();
         buffer.Clear();
@@ -45,19 +57,66 @@ internal sealed partial class PrefsFile
         w.WriteEndObject();
         w.WriteStartObject("strings");
         scratch ??= new PooledBufferWriter();
-        foreach (var k in maps.StringKeys) maps.Strings[k].WriteTo(w, k, scratch);
+        foreach (var k in maps.StringKeys)
+        {
+            var value = maps.Strings[k];
+            value.WriteTo(w, k, scratch);
+            if (pending?.Value != value) continue;
+            w.Flush();
+            var (at, quotedLength) = value.HoleInQuoted;
+            pending.Offset = (int)w.BytesCommitted - quotedLength + at;
+        }
         w.WriteEndObject();
         w.WriteEndObject();
         w.Flush();
         try
         {
-            (target ??= new AtomicFile.Target(Path)).Write(buffer.WrittenSpan);
+            (target ??= new AtomicFile.Target(Path)).Write(buffer.WrittenSpan, pending);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Preferences could not be written to {Path}: {e.Message}");
             return false;
+        }
+        finally
+        {
+            pending?.Get();
+        }
+    }
+
+    /// <summary>
+    /// A value whose hole is filled while the file is written: the bytes come from the source once per write, go into
+    /// the value, and are handed to the file at the value's place in it. One per file, used again by every write.
+    /// </summary>
+    internal sealed class PendingValue : AtomicFile.ILateBytes
+    {
+        private PreferenceStore.IPendingBytes? source;
+        private byte[] bytes = [];
+        private bool have;
+
+        public StoredText? Value { get; private set; }
+        public int Offset { get; set; } = -1;
+
+        public PendingValue For(StoredText value, PreferenceStore.IPendingBytes from)
+        {
+            Value = value;
+            source = from;
+            Offset = -1;
+            have = false;
+            if (bytes.Length != from.Length) bytes = new byte[from.Length];
+            return this;
+        }
+
+        public ReadOnlySpan<byte> Get()
+        {
+            if (!have)
+            {
+                source!.CopyTo(bytes);
+                Value!.Fill(bytes);
+                have = true;
+            }
+            return bytes;
         }
     }
 

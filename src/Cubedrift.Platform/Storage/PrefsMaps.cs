@@ -39,7 +39,8 @@ internal sealed class PrefsMaps
 
     public void SetString(string key, ReadOnlySpan<byte> utf8, ReadOnlySpan<byte> escaped) => Entry(key).Set(utf8, escaped);
 
-    private StoredText Entry(string key)
+    /// <summary>The value kept under <paramref name="key"/> as a string, made (empty) if there is none.</summary>
+    public StoredText Entry(string key)
     {
         if (Strings.TryGetValue(key, out var t)) return t;
         Forget(key);

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Reflection;
 using System.Text;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Persistence;
@@ -97,6 +99,24 @@ public sealed class SaveOnceTests : IDisposable
         { "a cube in the middle gone", d => d.CurrentlevelState.cubeIndex[150] = null! },
         { "the cubes after the middle removed", d => d.CurrentlevelState.cubeIndex.RemoveRange(151, d.CurrentlevelState.cubeIndex.Count - 151) },
         { "a cube's index", d => d.CurrentlevelState.cubeIndex[10].index = -7 },
+        { "three cubes far apart, each to a word or number of another length", d =>
+            {
+                d.CurrentlevelState.cubeIndex[20].respawan ^= true;
+                d.CurrentlevelState.cubeIndex[100].isGoldCube ^= true;
+                d.CurrentlevelState.cubeIndex[140].index = 123_456;
+            } },
+        { "a cube changed and changed back in one save, its neighbour changed", d =>
+            {
+                d.CurrentlevelState.cubeIndex[60].respawan ^= true;
+                d.CurrentlevelState.cubeIndex[60].respawan ^= true;
+                d.CurrentlevelState.cubeIndex[61].respawan ^= true;
+            } },
+        { "nine cubes at once, more than are patched in place", d =>
+            {
+                for (var i = 30; i < 39; i++) d.CurrentlevelState.cubeIndex[i].respawan ^= true;
+            } },
+        { "a cube swapped for another of the same length", d =>
+            (d.CurrentlevelState.cubeIndex[41], d.CurrentlevelState.cubeIndex[42]) = (d.CurrentlevelState.cubeIndex[42], d.CurrentlevelState.cubeIndex[41]) },
         { "the coins, between the cube list and the digest", d => d.Coins += 25 },
         { "an achievement, after the digest", d => d.achievements![3].isCompleted = true },
         { "a text that is not ascii", d => d.customizationSaveData = [new Customization { unlockRandomCoinsBtn = "bouton é" }] },
@@ -130,5 +150,61 @@ public sealed class SaveOnceTests : IDisposable
             Assert.True(written.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(copyFolder, "prefs.json"))), change);
             Assert.True(TwoPassText(live).AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(rewritten.GetString(QEX_SaveLoad.PrefsKey))), change);
         }
+    }
+
+    /// <summary>Every stored field of the store section's records, found by reflection so that a field added later gets its row.</summary>
+    public static TheoryData<string> StoreFields()
+    {
+        var rows = new TheoryData<string>();
+        foreach (var t in new[] { typeof(Customization), typeof(CustomData), typeof(LockInfo) })
+            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance)) rows.Add(t.Name + "." + f.Name);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreFields))]
+    public void A_change_to_any_field_of_the_store_section_reaches_the_save(string field)
+    {
+        // The save writes the store section again only when a value it was written from differs: every field must
+        // count, changed in place on the live record as the store screen changes it.
+        var live = Played(20);
+        live.customizationSaveData =
+        [
+            new Customization { unlockRandomCoinsBtn = "btn.random", customData = [new CustomData { objs = "cube.plain" }, new CustomData { skinTexture = "skin.wood" }] },
+            new Customization { ItemType = ItemType.Trails, customData = [new CustomData { uiBtton = "btn.trail" }] },
+        ];
+        SaveData.Instance = live;
+        QEX_SaveLoad.SaveProgress();
+        QEX_SaveLoad.SaveProgress();
+
+        var (type, name) = (field[..field.IndexOf('.')], field[(field.IndexOf('.') + 1)..]);
+        var owner = type switch
+        {
+            nameof(Customization) => live.customizationSaveData[1],
+            nameof(CustomData) => (object)live.customizationSaveData[0].customData[1],
+            _ => live.customizationSaveData[0].customData[0].lockStatus,
+        };
+        var f = owner.GetType().GetField(name)!;
+        f.SetValue(owner, Changed(f.GetValue(owner), f.FieldType));
+        QEX_SaveLoad.SaveProgress();
+
+        Assert.True(TwoPassText(live).AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(game.StoredText)), field);
+    }
+
+    private static object? Changed(object? value, Type t) => value switch
+    {
+        _ when t == typeof(int) => (int)value! + 1,
+        _ when t == typeof(bool) => !(bool)value!,
+        _ when t.IsEnum => Enum.ToObject(t, Convert.ToInt32(value) + 1),
+        _ when t == typeof(string) => (string?)value + ".changed",
+        IList list => Add(list),
+        _ when t == typeof(LockInfo) => new LockInfo { isLocked = false, coinsPrice = 77 },
+        _ => throw new NotSupportedException($"No change written for a field of type {t.Name}: add one here."),
+    };
+
+    private static IList Add(IList list)
+    {
+        list.Add(Activator.CreateInstance(list.GetType().GetGenericArguments()[0]));
+        return list;
     }
 }

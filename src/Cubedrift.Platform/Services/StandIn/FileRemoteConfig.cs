@@ -13,7 +13,8 @@ public sealed class FileRemoteConfig(Engine engine, RemoteSource source) : IRemo
     private volatile IReadOnlyDictionary<string, object> fetched = new Dictionary<string, object>();
     private volatile IReadOnlyDictionary<string, object> active = new Dictionary<string, object>();
     private volatile RemoteConfigInfo info = new(LastFetchStatus.Pending, null, DateTime.UnixEpoch, DateTime.UnixEpoch);
-    private DateTime lastSuccess = DateTime.MinValue;
+    // Written by one fetch's worker thread and read by the next's: kept as ticks so the read and write are whole.
+    private long lastSuccessTicks = DateTime.MinValue.Ticks;
 
     public RemoteConfigInfo Info => info;
 
@@ -25,7 +26,7 @@ public sealed class FileRemoteConfig(Engine engine, RemoteSource source) : IRemo
         return Task.Run(async () =>
         {
             var now = DateTime.UtcNow;
-            if (now - lastSuccess < cacheExpiration) return;
+            if (now - new DateTime(Interlocked.Read(ref lastSuccessTicks), DateTimeKind.Utc) < cacheExpiration) return;
             if (offline)
             {
                 info = new RemoteConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Error, info.FetchTime, info.ThrottledEndTime);
@@ -40,7 +41,7 @@ public sealed class FileRemoteConfig(Engine engine, RemoteSource source) : IRemo
                     return;
                 }
                 fetched = values;
-                lastSuccess = now;
+                Interlocked.Exchange(ref lastSuccessTicks, now.Ticks);
                 info = new RemoteConfigInfo(LastFetchStatus.Success, null, now, info.ThrottledEndTime);
             }
             catch (RemoteFetchException e)
