@@ -185,7 +185,13 @@ public sealed class Transform
         }
         dirty = true;
         if (FirstCollider is not null) Physics.Collider.NotifyMoved(FirstCollider, origin);
-        for (int i = 0; i < childCount; i++) children[i].MarkMoved(origin, round);
+        for (int i = 0; i < childCount; i++)
+        {
+            // A leaf with no collider has nothing below to tell (most of a cube's parts are).
+            var child = children[i];
+            if (child.childCount == 0 && child.FirstCollider is null) child.dirty = true;
+            else child.MarkMoved(origin, round);
+        }
     }
 
     internal void AddChild(Transform child)

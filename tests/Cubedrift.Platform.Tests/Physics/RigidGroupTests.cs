@@ -125,6 +125,30 @@ public sealed class RigidGroupTests
     }
 
     [Fact]
+    public void A_collider_put_under_a_bare_part_of_a_cube_between_two_turns_is_met_where_the_second_turn_took_it()
+    {
+        var (root, cubes, _) = Cluster();
+        using var _ = f.Engine.MakeCurrent();
+        var part = new SceneObject("look", cubes[3]);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            Turn(root);
+            f.Frames(1);
+        }
+
+        Turn(root, 30f);
+        // In front of the front layer, under the part that had nothing under it when the first turn walked past.
+        var marker = f.Box(new Vector3(0, 0, -3), parent: part, name: "marker");
+        Turn(root, 30f);
+
+        var t = marker.Owner.Transform;
+        var back = -t.Forward;
+        Assert.True(f.World.Raycast(new Ray(t.Position + back * 2f, -back), out var hit));
+        Assert.Same(marker, hit.Collider);
+        Assert.InRange(hit.Distance, 1.5f - 1e-3f, 1.5f + 1e-3f);
+    }
+
+    [Fact]
     public void A_box_grown_into_its_neighbours_while_the_cluster_turns_is_reported()
     {
         var (root, cubes, heard) = Cluster();
