@@ -52,14 +52,22 @@ internal static class GameFrameBench
         int frame = 0;
         long allocated = 0, measuredFrames = 0, bareFrames = 0;
         double gameWork = 0, bareWork = 0;
+        // Where the game's frame goes: the turn the drag writes, input and the engine step, the 3D pass, the UI.
+        double turnMs = 0, updateMs = 0, sceneMs = 0, canvasMs = 0;
         double GameBlock(int frames)
         {
             long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < frames; i++)
             {
+                long t0 = Stopwatch.GetTimestamp();
                 root.Transform.LocalRotation = CubeField.SpinAt(frame++);
+                long t1 = Stopwatch.GetTimestamp();
                 window.Update();
+                turnMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                updateMs += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
                 window.Draw();
+                sceneMs += window.Drawer.LastSceneMs;
+                canvasMs += window.Drawer.LastCanvasMs;
                 allocated += window.Stats.Last.AllocatedBytes;
                 gameWork += window.Stats.Last.WorkMs;
                 measuredFrames++;
@@ -83,6 +91,7 @@ internal static class GameFrameBench
         BareBlock(bare, Warmup);
         allocated = measuredFrames = bareFrames = 0;
         gameWork = bareWork = 0;
+        turnMs = updateMs = sceneMs = canvasMs = 0;
         var paired = new PairedRatios();
         for (int round = 0; round < Rounds; round++)
         {
@@ -108,6 +117,10 @@ internal static class GameFrameBench
         // Before the swap: input, engine step and draw submission for the game; matrices and submission for the bare loop.
         Print(name.Replace("game_ratio", "game_work", StringComparison.Ordinal), gameWork / measuredFrames,
             string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ms before the wait (bare loop {bareWork / bareFrames:0.000} ms)"));
+        double n = measuredFrames;
+        Print(name.Replace("game_ratio", "game_split", StringComparison.Ordinal), turnMs / n + updateMs / n + sceneMs / n + canvasMs / n,
+            string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"ms (turn {turnMs / n:0.000}, input and engine step {updateMs / n:0.000}, 3D pass {sceneMs / n:0.000}, UI {canvasMs / n:0.000})"));
     }
 
     /// <summary>

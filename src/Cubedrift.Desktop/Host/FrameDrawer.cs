@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Cubedrift.Desktop.Rendering;
 using Cubedrift.Desktop.Ui;
 using Cubedrift.Platform.Hosting;
@@ -30,11 +31,21 @@ internal sealed class FrameDrawer : IDisposable
     /// <inheritdoc cref="CanvasRenderer.GlyphTextsPending"/>
     public int GlyphTextsPending => canvas.GlyphTextsPending;
 
+    /// <summary>Milliseconds the last frame spent submitting the 3D pass, and the UI canvases over it.</summary>
+    public double LastSceneMs { get; private set; }
+
+    /// <inheritdoc cref="LastSceneMs"/>
+    public double LastCanvasMs { get; private set; }
+
     public void Draw()
     {
+        long start = Stopwatch.GetTimestamp();
         scene.Draw(engine);
+        long between = Stopwatch.GetTimestamp();
         canvas.Draw(engine);
         textures.EndFrame();
+        LastSceneMs = Stopwatch.GetElapsedTime(start, between).TotalMilliseconds;
+        LastCanvasMs = Stopwatch.GetElapsedTime(between).TotalMilliseconds;
     }
 
     public void Dispose()
