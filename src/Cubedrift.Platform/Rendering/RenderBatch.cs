@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubedrift.Platform.Scenes;
 
 namespace Cubedrift.Platform.Rendering;
 
@@ -6,6 +7,8 @@ namespace Cubedrift.Platform.Rendering;
 public sealed class RenderBatch
 {
     private readonly List<MeshRenderer> renderers = new();
+    // Their transforms side by side, so that a frame's matrices are read without going through each renderer's object.
+    private readonly List<Transform> transforms = new();
 
     internal RenderBatch(Mesh mesh, Material material, int index)
     {
@@ -24,7 +27,7 @@ public sealed class RenderBatch
     public int CopyWorldMatrices(Span<Matrix4x4> destination)
     {
         int n = Math.Min(destination.Length, renderers.Count);
-        for (int i = 0; i < n; i++) destination[i] = renderers[i].Transform.WorldMatrix;
+        for (int i = 0; i < n; i++) destination[i] = transforms[i].WorldMatrix;
         return n;
     }
 
@@ -33,6 +36,7 @@ public sealed class RenderBatch
         r.Batch = this;
         r.BatchIndex = renderers.Count;
         renderers.Add(r);
+        transforms.Add(r.Transform);
     }
 
     /// <summary>Swap-removes the renderer; draw order inside a batch does not matter.</summary>
@@ -43,9 +47,11 @@ public sealed class RenderBatch
         if (i != last)
         {
             renderers[i] = renderers[last];
+            transforms[i] = transforms[last];
             renderers[i].BatchIndex = i;
         }
         renderers.RemoveAt(last);
+        transforms.RemoveAt(last);
         r.Batch = null;
         r.BatchIndex = -1;
     }

@@ -94,6 +94,33 @@ public sealed class RenderRegistryTests
         Assert.Equal(new Vector3(10, 2, 0), into[0].Translation);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_batch_that_lost_a_renderer_copies_the_matrices_of_exactly_the_others(int gone)
+    {
+        var host = new HeadlessHost();
+        var mat = new Material("m");
+        using var _ = host.Engine.MakeCurrent();
+        var renderers = Enumerable.Range(0, 5).Select(i =>
+        {
+            var o = new SceneObject($"o{i}");
+            o.Transform.LocalPosition = new Vector3(i, 0, 0);
+            var r = o.AddComponent<MeshRenderer>();
+            r.Material = mat;
+            return r;
+        }).ToArray();
+
+        renderers[gone].Enabled = false;
+        renderers[3].Owner.Transform.LocalPosition = new Vector3(3, 7, 0);
+        var into = new Matrix4x4[8];
+        int n = host.Engine.Render.Batches[0].CopyWorldMatrices(into);
+
+        var expected = Enumerable.Range(0, 5).Where(i => i != gone).Select(i => new Vector3(i, i == 3 ? 7 : 0, 0));
+        Assert.Equal(expected.OrderBy(v => v.X), into.Take(n).Select(m => m.Translation).OrderBy(v => v.X));
+    }
+
     [Fact]
     public void The_light_is_the_first_enabled_one()
     {
