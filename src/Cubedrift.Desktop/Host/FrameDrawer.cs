@@ -21,6 +21,7 @@ internal sealed class FrameDrawer : IDisposable
     }
 
     public SceneRenderer Scene => scene;
+    public CanvasRenderer Canvas => canvas;
     public TextureCache Textures => textures;
 
     /// <summary>Draw calls of the last frame: the instanced batches of the 3D pass and the texture runs of the UI.</summary>

@@ -9,8 +9,8 @@ namespace Cubedrift.Desktop.Ui;
 /// <summary>Draws every canvas over the 3D scene, back to front, in the order the UI system lists its elements.</summary>
 internal sealed class CanvasRenderer : IDisposable
 {
-    // Stands for the glyph atlas when counting texture runs (its ids are not objects, and boxing them would allocate).
-    private static readonly object GlyphAtlas = new();
+    // Stands for the glyph atlas when counting texture runs: no GL texture has this id.
+    private const uint GlyphAtlas = uint.MaxValue;
 
     private readonly List<UiDrawItem> items = new();
     private readonly UiBatch batch = new();
@@ -48,37 +48,37 @@ internal sealed class CanvasRenderer : IDisposable
         LastDrawCalls = 0;
         engine.Ui.CollectDrawList(items);
         if (items.Count == 0) return;
-        object? runTexture = this;
+        // Zero is no texture: the first item starts a run.
+        uint runTexture = 0;
         batch.Begin(Raylib.GetScreenHeight());
         foreach (var item in items)
         {
             if (item.Color.A <= 0f) continue;
-            object? texture = item.Graphic switch
-            {
-                Image image => image.Sprite?.Texture,
-                Label => GlyphAtlas,
-                _ => runTexture,
-            };
-            if (!ReferenceEquals(texture, runTexture)) LastDrawCalls++;
-            runTexture = texture;
+            uint texture = runTexture;
             switch (item.Graphic)
             {
-                case Image image: images.Draw(image, item); break;
-                case Label label: texts.Draw(label, item); break;
+                case Image image: texture = images.Draw(image, item); break;
+                case Label label: texts.Draw(label, item); texture = GlyphAtlas; break;
                 case ModelView model when ModelDrawer is { } draw:
                     // The 3D pass needs its own matrices and depth test; what the canvases drew so far goes first.
                     batch.End();
                     draw(model);
                     batch.Begin(Raylib.GetScreenHeight());
-                    runTexture = this;
+                    runTexture = texture = 0;
                     break;
             }
+            if (texture != runTexture) LastDrawCalls++;
+            runTexture = texture;
         }
         batch.End();
     }
 
+    /// <summary>The atlas the UI's small pictures are packed into.</summary>
+    public SpriteAtlas Atlas => images.Atlas;
+
     public void Dispose()
     {
+        images.Dispose();
         texts.Dispose();
         fonts.Dispose();
     }

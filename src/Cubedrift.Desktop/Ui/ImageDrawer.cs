@@ -3,12 +3,16 @@ using Cubedrift.Desktop.Rendering;
 using Cubedrift.Platform.UI;
 using Raylib_cs;
 using Image = Cubedrift.Platform.UI.Image;
+using GpuTexture = Raylib_cs.Texture2D;
 using Rect = Cubedrift.Platform.Rendering.Rect;
 
 namespace Cubedrift.Desktop.Ui;
 
-/// <summary>Draws an image element: plain colour or sprite; simple, nine-sliced, or filled along a side or round.</summary>
-internal sealed class ImageDrawer
+/// <summary>
+/// Draws an image element: plain colour or sprite; simple, nine-sliced, or filled along a side or round. Sprites whose
+/// textures the atlas takes are drawn from its pages, so that pictures side by side share one draw call.
+/// </summary>
+internal sealed unsafe class ImageDrawer : IDisposable
 {
     private static readonly Vector4 WholeUv = new(0, 0, 1, 1);
 
@@ -16,19 +20,34 @@ internal sealed class ImageDrawer
     private readonly TextureCache textures;
     private readonly (Rect, Vector4)[] pieces = new (Rect, Vector4)[9];
     private readonly Vector2[] rim = new Vector2[8];
+    private readonly SpriteAtlas atlas;
+    private readonly List<(GpuTexture Texture, int Version)> pageTextures = new();
 
-    public ImageDrawer(UiBatch batch, TextureCache textures)
+    public ImageDrawer(UiBatch batch, TextureCache textures, SpriteAtlas? atlas = null)
     {
         this.batch = batch;
         this.textures = textures;
+        this.atlas = atlas ?? new SpriteAtlas();
     }
 
-    public void Draw(Image image, in UiDrawItem item)
+    public SpriteAtlas Atlas => atlas;
+
+    /// <summary>Draws the image and returns the texture it was drawn from.</summary>
+    public uint Draw(Image image, in UiDrawItem item)
     {
         var full = item.ScreenRect;
         var sprite = image.Sprite;
-        uint tex = sprite is null ? Rlgl.GetTextureIdDefault() : textures.Get(sprite.Texture).Id;
+        uint tex;
         var uv = sprite is null ? WholeUv : ImageGeometry.UvOf(sprite);
+        SpriteSlot slot = default;
+        bool atlased = sprite is not null && atlas.TryGet(sprite.Texture, out slot);
+        if (sprite is null) tex = Rlgl.GetTextureIdDefault();
+        else if (atlased)
+        {
+            tex = PageTexture(slot.Page);
+            uv = slot.Map(uv, atlas.PageSize);
+        }
+        else tex = textures.Get(sprite.Texture).Id;
         if (sprite is not null && image.PreserveAspect && image.Type is ImageType.Simple or ImageType.Filled)
             full = ImageGeometry.FitAspect(full, sprite);
 
@@ -36,7 +55,8 @@ internal sealed class ImageDrawer
         {
             case ImageType.Sliced when sprite is { HasBorder: true }:
                 int n = ImageGeometry.Sliced(full, sprite, item.PixelsPerUnit, pieces);
-                for (int i = 0; i < n; i++) batch.Quad(tex, pieces[i].Item1, pieces[i].Item2, item.Color);
+                for (int i = 0; i < n; i++)
+                    batch.Quad(tex, pieces[i].Item1, atlased ? slot.Map(pieces[i].Item2, atlas.PageSize) : pieces[i].Item2, item.Color);
                 break;
             case ImageType.Filled when image.FillMethod == FillMethod.Radial360:
                 var (start, sweep) = image.RadialSweep();
@@ -51,5 +71,47 @@ internal sealed class ImageDrawer
                 batch.Quad(tex, full, uv, item.Color);
                 break;
         }
+        return tex;
+    }
+
+    private uint PageTexture(int index)
+    {
+        var page = atlas.Pages[index];
+        while (pageTextures.Count <= index) pageTextures.Add((default, -1));
+        var (texture, version) = pageTextures[index];
+        if (version == page.Version) return texture.Id;
+        // Quads already in the batch sample the page when it flushes: what they show is unchanged by the upload,
+        // as a slot's pixels change only when its own texture did.
+        var (top, bottom) = page.TakeDirtyRows();
+        fixed (byte* pixels = page.Pixels)
+        {
+            if (texture.Id == 0)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = pixels, Width = page.Size, Height = page.Size, Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            }
+            else if (bottom > top)
+            {
+                // Only the band of rows that changed: a whole page is 16 MB.
+                var band = new Rectangle(0, top, page.Size, bottom - top);
+                Raylib.UpdateTextureRec(texture, band, pixels + (long)top * page.Size * 4);
+            }
+        }
+        pageTextures[index] = (texture, page.Version);
+        return texture.Id;
+    }
+
+    /// <summary>Frees the pages' GPU textures; with the window, as they belong to its GL context.</summary>
+    public void Dispose()
+    {
+        foreach (var (texture, _) in pageTextures)
+            if (texture.Id != 0) Raylib.UnloadTexture(texture);
+        pageTextures.Clear();
     }
 }
