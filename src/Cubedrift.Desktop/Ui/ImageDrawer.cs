@@ -22,6 +22,7 @@ internal sealed unsafe class ImageDrawer : IDisposable
     private readonly Vector2[] rim = new Vector2[8];
     private readonly SpriteAtlas atlas;
     private readonly List<(GpuTexture Texture, int Version)> pageTextures = new();
+    private int lastPage;
 
     public ImageDrawer(UiBatch batch, TextureCache textures, SpriteAtlas? atlas = null)
     {
@@ -41,11 +42,21 @@ internal sealed unsafe class ImageDrawer : IDisposable
         var uv = sprite is null ? WholeUv : ImageGeometry.UvOf(sprite);
         SpriteSlot slot = default;
         bool atlased = sprite is not null && atlas.TryGet(sprite.Texture, out slot);
-        if (sprite is null) tex = Rlgl.GetTextureIdDefault();
+        if (sprite is null)
+        {
+            // From the page the pictures around it use, when there is one: the same white, in the same draw call.
+            if (atlas.HasPage(lastPage))
+            {
+                tex = PageTexture(lastPage);
+                uv = atlas.WhiteUv;
+            }
+            else tex = Rlgl.GetTextureIdDefault();
+        }
         else if (atlased)
         {
             tex = PageTexture(slot.Page);
             uv = slot.Map(uv, atlas.PageSize);
+            lastPage = slot.Page;
         }
         else tex = textures.Get(sprite.Texture).Id;
         if (sprite is not null && image.PreserveAspect && image.Type is ImageType.Simple or ImageType.Filled)

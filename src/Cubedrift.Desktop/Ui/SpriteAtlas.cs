@@ -38,6 +38,9 @@ internal sealed class SpriteAtlas
     private readonly List<SpritePage> pages = new();
     private int shelfX, shelfY, shelfHeight;
 
+    /// <summary>Side of the white square each page starts with, for plain-colour images.</summary>
+    public const int WhiteSide = 4;
+
     public SpriteAtlas(int pageSize = 2048, int maxSide = 512, int maxPages = 2)
     {
         PageSize = pageSize;
@@ -52,6 +55,22 @@ internal sealed class SpriteAtlas
 
     public int MaxPages { get; }
     public IReadOnlyList<SpritePage> Pages => pages;
+
+    /// <summary>
+    /// Where a plain-colour image samples a page: the middle of its white square, which filtering reads as pure white,
+    /// so that plain panels between pictures stay in the pictures' draw call.
+    /// </summary>
+    public Vector4 WhiteUv
+    {
+        get
+        {
+            float u = (float)WhiteSide / 2 / PageSize;
+            return new Vector4(u, 1f - u, u, 1f - u);
+        }
+    }
+
+    /// <summary>The page a plain-colour image may be drawn from; false before any picture has opened one.</summary>
+    public bool HasPage(int index) => index >= 0 && index < pages.Count;
     public int Count => entries.Count;
 
     /// <summary>How many times a texture was copied into the pages, first or again after a change.</summary>
@@ -86,7 +105,7 @@ internal sealed class SpriteAtlas
     private Entry? Place(Texture2D t)
     {
         int w = t.Width + 2 * Border, h = t.Height + 2 * Border;
-        if (pages.Count == 0) pages.Add(new SpritePage(PageSize));
+        if (pages.Count == 0) OpenPage();
         if (shelfX + w > PageSize)
         {
             shelfY += shelfHeight;
@@ -96,14 +115,24 @@ internal sealed class SpriteAtlas
         if (shelfY + h > PageSize)
         {
             if (pages.Count >= MaxPages) return null;
-            pages.Add(new SpritePage(PageSize));
-            shelfX = shelfY = shelfHeight = 0;
+            OpenPage();
         }
         var slot = new SpriteSlot(pages.Count - 1, shelfX + Border, shelfY + Border, t.Width, t.Height);
         shelfX += w;
         shelfHeight = Math.Max(shelfHeight, h);
         // Version one below the texture's, so that the first TryGet copies it in.
         return new Entry(slot) { Version = t.Version - 1 };
+    }
+
+    private void OpenPage()
+    {
+        var page = new SpritePage(PageSize);
+        for (int y = 0; y < WhiteSide; y++) page.Pixels.AsSpan(y * PageSize * 4, WhiteSide * 4).Fill(255);
+        page.MarkDirty(0, WhiteSide);
+        pages.Add(page);
+        shelfX = WhiteSide;
+        shelfY = 0;
+        shelfHeight = WhiteSide;
     }
 
     private void Blit(Texture2D t, SpriteSlot slot)

@@ -36,6 +36,9 @@ public class SpriteAtlasTests
         Assert.True(atlas.Pages.Count > 1);
         foreach (var s in slots)
         {
+            var white = (X0: 0, Y0: 0, X1: SpriteAtlas.WhiteSide, Y1: SpriteAtlas.WhiteSide);
+            var b = WithBorder(s);
+            Assert.True(b.X0 >= white.X1 || b.Y0 >= white.Y1, $"{s} covers the white square");
             var (x0, y0, x1, y1) = WithBorder(s);
             Assert.True(x0 >= 0 && y0 >= 0 && x1 <= Page && y1 <= Page, $"{s} leaves its page");
         }
@@ -96,6 +99,23 @@ public class SpriteAtlasTests
         Assert.Equal(other.GetPixel32(0, 3), page.PixelAt(o.X, o.Y));
     }
 
+    [Fact]
+    public void Every_page_has_a_white_square_where_plain_images_sample_it()
+    {
+        var atlas = new SpriteAtlas(Page, maxSide: 40, maxPages: 3);
+        for (int i = 0; i < 6; i++) atlas.TryGet(Numbered(30, 30), out _);
+        Assert.Equal(3, atlas.Pages.Count);
+
+        var uv = atlas.WhiteUv;
+        Assert.Equal(uv.X, uv.Z);
+        Assert.Equal(uv.Y, uv.W);
+        int cx = (int)(uv.X * Page), cy = (int)((1f - uv.Y) * Page);
+        foreach (var page in atlas.Pages)
+            // Bilinear filtering at that point reads the four pixels around it.
+            foreach (var (x, y) in new[] { (cx - 1, cy - 1), (cx, cy - 1), (cx - 1, cy), (cx, cy) })
+                Assert.Equal(new Color32(255, 255, 255, 255), page.PixelAt(x, y));
+    }
+
     public static TheoryData<string, Texture2D> LeftOut => new()
     {
         { "wider than a sprite may be", new Texture2D(41, 8) },
@@ -118,11 +138,11 @@ public class SpriteAtlasTests
     public void Once_the_last_page_is_full_new_textures_are_drawn_on_their_own_and_the_packed_ones_stay()
     {
         var atlas = new SpriteAtlas(Page, maxSide: 40, maxPages: 1);
-        // With their borders, four of these fill the page two by two.
-        var packed = Numbered(28, 28);
+        // With their borders (and the white square beside the first), four of these fill the page two by two.
+        var packed = Numbered(26, 26);
         Assert.True(atlas.TryGet(packed, out var kept));
-        for (int i = 0; i < 3; i++) Assert.True(atlas.TryGet(Numbered(28, 28), out _));
-        Assert.False(atlas.TryGet(Numbered(28, 28), out _));
+        for (int i = 0; i < 3; i++) Assert.True(atlas.TryGet(Numbered(26, 26), out _));
+        Assert.False(atlas.TryGet(Numbered(26, 26), out _));
 
         Assert.Single(atlas.Pages);
         Assert.True(atlas.TryGet(packed, out var still));
