@@ -23,6 +23,7 @@ internal sealed unsafe class ImageDrawer : IDisposable
     private readonly SpriteAtlas atlas;
     private readonly List<(GpuTexture Texture, int Version)> pageTextures = new();
     private int lastPage;
+    private byte[] upload = [];
 
     public ImageDrawer(UiBatch batch, TextureCache textures, SpriteAtlas? atlas = null)
     {
@@ -93,10 +94,10 @@ internal sealed unsafe class ImageDrawer : IDisposable
         if (version == page.Version) return texture.Id;
         // Quads already in the batch sample the page when it flushes: what they show is unchanged by the upload,
         // as a slot's pixels change only when its own texture did.
-        var (top, bottom) = page.TakeDirtyRows();
-        fixed (byte* pixels = page.Pixels)
+        var box = page.TakeDirty();
+        if (texture.Id == 0)
         {
-            if (texture.Id == 0)
+            fixed (byte* pixels = page.Pixels)
             {
                 var image = new Raylib_cs.Image
                 {
@@ -104,15 +105,20 @@ internal sealed unsafe class ImageDrawer : IDisposable
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
                 texture = Raylib.LoadTextureFromImage(image);
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             }
-            else if (bottom > top)
-            {
-                // Only the band of rows that changed: a whole page is 16 MB.
-                var band = new Rectangle(0, top, page.Size, bottom - top);
-                Raylib.UpdateTextureRec(texture, band, pixels + (long)top * page.Size * 4);
-            }
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        }
+        else if (!box.IsEmpty)
+        {
+            // Only the slots that changed, gathered into rows of their own width: a repainted picture costs what its
+            // own texture's upload did, not a band of the 16 MB page.
+            int rowBytes = box.Width * 4;
+            if (upload.Length < rowBytes * box.Height) upload = new byte[rowBytes * box.Height];
+            for (int row = 0; row < box.Height; row++)
+                Array.Copy(page.Pixels, ((box.Y0 + row) * page.Size + box.X0) * 4, upload, row * rowBytes, rowBytes);
+            fixed (byte* pixels = upload)
+                Raylib.UpdateTextureRec(texture, new Rectangle(box.X0, box.Y0, box.Width, box.Height), pixels);
         }
         pageTextures[index] = (texture, page.Version);
         return texture.Id;

@@ -128,7 +128,7 @@ internal sealed class SpriteAtlas
     {
         var page = new SpritePage(PageSize);
         for (int y = 0; y < WhiteSide; y++) page.Pixels.AsSpan(y * PageSize * 4, WhiteSide * 4).Fill(255);
-        page.MarkDirty(0, WhiteSide);
+        page.MarkDirty(new PixelBox(0, 0, WhiteSide, WhiteSide));
         pages.Add(page);
         shelfX = WhiteSide;
         shelfY = 0;
@@ -153,7 +153,7 @@ internal sealed class SpriteAtlas
                 Array.Copy(src, srcStart + rowBytes - 4, dst, (dstRow + slot.X + t.Width - 1 + k) * 4, 4);
             }
         }
-        page.MarkDirty(slot.Y - Border, slot.Y + t.Height + Border);
+        page.MarkDirty(new PixelBox(slot.X - Border, slot.Y - Border, slot.X + t.Width + Border, slot.Y + t.Height + Border));
         Blits++;
     }
 
@@ -164,10 +164,10 @@ internal sealed class SpriteAtlas
     }
 }
 
-/// <summary>One atlas page: RGBA, top row first like the textures it holds, with the rows changed since its last upload.</summary>
+/// <summary>One atlas page: RGBA, top row first like the textures it holds, with the part changed since its last upload.</summary>
 internal sealed class SpritePage
 {
-    private int dirtyTop = int.MaxValue, dirtyBottom;
+    private PixelBox dirty = PixelBox.None;
 
     public SpritePage(int size)
     {
@@ -188,19 +188,30 @@ internal sealed class SpritePage
         return new Color32(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
-    /// <summary>The rows to upload again, [top, bottom), and forgets them.</summary>
-    public (int Top, int Bottom) TakeDirtyRows()
+    /// <summary>The box of pixels to upload again (empty when none), and forgets it.</summary>
+    public PixelBox TakeDirty()
     {
-        var rows = (dirtyTop, dirtyBottom);
-        dirtyTop = int.MaxValue;
-        dirtyBottom = 0;
-        return rows;
+        var box = dirty;
+        dirty = PixelBox.None;
+        return box;
     }
 
-    internal void MarkDirty(int top, int bottom)
+    internal void MarkDirty(PixelBox box)
     {
-        dirtyTop = Math.Min(dirtyTop, top);
-        dirtyBottom = Math.Max(dirtyBottom, bottom);
+        dirty = dirty.Union(box);
         Version++;
     }
+}
+
+/// <summary>Pixels [X0, X1) × [Y0, Y1) of a page, rows from the top.</summary>
+internal readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)
+{
+    public static PixelBox None => new(int.MaxValue, int.MaxValue, 0, 0);
+
+    public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+    public int Width => X1 - X0;
+    public int Height => Y1 - Y0;
+
+    public PixelBox Union(PixelBox o) =>
+        IsEmpty ? o : o.IsEmpty ? this : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
 }

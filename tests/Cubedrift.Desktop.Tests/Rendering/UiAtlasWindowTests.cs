@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cubedrift.Benchmarks.Desktop;
 using Cubedrift.Desktop.Host;
 using Cubedrift.Desktop.Tests.Support;
@@ -5,8 +6,14 @@ using Cubedrift.Game.Boot;
 using Cubedrift.Game.Scenes;
 using Cubedrift.Game.Screens;
 using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Scenes;
 using Cubedrift.Platform.Services;
 using Cubedrift.Platform.UI;
+using Raylib_cs;
+using Color = Cubedrift.Platform.Rendering.Color;
+using Image = Cubedrift.Platform.UI.Image;
+using Texture2D = Cubedrift.Platform.Rendering.Texture2D;
 
 namespace Cubedrift.Desktop.Tests.Rendering;
 
@@ -66,6 +73,97 @@ public class UiAtlasWindowTests
         long blits = canvas.Atlas.Blits;
         for (int i = 0; i < 5; i++) { window.Update(); window.Draw(); }
         Assert.Equal(blits, canvas.Atlas.Blits);
+    }
+
+    [DisplayFact]
+    public void Pictures_from_the_atlas_show_upright_follow_a_repaint_and_one_too_big_is_drawn_from_its_own_texture()
+    {
+        using var display = VirtualDisplay.Open() ?? throw new InvalidOperationException("No display could be opened.");
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        var small = Quarters(16, Color.Red, Color.Green, Color.Blue, Color.White);
+        var big = Quarters(1024, Color.Green, Color.Blue, Color.White, Color.Red);
+        Image? left = null, right = null;
+        engine.Scenes.Register(0, "pictures", _ =>
+        {
+            new SceneObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>().BackgroundColor = Color.Black;
+            var canvas = new SceneObject("canvas");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            left = Picture(canvas, small, new Vector2(-135, 0));
+            right = Picture(canvas, big, new Vector2(135, 0));
+        });
+        using var window = DesktopWindow.Open(engine, limitFrameRate: false, withSound: false);
+        engine.Scenes.LoadNow(0);
+        for (int i = 0; i < 3; i++) { window.Update(); window.Draw(); }
+        var atlas = window.Drawer.Canvas.Atlas;
+
+        Assert.True(atlas.TryGet(small, out _));
+        Assert.False(atlas.TryGet(big, out _));
+        Assert.Equal([Color.Red, Color.Green, Color.Blue, Color.White], Seen(window, left!));
+        Assert.Equal([Color.Green, Color.Blue, Color.White, Color.Red], Seen(window, right!));
+
+        // Painted again: the slot is copied and uploaded again, in place.
+        Paint(small, Color.Blue, Color.White, Color.Red, Color.Green);
+        Assert.Equal([Color.Blue, Color.White, Color.Red, Color.Green], Seen(window, left!));
+        Assert.Equal([Color.Green, Color.Blue, Color.White, Color.Red], Seen(window, right!));
+    }
+
+    /// <summary>A texture in four coloured quarters: top left, top right, bottom left, bottom right.</summary>
+    private static Texture2D Quarters(int side, Color tl, Color tr, Color bl, Color br)
+    {
+        var t = new Texture2D(side, side, "quarters");
+        Paint(t, tl, tr, bl, br);
+        return t;
+    }
+
+    private static void Paint(Texture2D t, Color tl, Color tr, Color bl, Color br)
+    {
+        int half = t.Width / 2;
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++)
+            {
+                // Pixel coordinates count y from the bottom.
+                var c = y >= half ? (x < half ? tl : tr) : (x < half ? bl : br);
+                int i = t.IndexOf(x, y);
+                t.Pixels[i] = Color.ToByte(c.R);
+                t.Pixels[i + 1] = Color.ToByte(c.G);
+                t.Pixels[i + 2] = Color.ToByte(c.B);
+                t.Pixels[i + 3] = 255;
+            }
+        t.Apply();
+    }
+
+    private static Image Picture(SceneObject canvas, Texture2D texture, Vector2 at)
+    {
+        var o = new SceneObject("picture", canvas);
+        var rt = o.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(200, 200);
+        rt.AnchoredPosition = at;
+        var image = o.AddComponent<Image>();
+        image.Sprite = new Sprite(texture);
+        return image;
+    }
+
+    /// <summary>The colours drawn at the middle of each quarter of the image, in the order <see cref="Quarters"/> takes them.</summary>
+    private static Color[] Seen(DesktopWindow window, Image image)
+    {
+        var seen = new Color[4];
+        window.Update();
+        window.Draw(() =>
+        {
+            Rlgl.DrawRenderBatchActive();
+            var shot = Raylib.LoadImageFromScreen();
+            var r = image.RectTransform.ScreenRect;
+            var points = new[] { (0.25f, 0.75f), (0.75f, 0.75f), (0.25f, 0.25f), (0.75f, 0.25f) };
+            for (int i = 0; i < 4; i++)
+            {
+                int x = (int)(r.X + r.Width * points[i].Item1), y = (int)(r.Y + r.Height * points[i].Item2);
+                var c = Raylib.GetImageColor(shot, x, shot.Height - 1 - y);
+                seen[i] = new Color(c.R / 255f, c.G / 255f, c.B / 255f, 1f);
+            }
+            Raylib.UnloadImage(shot);
+        });
+        return seen;
     }
 
     /// <summary>Draw calls the items would take with images drawn from the texture <paramref name="textureOf"/> names and labels from the glyph atlas.</summary>

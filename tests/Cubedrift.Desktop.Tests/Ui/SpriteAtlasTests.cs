@@ -79,7 +79,7 @@ public class SpriteAtlasTests
         atlas.TryGet(other, out _);
         Assert.True(atlas.TryGet(tex, out var first));
         long blits = atlas.Blits;
-        atlas.Pages[0].TakeDirtyRows();
+        atlas.Pages[0].TakeDirty();
 
         Assert.True(atlas.TryGet(tex, out _));
         Assert.Equal(blits, atlas.Blits);
@@ -92,8 +92,10 @@ public class SpriteAtlasTests
         var page = atlas.Pages[0];
         Assert.Equal(new Color32(200, 100, 50, 255), page.PixelAt(again.X, again.Y));
         Assert.Equal(new Color32(200, 100, 50, 255), page.PixelAt(again.X - SpriteAtlas.Border, again.Y - SpriteAtlas.Border));
-        var (top, bottom) = page.TakeDirtyRows();
-        Assert.True(top <= again.Y - SpriteAtlas.Border && bottom >= again.Y + again.Height + SpriteAtlas.Border);
+        var dirty = page.TakeDirty();
+        var b = SpriteAtlas.Border;
+        Assert.Equal(new PixelBox(again.X - b, again.Y - b, again.X + again.Width + b, again.Y + again.Height + b), dirty);
+        Assert.True(page.TakeDirty().IsEmpty);
         // The neighbour packed first is untouched.
         Assert.True(atlas.TryGet(other, out var o));
         Assert.Equal(other.GetPixel32(0, 3), page.PixelAt(o.X, o.Y));
