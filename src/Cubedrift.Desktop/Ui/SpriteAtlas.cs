@@ -34,12 +34,13 @@ internal sealed class SpriteAtlas
     /// <summary>Edge copies around each texture: bilinear filtering reads one pixel out, two leave a margin for rounding.</summary>
     public const int Border = 2;
 
+    /// <summary>Side of the white square each page starts with, for plain-colour images.</summary>
+    public const int WhiteSide = 4;
+
+    // By id, not by object: the atlas keeps no texture alive.
     private readonly Dictionary<long, Entry?> entries = new();
     private readonly List<SpritePage> pages = new();
     private int shelfX, shelfY, shelfHeight;
-
-    /// <summary>Side of the white square each page starts with, for plain-colour images.</summary>
-    public const int WhiteSide = 4;
 
     public SpriteAtlas(int pageSize = 2048, int maxSide = 512, int maxPages = 2)
     {
@@ -71,6 +72,8 @@ internal sealed class SpriteAtlas
 
     /// <summary>The page a plain-colour image may be drawn from; false before any picture has opened one.</summary>
     public bool HasPage(int index) => index >= 0 && index < pages.Count;
+
+    /// <summary>Textures seen so far, packed or left to their own texture.</summary>
     public int Count => entries.Count;
 
     /// <summary>How many times a texture was copied into the pages, first or again after a change.</summary>

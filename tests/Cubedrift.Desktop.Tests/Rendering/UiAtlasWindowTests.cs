@@ -64,7 +64,7 @@ public class UiAtlasWindowTests
         int oneTextureForAll = Runs(items, _ => items);
 
         Assert.True(pictures >= 5, $"only {pictures} pictures on the play screen: it is not the one measured");
-        Assert.True(canvas.Atlas.Count > 0, "no texture went into the atlas");
+        Assert.True(canvas.Atlas.Blits > 0, "no texture went into the atlas");
         Assert.True(oneTextureForAll < oneTextureEach, $"{oneTextureEach} runs: nothing to gain on this screen");
         // Only the labels between pictures still break the batch: pictures and plain panels share a page.
         Assert.Equal(oneTextureForAll, canvas.LastDrawCalls);
