@@ -11,7 +11,8 @@ public static partial class QEX_SaveLoad
     /// <summary>
     /// Runs the save and load code once on a throwaway record, so that the first real save (the first tap of a run)
     /// does not pay for compiling it. The store's values are left alone, but the store is written to disk once as it
-    /// is, which is the other half of that first-save cost. The level loader calls this while a level loads; later
+    /// is, which is the other half of that first-save cost, and a throwaway store in a temporary folder takes one
+    /// whole disk save of the sample. The level loader calls this while a level loads; later
     /// calls in the same run return at once.
     /// </summary>
     public static void Warm()
@@ -25,14 +26,20 @@ public static partial class QEX_SaveLoad
             var digestAt = WriteStamped(sample, Buffer, scratch);
             TryEscape(Buffer.WrittenSpan, digestAt, SHA256.HashSizeInBytes * 2, scratch, scratch.Escaped, out _);
             new PreferenceStore().SetString(PrefsKey, Buffer.WrittenSpan, scratch.Escaped.WrittenSpan);
-            // The store's write with the digest still being hashed.
-            Buffer.Clear();
-            scratch.Cubes.Start = scratch.Cubes.End = -1;
-            digestAt = SaveJson.Write(Buffer, sample, emptyDigest: true, scratch);
-            scratch.Digest.Start(Buffer.WrittenMemory);
-            scratch.Escaped.Clear();
-            if (TryEscape(Buffer.WrittenSpan, digestAt, 0, scratch, scratch.Escaped, out var escapedAt))
-                new PreferenceStore().SetStringAndSave(PrefsKey, Buffer.WrittenSpan, digestAt, scratch.Escaped.WrittenSpan, escapedAt, scratch.Digest);
+            // The disk save itself (the digest hashed while the file is written) runs once against a throwaway store,
+            // so that none of its code is compiled on the first tap; a temporary folder that cannot be used only
+            // leaves that cost to the first save.
+            var folder = Path.Combine(Path.GetTempPath(), "cubedrift-warm-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                SaveToFile(new PreferenceStore(folder, new Cubedrift.Platform.App.Log()), sample, scratch);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            finally
+            {
+                try { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
             scratch.Digest.Wait();
         }
         sample.hashOfSaveData = HashOf(CopyForDigest(sample));
