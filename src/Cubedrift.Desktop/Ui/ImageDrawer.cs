@@ -3,7 +3,6 @@ using Cubedrift.Desktop.Rendering;
 using Cubedrift.Platform.UI;
 using Raylib_cs;
 using Image = Cubedrift.Platform.UI.Image;
-using GpuTexture = Raylib_cs.Texture2D;
 using Rect = Cubedrift.Platform.Rendering.Rect;
 
 namespace Cubedrift.Desktop.Ui;
@@ -12,7 +11,7 @@ namespace Cubedrift.Desktop.Ui;
 /// Draws an image element: plain colour or sprite; simple, nine-sliced, or filled along a side or round. Sprites whose
 /// textures the atlas takes are drawn from its pages, so that pictures side by side share one draw call.
 /// </summary>
-internal sealed unsafe class ImageDrawer : IDisposable
+internal sealed class ImageDrawer : IDisposable
 {
     private static readonly Vector4 WholeUv = new(0, 0, 1, 1);
 
@@ -21,9 +20,8 @@ internal sealed unsafe class ImageDrawer : IDisposable
     private readonly (Rect, Vector4)[] pieces = new (Rect, Vector4)[9];
     private readonly Vector2[] rim = new Vector2[8];
     private readonly SpriteAtlas atlas;
-    private readonly List<(GpuTexture Texture, int Version)> pageTextures = new();
+    private readonly AtlasPageTextures pageTextures = new(PixelFormat.UncompressedR8G8B8A8, 4, TextureWrap.Clamp);
     private int lastPage;
-    private byte[] upload = [];
 
     public ImageDrawer(UiBatch batch, TextureCache textures, SpriteAtlas? atlas = null)
     {
@@ -86,49 +84,11 @@ internal sealed unsafe class ImageDrawer : IDisposable
         return tex;
     }
 
-    private uint PageTexture(int index)
-    {
-        var page = atlas.Pages[index];
-        while (pageTextures.Count <= index) pageTextures.Add((default, -1));
-        var (texture, version) = pageTextures[index];
-        if (version == page.Version) return texture.Id;
-        // Quads already in the batch sample the page when it flushes: what they show is unchanged by the upload,
-        // as a slot's pixels change only when its own texture did.
-        var box = page.TakeDirty();
-        if (texture.Id == 0)
-        {
-            fixed (byte* pixels = page.Pixels)
-            {
-                var image = new Raylib_cs.Image
-                {
-                    Data = pixels, Width = page.Size, Height = page.Size, Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                texture = Raylib.LoadTextureFromImage(image);
-            }
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        }
-        else if (!box.IsEmpty)
-        {
-            // Only the slots that changed, gathered into rows of their own width: a repainted picture costs what its
-            // own texture's upload did, not a band of the 16 MB page.
-            int rowBytes = box.Width * 4;
-            if (upload.Length < rowBytes * box.Height) upload = new byte[rowBytes * box.Height];
-            for (int row = 0; row < box.Height; row++)
-                Array.Copy(page.Pixels, ((box.Y0 + row) * page.Size + box.X0) * 4, upload, row * rowBytes, rowBytes);
-            fixed (byte* pixels = upload)
-                Raylib.UpdateTextureRec(texture, new Rectangle(box.X0, box.Y0, box.Width, box.Height), pixels);
-        }
-        pageTextures[index] = (texture, page.Version);
-        return texture.Id;
-    }
+    private uint PageTexture(int index) => pageTextures.Get(index, atlas.Pages[index]);
 
     /// <summary>Frees the pages' GPU textures; with the window, as they belong to its GL context.</summary>
     public void Dispose()
     {
-        foreach (var (texture, _) in pageTextures)
-            if (texture.Id != 0) Raylib.UnloadTexture(texture);
-        pageTextures.Clear();
+        pageTextures.Dispose();
     }
 }

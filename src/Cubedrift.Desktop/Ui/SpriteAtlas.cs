@@ -168,7 +168,7 @@ internal sealed class SpriteAtlas
 }
 
 /// <summary>One atlas page: RGBA, top row first like the textures it holds, with the part changed since its last upload.</summary>
-internal sealed class SpritePage
+internal sealed class SpritePage : IAtlasPage
 {
     private PixelBox dirty = PixelBox.None;
 
@@ -204,17 +204,4 @@ internal sealed class SpritePage
         dirty = dirty.Union(box);
         Version++;
     }
-}
-
-/// <summary>Pixels [X0, X1) × [Y0, Y1) of a page, rows from the top.</summary>
-internal readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)
-{
-    public static PixelBox None => new(int.MaxValue, int.MaxValue, 0, 0);
-
-    public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
-    public int Width => X1 - X0;
-    public int Height => Y1 - Y0;
-
-    public PixelBox Union(PixelBox o) =>
-        IsEmpty ? o : o.IsEmpty ? this : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
 }

@@ -23,7 +23,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     private readonly FontSet fonts;
     private readonly UiBatch batch;
     private readonly ConditionalWeakTable<Label, Layout> layouts = new();
-    private readonly List<(Texture2D Texture, int Version)> pages = new();
+    private readonly AtlasPageTextures pages = new(PixelFormat.UncompressedGrayAlpha, 2);
 
     public TextDrawer(FontSet fonts, UiBatch batch)
     {
@@ -77,35 +77,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
     }
 
-    private uint PageTexture(int index)
-    {
-        var page = fonts.Atlas.Pages[index];
-        while (pages.Count <= index) pages.Add((default, -1));
-        var (texture, version) = pages[index];
-        if (version == page.Version) return texture.Id;
-        var (top, bottom) = page.TakeDirtyRows();
-        fixed (byte* pixels = page.Pixels)
-        {
-            if (texture.Id == 0)
-            {
-                var image = new Raylib_cs.Image
-                {
-                    Data = pixels, Width = page.Size, Height = page.Size, Mipmaps = 1,
-                    Format = PixelFormat.UncompressedGrayAlpha,
-                };
-                texture = Raylib.LoadTextureFromImage(image);
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            }
-            else if (bottom > top)
-            {
-                // Only the band of rows the new glyphs went into: whole pages are megabytes.
-                var band = new Rectangle(0, top, page.Size, bottom - top);
-                Raylib.UpdateTextureRec(texture, band, pixels + (long)top * page.Size * 2);
-            }
-        }
-        pages[index] = (texture, page.Version);
-        return texture.Id;
-    }
+    private uint PageTexture(int index) => pages.Get(index, fonts.Atlas.Pages[index]);
 
     /// <summary>
     /// The label's lines shaped at the atlas size, wrapped to its width measured in font sizes, and the share of its
@@ -144,9 +116,7 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var (texture, _) in pages)
-            if (texture.Id != 0) Raylib.UnloadTexture(texture);
-        pages.Clear();
+        pages.Dispose();
     }
 
     private sealed record Layout(string Text, Script Script, bool Bold, float WidthEm, bool Shrink, float Fit, ShapedLine[] Lines)

@@ -1,3 +1,5 @@
+using Cubedrift.Desktop.Ui;
+
 namespace Cubedrift.Desktop.Ui.Text;
 
 /// <summary>Where a glyph's bitmap sits in the atlas: page and pixel rectangle, plus its bearing from the pen.</summary>
@@ -59,7 +61,7 @@ internal sealed class GlyphAtlas
 }
 
 /// <summary>One atlas page as grey-alpha pixels (two bytes each).</summary>
-internal sealed class AtlasPage
+internal sealed class AtlasPage : IAtlasPage
 {
     public AtlasPage(int size)
     {
@@ -74,15 +76,12 @@ internal sealed class AtlasPage
 
     public byte AlphaAt(int x, int y) => Pixels[(y * Size + x) * 2 + 1];
 
-    /// <summary>The rows changed since <see cref="TakeDirtyRows"/> last ran: [top, bottom).</summary>
-    public (int Top, int Bottom) DirtyRows => (dirtyTop, dirtyBottom);
-
     private int dirtyTop = int.MaxValue, dirtyBottom;
 
-    /// <summary>The rows to upload again, and forgets them.</summary>
-    public (int Top, int Bottom) TakeDirtyRows()
+    /// <summary>The band of whole rows new glyphs went into since the last call (empty when none), and forgets it.</summary>
+    public PixelBox TakeDirty()
     {
-        var rows = (dirtyTop, dirtyBottom);
+        var rows = dirtyBottom > dirtyTop ? new PixelBox(0, dirtyTop, Size, dirtyBottom) : PixelBox.None;
         dirtyTop = int.MaxValue;
         dirtyBottom = 0;
         return rows;
