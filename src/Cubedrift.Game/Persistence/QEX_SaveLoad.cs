@@ -65,7 +65,6 @@ public static partial class QEX_SaveLoad
         {
             var text = Buffer;
             text.Clear();
-            scratch.Cubes.Start = scratch.Cubes.End = -1;
             var digestAt = SaveJson.Write(text, d, emptyDigest: true, scratch);
             digest.Start(text.WrittenMemory);
             handedOver = true;
@@ -93,7 +92,6 @@ public static partial class QEX_SaveLoad
     private static int WriteStamped(SaveData d, PooledBufferWriter text, SaveScratch scratch)
     {
         text.Clear();
-        scratch.Cubes.Start = scratch.Cubes.End = -1;
         var digestAt = SaveJson.Write(text, d, emptyDigest: true, scratch);
         Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
         SHA256.HashData(text.WrittenSpan, digest);

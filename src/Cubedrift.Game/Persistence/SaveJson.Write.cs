@@ -28,7 +28,12 @@ internal static partial class SaveJson
     /// fixed pieces (see <see cref="FastCubes"/>) and the store section taken from the last save's bytes while none
     /// of its values changed (see <see cref="StoreText"/>), both kept in <paramref name="fast"/>.
     /// </summary>
-    public static int Write(PooledBufferWriter output, SaveData d, bool emptyDigest, SaveScratch fast) => Write(output, output, d, emptyDigest, fast);
+    public static int Write(PooledBufferWriter output, SaveData d, bool emptyDigest, SaveScratch fast)
+    {
+        // Set again when the list is written the fast way; a record without a level in progress leaves it unset.
+        fast.Cubes.Start = fast.Cubes.End = -1;
+        return Write(output, output, d, emptyDigest, fast);
+    }
 
     private static int Write(IBufferWriter<byte> output, PooledBufferWriter? pooled, SaveData d, bool emptyDigest, SaveScratch? fast)
     {
