@@ -86,18 +86,12 @@ internal static class PlayFrameFigures
     {
         var host = new HeadlessHost(new Engine(new EngineOptions { Seed = 1 }));
         using var current = host.Engine.MakeCurrent();
-        GameContent.UseForTests(host.Engine, Desktop.GameFrameBench.Catalogue(count));
-        GameSetup.Register(host.Engine);
-        Desktop.GameFrameBench.SeedReturningPlayer(host.Engine);
-        // No rank-up in the measured taps: it would block the board and turn a cube gold.
-        host.Engine.Prefs.SetInt("RankUpMedium", 100_000);
-        var gm = GameManager.Instance;
-        gm.start = false;
-        gm.ModeNum = 1;
-        host.Engine.Scenes.LoadNow(GameSetup.GameScene);
-        var level = GameController.instance ?? throw new InvalidOperationException("no level controller");
-        if (!host.RunUntil(() => level.Board.AcceptsTaps && level.Board.Count == count, 120f))
-            throw new InvalidOperationException("The bench level did not become playable.");
+        var level = BenchLevel.Open(host, count, e =>
+        {
+            Desktop.GameFrameBench.SeedReturningPlayer(e);
+            // No rank-up in the measured taps: it would block the board and turn a cube gold.
+            e.Prefs.SetInt("RankUpMedium", 100_000);
+        });
         level.MaxMoves = 10_000;
         var play = new Player(host);
         // Warm every path once (first calls fill caches and pools), then measure a fresh run of the same play.

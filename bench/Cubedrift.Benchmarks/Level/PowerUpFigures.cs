@@ -51,17 +51,8 @@ internal static class PowerUpFigures
     {
         var host = new HeadlessHost(new Engine(new EngineOptions { Seed = 1 }));
         using var current = host.Engine.MakeCurrent();
-        Cubedrift.Game.Scenes.GameContent.UseForTests(host.Engine, Desktop.GameFrameBench.Catalogue(count));
-        Cubedrift.Game.Scenes.GameSetup.Register(host.Engine);
         // No language panel over the board: it opens by itself on a first start and would take the bomb's tap.
-        host.Engine.Prefs.SetString(Cubedrift.Game.Screens.UiController.SetLanguageKey, "Set");
-        var gm = GameManager.Instance;
-        gm.start = false;
-        gm.ModeNum = 1;
-        host.Engine.Scenes.LoadNow(Cubedrift.Game.Scenes.GameSetup.GameScene);
-        var level = GameController.instance ?? throw new InvalidOperationException("no level controller");
-        if (!host.RunUntil(() => level.Board.AcceptsTaps && level.Board.Count == count, 60f))
-            throw new InvalidOperationException("The bench level did not become playable.");
+        var level = BenchLevel.Open(host, count, e => e.Prefs.SetString(Cubedrift.Game.Screens.UiController.SetLanguageKey, "Set"));
         var save = Cubedrift.Game.Persistence.SaveData.Instance;
         save.GunPowerUpCounter = 1;
         save.BombPowerUpCounter = 1;

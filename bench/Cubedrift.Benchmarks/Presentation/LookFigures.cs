@@ -39,16 +39,8 @@ internal static class LookFigures
     {
         var host = new HeadlessHost(new Engine(new EngineOptions { Seed = 1 }));
         using var current = host.Engine.MakeCurrent();
-        Cubedrift.Game.Scenes.GameContent.UseForTests(host.Engine, Desktop.GameFrameBench.Catalogue(count));
-        Cubedrift.Game.Scenes.GameSetup.Register(host.Engine);
-        var gm = GameManager.Instance;
-        gm.start = false;
-        gm.ModeNum = 1;
-        host.Engine.Scenes.LoadNow(Cubedrift.Game.Scenes.GameSetup.GameScene);
-        var level = GameController.instance ?? throw new InvalidOperationException("no level controller");
+        var level = Level.BenchLevel.Open(host, count);
         var board = level.Board;
-        if (!host.RunUntil(() => board.AcceptsTaps && board.Count == count, 60f))
-            throw new InvalidOperationException("The bench level did not become playable.");
         var cam = host.Engine.Render.MainCamera!;
         var root = board.Root!;
 
