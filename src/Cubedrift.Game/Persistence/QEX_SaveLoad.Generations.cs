@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Cubedrift.Game.Boot;
 using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Storage;
 
 namespace Cubedrift.Game.Persistence;
 
@@ -57,9 +58,11 @@ public static partial class QEX_SaveLoad
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in stored.EnumerateObject())
             {
-                if (!seen.Add(p.Name)) notes.Add($"{at}{p.Name} (given twice, the last kept)");
-                if (written.TryGetProperty(p.Name, out var mine)) NotTakenOver(p.Value, mine, at + p.Name + ".", notes);
-                else notes.Add($"{at}{p.Name} (not a key of the save, left unread)");
+                // A name with a broken character is read with it replaced: no key of the record has one.
+                var name = JsonText.ReadName(p, out _);
+                if (!seen.Add(name)) notes.Add($"{at}{name} (given twice, the last kept)");
+                if (written.TryGetProperty(name, out var mine)) NotTakenOver(p.Value, mine, at + name + ".", notes);
+                else notes.Add($"{at}{name} (not a key of the save, left unread)");
             }
         }
         else if (stored.ValueKind == JsonValueKind.Array && written.ValueKind == JsonValueKind.Array)
