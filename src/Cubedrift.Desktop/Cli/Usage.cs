@@ -24,6 +24,5 @@ public static class Usage
           --version                      the version
         """;
 
-    public static string Version =>
-        typeof(Usage).Assembly.GetName().Version is { } v ? $"Cubedrift {v.Major}.{v.Minor}.{v.Build}" : "Cubedrift";
+    public static string Version => "Cubedrift " + Cubedrift.Platform.App.GameVersion.Text;
 }
