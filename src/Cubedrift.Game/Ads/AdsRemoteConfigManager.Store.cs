@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cubedrift.Platform.Services;
 
 namespace Cubedrift.Game.Ads;
@@ -97,29 +98,70 @@ public sealed partial class AdsRemoteConfigManager
     {
         _ = response;
         if (service is not { } s) return;
-        BannerShow = s.GetBool("BannerShow", false);
-        HideAllAds = s.GetBool("HideAllAds", false);
-        Gameplay = s.GetBool("Gameplay", false);
-        Native = s.GetBool("Native", false);
-        AppOpenShow = s.GetBool("AppOpenShow", false);
-        RewardedInter = s.GetBool("RewardedInter", false);
-        isAdmobPriority = s.GetBool("isAdmobPriority", false);
-        IsShowInterstialAfter2XReward = s.GetBool("IsShowInterstialAfter2XReward", false);
-        IsShowInterstialOnLvlComp = s.GetBool("IsShowInterstialOnLvlComp", false);
-        IsShowInterstialOnRankUp = s.GetBool("IsShowInterstialOnRankUp", false);
-        IsShowAdsFor2XReward = s.GetBool("IsShowAdsFor2XReward", false);
-        skipAdsScreenShow = s.GetBool("skipAdsScreenShow", false);
-        AdJump_Easy = Bounded(s.GetInt("AdJumpEasy", 0), MaxAdJump, AdJump_Easy);
-        AdJump_Medium = Bounded(s.GetInt("AdJumpMedium", 0), MaxAdJump, AdJump_Medium);
-        AdJump_Hard = Bounded(s.GetInt("AdJumpHard", 0), MaxAdJump, AdJump_Hard);
-        AdJump_Challange = Bounded(s.GetInt("AdJumpChallange", 0), MaxAdJump, AdJump_Challange);
-        RankUpMedium = Bounded(s.GetInt("RankUpMedium", 0), MaxRankUp, RankUpMedium);
-        RankUpHard = Bounded(s.GetInt("RankUpHard", 0), MaxRankUp, RankUpHard);
-        ExtraMoves = Bounded(s.GetInt("ExtraMoves", 0), MaxExtraMoves, ExtraMoves);
-        AdShowAfterPlayerRank = Bounded(s.GetInt("AdShowAfterPlayerRank", 0), MaxRank, AdShowAfterPlayerRank);
-        interstitialAdInterval = Bounded(s.GetInt("interstitialAdInterval", 0), MaxIntervalSeconds, interstitialAdInterval);
+        BannerShow = Switch(s, "BannerShow", BannerShow);
+        HideAllAds = Switch(s, "HideAllAds", HideAllAds);
+        Gameplay = Switch(s, "Gameplay", Gameplay);
+        Native = Switch(s, "Native", Native);
+        AppOpenShow = Switch(s, "AppOpenShow", AppOpenShow);
+        RewardedInter = Switch(s, "RewardedInter", RewardedInter);
+        isAdmobPriority = Switch(s, "isAdmobPriority", isAdmobPriority);
+        IsShowInterstialAfter2XReward = Switch(s, "IsShowInterstialAfter2XReward", IsShowInterstialAfter2XReward);
+        IsShowInterstialOnLvlComp = Switch(s, "IsShowInterstialOnLvlComp", IsShowInterstialOnLvlComp);
+        IsShowInterstialOnRankUp = Switch(s, "IsShowInterstialOnRankUp", IsShowInterstialOnRankUp);
+        IsShowAdsFor2XReward = Switch(s, "IsShowAdsFor2XReward", IsShowAdsFor2XReward);
+        skipAdsScreenShow = Switch(s, "skipAdsScreenShow", skipAdsScreenShow);
+        AdJump_Easy = Number(s, "AdJumpEasy", MaxAdJump, AdJump_Easy);
+        AdJump_Medium = Number(s, "AdJumpMedium", MaxAdJump, AdJump_Medium);
+        AdJump_Hard = Number(s, "AdJumpHard", MaxAdJump, AdJump_Hard);
+        AdJump_Challange = Number(s, "AdJumpChallange", MaxAdJump, AdJump_Challange);
+        RankUpMedium = Number(s, "RankUpMedium", MaxRankUp, RankUpMedium);
+        RankUpHard = Number(s, "RankUpHard", MaxRankUp, RankUpHard);
+        ExtraMoves = Number(s, "ExtraMoves", MaxExtraMoves, ExtraMoves);
+        AdShowAfterPlayerRank = Number(s, "AdShowAfterPlayerRank", MaxRank, AdShowAfterPlayerRank);
+        interstitialAdInterval = Number(s, "interstitialAdInterval", MaxIntervalSeconds, interstitialAdInterval);
         UpdateAdsPrefValues();
     }
 
-    private static int Bounded(int value, int max, int inForce) => value < 0 || value > max ? inForce : value;
+    /// <summary>
+    /// A fetched switch: true or false, or 1 or 0 as the preference store writes them. A missing key is off. Anything
+    /// else ("yes", 2, 0.5) says nothing we can trust, so the switch in force stays, and the log says what was refused.
+    /// </summary>
+    private bool Switch(IRemoteSettingsService s, string key, bool inForce)
+    {
+        if (!s.TryGetValue(key, out var v)) return false;
+        switch (v)
+        {
+            case bool b: return b;
+            case int or long when Whole(v) is 0 or 1: return Whole(v) == 1;
+        }
+        Refuse(key, v, "a switch (true, false, 1 or 0)", inForce ? "on" : "off");
+        return inForce;
+    }
+
+    /// <summary>
+    /// A fetched number: a whole number from 0 to <paramref name="max"/> (0 reads as 1 through the accessors). A
+    /// missing key is 0. A text ("7"), a fraction (2.5), a number past 32 bits or out of range keeps the value in
+    /// force: read as 0 it would drop a rank target to 1 or show a timed interstitial every second.
+    /// </summary>
+    private int Number(IRemoteSettingsService s, string key, int max, int inForce)
+    {
+        if (!s.TryGetValue(key, out var v)) return 0;
+        if (Whole(v) is { } n && n >= 0 && n <= max) return (int)n;
+        Refuse(key, v, $"a whole number from 0 to {max}", inForce.ToString(CultureInfo.InvariantCulture));
+        return inForce;
+    }
+
+    private static long? Whole(object v) => v switch { int i => i, long l => l, _ => null };
+
+    private void Refuse(string key, object value, string wanted, string kept) =>
+        Log.Warning($"Remote setting '{key}' refused: {Shown(value)} is not {wanted}; keeping {kept}.");
+
+    /// <summary>A fetched value as the log shows it: texts quoted and cut short, numbers the invariant way.</summary>
+    private static string Shown(object value) => value switch
+    {
+        string t => "\"" + (t.Length > 40 ? t[..40] + "…" : t).ReplaceLineEndings(" ") + "\"",
+        bool b => b ? "true" : "false",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.GetType().Name,
+    };
 }

@@ -27,6 +27,7 @@ public sealed class RecordingRemoteSettings(Action<Action>? deliver = null) : IR
     }
 
     public bool HasKey(string key) => current.ContainsKey(key);
+    public bool TryGetValue(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? value) => current.TryGetValue(key, out value);
     public bool GetBool(string key, bool fallback) => current.TryGetValue(key, out var v) && v is bool b ? b : fallback;
     public int GetInt(string key, int fallback) => current.TryGetValue(key, out var v) && v is int i ? i : fallback;
 }
