@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cubedrift.Platform.Services;
 
 namespace Cubedrift.Game.Ads;
@@ -72,13 +73,55 @@ public sealed partial class AdsRemoteConfigManager
         if (service is not { } s) return;
         foreach (var k in Keys)
         {
+            int inForce = k.Read(this);
             int value = k.Kind == PolicyKind.Switch
-                ? ConvertBoolToInt(s.GetBool(k.Key, false))
-                : Bounded(s.GetInt(k.Key, 0), k.Max, k.Read(this));
+                ? ConvertBoolToInt(FetchedSwitch(s, k.Key, ConvertIntToBool(inForce)))
+                : FetchedNumber(s, k.Key, k.Max, inForce);
             k.Write(this, value);
         }
         UpdateAdsPrefValues();
     }
 
-    private static int Bounded(int value, int max, int inForce) => value < 0 || value > max ? inForce : value;
+    /// <summary>
+    /// A fetched switch: true or false, or 1 or 0 as the preference store writes them. A missing key is off. Anything
+    /// else ("yes", 2, 0.5) says nothing we can trust, so the switch in force stays, and the log says what was refused.
+    /// </summary>
+    private bool FetchedSwitch(IRemoteSettingsService s, string key, bool inForce)
+    {
+        if (!s.TryGetValue(key, out var v)) return false;
+        switch (v)
+        {
+            case bool b: return b;
+            case int or long when Whole(v) is 0 or 1: return Whole(v) == 1;
+        }
+        Refuse(key, v, "a switch (true, false, 1 or 0)", inForce ? "on" : "off");
+        return inForce;
+    }
+
+    /// <summary>
+    /// A fetched number: a whole number from 0 to <paramref name="max"/> (0 reads as 1 through the accessors). A
+    /// missing key is 0. A text ("7"), a fraction (2.5), a number past 32 bits or out of range keeps the value in
+    /// force: read as 0 it would drop a rank target to 1 or show a timed interstitial every second.
+    /// </summary>
+    private int FetchedNumber(IRemoteSettingsService s, string key, int max, int inForce)
+    {
+        if (!s.TryGetValue(key, out var v)) return 0;
+        if (Whole(v) is { } n && n >= 0 && n <= max) return (int)n;
+        Refuse(key, v, $"a whole number from 0 to {max}", inForce.ToString(CultureInfo.InvariantCulture));
+        return inForce;
+    }
+
+    private static long? Whole(object v) => v switch { int i => i, long l => l, _ => null };
+
+    private void Refuse(string key, object value, string wanted, string kept) =>
+        Log.Warning($"Remote setting '{key}' refused: {Shown(value)} is not {wanted}; keeping {kept}.");
+
+    /// <summary>A fetched value as the log shows it: texts quoted and cut short, numbers the invariant way.</summary>
+    private static string Shown(object value) => value switch
+    {
+        string t => "\"" + (t.Length > 40 ? t[..40] + "…" : t).ReplaceLineEndings(" ") + "\"",
+        bool b => b ? "true" : "false",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.GetType().Name,
+    };
 }
