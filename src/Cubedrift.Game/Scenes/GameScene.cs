@@ -20,6 +20,7 @@ public static partial class GameScene
 {
     public static void Build(Scene scene, GameContent content)
     {
+        Editor.OwnLevelScene.Prepare(Boot.GameSession.Current, Boot.GameManager.Instance);
         var tuning = content.Tuning;
         var camera = BuildCamera(tuning.Framing);
         var light = new SceneObject("Directional Light");
