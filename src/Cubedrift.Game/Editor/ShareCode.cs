@@ -11,19 +11,20 @@ namespace Cubedrift.Game.Editor;
 public enum ShareCodeError { None, NotACode, Damaged, UnknownVersion, TooBig, NotALevel, NotClearable }
 
 /// <summary>What reading a code gave: a level that may be played, or why not (and then nothing else).</summary>
-public sealed record ShareCodeResult(ShareCodeError Error, string Name, LevelInfo? Level, ClearabilityReport? Proof)
+public sealed record ShareCodeResult(ShareCodeError Error, string Name, LevelType Mode, LevelInfo? Level, ClearabilityReport? Proof)
 {
     public bool Ok => Error == ShareCodeError.None;
 
     /// <summary>String-table key of the message a player reads for this result.</summary>
     public string MessageKey => ShareCode.MessageKey(Error);
 
-    internal static ShareCodeResult Fail(ShareCodeError error) => new(error, "", null, null);
+    internal static ShareCodeResult Fail(ShareCodeError error) => new(error, "", LevelType.Medium, null, null);
 }
 
 /// <summary>
 /// A level as a short text to paste: "CD", then URL-safe base64 of a version byte, a flags byte, the body
-/// (deflated when that is shorter) and four bytes of its SHA-256. The body is the level's name, its box on the grid,
+/// (deflated when that is shorter) and four bytes of its SHA-256. The body is the level's name, the mode whose
+/// budget it is played with, its box on the grid,
 /// its lowest corner in half units, an occupancy bitmap of the box, the directions six to a base-6 triple per byte,
 /// and the cubes' order: one of the six axis scans, or else each cube's place in the bitmap. A 100-cube level takes
 /// about a hundred characters.
@@ -59,10 +60,10 @@ public static class ShareCode
 
     /// <summary>The level's code, or null when it cannot be written as one: off the unit grid, turned off the six
     /// directions, larger than the grid, or empty.</summary>
-    public static string? Encode(LevelInfo level, string name)
+    public static string? Encode(LevelInfo level, string name, LevelType mode = LevelType.Medium)
     {
         if (!TryLayout(level, out var cells, out var dirs, out var corner, out var size)) return null;
-        var body = Body(Trim(name), cells, dirs, corner, size);
+        var body = Body(Trim(name), mode, cells, dirs, corner, size);
         var packed = Deflate(body);
         bool deflate = packed.Length < body.Length;
         var stored = deflate ? packed : body;
@@ -177,13 +178,14 @@ public static class ShareCode
         return order;
     }
 
-    private static byte[] Body(string name, (int X, int Y, int Z)[] cells, CubeDirection[] dirs, (int X, int Y, int Z) corner, (int X, int Y, int Z) size)
+    private static byte[] Body(string name, LevelType mode, (int X, int Y, int Z)[] cells, CubeDirection[] dirs, (int X, int Y, int Z) corner, (int X, int Y, int Z) size)
     {
         int n = cells.Length;
         var ms = new MemoryStream();
         var nameBytes = Encoding.UTF8.GetBytes(name);
         ms.WriteByte((byte)nameBytes.Length);
         ms.Write(nameBytes);
+        ms.WriteByte((byte)Math.Clamp((int)mode, 0, 3));
         ms.WriteByte((byte)size.X); ms.WriteByte((byte)size.Y); ms.WriteByte((byte)size.Z);
         ms.WriteByte((byte)(sbyte)corner.X); ms.WriteByte((byte)(sbyte)corner.Y); ms.WriteByte((byte)(sbyte)corner.Z);
 
@@ -224,7 +226,9 @@ public static class ShareCode
         try { name = new UTF8Encoding(false, true).GetString(body, r.At, nameLength); }
         catch (DecoderFallbackException) { return ShareCodeResult.Fail(ShareCodeError.NotALevel); }
         r.Skip(nameLength);
-        if (!r.Has(7)) return ShareCodeResult.Fail(ShareCodeError.NotALevel);
+        if (!r.Has(8)) return ShareCodeResult.Fail(ShareCodeError.NotALevel);
+        int mode = r.Byte();
+        if (mode > 3) return ShareCodeResult.Fail(ShareCodeError.NotALevel);
         var size = (X: r.Byte(), Y: r.Byte(), Z: r.Byte());
         var corner = (X: (int)(sbyte)r.Byte(), Y: (int)(sbyte)r.Byte(), Z: (int)(sbyte)r.Byte());
         int scan = r.Byte();
@@ -294,7 +298,7 @@ public static class ShareCode
             level.hurdleSCLArr.Add(Vector3.One);
         }
         var proof = ClearabilityProof.Prove(level);
-        return new ShareCodeResult(proof.Clearable ? ShareCodeError.None : ShareCodeError.NotClearable, name, proof.Clearable ? level : null, proof);
+        return new ShareCodeResult(proof.Clearable ? ShareCodeError.None : ShareCodeError.NotClearable, name, (LevelType)mode, proof.Clearable ? level : null, proof);
     }
 
     private static byte[] Check(ReadOnlySpan<byte> data) => SHA256.HashData(data)[..CheckBytes];

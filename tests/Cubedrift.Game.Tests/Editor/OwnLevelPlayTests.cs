@@ -1,4 +1,8 @@
+using Cubedrift.Game.Autoplay;
+using Cubedrift.Game.Content;
 using Cubedrift.Game.Editor;
+using Cubedrift.Game.Tests.Level;
+using Cubedrift.Platform.App;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Persistence;
 using Cubedrift.Game.Tests.Driver;
@@ -88,6 +92,28 @@ public sealed class OwnLevelPlayTests
         TapInTurn(game, 1, 0);
         game.RunSeconds(4);
         Assert.True(game.Screens.ownWinPanel!.ActiveInHierarchy);
+        Assert.Equal(345, game.Save.Coins);
+    }
+
+    [Fact]
+    public void The_bot_plays_a_level_imported_from_its_code_to_a_win_and_plays_it_again()
+    {
+        var shipped = LevelCatalogue.Load(new ContentLoader(new Log(), ShippedContentTests.RepositoryContent())).Of(LevelType.Hard)[4].LevelData;
+        var imported = ShareCode.Decode(ShareCode.Encode(shipped, "shared", LevelType.Hard));
+        Assert.True(imported.Ok);
+        using var game = BootWithProgress();
+        game.PlayOwnLevel(new OwnLevelPlay(imported.Level!, imported.Name, imported.Mode, OwnPlayReturn.Menu));
+        var bot = new AutoplayBot(game.Engine, game.Host.Pointer, targetWins: 2);
+
+        for (int frame = 0; frame < 60 * 600 && !bot.Done; frame++)
+        {
+            bot.BeforeFrame();
+            game.Host.Frame();
+        }
+
+        Assert.True(bot.Done, bot.Summary);
+        Assert.Equal(0, bot.Failed);
+        Assert.True(game.Level.IsOwnLevel);
         Assert.Equal(345, game.Save.Coins);
     }
 }

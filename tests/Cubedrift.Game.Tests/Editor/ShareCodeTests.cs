@@ -35,21 +35,23 @@ public sealed class ShareCodeTests
         return ShareCode.Prefix + Base64Url.EncodeToString(raw.Concat(SHA256.HashData(raw)[..4]).ToArray());
     }
 
-    /// <summary>An undeflated body: name, box, corner, scan order 0, bitmap, directions.</summary>
+    /// <summary>An undeflated body: no name, Medium, box, corner, scan order 0, bitmap, directions.</summary>
     private static byte[] Body(byte sx, byte sy, byte sz, byte[] bitmap, byte[] dirs) =>
-        new byte[] { 0, sx, sy, sz, 0, 0, 0, 0 }.Concat(bitmap).Concat(dirs).ToArray();
+        new byte[] { 0, 1, sx, sy, sz, 0, 0, 0, 0 }.Concat(bitmap).Concat(dirs).ToArray();
 
     [Fact]
     public void Every_shipped_level_comes_back_from_its_code_exactly()
     {
-        foreach (var level in Shipped())
+        var c = Catalogue.Value;
+        foreach (var (mode, level) in Enumerable.Range(0, 4).SelectMany(m => c.levels[m].Select(l => ((LevelType)m, l.LevelData))))
         {
-            var code = ShareCode.Encode(level, "shipped");
+            var code = ShareCode.Encode(level, "shipped", mode);
             Assert.NotNull(code);
             var back = ShareCode.Decode(code);
 
             Assert.Equal(ShareCodeError.None, back.Error);
             Assert.Equal("shipped", back.Name);
+            Assert.Equal(mode, back.Mode);
             Assert.Equal(level.hurdlePOSArr, back.Level!.hurdlePOSArr);
             Assert.Equal(level.hurdleROTArr, back.Level.hurdleROTArr);
             Assert.Equal(level.hurdleSCLArr, back.Level.hurdleSCLArr);
