@@ -22,7 +22,7 @@ public static class OwnLevelFile
     public static string Write(string name, LevelType mode, LevelInfo level)
     {
         var sb = new StringBuilder();
-        sb.Append("{\n  \"name\": ").Append(JsonSerializer.Serialize(name)).Append(",\n");
+        sb.Append("{\n  \"name\": \"").Append(JsonEncodedText.Encode(name, System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString()).Append("\",\n");
         sb.Append("  \"mode\": \"").Append(mode).Append("\",\n  \"LevelData\": {\n");
         List(sb, "hurdlePOSArr", level.hurdlePOSArr, last: false);
         List(sb, "hurdleROTArr", level.hurdleROTArr, last: false);
@@ -45,13 +45,6 @@ public static class OwnLevelFile
     // Round-trip form: a position read back must be the very float written.
     private static string N(float v) => v == 0 ? "0" : v.ToString("R", CultureInfo.InvariantCulture);
 
-    private sealed class Json
-    {
-        public string? name { get; set; }
-        public string? mode { get; set; }
-        public LevelInfo? LevelData { get; set; }
-    }
-
     /// <summary>
     /// Reads a level file (an own level, or a shipped one, which has no mode: it then plays as Medium). A level
     /// that cannot be cleared is still read (an own level may be a draft); what it is not allowed to be is
@@ -62,11 +55,20 @@ public static class OwnLevelFile
         name = "";
         mode = LevelType.Medium;
         level = null;
-        Json? json;
-        try { json = JsonSerializer.Deserialize<Json>(text, ContentLoader.JsonOptions); }
+        LevelDataScriptableObject? asset;
+        string? fileName = null, fileMode = null;
+        try
+        {
+            asset = JsonSerializer.Deserialize(text, ContentLoader.TypeInfo<LevelDataScriptableObject>());
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return ShareCodeError.NotALevel;
+            if (doc.RootElement.TryGetProperty("name", out var nm) && nm.ValueKind == JsonValueKind.String) fileName = nm.GetString();
+            if (doc.RootElement.TryGetProperty("mode", out var m) && m.ValueKind == JsonValueKind.String) fileMode = m.GetString();
+        }
         catch (JsonException) { return ShareCodeError.NotALevel; }
         catch (NotSupportedException) { return ShareCodeError.NotALevel; }
-        var l = json?.LevelData;
+        catch (InvalidOperationException) { return ShareCodeError.NotALevel; }
+        var l = asset?.LevelData;
         if (l is null || l.hurdlePOSArr is null || l.hurdleROTArr is null || l.hurdleSCLArr is null) return ShareCodeError.NotALevel;
         int n = l.CubeCount;
         if (n == 0 || l.hurdleROTArr.Count != n || l.hurdleSCLArr.Count != n) return ShareCodeError.NotALevel;
@@ -74,8 +76,8 @@ public static class OwnLevelFile
         if (!ClearabilityProof.TryGrid(l, out var cubes)) return ShareCodeError.NotALevel;
         if (cubes.Any(c => c.X >= ShareCode.MaxSide || c.Y >= ShareCode.MaxSide || c.Z >= ShareCode.MaxSide)) return ShareCodeError.TooBig;
         if (cubes.Distinct().Count() != n || cubes.Select(c => (c.X, c.Y, c.Z)).Distinct().Count() != n) return ShareCodeError.NotALevel;
-        name = (json!.name ?? "").Trim();
-        if (json.mode is { } m && Enum.TryParse<LevelType>(m, ignoreCase: false, out var parsed) && Enum.IsDefined(parsed)) mode = parsed;
+        name = (fileName ?? "").Trim();
+        if (fileMode is { } md && Enum.TryParse<LevelType>(md, ignoreCase: false, out var parsed) && Enum.IsDefined(parsed) && md.All(char.IsAsciiLetter)) mode = parsed;
         level = l;
         return ShareCodeError.None;
     }

@@ -11,7 +11,7 @@ public static class LevelFile
     public static string Write(LevelInfo level, string name)
     {
         var sb = new StringBuilder();
-        sb.Append("{\n  \"name\": ").Append(System.Text.Json.JsonSerializer.Serialize(name)).Append(",\n  \"LevelData\": {\n");
+        sb.Append("{\n  \"name\": \"").Append(System.Text.Json.JsonEncodedText.Encode(name, System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString()).Append("\",\n  \"LevelData\": {\n");
         List(sb, "hurdlePOSArr", level.hurdlePOSArr, last: false);
         List(sb, "hurdleROTArr", level.hurdleROTArr, last: false);
         List(sb, "hurdleSCLArr", level.hurdleSCLArr, last: true);
