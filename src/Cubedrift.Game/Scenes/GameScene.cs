@@ -51,6 +51,7 @@ public static partial class GameScene
         level.finishEffectHolder = FinishEffectHolder(camera, tuning.Store);
 
         var (ui, hud) = BuildHud(cubes, tuning, level);
+        BindBoard(level, input, ui);
         level.tutorialManager = BuildTutorial(tuning.Tutorial);
         KeepClear(camera.GetComponent<CameraRig>()!, ui, level.tutorialManager);
         Menus(ui, level, content);
