@@ -102,7 +102,7 @@ public static partial class GameScene
         int number = index + 1;
         var name = Widgets.Caption(day, "Caption", "day", 38, Palette.Ink, TextAnchor.UpperCenter);
         name.RectTransform.Stretch(4, 0, 4, 18);
-        name.Owner.GetComponent<LocalizedText>()!.format = t => string.Format(CultureInfo.InvariantCulture, t, number);
+        name.Owner.GetComponent<LocalizedText>()!.format = t => TextFormat.Format(t, number);
         var coin = Ui.Rect(day, "Coin", Ui.Center, new Vector2(0, 5), new Vector2(100, 100), Ui.Center);
         Ui.Image(coin, Color.White, reward.sprite ?? Icons.Coin).RaycastTarget = false;
         Ui.Label(day, "Amount", reward.reward.ToString(CultureInfo.InvariantCulture), 50, Palette.Ink, TextAnchor.LowerCenter, bold: true)

@@ -28,6 +28,8 @@ internal sealed class ClockedServices(TimeProvider clock) : Platform.Services.Se
     public override Platform.Services.IAnalyticsService CreateAnalytics(Platform.Hosting.Engine engine) => others.CreateAnalytics(engine);
     public override Platform.Services.IPushService CreatePush(Platform.Hosting.Engine engine) => others.CreatePush(engine);
     public override IProjectileKit CreateProjectiles(Platform.Hosting.Engine engine) => others.CreateProjectiles(engine);
+    public override TaskScheduler CreateWorker(Platform.Hosting.Engine engine) => others.CreateWorker(engine);
+    public override void RunHandOvers() => others.RunHandOvers();
 }
 
 /// <summary>The shipped calendar (day 3 pays 40) on the main menu of a booted game, with the player's clock in the test's hand.</summary>
