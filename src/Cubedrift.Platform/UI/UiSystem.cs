@@ -30,7 +30,11 @@ public sealed partial class UiSystem
     internal UiSystem(Engine engine)
     {
         this.engine = engine;
-        engine.InputReady += _ => RouteTouches();
+        engine.InputReady += _ =>
+        {
+            RouteTouches();
+            RouteFocus(engine.Input);
+        };
     }
 
     /// <summary>Enabled canvases, back to front. A canvas on a child object is drawn as part of its root's canvas, not on its own.</summary>
@@ -133,9 +137,13 @@ public sealed partial class UiSystem
     /// <summary>The nearest active, enabled button on the element's object or above it.</summary>
     private static Button? ButtonOf(Graphic g)
     {
+        // By index: the hover looks a button up every few frames, and an enumerator through the interface is garbage.
         for (var o = g.Owner; o is not null; o = o.Parent)
-            foreach (var c in o.Components)
-                if (c is Button { IsActiveAndEnabled: true } b) return b;
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Button { IsActiveAndEnabled: true } b) return b;
+        }
         return null;
     }
 
