@@ -84,7 +84,7 @@ public static partial class GameScene
             var texts = Ui.Fill(o, "Texts");
             var own = Widgets.Caption(texts, "Caption", Languages.NameKey, 46, Palette.Ink, fit: true);
             own.Owner.GetComponent<LocalizedText>()!.language = Languages.Names[i];
-            var name = Widgets.Caption(texts, "Name", Languages.NameKeys[i], 30, Palette.InkDim, bold: false, fit: true);
+            var name = Widgets.Caption(texts, "Name", Languages.NameKeys[i], 36, Palette.InkDim, bold: false, fit: true);
             var names = texts.AddComponent<LanguageNames>();
             names.own = own;
             names.translated = name;
