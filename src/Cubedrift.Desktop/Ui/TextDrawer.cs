@@ -35,7 +35,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// The smallest font size a label is drawn at, in canvas units: at it a capital letter stands 10 px tall in the
     /// 540×960 window (half a pixel a unit). A smaller size is raised to it, and a label never shrinks below it.
     /// </summary>
-    public const float MinimumSize = 33f;
+    public const float MinimumSize = 32f;
 
     /// <summary>The player's text size: every label is drawn this much larger (and shrinks or wraps to stay in its rectangle).</summary>
     public float TextScale { get; set; } = 1f;
@@ -151,17 +151,20 @@ internal sealed unsafe class TextDrawer : IDisposable
         if (room.Shrink)
         {
             // One line: as wide and as tall as its rectangle allows.
-            fit = TextLayout.FitSize(text, at, width, measure, MathF.Max(least, 0.4f)) / at;
+            fit = TextLayout.FitSize(text, at, width, measure, least) / at;
             if (room.HeightEm > 0) fit = MathF.Max(least, MathF.Min(fit, room.HeightEm / LineHeight));
         }
-        var wrapped = TextLayout.Wrap(text, width / fit, measure);
+        // A hair of slack: a line shrunk to fit exactly must not wrap over rounding.
+        var wrapped = TextLayout.Wrap(text, width / fit * 1.0001f, measure);
         if (!room.Shrink)
         {
-            // Wrapped text taller than its rectangle is made smaller, a step at a time, and wrapped again.
-            while (wrapped.Count * LineHeight > room.HeightEm / fit && fit > least && room.HeightEm > 0)
+            // Wrapped text taller than its rectangle, or with a word wider than it, is made smaller, a step at a
+            // time, and wrapped again.
+            while (fit > least && (room.HeightEm > 0 && wrapped.Count * LineHeight > room.HeightEm / fit
+                || width > 0 && wrapped.Any(l => measure(l) > width / fit)))
             {
                 fit = MathF.Max(least, fit * 0.92f);
-                wrapped = TextLayout.Wrap(text, width / fit, measure);
+                wrapped = TextLayout.Wrap(text, width / fit * 1.0001f, measure);
             }
         }
         return new Layout(text, script, bold, room, fit, wrapped.Select(l => fonts.Shape(l, script, bold, at)).ToArray());
