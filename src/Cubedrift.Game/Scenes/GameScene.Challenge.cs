@@ -187,7 +187,7 @@ public static partial class GameScene
     {
         var (panel, card) = ChallengeCard(canvas, "challengeLevelPopUp", new Vector2(920, 1180));
         TrophyBadge(card, Palette.ButtonPink);
-        ChallengeHeading(card, "challenge_level", 150, Palette.ButtonPink, 90);
+        ChallengeHeading(card, "challenge_level", 150, Palette.PinkInk, 90);
         var text = Widgets.Caption(card, "Text", "challenge_due_text", 50, Palette.Ink, bold: false);
         text.RectTransform.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         text.RectTransform.Pivot = new Vector2(0.5f, 1);
@@ -206,7 +206,7 @@ public static partial class GameScene
         var (panel, card) = ChallengeCard(canvas, "popupPanelWarning", new Vector2(920, 1120));
         CardButton(card, "ChallengeFeePlayBtn", 80, new Vector2(640, 170), Palette.Accent, "play", Icons.Play, level.StartChallenge);
         TrophyBadge(card, Palette.ButtonPink);
-        ChallengeHeading(card, "challenge", 150, Palette.ButtonPink, 90);
+        ChallengeHeading(card, "challenge", 150, Palette.PinkInk, 90);
         ui.reqCoinsText = CoinRow(card, "Fee", "entry_fee", 320);
         ui.RewardCoinsText = CoinRow(card, "Reward", "reward", 470);
 
