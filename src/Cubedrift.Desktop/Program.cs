@@ -18,6 +18,8 @@ internal static class Program
             case CliAction.Version:
                 Console.WriteLine(Usage.Version);
                 return 0;
+            case CliAction.WriteIcons:
+                return IconImages.WriteThemeFiles(cli.Options.IconsDir!, Console.Error) ? 0 : 1;
             case CliAction.Error:
                 Console.Error.WriteLine($"Cubedrift: {cli.Error}");
                 Console.Error.WriteLine();

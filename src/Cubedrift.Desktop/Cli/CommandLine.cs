@@ -3,7 +3,7 @@ using Cubedrift.Platform.Services;
 
 namespace Cubedrift.Desktop.Cli;
 
-public enum CliAction { Run, Help, Version, Error }
+public enum CliAction { Run, Help, Version, WriteIcons, Error }
 
 /// <summary>The outcome of reading the command line: what to do, the options, and why it failed.</summary>
 public sealed record CliResult(CliAction Action, DesktopOptions Options, string? Error = null)
@@ -27,6 +27,7 @@ public static class CommandLine
                 {
                     case "--help" or "-h": return new CliResult(CliAction.Help, o);
                     case "--version": return new CliResult(CliAction.Version, o);
+                    case "--write-icons": return new CliResult(CliAction.WriteIcons, o with { IconsDir = Path(args, ref i, flag) });
                     case "--data-dir": o = o with { DataDir = Path(args, ref i, flag) }; break;
                     case "--headless": o = o with { Headless = true }; break;
                     case "--screenshot": o = o with { ScreenshotPath = Path(args, ref i, flag) }; break;

@@ -27,6 +27,9 @@ public sealed record DesktopOptions
     /// <summary>Where one line per window frame is written (frame, frame time, work before the wait, draw calls).</summary>
     public string? FrameStatsPath { get; init; }
 
+    /// <summary>Where <c>--write-icons</c> writes the icon's PNG files, in an icon theme's folder layout.</summary>
+    public string? IconsDir { get; init; }
+
     /// <summary>Window size in pixels; null opens the default portrait window.</summary>
     public (int Width, int Height)? Window { get; init; }
 }

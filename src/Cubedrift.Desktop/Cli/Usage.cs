@@ -20,10 +20,11 @@ public static class Usage
           --sandbox                      open the engine sandbox scene
           --frame-stats PATH             write one line per frame: frame, frame ms, work ms, draw calls
           --window WIDTHxHEIGHT          open the window at that size (default 540x960)
+          --write-icons DIR              write the game's icon as PNG files into DIR/<size>x<size>/apps/
+                                         (an icon theme's layout), then exit
           --help                         this text
           --version                      the version
         """;
 
-    public static string Version =>
-        typeof(Usage).Assembly.GetName().Version is { } v ? $"Cubedrift {v.Major}.{v.Minor}.{v.Build}" : "Cubedrift";
+    public static string Version => "Cubedrift " + Cubedrift.Platform.App.GameVersion.Text;
 }

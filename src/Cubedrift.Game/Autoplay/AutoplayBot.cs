@@ -58,9 +58,8 @@ public sealed class AutoplayBot
     public string Diagnose()
     {
         using var current = engine.MakeCurrent();
-        var input = MoveController.instance;
         var level = GameController.instance;
-        var root = input?.Continer;
+        var root = level?.Board.Root;
         if (level is null || root is null) return "no level in play";
         int free = 0;
         string where = "";
@@ -201,7 +200,7 @@ public sealed class AutoplayBot
         var level = GameController.instance;
         var cam = engine.Render.MainCamera;
         if (input is null || level is null || cam is null || !level.Board.AcceptsTaps) return;
-        var root = input.Continer;
+        var root = level.Board.Root;
         if (root is null || root.ChildCount == 0) return;
         failCounted = false;
         if (UsePowerUp(level)) return;
@@ -254,7 +253,7 @@ public sealed class AutoplayBot
     private bool UsePowerUp(GameController level)
     {
         var ui = Screens.UiController.instance;
-        if (ui is null || level.modeNum is not (1 or 2) || GameManager.Instance.IsBombActive) return false;
+        if (ui is null || level.modeNum is not (1 or 2) || level.Board.ArmedTool is not null) return false;
         var gun = engine.Scenes.FindObjectOfType<PowerUps.GunSystem>(includeInactive: true);
         // A burst, a shell in flight or a blast still to take its cubes: a tap now could spend the last move for nothing.
         if (gun is { Firing: true } || engine.Scenes.FindObjectOfType<PowerUps.SimpleExplosive>() is not null

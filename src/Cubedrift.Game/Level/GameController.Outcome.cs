@@ -43,7 +43,7 @@ public sealed partial class GameController
 
     public void CheckLevelStatus()
     {
-        var root = MoveController?.Continer;
+        var root = Board.Root;
         if (root is null) return;
         if (root.ChildCount == 0)
         {
@@ -89,6 +89,7 @@ public sealed partial class GameController
     {
         (specialRewardScreen ?? ui?.specialRewardScreen)?.SetActive(false);
         OnLevelWin?.Invoke();
+        Board.RaiseEnded(true);
         var state = save.CurrentlevelState;
         state.LevelNo = -1;
         state.levelType = -1;

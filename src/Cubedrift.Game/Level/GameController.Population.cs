@@ -138,7 +138,7 @@ public sealed partial class GameController
         {
             var root = challengeMode[lvlNo].challengeLevel!;
             Lvlcubes = root.ChildCount;
-            if (MoveController is not null) MoveController.Continer = root;
+            Board.Root = root;
             root.SetActive(true);
             Invoke(waitForStart, 1f);
             modeNum = 3;
@@ -147,7 +147,7 @@ public sealed partial class GameController
         {
             var root = Levels[modeNum].Levels[lvlNo];
             Lvlcubes = root.ChildCount;
-            if (MoveController is not null) MoveController.Continer = root;
+            Board.Root = root;
             root.SetActive(true);
             Invoke(waitForStart, 1f);
             SetFirebaseEvent(modeNum, lvlNo, "started");

@@ -102,6 +102,7 @@ public sealed partial class GameController : Component
 
     protected override void OnDestroy()
     {
+        Board.Flush();
         if (instance == this) instance = null;
     }
 
@@ -151,5 +152,6 @@ public sealed partial class GameController : Component
         if (LevelWon) return;
         LevelFailed = true;
         OnLevelFail?.Invoke();
+        Board.RaiseEnded(false);
     }
 }

@@ -32,7 +32,7 @@ public sealed class CameraRig : Component
 
     public void FrameCluster()
     {
-        var root = GameController.instance?.MoveController?.Continer;
+        var root = GameController.instance?.Board.Root;
         if (root is null || root.ChildCount == 0) return;
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);

@@ -51,6 +51,7 @@ public static partial class GameScene
         level.finishEffectHolder = FinishEffectHolder(camera, tuning.Store);
 
         var ui = BuildHud(cubes, tuning, level);
+        BindBoard(level, input, ui);
         level.tutorialManager = BuildTutorial(tuning.Tutorial);
         Menus(ui, level, content);
         Challenges(ui, level);

@@ -62,6 +62,7 @@ public class CommandLineTests
     [InlineData("-h", CliAction.Help)]
     [InlineData("--version", CliAction.Version)]
     [InlineData("--sandbox --help --bogus", CliAction.Help)]
+    [InlineData("--write-icons icons", CliAction.WriteIcons)]
     public void Help_and_version_stop_with_code_0(string line, CliAction action)
     {
         var r = Parse(line);
@@ -120,8 +121,17 @@ public class CommandLineTests
     [Fact]
     public void Usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--headless", "--screenshot", "--at", "--exit-after", "--offline", "--memory-mb", "--seed", "--autoplay", "--ads", "--sandbox", "--frame-stats", "--window", "--help", "--version" })
+        foreach (var flag in new[] { "--data-dir", "--headless", "--screenshot", "--at", "--exit-after", "--offline", "--memory-mb", "--seed", "--autoplay", "--ads", "--sandbox", "--frame-stats", "--window", "--write-icons", "--help", "--version" })
             Assert.Contains(flag, Usage.Text, StringComparison.Ordinal);
-        Assert.Equal("Cubedrift 0.1.0", Usage.Version);
+    }
+
+    [Fact]
+    public void Every_assembly_of_the_game_carries_the_version_the_flag_prints()
+    {
+        var assemblies = new[] { typeof(Usage), typeof(Cubedrift.Game.Persistence.SaveData), typeof(Cubedrift.Platform.Hosting.Engine) }
+            .Select(t => t.Assembly.GetName().Version!).Distinct().ToList();
+        var version = Assert.Single(assemblies);
+        Assert.Matches(@"^Cubedrift \d+\.\d+\.\d+$", Usage.Version);
+        Assert.Equal($"Cubedrift {version.Major}.{version.Minor}.{version.Build}", Usage.Version);
     }
 }

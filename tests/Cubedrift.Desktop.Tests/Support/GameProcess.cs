@@ -8,14 +8,27 @@ internal static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output);
 
-    public static Result Run(IEnumerable<string> gameArgs, TimeSpan timeout)
+    public static Result Run(IEnumerable<string> gameArgs, TimeSpan timeout) => Run(gameArgs, timeout, environment: null);
+
+    /// <summary>
+    /// As <see cref="Run(IEnumerable{string}, TimeSpan)"/> with these variables set (a null value removes one); with
+    /// any given, the game runs on this machine's display variables as changed, not under Xvfb.
+    /// </summary>
+    public static Result Run(IEnumerable<string> gameArgs, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Cubedrift.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("The game was not built beside the tests.", dll);
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (Display.XvfbRun is { } xvfb)
+        if (environment is not null)
+        {
+            psi.FileName = dotnet;
+            foreach (var (name, value) in environment)
+                if (value is null) psi.Environment.Remove(name);
+                else psi.Environment[name] = value;
+        }
+        else if (Display.XvfbRun is { } xvfb)
         {
             psi.FileName = xvfb;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) psi.ArgumentList.Add(a);

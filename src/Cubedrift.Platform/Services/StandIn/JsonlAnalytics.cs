@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Cubedrift.Platform.Hosting;
 using Cubedrift.Platform.Storage;
 
@@ -33,7 +34,7 @@ public sealed class JsonlAnalytics(Engine engine) : IAnalyticsService
             ["name"] = name,
             ["parameter"] = parameterName,
             ["value"] = parameterValue,
-        }));
+        }, EventLineJson.Default.DictionaryStringString));
     }
 
     public void SetUserProperty(string name, string value)
@@ -61,3 +62,7 @@ public sealed class JsonlAnalytics(Engine engine) : IAnalyticsService
         }
     }
 }
+
+/// <summary>The writer of one event line, made when the game is compiled (no reflection, so it survives trimming).</summary>
+[JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class EventLineJson : JsonSerializerContext;
