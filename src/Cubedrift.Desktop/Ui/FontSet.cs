@@ -65,8 +65,8 @@ internal sealed class FontSet : IDisposable
     {
         Script.Arabic => ('ا', 'H', 1.0f),
         Script.Thai => ('ก', 'x', 1.05f),
-        Script.Han => ('中', 'H', 1.08f),
-        Script.Hangul => ('한', 'H', 1.08f),
+        Script.Han => ('中', 'H', 1.12f),
+        Script.Hangul => ('한', 'H', 1.12f),
         _ => ('H', 'H', 1.0f),
     };
 
