@@ -7,6 +7,17 @@ namespace Cubedrift.Desktop;
 
 internal static class Program
 {
+    /// <summary>The command line speaks English, as its other messages do; the game's import says it in the player's language.</summary>
+    private static string SharedLevelMessage(Cubedrift.Game.Editor.ShareCodeError error) => error switch
+    {
+        Cubedrift.Game.Editor.ShareCodeError.NotACode => "this is neither a level code nor a level file",
+        Cubedrift.Game.Editor.ShareCodeError.Damaged => "the code is damaged (cut short or altered)",
+        Cubedrift.Game.Editor.ShareCodeError.UnknownVersion => "the code was made by a newer version of the game",
+        Cubedrift.Game.Editor.ShareCodeError.TooBig => "the level is larger than 16x16x16 cubes or 600 cubes",
+        Cubedrift.Game.Editor.ShareCodeError.NotALevel => "this file or code holds no level",
+        _ => "this level cannot be cleared, so it cannot be played",
+    };
+
     private static int Main(string[] args)
     {
         var cli = CommandLine.Parse(args);
@@ -47,6 +58,17 @@ internal static class Program
             Console.Error.WriteLine($"Cubedrift: cannot save progress in the data folder '{engineOptions.DataFolder}' (see the error above).");
             Console.Error.WriteLine("Choose a folder the game can write with --data-dir DIR.");
             return 1;
+        }
+        if (options.PlayLevel is { } shared)
+        {
+            var level = Cubedrift.Game.Editor.LevelSource.Read(shared);
+            if (!level.Ok)
+            {
+                Console.Error.WriteLine($"Cubedrift: --play-level: {SharedLevelMessage(level.Error)}");
+                return 2;
+            }
+            Cubedrift.Game.Boot.GameSession.Of(engine).PendingOwnPlay =
+                new Cubedrift.Game.Editor.OwnLevelPlay(level.Level!, level.Name, level.Mode, Cubedrift.Game.Editor.OwnPlayReturn.Menu);
         }
         GameBootstrap bootstrap = options.Sandbox ? SandboxScene.Register : Cubedrift.Game.Scenes.GameSetup.Register;
         try

@@ -45,6 +45,8 @@ public static partial class QEX_SaveLoad
     public static void SaveProgress()
     {
         var engine = CurrentEngine();
+        // An own level plays on a scratch copy of the record: nothing of it is kept.
+        if (GameSession.Of(engine).OwnPlay is not null) return;
         var scratch = engine.Session.GetOrAdd(static () => new SaveScratch());
         if (engine.Prefs.FilePath is null)
         {

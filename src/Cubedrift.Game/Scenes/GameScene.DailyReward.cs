@@ -52,8 +52,9 @@ public static partial class GameScene
         }
         screen.dayCards = cards;
         screen.dayTicks = ticks;
+        // The coin keeps its own colours on the button, as it has on the days above.
         screen.claimButton = Widgets.Pill(card, "ClaimBtn", new Vector2(0, -440), new Vector2(620, 190), Palette.Accent, "claim",
-            kit.ClaimPrize, Icons.Coin, fontSize: 80, ink: Palette.InkDark);
+            kit.ClaimPrize, Icons.Coin, fontSize: 80, ink: Palette.InkDark, iconInk: Color.White);
         var countdown = Ui.Label(card, "Countdown", "", 50, Palette.InkDim, bold: true);
         countdown.RectTransform.SetAnchors(Ui.Center, Ui.Center);
         countdown.RectTransform.SizeDelta = new Vector2(900, 120);
@@ -82,6 +83,12 @@ public static partial class GameScene
         {
             var entry = Widgets.Round(menu, "DailyRewardBtn", Ui.TopLeft, new Vector2(40, -210), 140, Palette.Accent, Icons.Gift, kit.ScreenOn, Palette.InkDark);
             level.dailyRewardEntry = entry.Owner;
+            var look = entry.Owner.AddComponent<DailyRewardEntry>();
+            look.kit = kit;
+            look.background = entry.Owner.GetComponent<Image>();
+            look.icon = entry.Owner.Find("Icon")?.GetComponent<Image>();
+            (look.litColor, look.litInk) = (Palette.Accent, Palette.InkDark);
+            (look.plainColor, look.plainInk) = (Palette.Panel, Palette.Ink);
             entry.Owner.SetActive(false);
         }
     }
