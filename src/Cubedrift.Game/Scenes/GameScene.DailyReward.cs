@@ -24,7 +24,8 @@ public static partial class GameScene
 
         var panel = Widgets.Backdrop(canvas, "DailyRewardPanel", Palette.Backdrop);
         var card = Widgets.Card(panel, "Card", Vector2.Zero, new Vector2(980, 1300));
-        Widgets.Caption(card, "Title", "daily_reward", 80, Palette.Accent).RectTransform.Stretch(0, 1120, 0, 40);
+        // Kept clear of the close button on both sides, so a long title (German) shrinks instead of running under it.
+        Widgets.Caption(card, "Title", "daily_reward", 80, Palette.Accent, fit: true).RectTransform.Stretch(CloseClearance, 1120, CloseClearance, 40);
         Widgets.Round(card, "DailyRewardCloseBtn", Ui.TopRight, new Vector2(-30, -30), 120, Palette.Panel, Icons.Close, kit.ScreenOff);
 
         var screen = panel.AddComponent<DailyRewardScreen>();
@@ -52,8 +53,9 @@ public static partial class GameScene
         }
         screen.dayCards = cards;
         screen.dayTicks = ticks;
+        // The coin keeps its own colours on the button, as it has on the days above.
         screen.claimButton = Widgets.Pill(card, "ClaimBtn", new Vector2(0, -440), new Vector2(620, 190), Palette.Accent, "claim",
-            kit.ClaimPrize, Icons.Coin, fontSize: 80, ink: Palette.InkDark);
+            kit.ClaimPrize, Icons.Coin, fontSize: 80, ink: Palette.InkDark, iconInk: Color.White);
         var countdown = Ui.Label(card, "Countdown", "", 50, Palette.InkDim, bold: true);
         countdown.RectTransform.SetAnchors(Ui.Center, Ui.Center);
         countdown.RectTransform.SizeDelta = new Vector2(900, 120);
@@ -82,6 +84,12 @@ public static partial class GameScene
         {
             var entry = Widgets.Round(menu, "DailyRewardBtn", Ui.TopLeft, new Vector2(40, -210), 140, Palette.Accent, Icons.Gift, kit.ScreenOn, Palette.InkDark);
             level.dailyRewardEntry = entry.Owner;
+            var look = entry.Owner.AddComponent<DailyRewardEntry>();
+            look.kit = kit;
+            look.background = entry.Owner.GetComponent<Image>();
+            look.icon = entry.Owner.Find("Icon")?.GetComponent<Image>();
+            (look.litColor, look.litInk) = (Palette.Accent, Palette.InkDark);
+            (look.plainColor, look.plainInk) = (Palette.Panel, Palette.Ink);
             entry.Owner.SetActive(false);
         }
     }

@@ -65,14 +65,17 @@ public static class Widgets
         caption.RectTransform.Stretch(left + side + gap, 0, right, 0);
     }
 
-    /// <summary>A pill button with a translated caption and an optional icon on its left.</summary>
+    /// <summary>
+    /// A pill button with a translated caption and an optional icon on its left, drawn in the caption's ink unless
+    /// <paramref name="iconInk"/> says otherwise (white keeps a picture's own colours, a coin's gold).
+    /// </summary>
     public static Button Pill(SceneObject parent, string name, Vector2 at, Vector2 size, Color color, string key,
-        Action onClick, Sprite? icon = null, float fontSize = 64, Color? ink = null)
+        Action onClick, Sprite? icon = null, float fontSize = 64, Color? ink = null, Color? iconInk = null)
     {
         var o = Ui.Rect(parent, name, Ui.Center, at, size, Ui.Center);
         var image = Ui.Image(o, color, UiSprites.Pill);
         var caption = Caption(o, "Caption", key, fontSize, ink ?? Palette.Ink, fit: true);
-        if (icon is not null) BesideIcon(o, caption, icon, ink ?? Palette.Ink, size.Y * 0.14f, size.Y * 0.56f, size.Y * 0.25f);
+        if (icon is not null) BesideIcon(o, caption, icon, iconInk ?? ink ?? Palette.Ink, size.Y * 0.14f, size.Y * 0.56f, size.Y * 0.25f);
         return Ui.Button(o, onClick, image);
     }
 
@@ -109,14 +112,14 @@ public static class Widgets
     /// </summary>
     public static (SceneObject Notice, Image Background) VideoNotice(SceneObject canvas)
     {
-        var notice = Ui.Rect(canvas, "videoNotAvailable", Ui.Center, new Vector2(0, -120), new Vector2(900, 260));
+        var notice = Ui.Rect(canvas, "videoNotAvailable", Ui.Center, new Vector2(0, -120), new Vector2(980, 260));
         var image = Ui.Image(notice, Palette.Ink, UiSprites.Rounded);
         var icon = Ui.Rect(notice, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
         Ui.Image(icon, Palette.MovesOrange, Icons.VideoBadge).RaycastTarget = false;
         Caption(notice, "Title", "video_not_available", 52, Palette.Background, TextAnchor.MiddleLeft, fit: true)
-            .RectTransform.Stretch(190, 132, 40, 38);
+            .RectTransform.Stretch(186, 132, 30, 38);
         Caption(notice, "Hint", "try_later", 46, Palette.PanelSolid, TextAnchor.MiddleLeft, bold: false, fit: true)
-            .RectTransform.Stretch(190, 40, 40, 138);
+            .RectTransform.Stretch(186, 40, 30, 138);
         return (notice, image);
     }
 }
