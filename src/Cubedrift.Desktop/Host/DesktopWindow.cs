@@ -117,6 +117,7 @@ internal sealed class DesktopWindow : IDisposable
     {
         Stats.BeginFrame();
         FollowPlacement();
+        engine.SetFocused(Raylib.IsWindowFocused());
         ApplyFrameRate();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Toggle();
@@ -139,9 +140,12 @@ internal sealed class DesktopWindow : IDisposable
         Stats.EndFrame(drawer.LastDrawCalls, drawer.LastCubesDrawn);
     }
 
+    /// <summary>Frames per second while the window lacks focus: the game stands still then, and little needs drawing.</summary>
+    public const int UnfocusedFrameRate = 10;
+
     private void ApplyFrameRate()
     {
-        int wanted = LimitFrameRate ? Math.Max(0, engine.App.TargetFrameRate) : 0;
+        int wanted = !LimitFrameRate ? 0 : engine.Focused ? Math.Max(0, engine.App.TargetFrameRate) : UnfocusedFrameRate;
         if (wanted == appliedFrameRate) return;
         Raylib.SetTargetFPS(wanted);
         appliedFrameRate = wanted;
