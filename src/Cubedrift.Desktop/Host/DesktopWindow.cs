@@ -25,6 +25,9 @@ internal sealed class DesktopWindow : IDisposable
     private readonly FrameStatsOverlay overlay = new();
     private int appliedFrameRate = -1;
 
+    /// <summary>The frame rate the window last asked of raylib (0: as fast as it can).</summary>
+    public int AppliedFrameRate => appliedFrameRate;
+
     private DesktopWindow(Engine engine, bool limitFrameRate, bool withSound, long opened)
     {
         this.engine = engine;
