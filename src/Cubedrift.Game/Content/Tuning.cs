@@ -150,7 +150,7 @@ public sealed record LayoutTuning : TuningSection
     [TuningRange(1, 1080)] public float LevelButtonSize { get; init; } = 205f;
     [TuningRange(0, 500)] public float LevelButtonColumnGap { get; init; } = 30f;
     [TuningRange(0, 500)] public float LevelButtonRowGap { get; init; } = 27f;
-    [TuningRange(1, 1080)] public float RankBarWidth { get; init; } = 700f;
+    [TuningRange(1, 880)] public float RankBarWidth { get; init; } = 600f;
     [TuningRange(1, 1080)] public float GoldMeterWidth { get; init; } = 800f;
     [TuningRange(0, 500)] public float MenuButtonGap { get; init; } = 40f;
     /// <summary>A day of the daily-reward calendar, and the gap between days.</summary>

@@ -38,7 +38,7 @@ public sealed partial class GameController
         if (ui?.UI_Elements.MovesText is { } text) text.Color = ui.green;
         if (CubesCombineSfx is not null) sound?.PlayOneShot(CubesCombineSfx, 2.5f);
         Invoke(CanStartPlay, 1f);
-        if (modeNum is 1 or 2) ui?.EnableRankBar();
+        if (modeNum is 1 or 2 && !IsOwnLevel) ui?.EnableRankBar();
     }
 
     public void CheckLevelStatus()
@@ -51,7 +51,7 @@ public sealed partial class GameController
             if (LevelWon || LevelFailed) return;
             LevelWon = true;
             var gm = GameManager.Instance;
-            if (gm.isChallengelevelPlayAfter5Levels) FindDueSpecialReward(gm);
+            if (gm.isChallengelevelPlayAfter5Levels && !IsOwnLevel) FindDueSpecialReward(gm);
             CreateFinishEffect();
             if (!gm.isSpecialReward) WinScreenAppear();
         }
@@ -98,6 +98,8 @@ public sealed partial class GameController
 
     public void LevelWinSucess()
     {
+        // An own level unlocks nothing and pays nothing.
+        if (IsOwnLevel) return;
         if (modeNum >= 0 && modeNum < save.allLevels!.Length)
         {
             var p = save.allLevels![modeNum];
