@@ -39,6 +39,7 @@ public static class CommandLine
                     case "--ads": o = o with { Ads = Ads(args, ref i, flag) }; break;
                     case "--remote-settings": o = o with { RemoteSettings = Path(args, ref i, flag) }; break;
                     case "--sandbox": o = o with { Sandbox = true }; break;
+                    case "--play-level": o = o with { PlayLevel = Value(args, ref i, flag) }; break;
                     case "--frame-stats": o = o with { FrameStatsPath = Path(args, ref i, flag) }; break;
                     case "--window": o = o with { Window = Size(args, ref i, flag) }; break;
                     case "--autoplay":
@@ -68,6 +69,7 @@ public static class CommandLine
             throw new CliException($"--screenshot saves a PNG: the path must end in .png, got '{shot}'");
         if (o.Headless && o.ScreenshotPath is not null) throw new CliException("--screenshot needs a window; drop --headless");
         if (o.Headless && o.FrameStatsPath is not null) throw new CliException("--frame-stats times window frames; drop --headless");
+        if (o.PlayLevel is not null && o.Sandbox) throw new CliException("--play-level plays in the game; drop --sandbox");
         if (o.Headless && o.ExitAfter is null && !o.Autoplay) throw new CliException("--headless needs --exit-after SECONDS or --autoplay");
     }
 

@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     public string? RemoteSettings { get; init; }
     public bool Sandbox { get; init; }
 
+    /// <summary>A share code, or a file holding a level or a code, that the game starts straight into.</summary>
+    public string? PlayLevel { get; init; }
+
     /// <summary>Where one line per window frame is written (frame, frame time, work before the wait, draw calls).</summary>
     public string? FrameStatsPath { get; init; }
 

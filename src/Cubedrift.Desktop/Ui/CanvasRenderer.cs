@@ -44,6 +44,7 @@ internal sealed class CanvasRenderer : IDisposable
     public void Draw(Engine engine)
     {
         warmup.Step();
+        texts.TextScale = engine.Ui.TextScale;
         items.Clear();
         LastDrawCalls = 0;
         engine.Ui.CollectDrawList(items);

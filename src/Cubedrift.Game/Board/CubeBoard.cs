@@ -114,7 +114,7 @@ public sealed class CubeBoard
         if (what.HasFlag(Removal.SavedList) || what.HasFlag(Removal.CubeAchievement)) Save();
         if (what.HasFlag(Removal.RankBar))
         {
-            if (level.modeNum is 1 or 2)
+            if (level.modeNum is 1 or 2 && !level.IsOwnLevel)
             {
                 var gm = GameManager.Instance;
                 gm.moveCubes = Counts.Add(gm.moveCubes, 1);

@@ -1,3 +1,4 @@
+using Cubedrift.Game.Presentation;
 using System.Numerics;
 using Cubedrift.Game.Boot;
 using Cubedrift.Game.Level;
@@ -252,7 +253,7 @@ public sealed class MoveController : Component
 
     public void PLayGoldPartical(Vector3 hitpos)
     {
-        if (GoldConfetti is null) return;
+        if (GoldConfetti is null || DisplayPrefs.Of(Engine).ReducedMotion) return;
         GoldConfetti.Transform.LocalPosition = hitpos;
         GoldConfetti.SetActive(true);
         StartRoutine(disablePartical());

@@ -42,7 +42,7 @@ public sealed partial class GameController
         if (ResumedWithMoves) MoveController?.MoveCounterClr();
         if (CubesCombineSfx is not null) sound?.PlayOneShot(CubesCombineSfx, 2.5f);
         Invoke(CanStartPlay, 1f);
-        if (modeNum is 1 or 2) ui?.EnableRankBar();
+        if (modeNum is 1 or 2 && !IsOwnLevel) ui?.EnableRankBar();
     }
 
     public void CheckLevelStatus()
@@ -55,7 +55,7 @@ public sealed partial class GameController
             if (LevelWon || LevelFailed) return;
             LevelWon = true;
             var gm = GameManager.Instance;
-            if (gm.isChallengelevelPlayAfter5Levels) FindDueSpecialReward(gm);
+            if (gm.isChallengelevelPlayAfter5Levels && !IsOwnLevel) FindDueSpecialReward(gm);
             CreateFinishEffect();
             if (!gm.isSpecialReward) WinScreenAppear();
         }
@@ -102,6 +102,8 @@ public sealed partial class GameController
 
     public void LevelWinSucess()
     {
+        // An own level unlocks nothing and pays nothing.
+        if (IsOwnLevel) return;
         if (modeNum >= 0 && modeNum < save.allLevels!.Length)
         {
             var p = save.allLevels![modeNum];

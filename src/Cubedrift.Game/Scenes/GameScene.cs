@@ -20,6 +20,7 @@ public static partial class GameScene
 {
     public static void Build(Scene scene, GameContent content)
     {
+        Editor.OwnLevelScene.Prepare(Boot.GameSession.Current, Boot.GameManager.Instance);
         var tuning = content.Tuning;
         var camera = BuildCamera(tuning.Framing);
         var light = new SceneObject("Directional Light");
@@ -57,6 +58,7 @@ public static partial class GameScene
         Menus(ui, level, content);
         Challenges(ui, hud, level);
         PowerUpRig(camera, ui, level, input, tuning);
+        LastGoodSaveNoticeCanvas();
         // Last: it gives every canvas built above its language's fonts.
         LanguageFonts.Attach(scene);
     }

@@ -33,6 +33,12 @@ public sealed partial class UiSystem
         engine.InputReady += _ => RouteTouches();
     }
 
+    /// <summary>
+    /// How much larger than their font size the host draws every label (the player's text size, 1 = as authored).
+    /// Labels keep their rectangles: the host shrinks or wraps the text to stay inside them.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Enabled canvases, back to front. A canvas on a child object is drawn as part of its root's canvas, not on its own.</summary>
     public IReadOnlyList<Canvas> Canvases
     {

@@ -31,6 +31,11 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--play-level CDAQFjKS-_", "CDAQFjKS-_")]
+    [InlineData("--play-level levels/level-0001.json --offline", "levels/level-0001.json")]
+    public void A_shared_level_is_taken_as_given(string line, string level) => Assert.Equal(level, Parse(line).Options.PlayLevel);
+
+    [Theory]
     [InlineData("--autoplay", null)]
     [InlineData("--autoplay --sandbox", null)]
     [InlineData("--autoplay 1", 1)]
@@ -55,6 +60,7 @@ public class CommandLineTests
     [InlineData("--exit-after 2.25")]
     [InlineData("--screenshot a.png --at 0")]
     [InlineData("--screenshot out/A.PNG --at 3")]
+    [InlineData("--headless --autoplay 1 --play-level CDAQFjKS")]
     public void Valid_combinations_run(string line) => Assert.Equal(CliAction.Run, Parse(line).Action);
 
     [Theory]
@@ -83,6 +89,8 @@ public class CommandLineTests
     [InlineData("--exit-after NaN", "--exit-after needs a number of seconds")]
     [InlineData("--exit-after 1,5", "--exit-after needs a number of seconds")]
     [InlineData("--ads sometimes", "--ads needs always, never or flaky")]
+    [InlineData("--play-level", "--play-level needs a value")]
+    [InlineData("--play-level level.json --sandbox", "--play-level plays in the game; drop --sandbox")]
     [InlineData("--autoplay 0", "--autoplay needs a whole number of 1 or more")]
     [InlineData("--autoplay many", "--autoplay needs a whole number of 1 or more")]
     [InlineData("--autoplay -5", "--autoplay needs a whole number of 1 or more, got '-5'")]

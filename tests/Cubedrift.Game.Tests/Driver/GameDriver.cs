@@ -114,6 +114,15 @@ public sealed class GameDriver : IDisposable
         CloseLanguagePanel();
     }
 
+    /// <summary>Opens the game scene straight into an own level, as a shared code or a test play does.</summary>
+    public void PlayOwnLevel(Game.Editor.OwnLevelPlay play)
+    {
+        Session.PendingOwnPlay = play;
+        Engine.Scenes.LoadNow(GameSetup.GameScene);
+        Assert.True(WaitUntilPlayable(), "the own level did not become playable");
+        CloseLanguagePanel();
+    }
+
     /// <summary>From the main menu into the level its play button starts, as a person would.</summary>
     public void PlayFromMenu()
     {
