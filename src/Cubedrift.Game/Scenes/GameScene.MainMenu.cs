@@ -61,6 +61,7 @@ public static partial class GameScene
             Icons.Star, "levels", ui.OnClickLevelSelection);
         Widgets.Tile(tiles, "StoreBtn", Vector2.Zero, row.CellSize, Palette.ButtonGreen,
             Icons.Gift, "store", ui.onclickStore);
+        DailyTile(column, ui);
         var challenge = Widgets.Pill(column, "ChallengeBtn", Vector2.Zero, new Vector2(650, 160), Palette.ButtonPink,
             "challenge", ui.onClickChallenegeBtn, Icons.Trophy, fontSize: 60);
         Widgets.Pill(column, "QuitBtn", Vector2.Zero, new Vector2(420, 110), Palette.Panel, "quit", ui.OnClickExit,
