@@ -93,17 +93,22 @@ public sealed class DailyPlay
             level.TotalMoves = Day.Budget;
         };
         level.OnLevelWin += () => Won(engine, level);
-        if (!Practice) level.Board.MoveSpent += movesLeft => KeepProgress(engine, level, movesLeft);
+        if (Practice) return;
+        // Each tap ends in a cube leaving or bouncing back: one write of the progress per tap.
+        level.Board.CubeRemoved += (cube, _) => KeepProgress(engine, level, cube);
+        level.Board.Bounced += () => KeepProgress(engine, level, null);
     }
 
-    private void KeepProgress(Engine engine, GameController level, int movesLeft)
+    private void KeepProgress(Engine engine, GameController level, SceneObject? leaving)
     {
+        int movesLeft = level.MaxMoves;
         if (Result is not null) return;
         var store = StatsStore.Of(engine);
         var onBoard = new HashSet<int>();
         if (level.Board.Root is { } root)
             for (int c = 0; c < root.ChildCount; c++)
-                if (root.GetChild(c).GetComponent<Board.BoxMove>() is { } move && move.cubeIndex >= 0 && move.cubeIndex < Remaining.Count)
+                if (root.GetChild(c) != leaving && root.GetChild(c).GetComponent<Board.BoxMove>() is { } move
+                    && move.cubeIndex >= 0 && move.cubeIndex < Remaining.Count)
                     onBoard.Add(Remaining[move.cubeIndex]);
         var gone = Enumerable.Range(0, Day.CubeCount).Where(i => !onBoard.Contains(i)).ToList();
         store.Record.DailyInPlay = new DailyProgress { Date = Day.DateText, Gone = gone, MovesLeft = movesLeft };

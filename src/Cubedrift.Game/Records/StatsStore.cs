@@ -66,7 +66,7 @@ public sealed class StatsStore
     private StatsRecord Load()
     {
         if (Path is null || PreviousPath is null) return new StatsRecord();
-        if (!File.Exists(Path) && !File.Exists(PreviousPath)) return new StatsRecord();
+        if (!System.IO.Path.Exists(Path) && !System.IO.Path.Exists(PreviousPath)) return new StatsRecord();
         if (Read(Path, out var fault) is { } record) return record;
         if (Read(PreviousPath, out var previousFault) is { } previous)
         {
@@ -85,6 +85,7 @@ public sealed class StatsStore
         try
         {
             if (NativeFile.NotRegularKind(path) is { } kind) { fault = $"it is a {kind}"; return null; }
+            if (Directory.Exists(path)) { fault = "it is a folder"; return null; }
             if (!File.Exists(path)) { fault = "missing"; return null; }
             var info = new FileInfo(path);
             // A stats file is a few kilobytes; anything past this is not one.
