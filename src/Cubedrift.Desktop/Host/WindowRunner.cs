@@ -14,6 +14,7 @@ internal static class WindowRunner
         var (width, height) = options.Window ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         using var window = DesktopWindow.Open(engine, width, height);
         window.Stats.File = statsFile;
+        engine.App.Clipboard = new WindowClipboard();
         EngineSetup.Boot(engine, bootstrap);
         var limits = new RunLimits(options.ScreenshotAt, options.ExitAfter);
         var scripted = new Cubedrift.Platform.Input.PointerTouches();

@@ -63,6 +63,8 @@ public static partial class GameScene
             Icons.Gift, "store", ui.onclickStore);
         var challenge = Widgets.Pill(column, "ChallengeBtn", Vector2.Zero, new Vector2(650, 160), Palette.ButtonPink,
             "challenge", ui.onClickChallenegeBtn, Icons.Trophy, fontSize: 60);
+        Widgets.Pill(column, "CreateBtn", Vector2.Zero, new Vector2(650, 130), Palette.ButtonBlue, "create",
+            () => ui.OpenMyLevels?.Invoke(), Icons.Plus, fontSize: 56);
         Widgets.Pill(column, "QuitBtn", Vector2.Zero, new Vector2(420, 110), Palette.Panel, "quit", ui.OnClickExit,
             Icons.Close, fontSize: 50);
 

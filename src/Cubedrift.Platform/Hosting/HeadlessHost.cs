@@ -37,6 +37,24 @@ public sealed class HeadlessHost
 
     public void PressKey(Key key) => keysPressed.Add(key);
 
+    /// <summary>A key held through the next frames (Ctrl for a shortcut) until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(Key key) { if (!keysHeld.Contains(key)) keysHeld.Add(key); }
+
+    public void ReleaseKey(Key key) => keysHeld.Remove(key);
+
+    /// <summary>A right click at the point in the next frame.</summary>
+    public void SecondaryClick(Vector2 at)
+    {
+        secondaryAt = at;
+        lastMouse = at;
+    }
+
+    /// <summary>Text typed in the next frame.</summary>
+    public void Type(string text) => typed += text;
+
+    private Vector2? secondaryAt;
+    private string typed = "";
+
     public void TouchDown(Vector2 at) => Pointer.Down(at);
     public void TouchMove(Vector2 to) => Pointer.MoveTo(to);
     public void TouchUp() => Pointer.Up();
@@ -52,6 +70,9 @@ public sealed class HeadlessHost
         lastMouse = mouse;
         bool held = Pointer.IsDown;
         Engine.Input.SetFrame(touches, mouse, delta, held, held && !wasDown, !held && wasDown, keysHeld, keysPressed);
+        Engine.Input.SetExtras(secondaryAt is not null, typed);
+        secondaryAt = null;
+        typed = "";
         keysPressed.Clear();
         Engine.Services.WaitForHandOvers(HandOverLimit);
         Engine.Step(Step);

@@ -16,7 +16,7 @@ public struct Touch
     public bool OverUi;
 }
 
-public enum Key { Escape, Enter, Space, F11, Left, Right, Up, Down, Tab, Backspace, R, P, M }
+public enum Key { Escape, Enter, Space, F11, Left, Right, Up, Down, Tab, Backspace, R, P, M, Z, Y, Ctrl, Delete }
 
 /// <summary>
 /// The frame's input as the host read it. Game code sees the touches the UI did not take: a click that began on a
@@ -44,6 +44,19 @@ public sealed class InputState
     public bool MouseButtonHeld { get; private set; }
     public bool MouseButtonDown { get; private set; }
     public bool MouseButtonUp { get; private set; }
+
+    /// <summary>The secondary (right) mouse button went down this frame, at <see cref="MousePosition"/>.</summary>
+    public bool SecondaryClick { get; private set; }
+
+    /// <summary>Text typed this frame (characters, not keys), for a text field.</summary>
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>Called by the host after <see cref="SetFrame"/>: what it read beyond the one finger and the keys.</summary>
+    public void SetExtras(bool secondaryClick, string typedText)
+    {
+        SecondaryClick = secondaryClick;
+        TypedText = typedText;
+    }
 
     /// <summary>Window size in pixels, for converting positions.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
