@@ -2,6 +2,7 @@ using Cubedrift.Desktop.Cli;
 using Cubedrift.Desktop.Host;
 using Cubedrift.Desktop.Sandbox;
 using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Storage;
 
 namespace Cubedrift.Desktop;
 
@@ -40,18 +41,31 @@ internal static class Program
 
         var options = cli.Options;
         var engineOptions = EngineSetup.OptionsFor(options);
+        var folder = engineOptions.DataFolder!;
+        var lockExisted = File.Exists(Path.Combine(folder, DataFolderLock.FileName));
+        DataFolderLock? folderLock = null;
         Engine engine;
         try
         {
+            // Before anything in the folder is opened: a second game on it would save over this one's progress.
+            folderLock = DataFolderLock.TryTake(folder);
+            if (folderLock is null)
+            {
+                Console.Error.WriteLine($"{FolderInUse.Message(folder)} ({folder})");
+                return 1;
+            }
             engine = new Engine(engineOptions);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Nothing has been written yet: stop before a run whose progress could not be kept.
-            Console.Error.WriteLine($"Cubedrift: cannot use the data folder '{engineOptions.DataFolder}': {e.Message}");
+            // Nothing but the lock has been written yet: take it back, and stop before a run whose progress could not be kept.
+            folderLock?.Dispose();
+            if (folderLock is not null && !lockExisted) TryDelete(Path.Combine(folder, DataFolderLock.FileName));
+            Console.Error.WriteLine($"Cubedrift: cannot use the data folder '{folder}': {e.Message}");
             Console.Error.WriteLine("Choose a folder the game can write with --data-dir DIR.");
             return 1;
         }
+        using var heldForTheRun = folderLock;
         // A store that cannot be written now would lose every move the player makes: say so before play starts.
         if (!engine.Prefs.Save())
         {
@@ -92,9 +106,13 @@ internal static class Program
             engine.Log.Error($"Cubedrift stopped on an error: {e}");
             return 1;
         }
-        finally
-        {
-            if (!engine.Prefs.Save()) engine.Log.Warning("Preferences could not be saved.");
-        }
+        // Nothing is written on the way out: every change was saved when it was made, and a write here could only
+        // put back what the last save already holds (or, from a stale copy, less).
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

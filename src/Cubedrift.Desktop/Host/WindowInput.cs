@@ -16,8 +16,10 @@ internal sealed class WindowInput
         (KeyboardKey.Space, Key.Space), (KeyboardKey.F11, Key.F11), (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.R, Key.R),
-        (KeyboardKey.P, Key.P), (KeyboardKey.M, Key.M), (KeyboardKey.Z, Key.Z), (KeyboardKey.Y, Key.Y),
-        (KeyboardKey.LeftControl, Key.Ctrl), (KeyboardKey.RightControl, Key.Ctrl), (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.P, Key.P), (KeyboardKey.M, Key.M), (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A),
+        (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D), (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.Z, Key.Z), (KeyboardKey.Y, Key.Y), (KeyboardKey.LeftControl, Key.Ctrl), (KeyboardKey.RightControl, Key.Ctrl),
+        (KeyboardKey.Delete, Key.Delete),
     };
 
     private readonly PointerTouches mousePointer = new();
@@ -65,5 +67,6 @@ internal sealed class WindowInput
         for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed())
             if (ch <= 0x10FFFF && !char.IsControl((char)Math.Min(ch, 0xFFFF))) typed.Append(char.ConvertFromUtf32(ch is >= 0xD800 and <= 0xDFFF ? 0xFFFD : ch));
         input.SetExtras(Scripted is null && Raylib.IsMouseButtonPressed(MouseButton.Right), typed.ToString());
+        if (Scripted is null) input.SetWheel(Raylib.GetMouseWheelMove());
     }
 }

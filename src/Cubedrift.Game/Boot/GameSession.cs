@@ -49,6 +49,12 @@ public sealed class GameSession
     /// <summary>The last save did not reach the disk.</summary>
     public bool LastSaveFailed { get; set; }
 
+    /// <summary>The save found at the start was damaged and the last good one was loaded instead.</summary>
+    public bool WentBackToLastGoodSave { get; set; }
+
+    /// <summary>The player has been shown that the game went back to the last good save.</summary>
+    public bool WentBackNoticeShown { get; set; }
+
     /// <summary>Saves written in this run (kept or not by the disk): lets a test or a bench see which frames saved.</summary>
     public int SavesWritten { get; set; }
 

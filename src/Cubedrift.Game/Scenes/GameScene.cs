@@ -38,6 +38,7 @@ public static partial class GameScene
 
         var input = new SceneObject("Input").AddComponent<MoveController>();
         input.MobileRotationSpeed = tuning.Board.RotationSpeed;
+        input.KeyTurnSpeed = tuning.Board.KeyTurnSpeed;
         input.DragThreshold = tuning.Board.DragThreshold;
         input.tapEffectOffSet = TapEffectOffset(tuning.Store);
         input.GoldConfetti = GoldConfetti();
@@ -59,6 +60,7 @@ public static partial class GameScene
         LevelEditor(ui, camera, cubes, tuning);
         Challenges(ui, hud, level);
         PowerUpRig(camera, ui, level, input, tuning);
+        LastGoodSaveNoticeCanvas();
         // Last: it gives every canvas built above its language's fonts.
         LanguageFonts.Attach(scene);
     }
@@ -92,6 +94,8 @@ public static partial class GameScene
         rig.topMargin = framing.TopMargin;
         rig.bottomMargin = framing.BottomMargin;
         rig.sideMargin = framing.SideMargin;
+        rig.maxZoomOut = framing.MaxZoomOut;
+        rig.zoomPerNotch = framing.ZoomPerNotch;
         return o;
     }
 

@@ -61,7 +61,7 @@ public sealed class CommandLineProcessTests
             Assert.Contains($"cannot save progress in the data folder '{dataDir}'", run.Output, StringComparison.Ordinal);
             Assert.DoesNotContain("autoplay: won", run.Output, StringComparison.Ordinal);
             Assert.True(Directory.Exists(Path.Combine(dataDir, "prefs.json")));
-            Assert.Equal(new[] { "log.txt", "prefs.json" },
+            Assert.Equal(new[] { "cubedrift.lock", "log.txt", "prefs.json" },
                 Directory.GetFileSystemEntries(dataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         }
         finally { Directory.Delete(dataDir, recursive: true); }

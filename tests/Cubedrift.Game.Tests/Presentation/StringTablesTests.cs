@@ -21,6 +21,13 @@ public sealed class StringTablesTests
     }
 
     [Fact]
+    public void The_string_tables_are_the_languages_own_and_nothing_else_ships_beside_them()
+    {
+        var shipped = Directory.GetFiles(Path.Combine(RepositoryContent(), "strings")).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(Languages.Names.Select(n => n + ".json").Order(StringComparer.Ordinal), shipped);
+    }
+
+    [Fact]
     public void Every_language_has_a_table_with_every_English_key_translated()
     {
         var log = new Log();
