@@ -78,7 +78,7 @@ public static partial class GameScene
         Place(screen.nameText, new Vector2(0, -45), new Vector2(560, 120));
         screen.nameText.ShrinkToFit = true;
         Widgets.Pill(topRow, "TestPlayBtn", Vector2.Zero, new Vector2(300, 120), Palette.Accent, "test_play", screen.OnClickTestPlay,
-            Icons.Play, fontSize: 44, ink: Palette.InkDark).Owner.GetComponent<RectTransform>()!.PinTo(Ui.TopRight, new Vector2(-30, -45));
+            fontSize: 44, ink: Palette.InkDark).Owner.GetComponent<RectTransform>()!.PinTo(Ui.TopRight, new Vector2(-30, -45));
         screen.proofText = Line(topRow, "EditorProof", -185, 50, bold: true);
         screen.figuresText = Line(topRow, "EditorFigures", -250, 40);
         var budget = Ui.Rect(topRow, "EditorModeBtn", Ui.Top, new Vector2(0, -300), new Vector2(760, 90), Ui.Top);
@@ -240,7 +240,7 @@ public static partial class GameScene
         screen.renameField = Ui.Label(field, "RenameText", "", 56, Palette.Ink, TextAnchor.MiddleLeft);
         screen.renameField.RectTransform.Stretch(30, 0, 30, 0);
         screen.renameField.ShrinkToFit = true;
-        BigButton(card, "RenameOkBtn", new Vector2(-200, 50), new Vector2(380, 150), Palette.Accent, ButtonInk, "accept", Icons.Check, screen.OnClickRenameOk);
+        BigButton(card, "RenameOkBtn", new Vector2(-200, 50), new Vector2(380, 150), Palette.Accent, ButtonInk, "accept", null, screen.OnClickRenameOk);
         BigButton(card, "RenameCancelBtn", new Vector2(200, 50), new Vector2(380, 150), Palette.Panel, Palette.Ink, "back", Icons.Close, screen.OnClickRenameCancel);
         screen.renamePanel = panel;
     }
@@ -275,7 +275,7 @@ public static partial class GameScene
         Place(screen.importFigures, new Vector2(0, -745), new Vector2(900, 110));
         screen.importNotice = Ui.Label(card, "ImportNotice", "", 38, Palette.MovesOrange, TextAnchor.MiddleCenter);
         Place(screen.importNotice, new Vector2(0, -865), new Vector2(880, 130));
-        var add = BigButton(card, "ImportAddBtn", new Vector2(-220, 50), new Vector2(420, 140), Palette.ButtonGreen, Palette.Ink, "add_to_my_levels", Icons.Plus, screen.OnClickImportAdd);
+        var add = BigButton(card, "ImportAddBtn", new Vector2(-220, 50), new Vector2(420, 140), Palette.ButtonGreen, Palette.Ink, "add_to_my_levels", null, screen.OnClickImportAdd);
         screen.importAddButton = add.Owner;
         BigButton(card, "ImportCloseBtn", new Vector2(220, 50), new Vector2(420, 140), Palette.Panel, Palette.Ink, "back", Icons.Close, screen.OnClickImportClose);
         screen.importPanel = panel;
