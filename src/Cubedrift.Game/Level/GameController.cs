@@ -102,6 +102,7 @@ public sealed partial class GameController : Component
 
     protected override void OnDestroy()
     {
+        LowerAdPanel();
         if (instance == this) instance = null;
     }
 
