@@ -10,7 +10,12 @@ set +e
 dotnet test Cubedrift.slnx -c Release --no-build -nologo -v q 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 set -e
-# One closing line over all test projects.
-awk '/(Passed|Failed)!/ { for (i = 1; i <= NF; i++) { if ($i == "Passed:") p += $(i+1); if ($i == "Failed:") f += $(i+1); if ($i == "Skipped:") s += $(i+1) } }
-     END { printf "%d passed, %d failed, %d skipped\n", p, f, s }' "$log"
+# One closing line over all test projects, naming any that did not finish (a crashed test host prints no summary).
+projects=$(for p in $(grep -l "<IsTestProject>true</IsTestProject>" tests/*/*.csproj); do basename "$p" .csproj; done)
+set +e
+# shellcheck disable=SC2086
+bash scripts/test-summary.sh "$log" $projects
+summary=$?
+set -e
+if [ "$status" -eq 0 ]; then status=$summary; fi
 exit "$status"

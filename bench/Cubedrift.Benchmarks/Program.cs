@@ -7,6 +7,7 @@ internal static class Program
         _ = args;
         Persistence.SaveFigures.Run(args);
         Level.LevelFigures.Run(args);
+        Level.ProofFigures.Run(args);
         Level.BoardFigures.Run(args);
         Presentation.LookFigures.Run(args);
         Level.PowerUpFigures.Run(args);

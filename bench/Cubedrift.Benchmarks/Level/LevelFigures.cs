@@ -6,7 +6,7 @@ using Cubedrift.Platform.App;
 
 namespace Cubedrift.Benchmarks.Level;
 
-/// <summary>What reading the whole level catalogue costs at start-up, and what solving the largest level costs.</summary>
+/// <summary>What reading the whole level catalogue costs at start-up (with and without the play check of every level), and what solving the largest level costs.</summary>
 internal static class LevelFigures
 {
     public static void Run(string[] args)
@@ -20,6 +20,22 @@ internal static class LevelFigures
         LevelCatalogue? catalogue = null;
         for (int i = 0; i < loads; i++) catalogue = LevelCatalogue.Load(loader);
         Print("level_catalogue_load", sw.Elapsed.TotalMilliseconds / loads, "ms");
+
+        LevelCatalogue.LoadForPlay(loader);
+        sw.Restart();
+        for (int i = 0; i < loads; i++) LevelCatalogue.LoadForPlay(loader);
+        Print("level_catalogue_load_for_play", sw.Elapsed.TotalMilliseconds / loads, "ms");
+
+        var all = catalogue!.levels.SelectMany(l => l).Select(l => l.LevelData).ToList();
+        sw.Restart();
+        for (int i = 0; i < loads; i++)
+            foreach (var level in all)
+                if (LevelSolver.FirstOverlap(level) is not null || !LevelSolver.AnyTappableAtStart(level)) throw new InvalidOperationException("a shipped level fails the play check");
+        Print($"level_play_check_all_{all.Count}", sw.Elapsed.TotalMilliseconds / loads, "ms");
+        sw.Restart();
+        for (int i = 0; i < loads; i++)
+            foreach (var level in all) LevelSolver.FirstOverlap(level);
+        Print($"level_overlap_check_all_{all.Count}", sw.Elapsed.TotalMilliseconds / loads, "ms");
 
         var largest = catalogue!.levels.SelectMany(l => l).MaxBy(l => l.LevelData.CubeCount)!.LevelData;
         LevelSolver.Solve(largest);

@@ -43,6 +43,8 @@ internal static class SaveFigures
         Print("save_2000_cubes", SteadySave(2000, toDisk: true), "ms");
         Print("save_300_cubes_in_memory", SteadySave(300, toDisk: false), "ms");
         Print("save_2000_cubes_in_memory", SteadySave(2000, toDisk: false), "ms");
+        Print("read_300_cubes", SteadyRead(300), "ms");
+        Print("read_2000_cubes", SteadyRead(2000), "ms");
         Print("first_save_cold", MedianOfChildren("cold"), "ms");
         Print("first_save_warm", MedianOfChildren("warm"), "ms");
     }
@@ -69,6 +71,22 @@ internal static class SaveFigures
         {
             if (folder is not null) Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>One read of the stored text over a record, as a launch does it (parse, digest check left out).</summary>
+    private static double SteadyRead(int cubes)
+    {
+        var engine = new Engine(new EngineOptions());
+        using var current = engine.MakeCurrent();
+        SaveData.Instance = PlayedRecord(engine, cubes);
+        QEX_SaveLoad.SaveProgress();
+        var text = engine.Prefs.GetString(QEX_SaveLoad.PrefsKey);
+        var into = new SaveData();
+        for (var i = 0; i < 50; i++) QEX_SaveLoad.TryReadOver(into, text, null, out _, out _);
+        const int runs = 1000;
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < runs; i++) QEX_SaveLoad.TryReadOver(into, text, null, out _, out _);
+        return sw.Elapsed.TotalMilliseconds / runs;
     }
 
     /// <summary>What a tap changes in the record: the move count and one cube's state, somewhere in the list.</summary>

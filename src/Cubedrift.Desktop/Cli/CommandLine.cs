@@ -3,7 +3,7 @@ using Cubedrift.Platform.Services;
 
 namespace Cubedrift.Desktop.Cli;
 
-public enum CliAction { Run, Help, Version, Error }
+public enum CliAction { Run, Help, Version, WriteIcons, Error }
 
 /// <summary>The outcome of reading the command line: what to do, the options, and why it failed.</summary>
 public sealed record CliResult(CliAction Action, DesktopOptions Options, string? Error = null)
@@ -27,6 +27,7 @@ public static class CommandLine
                 {
                     case "--help" or "-h": return new CliResult(CliAction.Help, o);
                     case "--version": return new CliResult(CliAction.Version, o);
+                    case "--write-icons": return new CliResult(CliAction.WriteIcons, o with { IconsDir = Path(args, ref i, flag) });
                     case "--data-dir": o = o with { DataDir = Path(args, ref i, flag) }; break;
                     case "--headless": o = o with { Headless = true }; break;
                     case "--screenshot": o = o with { ScreenshotPath = Path(args, ref i, flag) }; break;
@@ -38,6 +39,7 @@ public static class CommandLine
                     case "--ads": o = o with { Ads = Ads(args, ref i, flag) }; break;
                     case "--remote-settings": o = o with { RemoteSettings = Path(args, ref i, flag) }; break;
                     case "--sandbox": o = o with { Sandbox = true }; break;
+                    case "--play-level": o = o with { PlayLevel = Value(args, ref i, flag) }; break;
                     case "--frame-stats": o = o with { FrameStatsPath = Path(args, ref i, flag) }; break;
                     case "--window": o = o with { Window = Size(args, ref i, flag) }; break;
                     case "--autoplay":
@@ -68,6 +70,7 @@ public static class CommandLine
             throw new CliException($"--screenshot saves a PNG: the path must end in .png, got '{shot}'");
         if (o.Headless && o.ScreenshotPath is not null) throw new CliException("--screenshot needs a window; drop --headless");
         if (o.Headless && o.FrameStatsPath is not null) throw new CliException("--frame-stats times window frames; drop --headless");
+        if (o.PlayLevel is not null && o.Sandbox) throw new CliException("--play-level plays in the game; drop --sandbox");
         if (o.Headless && o.ExitAfter is null && !o.Autoplay) throw new CliException("--headless needs --exit-after SECONDS or --autoplay");
     }
 

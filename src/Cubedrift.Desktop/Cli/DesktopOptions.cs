@@ -27,8 +27,14 @@ public sealed record DesktopOptions
     public string? RemoteSettings { get; init; }
     public bool Sandbox { get; init; }
 
+    /// <summary>A share code, or a file holding a level or a code, that the game starts straight into.</summary>
+    public string? PlayLevel { get; init; }
+
     /// <summary>Where one line per window frame is written (frame, frame time, work before the wait, draw calls).</summary>
     public string? FrameStatsPath { get; init; }
+
+    /// <summary>Where <c>--write-icons</c> writes the icon's PNG files, in an icon theme's folder layout.</summary>
+    public string? IconsDir { get; init; }
 
     /// <summary>Window size in pixels; null opens the default portrait window.</summary>
     public (int Width, int Height)? Window { get; init; }

@@ -20,12 +20,15 @@ public static class Usage
           --remote-settings PATH|URL     remote settings from a JSON file or an http(s) address
                                          (default: the file shipped in Content/settings)
           --sandbox                      open the engine sandbox scene
+          --play-level CODE|FILE         start straight into a shared level: its code, or a file
+                                         holding a level or a code
           --frame-stats PATH             write one line per frame: frame, frame ms, work ms, draw calls
           --window WIDTHxHEIGHT          open the window at that size (default 540x960)
+          --write-icons DIR              write the game's icon as PNG files into DIR/<size>x<size>/apps/
+                                         (an icon theme's layout), then exit
           --help                         this text
           --version                      the version
         """;
 
-    public static string Version =>
-        typeof(Usage).Assembly.GetName().Version is { } v ? $"Cubedrift {v.Major}.{v.Minor}.{v.Build}" : "Cubedrift";
+    public static string Version => "Cubedrift " + Cubedrift.Platform.App.GameVersion.Text;
 }

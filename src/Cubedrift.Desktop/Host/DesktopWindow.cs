@@ -59,6 +59,7 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Cubedrift");
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("Could not open the window.");
+        IconImages.SetWindowIcon();
         long opened = Stopwatch.GetTimestamp();
         // Esc belongs to the game (pause, back); only closing the window or the game itself ends the loop.
         Raylib.SetExitKey(KeyboardKey.Null);

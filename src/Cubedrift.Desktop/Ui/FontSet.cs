@@ -58,15 +58,13 @@ internal sealed class FontSet : IDisposable
     /// <summary>The script a label's font asset names ("Arabic", "Han", …); Latin for none or an unknown name.</summary>
     public static Script ScriptOf(string? fontName)
     {
-        // Asked for every label every frame: matched on the span, so nothing is allocated.
-        var name = fontName.AsSpan();
-        if (name.EndsWith("-Bold", StringComparison.Ordinal)) name = name[..^5];
-        return name switch
+        // Asked for every label every frame: the shared reading allocates nothing.
+        return Platform.UI.FontScripts.Of(fontName) switch
         {
-            "Arabic" => Script.Arabic,
-            "Han" => Script.Han,
-            "Hangul" => Script.Hangul,
-            "Thai" => Script.Thai,
+            Platform.UI.FontScript.Arabic => Script.Arabic,
+            Platform.UI.FontScript.Han => Script.Han,
+            Platform.UI.FontScript.Hangul => Script.Hangul,
+            Platform.UI.FontScript.Thai => Script.Thai,
             _ => Script.Latin,
         };
     }

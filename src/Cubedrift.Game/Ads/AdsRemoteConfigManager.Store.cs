@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cubedrift.Platform.Services;
 
 namespace Cubedrift.Game.Ads;
@@ -12,83 +13,56 @@ public sealed partial class AdsRemoteConfigManager
     /// </summary>
     internal const int MaxAdJump = 100, MaxRank = 10_000, MaxIntervalSeconds = 3_600, MaxRankUp = 100_000, MaxExtraMoves = 100;
 
-    private int _BannerShow { get => Pref("BannerShow", 1); set => Store("BannerShow", value); }
-    private int _AppOpenShow { get => Pref("AppOpenShow", 1); set => Store("AppOpenShow", value); }
-    private int _RewardedInter { get => Pref("RewardedInter", 1); set => Store("RewardedInter", value); }
-    private int _HideAllAds { get => Pref("HideAllAds", 0); set => Store("HideAllAds", value); }
-    private int _Gameplay { get => Pref("Gameplay", 1); set => Store("Gameplay", value); }
-    private int _Native { get => Pref("Native", 1); set => Store("Native", value); }
-    private int _AdJump_Easy { get => Pref("AdJumpEasy", 1); set => Store("AdJumpEasy", value); }
-    private int _AdJump_Medium { get => Pref("AdJumpMedium", 1); set => Store("AdJumpMedium", value); }
-    private int _AdJump_Hard { get => Pref("AdJumpHard", 1); set => Store("AdJumpHard", value); }
-    private int _AdJump_Challange { get => Pref("AdJumpChallange", 1); set => Store("AdJumpChallange", value); }
-    private int _AdShowAfterPlayerRank { get => Pref("AdShowAfterPlayerRank", 1); set => Store("AdShowAfterPlayerRank", value); }
-    private int _interstitialAdInterval { get => Pref("interstitialAdInterval", 35); set => Store("interstitialAdInterval", value); }
-    private int _isAdmobPriority { get => Pref("isAdmobPriority", 1); set => Store("isAdmobPriority", value); }
-    private int _IsShowInterstialAfter2XReward { get => Pref("IsShowInterstialAfter2XReward", 1); set => Store("IsShowInterstialAfter2XReward", value); }
-    private int _IsShowInterstialOnLvlComp { get => Pref("IsShowInterstialOnLvlComp", 1); set => Store("IsShowInterstialOnLvlComp", value); }
-    private int _IsShowInterstialOnRankUp { get => Pref("IsShowInterstialOnRankUp", 1); set => Store("IsShowInterstialOnRankUp", value); }
-    private int _IsShowAdsFor2XReward { get => Pref("IsShowAdsFor2XReward", 1); set => Store("IsShowAdsFor2XReward", value); }
-    private int _skipAdsScreenShow { get => Pref("skipAdsScreenShow", 1); set => Store("skipAdsScreenShow", value); }
-    private int _RankUp_Medium { get => Pref("RankUpMedium", 1); set => Store("RankUpMedium", value); }
-    private int _RankUp_Hard { get => Pref("RankUpHard", 1); set => Store("RankUpHard", value); }
-    private int _ExtraMoves { get => Pref("ExtraMoves", 5); set => Store("ExtraMoves", value); }
+    /// <summary>A key is a switch (stored 1 or 0, fetched as a bool) or a number (fetched within 0 to its largest value).</summary>
+    internal enum PolicyKind { Switch, Number }
 
-    private int Pref(string key, int fallback) => Engine.Prefs.GetInt(key, fallback);
+    /// <summary>One key of the policy: its name, its value before any fetch, its kind, its largest fetched value and its field.</summary>
+    internal sealed record PolicyKey(string Key, int Default, PolicyKind Kind, int Max,
+        Func<AdsRemoteConfigManager, int> Read, Action<AdsRemoteConfigManager, int> Write);
 
-    private void Store(string key, int value) => Engine.Prefs.SetInt(key, value);
+    private static PolicyKey Switch(string key, int fallback, Func<AdsRemoteConfigManager, bool> get, Action<AdsRemoteConfigManager, bool> set) =>
+        new(key, fallback, PolicyKind.Switch, 1, m => ConvertBoolToInt(get(m)), (m, v) => set(m, ConvertIntToBool(v)));
+
+    private static PolicyKey Number(string key, int fallback, int max, Func<AdsRemoteConfigManager, int> get, Action<AdsRemoteConfigManager, int> set) =>
+        new(key, fallback, PolicyKind.Number, max, get, set);
+
+    /// <summary>The 21 keys, in the order they are listed remotely; every load, store and fetch goes through this table.</summary>
+    internal static readonly PolicyKey[] Keys =
+    [
+        Switch("BannerShow", 1, m => m.BannerShow, (m, v) => m.BannerShow = v),
+        Switch("AppOpenShow", 1, m => m.AppOpenShow, (m, v) => m.AppOpenShow = v),
+        Switch("RewardedInter", 1, m => m.RewardedInter, (m, v) => m.RewardedInter = v),
+        Switch("HideAllAds", 0, m => m.HideAllAds, (m, v) => m.HideAllAds = v),
+        Switch("Gameplay", 1, m => m.Gameplay, (m, v) => m.Gameplay = v),
+        Switch("Native", 1, m => m.Native, (m, v) => m.Native = v),
+        Number("AdJumpEasy", 1, MaxAdJump, m => m.AdJump_Easy, (m, v) => m.AdJump_Easy = v),
+        Number("AdJumpMedium", 1, MaxAdJump, m => m.AdJump_Medium, (m, v) => m.AdJump_Medium = v),
+        Number("AdJumpHard", 1, MaxAdJump, m => m.AdJump_Hard, (m, v) => m.AdJump_Hard = v),
+        Number("AdJumpChallange", 1, MaxAdJump, m => m.AdJump_Challange, (m, v) => m.AdJump_Challange = v),
+        Number("AdShowAfterPlayerRank", 1, MaxRank, m => m.AdShowAfterPlayerRank, (m, v) => m.AdShowAfterPlayerRank = v),
+        Number("interstitialAdInterval", 35, MaxIntervalSeconds, m => m.interstitialAdInterval, (m, v) => m.interstitialAdInterval = v),
+        Switch("isAdmobPriority", 1, m => m.isAdmobPriority, (m, v) => m.isAdmobPriority = v),
+        Switch("IsShowInterstialAfter2XReward", 1, m => m.IsShowInterstialAfter2XReward, (m, v) => m.IsShowInterstialAfter2XReward = v),
+        Switch("IsShowInterstialOnLvlComp", 1, m => m.IsShowInterstialOnLvlComp, (m, v) => m.IsShowInterstialOnLvlComp = v),
+        Switch("IsShowInterstialOnRankUp", 1, m => m.IsShowInterstialOnRankUp, (m, v) => m.IsShowInterstialOnRankUp = v),
+        Switch("IsShowAdsFor2XReward", 1, m => m.IsShowAdsFor2XReward, (m, v) => m.IsShowAdsFor2XReward = v),
+        Switch("skipAdsScreenShow", 1, m => m.skipAdsScreenShow, (m, v) => m.skipAdsScreenShow = v),
+        Number("RankUpMedium", 1, MaxRankUp, m => m.RankUpMedium, (m, v) => m.RankUpMedium = v),
+        Number("RankUpHard", 1, MaxRankUp, m => m.RankUpHard, (m, v) => m.RankUpHard = v),
+        Number("ExtraMoves", DefaultExtraMoves, MaxExtraMoves, m => m.ExtraMoves, (m, v) => m.ExtraMoves = v),
+    ];
 
     /// <summary>Takes the stored values again, as a new run would (tests that change them mid-run).</summary>
     internal void ReloadStoredValues() => UpdateAdsValuesToLastSaves();
 
     private void UpdateAdsValuesToLastSaves()
     {
-        BannerShow = ConvertIntToBool(_BannerShow);
-        AppOpenShow = ConvertIntToBool(_AppOpenShow);
-        RewardedInter = ConvertIntToBool(_RewardedInter);
-        HideAllAds = ConvertIntToBool(_HideAllAds);
-        Gameplay = ConvertIntToBool(_Gameplay);
-        Native = ConvertIntToBool(_Native);
-        AdJump_Easy = _AdJump_Easy;
-        AdJump_Medium = _AdJump_Medium;
-        AdJump_Hard = _AdJump_Hard;
-        AdJump_Challange = _AdJump_Challange;
-        AdShowAfterPlayerRank = _AdShowAfterPlayerRank;
-        interstitialAdInterval = _interstitialAdInterval;
-        isAdmobPriority = ConvertIntToBool(_isAdmobPriority);
-        IsShowInterstialAfter2XReward = ConvertIntToBool(_IsShowInterstialAfter2XReward);
-        IsShowInterstialOnLvlComp = ConvertIntToBool(_IsShowInterstialOnLvlComp);
-        IsShowInterstialOnRankUp = ConvertIntToBool(_IsShowInterstialOnRankUp);
-        IsShowAdsFor2XReward = ConvertIntToBool(_IsShowAdsFor2XReward);
-        skipAdsScreenShow = ConvertIntToBool(_skipAdsScreenShow);
-        RankUpMedium = _RankUp_Medium;
-        RankUpHard = _RankUp_Hard;
-        ExtraMoves = _ExtraMoves;
+        foreach (var k in Keys) k.Write(this, Engine.Prefs.GetInt(k.Key, k.Default));
     }
 
     private void UpdateAdsPrefValues()
     {
-        _BannerShow = ConvertBoolToInt(BannerShow);
-        _HideAllAds = ConvertBoolToInt(HideAllAds);
-        _Gameplay = ConvertBoolToInt(Gameplay);
-        _Native = ConvertBoolToInt(Native);
-        _AppOpenShow = ConvertBoolToInt(AppOpenShow);
-        _RewardedInter = ConvertBoolToInt(RewardedInter);
-        _isAdmobPriority = ConvertBoolToInt(isAdmobPriority);
-        _IsShowInterstialAfter2XReward = ConvertBoolToInt(IsShowInterstialAfter2XReward);
-        _IsShowInterstialOnLvlComp = ConvertBoolToInt(IsShowInterstialOnLvlComp);
-        _IsShowInterstialOnRankUp = ConvertBoolToInt(IsShowInterstialOnRankUp);
-        _IsShowAdsFor2XReward = ConvertBoolToInt(IsShowAdsFor2XReward);
-        _skipAdsScreenShow = ConvertBoolToInt(skipAdsScreenShow);
-        _AdJump_Easy = AdJump_Easy;
-        _AdJump_Medium = AdJump_Medium;
-        _AdJump_Hard = AdJump_Hard;
-        _AdJump_Challange = AdJump_Challange;
-        _RankUp_Medium = RankUpMedium;
-        _RankUp_Hard = RankUpHard;
-        _ExtraMoves = ExtraMoves;
-        _AdShowAfterPlayerRank = AdShowAfterPlayerRank;
-        _interstitialAdInterval = interstitialAdInterval;
+        foreach (var k in Keys) Engine.Prefs.SetInt(k.Key, k.Read(this));
         Engine.Prefs.Save();
     }
 
@@ -97,29 +71,57 @@ public sealed partial class AdsRemoteConfigManager
     {
         _ = response;
         if (service is not { } s) return;
-        BannerShow = s.GetBool("BannerShow", false);
-        HideAllAds = s.GetBool("HideAllAds", false);
-        Gameplay = s.GetBool("Gameplay", false);
-        Native = s.GetBool("Native", false);
-        AppOpenShow = s.GetBool("AppOpenShow", false);
-        RewardedInter = s.GetBool("RewardedInter", false);
-        isAdmobPriority = s.GetBool("isAdmobPriority", false);
-        IsShowInterstialAfter2XReward = s.GetBool("IsShowInterstialAfter2XReward", false);
-        IsShowInterstialOnLvlComp = s.GetBool("IsShowInterstialOnLvlComp", false);
-        IsShowInterstialOnRankUp = s.GetBool("IsShowInterstialOnRankUp", false);
-        IsShowAdsFor2XReward = s.GetBool("IsShowAdsFor2XReward", false);
-        skipAdsScreenShow = s.GetBool("skipAdsScreenShow", false);
-        AdJump_Easy = Bounded(s.GetInt("AdJumpEasy", 0), MaxAdJump, AdJump_Easy);
-        AdJump_Medium = Bounded(s.GetInt("AdJumpMedium", 0), MaxAdJump, AdJump_Medium);
-        AdJump_Hard = Bounded(s.GetInt("AdJumpHard", 0), MaxAdJump, AdJump_Hard);
-        AdJump_Challange = Bounded(s.GetInt("AdJumpChallange", 0), MaxAdJump, AdJump_Challange);
-        RankUpMedium = Bounded(s.GetInt("RankUpMedium", 0), MaxRankUp, RankUpMedium);
-        RankUpHard = Bounded(s.GetInt("RankUpHard", 0), MaxRankUp, RankUpHard);
-        ExtraMoves = Bounded(s.GetInt("ExtraMoves", 0), MaxExtraMoves, ExtraMoves);
-        AdShowAfterPlayerRank = Bounded(s.GetInt("AdShowAfterPlayerRank", 0), MaxRank, AdShowAfterPlayerRank);
-        interstitialAdInterval = Bounded(s.GetInt("interstitialAdInterval", 0), MaxIntervalSeconds, interstitialAdInterval);
+        foreach (var k in Keys)
+        {
+            int inForce = k.Read(this);
+            int value = k.Kind == PolicyKind.Switch
+                ? ConvertBoolToInt(FetchedSwitch(s, k.Key, ConvertIntToBool(inForce)))
+                : FetchedNumber(s, k.Key, k.Max, inForce);
+            k.Write(this, value);
+        }
         UpdateAdsPrefValues();
     }
 
-    private static int Bounded(int value, int max, int inForce) => value < 0 || value > max ? inForce : value;
+    /// <summary>
+    /// A fetched switch: true or false, or 1 or 0 as the preference store writes them. A missing key is off. Anything
+    /// else ("yes", 2, 0.5) says nothing we can trust, so the switch in force stays, and the log says what was refused.
+    /// </summary>
+    private bool FetchedSwitch(IRemoteSettingsService s, string key, bool inForce)
+    {
+        if (!s.TryGetValue(key, out var v)) return false;
+        switch (v)
+        {
+            case bool b: return b;
+            case int or long when Whole(v) is 0 or 1: return Whole(v) == 1;
+        }
+        Refuse(key, v, "a switch (true, false, 1 or 0)", inForce ? "on" : "off");
+        return inForce;
+    }
+
+    /// <summary>
+    /// A fetched number: a whole number from 0 to <paramref name="max"/> (0 reads as 1 through the accessors). A
+    /// missing key is 0. A text ("7"), a fraction (2.5), a number past 32 bits or out of range keeps the value in
+    /// force: read as 0 it would drop a rank target to 1 or show a timed interstitial every second.
+    /// </summary>
+    private int FetchedNumber(IRemoteSettingsService s, string key, int max, int inForce)
+    {
+        if (!s.TryGetValue(key, out var v)) return 0;
+        if (Whole(v) is { } n && n >= 0 && n <= max) return (int)n;
+        Refuse(key, v, $"a whole number from 0 to {max}", inForce.ToString(CultureInfo.InvariantCulture));
+        return inForce;
+    }
+
+    private static long? Whole(object v) => v switch { int i => i, long l => l, _ => null };
+
+    private void Refuse(string key, object value, string wanted, string kept) =>
+        Log.Warning($"Remote setting '{key}' refused: {Shown(value)} is not {wanted}; keeping {kept}.");
+
+    /// <summary>A fetched value as the log shows it: texts quoted and cut short, numbers the invariant way.</summary>
+    private static string Shown(object value) => value switch
+    {
+        string t => "\"" + (t.Length > 40 ? t[..40] + "…" : t).ReplaceLineEndings(" ") + "\"",
+        bool b => b ? "true" : "false",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.GetType().Name,
+    };
 }

@@ -145,34 +145,12 @@ public sealed partial class MyAdsManager
 
     public bool isUnityInterstitialReady() => isUnityInterstitailLoaded;
 
-    public bool isInterstitialAdsLoaded() => isInternetAvailble() && (isUnityInterstitailLoaded || isadmobInterstitialLoaded());
+    public bool isInterstitialAdsLoaded() => isInternetAvailble() && InterstitialSources.Any(s => s.IsReady());
 
     public void ShowInterstitialAds()
     {
         if (!isInternetAvailble()) return;
-        switch (adPriority)
-        {
-            case AdPriority.Admob when isadmobInterstitialLoaded():
-                ShowAdmobInterstitial();
-                break;
-            case AdPriority.Admob when isUnityInterstitailLoaded:
-                StartRoutine(ShowUnityInterstitial());
-                break;
-            case AdPriority.Admob:
-                StartRoutine(DelayRequestAdmobInterstitial(0.2f));
-                StartRoutine(delayLoadUnityInterstitial(0.6f));
-                break;
-            case AdPriority.Unity when isUnityInterstitailLoaded:
-                StartRoutine(ShowUnityInterstitial());
-                break;
-            case AdPriority.Unity when isadmobInterstitialLoaded():
-                ShowAdmobInterstitial();
-                break;
-            case AdPriority.Unity:
-                StartRoutine(DelayRequestAdmobInterstitial(0.6f));
-                StartRoutine(delayLoadUnityInterstitial(0.2f));
-                break;
-        }
+        ShowFirstReady(InterstitialSources, soon: 0.2f, later: 0.6f);
     }
 
     public IEnumerator ShowUnityInterstitial()

@@ -11,7 +11,7 @@ public sealed partial class MyAdsManager
     public bool IsRewardedVideoesAvailable()
     {
         if (!isInternetAvailble()) return false;
-        if (AdsForAboveThree) return IsAdmobRewardedVideoAvailable() || isUnityRewardedVideoLoaded;
+        if (AdsForAboveThree) return RewardedSources.Any(s => s.IsReady());
         return AdsForThreeGB && rewardedInterstitialAd is not null;
     }
 
@@ -22,19 +22,7 @@ public sealed partial class MyAdsManager
         {
             SetPendingVideoReward(null);
             SetPendingVideoReward(reward);
-            bool admob = IsAdmobRewardedVideoAvailable(), unity = isUnityRewardedVideoLoaded;
-            if (adPriority == AdPriority.Admob)
-            {
-                if (admob) StartRoutine(ShowAdmobRewardedVideo());
-                else if (unity) StartRoutine(ShowUnityRewardedVideo());
-                else { StartRoutine(delayLoadAdmobVideo(0.3f)); StartRoutine(delayLoadUnityVideo(0.6f)); }
-            }
-            else
-            {
-                if (unity) StartRoutine(ShowUnityRewardedVideo());
-                else if (admob) StartRoutine(ShowAdmobRewardedVideo());
-                else { StartRoutine(delayLoadAdmobVideo(0.6f)); StartRoutine(delayLoadUnityVideo(0.3f)); }
-            }
+            ShowFirstReady(RewardedSources, soon: 0.3f, later: 0.6f);
             return;
         }
         if (AdsForThreeGB)

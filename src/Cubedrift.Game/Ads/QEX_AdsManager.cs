@@ -1,3 +1,4 @@
+using Cubedrift.Game.Boot;
 using Cubedrift.Platform.App;
 using Cubedrift.Platform.Hosting;
 
@@ -12,7 +13,9 @@ public static class QEX_AdsManager
 {
     private static Engine? Engine => Platform.Hosting.Engine.Current;
 
-    private static bool Reachable => Engine is { } e && e.App.InternetReachability != NetworkReachability.NotReachable;
+    // An own level shows no ad of any kind: to the ads, the game is offline while one is in play.
+    private static bool Reachable => Engine is { } e && e.App.InternetReachability != NetworkReachability.NotReachable
+        && GameSession.Of(e).OwnPlay is null;
 
     private static MyAdsManager? Manager => MyAdsManager.Instance;
 

@@ -71,9 +71,8 @@ public sealed class AutoplayBot
     public string Diagnose()
     {
         using var current = engine.MakeCurrent();
-        var input = MoveController.instance;
         var level = GameController.instance;
-        var root = input?.Continer;
+        var root = level?.Board.Root;
         if (level is null || root is null) return "no level in play";
         int free = 0;
         string where = "";
@@ -157,7 +156,7 @@ public sealed class AutoplayBot
     /// </summary>
     private static readonly string[] ResultButtons =
     [
-        "NextBtn", "RetryBtn", "FinishClaimBtn", "SpecialClaimBtn", "SpecialRewardContinueBtn", "AcceptBtn", "SkipBtn",
+        "NextBtn", "OwnAgainBtn", "RetryBtn", "FinishClaimBtn", "SpecialClaimBtn", "SpecialRewardContinueBtn", "AcceptBtn", "SkipBtn",
         // A due challenge is taken, not skipped; its panels lead on like the others.
         "ChallengePlayBtn", "ChallengeNextBtn", "ChallengeRetryBtn",
     ];
@@ -219,7 +218,7 @@ public sealed class AutoplayBot
         var level = GameController.instance;
         var cam = engine.Render.MainCamera;
         if (input is null || level is null || cam is null || !level.Board.AcceptsTaps) return;
-        var root = input.Continer;
+        var root = level.Board.Root;
         if (root is null || root.ChildCount == 0) return;
         failCounted = false;
         if (PauseOnce()) return;
@@ -312,7 +311,7 @@ public sealed class AutoplayBot
     private bool UsePowerUp(GameController level)
     {
         var ui = Screens.UiController.instance;
-        if (ui is null || level.modeNum is not (1 or 2) || GameManager.Instance.IsBombActive) return false;
+        if (ui is null || level.modeNum is not (1 or 2) || level.Board.ArmedTool is not null) return false;
         var gun = engine.Scenes.FindObjectOfType<PowerUps.GunSystem>(includeInactive: true);
         // A burst, a shell in flight or a blast still to take its cubes: a tap now could spend the last move for nothing.
         if (gun is { Firing: true } || engine.Scenes.FindObjectOfType<PowerUps.SimpleExplosive>() is not null

@@ -161,9 +161,7 @@ public sealed class BoxMove : Component
         // The rules settle a bounce in a few frames; the looks show it: a lunge at the blocker, a jolt of the blocker.
         Owner.GetComponent<Presentation.CubeJolt>()?.Play(Transform.Forward, lungeDistance);
         otherObj.GetComponent<Presentation.CubeJolt>()?.Play(Transform.Forward, joltDistance);
-        Screens.UiController.instance?.ShowMoveSpent();
-
-        if (level is not null && level.MaxMoves == 0) level.RaiseLevelFail();
+        level?.Board.Bounce();
         PlaySfx(level?.wrongMoveSfx);
     }
 

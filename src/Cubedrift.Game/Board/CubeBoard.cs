@@ -1,7 +1,6 @@
 using Cubedrift.Game.Boot;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Persistence;
-using Cubedrift.Game.Screens;
 using Cubedrift.Platform.Scenes;
 
 namespace Cubedrift.Game.Board;
@@ -24,11 +23,21 @@ public enum Removal
 }
 
 /// <summary>
+/// A tool the player armed (the bomb, any later one): it takes the next touch that begins on a cube instead of that
+/// touch selecting the cube. A touch on a gold cube still selects it; a touch on nothing leaves the tool armed.
+/// </summary>
+public interface IBoardTool
+{
+    /// <summary>The touch began on <paramref name="cube"/> at <paramref name="point"/>; the tool has been taken out of the slot.</summary>
+    void Use(SceneObject cube, System.Numerics.Vector3 point);
+}
+
+/// <summary>
 /// The board of the level in play: the cubes on it, which of them are free to leave, removing one with the
-/// bookkeeping its caller asks for, and the one answer to whether the player may act now. Moves, power-ups,
-/// tutorials and the bot ask here instead of reading the touch input's and the level controller's flags.
-/// The flags stay where they are (<c>levComp</c>, <c>InputIsOn</c>, <c>IsBombActive</c>, <c>TurnOffRotation</c>);
-/// the board only answers from them, so that one rule decides and every caller agrees.
+/// bookkeeping its caller asks for, spending a move, the armed tool, and the one answer to whether the player may
+/// act now. Moves, power-ups, tutorials and the bot go through it. It tells the rest of the game what happened by its
+/// events, which the scene builder binds to the play screen, the rank bar and the result screens; the board itself
+/// knows no screen.
 /// </summary>
 public sealed class CubeBoard
 {
@@ -36,8 +45,29 @@ public sealed class CubeBoard
 
     internal CubeBoard(GameController level) => this.level = level;
 
-    /// <summary>The level root in play; its children are the cubes still on the board.</summary>
-    public SceneObject? Root => level.MoveController?.Continer;
+    /// <summary>A move was spent (a tap on a cube or a gold cube); the moves now left.</summary>
+    public event Action<int>? MoveSpent;
+
+    /// <summary>A tapped cube hit another and bounces home: its move bought nothing.</summary>
+    public event Action? Bounced;
+
+    /// <summary>A cube was taken off the board, with what its removal counted (the rank only where the mode counts it).</summary>
+    public event Action<SceneObject, Removal>? CubeRemoved;
+
+    /// <summary>A gold cube was collected; the gold cubes collected in this level so far.</summary>
+    public event Action<int>? GoldCollected;
+
+    /// <summary>A collected gold cube has shrunk away: its payout is due.</summary>
+    public event Action? GoldPayoutDue;
+
+    /// <summary>The level ended: true for a win, false for a fail (a fail may be raised again by a later bounce).</summary>
+    public event Action<bool>? LevelEnded;
+
+    /// <summary>The armed tool changed (armed, used or disarmed).</summary>
+    public event Action? ToolChanged;
+
+    /// <summary>The level root in play; its children are the cubes still on the board. Set by population.</summary>
+    public SceneObject? Root { get; internal set; }
 
     public int Count => Root?.ChildCount ?? 0;
 
@@ -81,22 +111,128 @@ public sealed class CubeBoard
             if (index >= 0 && index < list.Count) list[index].respawan = false;
         }
         if (what.HasFlag(Removal.LevelEnd)) level.CheckLevelStatus();
-        if (what.HasFlag(Removal.SavedList) || what.HasFlag(Removal.CubeAchievement))
+        if (what.HasFlag(Removal.SavedList) || what.HasFlag(Removal.CubeAchievement)) Save();
+        if (what.HasFlag(Removal.RankBar))
         {
-            if (saveHolds > 0) savePending = true;
-            else QEX_SaveLoad.SaveProgress();
+            if (level.modeNum is 1 or 2 && !level.IsOwnLevel)
+            {
+                var gm = GameManager.Instance;
+                gm.moveCubes = Counts.Add(gm.moveCubes, 1);
+            }
+            else what &= ~Removal.RankBar;
         }
-        if (what.HasFlag(Removal.RankBar) && level.modeNum is 1 or 2)
-        {
-            var gm = GameManager.Instance;
-            gm.moveCubes = Counts.Add(gm.moveCubes, 1);
-            UiController.instance?.UpdateRankBar();
-        }
+        CubeRemoved?.Invoke(cube, what);
+        return true;
+    }
+
+    /// <summary>
+    /// Spends one move (never below none), stores what is left in the saved level state and saves. The move is
+    /// spent at the tap, whether the cube will leave or bounce, and for a gold cube too.
+    /// </summary>
+    public void SpendMove()
+    {
+        level.MaxMoves = Math.Max(0, level.MaxMoves - 1);
+        if (SaveData.HasInstance) SaveData.Instance.CurrentlevelState.Moves = level.MaxMoves;
+        Save();
+        MoveSpent?.Invoke(level.MaxMoves);
+    }
+
+    /// <summary>A launched cube met a blocker: it bounces home, and a bounce on the last move fails the level.</summary>
+    public void Bounce()
+    {
+        Bounced?.Invoke();
+        if (level.MaxMoves == 0) level.RaiseLevelFail();
+    }
+
+    /// <summary>Takes a gold cube off the board as collected: counted, gone from the saved cube list, the level-end check run.</summary>
+    public void CollectGold(SceneObject gold)
+    {
+        var gm = GameManager.Instance;
+        gm.goldCounter = Counts.Add(gm.goldCounter, 1);
+        GoldCollected?.Invoke(gm.goldCounter);
+        Block();
+        Remove(gold, Removal.SavedList | Removal.LevelEnd);
+    }
+
+    /// <summary>The collected gold cube has shrunk away: the payout starts, and the board opens unless the level ended.</summary>
+    public void GoldShrunk()
+    {
+        GoldPayoutDue?.Invoke();
+    }
+
+    /// <summary>Called by the level when it raises its win or its fail.</summary>
+    internal void RaiseEnded(bool won) => LevelEnded?.Invoke(won);
+
+    /// <summary>The tool that takes the next touch on a cube, if one is armed.</summary>
+    public IBoardTool? ArmedTool { get; private set; }
+
+    /// <summary>Arms a tool; false (and nothing changes) when one is armed already: a second press arms nothing.</summary>
+    public bool Arm(IBoardTool tool)
+    {
+        if (ArmedTool is not null) return false;
+        ArmedTool = tool;
+        ToolChanged?.Invoke();
+        return true;
+    }
+
+    /// <summary>Takes the tool out of the slot unused; false when that tool was not armed.</summary>
+    public bool Disarm(IBoardTool tool)
+    {
+        if (ArmedTool != tool) return false;
+        ArmedTool = null;
+        ToolChanged?.Invoke();
+        return true;
+    }
+
+    /// <summary>
+    /// A touch began on <paramref name="cube"/>: the armed tool, if any, takes it (out of the slot first, so that a
+    /// tool may arm again from its use). True when a tool took the touch.
+    /// </summary>
+    public bool UseTool(SceneObject cube, System.Numerics.Vector3 point)
+    {
+        if (ArmedTool is not { } tool) return false;
+        ArmedTool = null;
+        ToolChanged?.Invoke();
+        tool.Use(cube, point);
         return true;
     }
 
     private int saveHolds;
     private bool savePending;
+
+    /// <summary>Writes the save now, or marks it for the release when saves are held.</summary>
+    private void Save()
+    {
+        if (saveHolds > 0) savePending = true;
+        else QEX_SaveLoad.SaveProgress();
+    }
+
+    /// <summary>
+    /// Holds the board's saves until the end of this frame's timed calls, so that a tap and the removal of the cube
+    /// it launched (which leaves in the same frame when its way is free) write one save between them.
+    /// </summary>
+    public void HoldSavesForFrame()
+    {
+        if (frameHold) return;
+        frameHold = true;
+        HoldSaves();
+        level.Invoke(EndFrameHold, 0f);
+    }
+
+    private bool frameHold;
+
+    private void EndFrameHold()
+    {
+        if (!frameHold) return;
+        frameHold = false;
+        ReleaseSaves();
+    }
+
+    /// <summary>The level goes away: a save still held for the frame is written now.</summary>
+    internal void Flush()
+    {
+        EndFrameHold();
+    }
 
     /// <summary>
     /// Removals from now until the matching <see cref="ReleaseSaves"/> keep their bookkeeping but leave the save to
@@ -131,23 +267,20 @@ public sealed class CubeBoard
     /// <summary>The level is over one way or the other; nothing may open the board again.</summary>
     public bool Ended => Won || Failed || OutOfMoves || (Root is not null && level.Lvlcubes > 0 && Count == 0);
 
+    /// <summary>Touches are kept from the board (a panel, an offer, a rank-up or a result is in front of it). A new board starts blocked.</summary>
+    public bool Blocked { get; private set; } = true;
+
     /// <summary>Touches reach the board at all (nothing in front of it blocks them).</summary>
-    public bool AcceptsInput => level.MoveController is { levComp: false };
+    public bool AcceptsInput => level.MoveController is not null && !Blocked;
 
     /// <summary>A short tap now makes a move: input is open, no bounce is running and the level is still on.</summary>
     public bool AcceptsTaps => AcceptsInput && level.InputIsOn && !Ended;
-
-    /// <summary>While the bomb is armed, a touch on a cube fires the cannon instead of selecting it.</summary>
-    public bool TapFiresBomb => GameManager.Instance.IsBombActive;
 
     /// <summary>A drag turns the cluster (the first guided levels keep it still).</summary>
     public bool AcceptsDrag => AcceptsInput && !GameManager.Instance.TurnOffRotation;
 
     /// <summary>Stops touches from reaching the board (a panel, an offer, a rank-up or a result is in front of it).</summary>
-    public void Block()
-    {
-        if (level.MoveController is { } input) input.levComp = true;
-    }
+    public void Block() => Blocked = true;
 
     /// <summary>
     /// Lets touches reach the board again, unless the level has ended or is out of moves: whatever asks (a resume,
@@ -155,8 +288,8 @@ public sealed class CubeBoard
     /// </summary>
     public bool Unblock()
     {
-        if (level.MoveController is not { } input || Root is null || Ended) return false;
-        input.levComp = false;
+        if (level.MoveController is null || Root is null || Ended) return false;
+        Blocked = false;
         return true;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cubedrift.Game.Boot;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Persistence;
-using Cubedrift.Game.Screens;
 using TovrinEconomySystem;
 using Cubedrift.Platform.Input;
 using Cubedrift.Platform.Rendering;
@@ -14,7 +13,9 @@ namespace Cubedrift.Game.Board;
 
 /// <summary>
 /// Turns touches into game actions during a level: a short tap that began on a cube launches it and spends a move,
-/// a tap on a gold cube collects it, a moving finger turns the cluster. <see cref="levComp"/> blocks all of it.
+/// a tap on a gold cube collects it, a moving finger turns the cluster, and an armed tool takes the next touch on a
+/// cube. The board (<see cref="CubeBoard"/>) decides whether touches count and does the bookkeeping; this component
+/// only reads the touches.
 /// </summary>
 public sealed class MoveController : Component
 {
@@ -28,13 +29,15 @@ public sealed class MoveController : Component
     }
 
     public PowerUps.CannonLike? cononController;
-    public SceneObject? Continer;
+    /// <summary>The level root in play, as the board holds it.</summary>
+    public SceneObject? Continer => Board?.Root;
     public float MobileRotationSpeed = Content.Tuning.Defaults.Board.RotationSpeed;
     /// <summary>Canvas units a press may move and still be a tap; beyond it the press is a drag.</summary>
     public float DragThreshold = Content.Tuning.Defaults.Board.DragThreshold;
     public SceneObject? TempObject;
     public float duration;
-    public bool levComp = true;
+    /// <summary>Input is blocked: the board's answer (a new scene starts blocked).</summary>
+    public bool levComp => Board?.Blocked ?? true;
     public SceneObject? GoldConfetti;
     public bool isTapEffect;
     public SceneObject? tapEffect;
@@ -45,7 +48,12 @@ public sealed class MoveController : Component
     private GameController? level;
     private SaveData? save;
     private Camera? mainCamera;
-    private UiController? ui;
+
+    /// <summary>The moves text of the play screen and the colours it turns at half and at a quarter of the budget.</summary>
+    public Platform.UI.Text? MovesText;
+    public Platform.Rendering.Color Orange, Red;
+
+    private CubeBoard? Board => (level ?? GameController.instance)?.Board;
     private readonly WaitForSecondsRealtime confettiWait = new(3f);
 
     protected override void Awake() => instance = this;
@@ -60,7 +68,6 @@ public sealed class MoveController : Component
         level = GameController.instance;
         save = SaveData.Instance;
         mainCamera = Engine.Render.MainCamera;
-        ui = UiController.instance;
         if (level is not null)
         {
             level.OnLevelWin += levelend;
@@ -70,7 +77,7 @@ public sealed class MoveController : Component
         GameManager.Instance.goldCubeReward = 0;
     }
 
-    public void levelend() => levComp = true;
+    public void levelend() => Board?.Block();
 
     public void CanPlay() => level?.Board.Unblock();
 
@@ -146,18 +153,11 @@ public sealed class MoveController : Component
             TempObject = null;
             return;
         }
-        if (board.TapFiresBomb)
+        if (board.ArmedTool is not null && obj.CompareTag(BoxMove.CubeTag))
         {
-            if (obj.CompareTag(BoxMove.GoldTag)) Select(obj, hit.Point);
-            else if (obj.CompareTag(BoxMove.CubeTag))
-            {
-                cononController?.LaunchBomb();
-                GameManager.Instance.IsBombActive = false;
-                if (level is not null) level.BombFired();
-                else ui?.ShowPowerUpButtons(true);
-                // The release of this touch must not act on the cube selected before it: firing costs no move.
-                TempObject = null;
-            }
+            // The release of this touch must not act on the cube selected before it: a tool costs no move.
+            TempObject = null;
+            board.UseTool(obj, hit.Point);
             return;
         }
         if (obj.CompareTag(BoxMove.CubeTag) || obj.CompareTag(BoxMove.GoldTag)) Select(obj, hit.Point);
@@ -180,6 +180,8 @@ public sealed class MoveController : Component
 
     private void MakeMove()
     {
+        // A cube whose way is free leaves in this frame: the move and the removal write one save between them.
+        Board?.HoldSavesForFrame();
         if (isTapEffect && tapEffect is not null)
         {
             tapEffect.Transform.LocalPosition = touchpos + tapEffectOffSet;
@@ -200,21 +202,16 @@ public sealed class MoveController : Component
     private void CollectGoldCube(SceneObject gold)
     {
         rewardedCube = gold;
-        var gm = GameManager.Instance;
-        gm.goldCounter = Counts.Add(gm.goldCounter, 1);
         if (level?.goldCubeclip is { } clip) level.sound?.PlayOneShot(clip, 1f);
-        ui?.ShowGoldCounter(gm.goldCounter);
-
         TempObject = null;
         gold.Tag = SceneObject.Untagged;
         gold.Layer = 2;
-        levComp = true;
-        if (level is not null) level.Board.Remove(gold, Removal.SavedList | Removal.LevelEnd);
+        if (level is not null) level.Board.CollectGold(gold);
         else gold.Detach();
         Tween.Scale(gold, Vector3.Zero, 0.3f).SetEase(Ease.OutBounce).OnComplete(() =>
         {
             gold.SetActive(false);
-            if (ui is not null) ui.StartRoutine(ui.ActiveSpecialCubePanel());
+            level?.Board.GoldShrunk();
             PLayGoldPartical(touchpos);
             // The gold cube may have been the last cube or taken with the last move: then the board stays closed.
             level?.Board.Unblock();
@@ -223,23 +220,17 @@ public sealed class MoveController : Component
 
     private void SpendMove()
     {
-        if (level is not null)
-        {
-            level.MaxMoves = Math.Max(0, level.MaxMoves - 1);
-            if (save is not null) save.CurrentlevelState.Moves = level.MaxMoves;
-        }
-        QEX_SaveLoad.SaveProgress();
         duration = 0;
-        if (level is not null) ui?.SetMovesText(level.MaxMoves);
-        MoveCounterClr();
+        // The board stores and saves the move and tells the play screen, which writes the count and recolours it.
+        level?.Board.SpendMove();
     }
 
     public void MoveCounterClr()
     {
-        if (level is null || ui?.UI_Elements.MovesText is not { } text) return;
+        if (level is null || MovesText is not { } text) return;
         float a = level.TotalMoves / 100f;
-        if (a * 50f >= level.MaxMoves) text.Color = ui.Orange;
-        if (level.MaxMoves <= a * 25f) text.Color = ui.Red;
+        if (a * 50f >= level.MaxMoves) text.Color = Orange;
+        if (level.MaxMoves <= a * 25f) text.Color = Red;
     }
 
     public void ChecktapEffectStatus()

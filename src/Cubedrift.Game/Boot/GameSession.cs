@@ -49,11 +49,26 @@ public sealed class GameSession
     /// <summary>The last save did not reach the disk.</summary>
     public bool LastSaveFailed { get; set; }
 
+    /// <summary>The save found at the start was damaged and the last good one was loaded instead.</summary>
+    public bool WentBackToLastGoodSave { get; set; }
+
+    /// <summary>The player has been shown that the game went back to the last good save.</summary>
+    public bool WentBackNoticeShown { get; set; }
+
     /// <summary>Saves written in this run (kept or not by the disk): lets a test or a bench see which frames saved.</summary>
     public int SavesWritten { get; set; }
 
     /// <summary>The save code has been run once on a throwaway record in this run.</summary>
     public bool SaveCodeWarmed { get; set; }
+
+    /// <summary>The own or shared level in play; while set, the record is a scratch copy and nothing is stored.</summary>
+    public Editor.OwnLevelPlay? OwnPlay { get; set; }
+
+    /// <summary>An own level the next game scene starts straight into (a shared level from the command line, a test play).</summary>
+    public Editor.OwnLevelPlay? PendingOwnPlay { get; set; }
+
+    /// <summary>Where the menu scene that ended an own level's play should lead; read once by the screens.</summary>
+    public Editor.OwnPlayReturn? ReturnFromOwnPlay { get; set; }
 
     /// <summary>Hand-made levels a test plays instead of the shipped content; null plays the shipped content.</summary>
     public GameContent? ContentOverride { get; set; }

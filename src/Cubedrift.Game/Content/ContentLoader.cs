@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Cubedrift.Platform.App;
 
 namespace Cubedrift.Game.Content;
@@ -9,8 +10,11 @@ namespace Cubedrift.Game.Content;
 /// </summary>
 public sealed class ContentLoader
 {
-    /// <summary>Public fields, vectors as [x, y, z], enums as numbers, comments and trailing commas allowed.</summary>
-    public static readonly JsonSerializerOptions JsonOptions = CreateOptions();
+    /// <summary>
+    /// Public fields, vectors as [x, y, z], enums as numbers, comments and trailing commas allowed; only the types
+    /// listed in <see cref="ContentJson"/> can be read or written with them.
+    /// </summary>
+    public static JsonSerializerOptions JsonOptions => ContentJson.Default.Options;
 
     private readonly Log log;
 
@@ -22,19 +26,6 @@ public sealed class ContentLoader
 
     /// <summary>The Content folder; every relative path is taken from here.</summary>
     public string Root { get; }
-
-    public static JsonSerializerOptions CreateOptions()
-    {
-        var o = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-            WriteIndented = true,
-        };
-        o.Converters.Add(new Vector3ArrayConverter());
-        return o;
-    }
 
     public bool Exists(string relativePath) => TryResolve(relativePath, out var full) && File.Exists(full);
 
@@ -74,7 +65,7 @@ public sealed class ContentLoader
         value = default;
         try
         {
-            value = JsonSerializer.Deserialize<T>(text, JsonOptions);
+            value = JsonSerializer.Deserialize(text, TypeInfo<T>());
         }
         catch (JsonException e)
         {
@@ -130,6 +121,9 @@ public sealed class ContentLoader
         names.Sort(StringComparer.Ordinal);
         return names.Select(n => relativeFolder.TrimEnd('/') + "/" + n).ToList();
     }
+
+    /// <summary>How a content type is read and written; a type missing from <see cref="ContentJson"/> throws.</summary>
+    public static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)JsonOptions.GetTypeInfo(typeof(T));
 
     private bool TryResolve(string relativePath, out string full)
     {

@@ -6,7 +6,7 @@ namespace Cubedrift.Game.Content;
 // same size on screen, so a spread (a slope, not a distance) covers the same share of any cluster, while a blast a few
 // cubes across takes most of a small cluster and a chunk of a big one.
 
-public sealed record GunTuning
+public sealed record GunTuning : TuningSection
 {
     /// <summary>Largest random offset added to the x and to the y of a shot's unit direction.</summary>
     [TuningRange(0, 1)] public float Spread { get; init; } = 0.1f;
@@ -18,7 +18,7 @@ public sealed record GunTuning
     [TuningRange(0, 100000)] public float BarrelSpeed { get; init; } = 720f;
 }
 
-public sealed record BombTuning
+public sealed record BombTuning : TuningSection
 {
     /// <summary>How the cannon finds its launch velocity.</summary>
     public LaunchType LaunchType { get; init; } = LaunchType.AnglesBySpeed;

@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 
@@ -46,11 +47,18 @@ public sealed record Tuning
     }
 
     /// <summary>The values as JSON, in the shape of the file; two tunings with the same text are the same.</summary>
-    public string ToJson() => JsonSerializer.Serialize(this, ContentLoader.JsonOptions);
+    public string ToJson() => JsonSerializer.Serialize(this, ContentLoader.TypeInfo<Tuning>());
 }
 
+/// <summary>
+/// What every section of <see cref="Tuning"/> is: the loader reads and sets a section's keys by their property names,
+/// and the attribute keeps those properties in a trimmed build.
+/// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties)]
+public abstract record TuningSection;
+
 /// <summary>How a cube moves: its slide, its bounce and nudge, its fly-in when a level opens.</summary>
-public sealed record CubeTuning
+public sealed record CubeTuning : TuningSection
 {
     /// <summary>Units per second along the cube's own axis.</summary>
     [TuningRange(0.1, 1000)] public float SlideSpeed { get; init; } = 7f;
@@ -74,7 +82,7 @@ public sealed record CubeTuning
     [TuningRange(0, 10000)] public float FlyInSpread { get; init; } = 30f;
 }
 
-public sealed record BoardTuning
+public sealed record BoardTuning : TuningSection
 {
     /// <summary>Degrees the cluster turns per pixel of drag; the autoplay bot aims with the same value.</summary>
     [TuningRange(0.01, 10)] public float RotationSpeed { get; init; } = 0.35f;
@@ -82,14 +90,14 @@ public sealed record BoardTuning
     [TuningRange(0, 1000)] public float DragThreshold { get; init; } = 20f;
 }
 
-public sealed record CoinTuning
+public sealed record CoinTuning : TuningSection
 {
     /// <summary>Seconds one flying coin takes to reach its counter.</summary>
     [TuningRange(0.01, 30)] public float FlightSeconds { get; init; } = 0.8f;
 }
 
 /// <summary>The guided first levels: the hand's timing and when the rotation hint counts the cluster as turned.</summary>
-public sealed record TutorialTuning
+public sealed record TutorialTuning : TuningSection
 {
     /// <summary>Real seconds after the level shows before the listed cubes are picked out.</summary>
     [TuningRange(0, 10)] public float ListWaitSeconds { get; init; } = 0.01f;
@@ -102,7 +110,7 @@ public sealed record TutorialTuning
 }
 
 /// <summary>The daily reward's screen and its coin.</summary>
-public sealed record DailyRewardTuning
+public sealed record DailyRewardTuning : TuningSection
 {
     /// <summary>Seconds after a claim before the calendar screen closes.</summary>
     [TuningRange(0, 30)] public float CloseSeconds { get; init; } = 2f;
@@ -111,7 +119,7 @@ public sealed record DailyRewardTuning
 }
 
 /// <summary>How panels come and go.</summary>
-public sealed record PanelTuning
+public sealed record PanelTuning : TuningSection
 {
     [TuningRange(0, 10)] public float PopSeconds { get; init; } = 0.35f;
     /// <summary>The scale a panel pops in from.</summary>
@@ -124,7 +132,7 @@ public sealed record PanelTuning
 }
 
 /// <summary>The multiplier meter of the gold-cube finish screen.</summary>
-public sealed record GoldMeterTuning
+public sealed record GoldMeterTuning : TuningSection
 {
     /// <summary>The multipliers under the needle, left to right.</summary>
     [TuningRange(1, 1000)] public ImmutableArray<int> Multipliers { get; init; } = [2, 3, 5, 3, 2];
@@ -133,7 +141,7 @@ public sealed record GoldMeterTuning
 }
 
 /// <summary>Sizes and gaps of the panels that are laid out by containers, in canvas units (1080 × 1920).</summary>
-public sealed record LayoutTuning
+public sealed record LayoutTuning : TuningSection
 {
     [TuningRange(1, 1080)] public float LanguageButtonWidth { get; init; } = 430f;
     [TuningRange(1, 1920)] public float LanguageButtonHeight { get; init; } = 132f;
@@ -142,7 +150,7 @@ public sealed record LayoutTuning
     [TuningRange(1, 1080)] public float LevelButtonSize { get; init; } = 205f;
     [TuningRange(0, 500)] public float LevelButtonColumnGap { get; init; } = 30f;
     [TuningRange(0, 500)] public float LevelButtonRowGap { get; init; } = 27f;
-    [TuningRange(1, 1080)] public float RankBarWidth { get; init; } = 700f;
+    [TuningRange(1, 880)] public float RankBarWidth { get; init; } = 600f;
     [TuningRange(1, 1080)] public float GoldMeterWidth { get; init; } = 800f;
     [TuningRange(0, 500)] public float MenuButtonGap { get; init; } = 40f;
     /// <summary>A day of the daily-reward calendar, and the gap between days.</summary>
@@ -155,7 +163,7 @@ public sealed record LayoutTuning
 /// The room the camera keeps clear for the HUD around the cluster, in canvas units of the 1080 × 1920 reference:
 /// the level and moves badges and the rank bar above, the power-up buttons below.
 /// </summary>
-public sealed record FramingTuning
+public sealed record FramingTuning : TuningSection
 {
     [TuningRange(0, 1900)] public float TopMargin { get; init; } = 400f;
     [TuningRange(0, 1900)] public float BottomMargin { get; init; } = 250f;
@@ -163,7 +171,7 @@ public sealed record FramingTuning
 }
 
 /// <summary>The cubes' colours and the light of the play scene.</summary>
-public sealed record LookTuning
+public sealed record LookTuning : TuningSection
 {
     /// <summary>
     /// One tint per slide direction: +X, −X, +Y, −Y, +Z (away from the player), −Z (towards the player). Chosen to
@@ -186,7 +194,7 @@ public sealed class TuningCount(int count) : Attribute
 }
 
 /// <summary>The store screen's grid and where the store's effects show.</summary>
-public sealed record StoreTuning
+public sealed record StoreTuning : TuningSection
 {
     [TuningRange(1, 12)] public int Columns { get; init; } = 6;
     /// <summary>Distance between the centres of neighbouring item buttons, canvas units.</summary>
@@ -244,15 +252,17 @@ internal static class TuningReader
                 content.Warn(file, $"section '{entry.Name}' is not an object; keeping its defaults");
                 continue;
             }
-            section.SetValue(result, ReadSection(content, file, entry.Name, section.PropertyType, entry.Value));
+            if (section.GetValue(result) is not TuningSection defaults)
+                throw new InvalidOperationException($"Tuning section '{entry.Name}' is not a {nameof(TuningSection)}.");
+            ReadSection(content, file, entry.Name, defaults, entry.Value);
         }
         return result;
     }
 
-    private static object ReadSection(ContentLoader content, string file, string name, Type type, JsonElement json)
+    // The section is the fresh default of a new Tuning, so its values are set in place.
+    private static void ReadSection(ContentLoader content, string file, string name, TuningSection section, JsonElement json)
     {
-        var section = Activator.CreateInstance(type)!;
-        var keys = type.GetProperties(BindingFlags.Public | BindingFlags.Instance);
+        var keys = section.GetType().GetProperties(BindingFlags.Public | BindingFlags.Instance);
         foreach (var entry in json.EnumerateObject())
         {
             string path = name + "." + entry.Name;
@@ -265,7 +275,6 @@ internal static class TuningReader
             if (TryValue(key, entry.Value, out var value, out var why)) key.SetValue(section, value);
             else content.Warn(file, $"key '{path}' {why}; keeping the default {Show(key.GetValue(section))}");
         }
-        return section;
     }
 
     private static bool TryValue(PropertyInfo key, JsonElement json, out object? value, out string why)
@@ -273,7 +282,7 @@ internal static class TuningReader
         value = null;
         try
         {
-            value = json.Deserialize(key.PropertyType, ContentLoader.JsonOptions);
+            value = json.Deserialize(ContentLoader.JsonOptions.GetTypeInfo(key.PropertyType));
         }
         catch (JsonException)
         {
@@ -336,11 +345,12 @@ internal static class TuningReader
     private static string Describe(Type t) =>
         t == typeof(float) ? "number" : t == typeof(int) ? "whole number" : t == typeof(string) ? "text" : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ImmutableArray<>) ? "list of " + Describe(t.GetGenericArguments()[0]) + "s" : t.Name;
 
-    private static string Show(object? v) => JsonSerializer.Serialize(v, ContentLoader.JsonOptions).Replace("\n", "").Replace(" ", "");
+    private static string Show(object? v) =>
+        (v is null ? "null" : JsonSerializer.Serialize(v, ContentLoader.JsonOptions.GetTypeInfo(v.GetType()))).Replace("\n", "").Replace(" ", "");
 }
 
 /// <summary>How long the house ads of the stand-in ad networks run (real seconds).</summary>
-public sealed record AdTuning
+public sealed record AdTuning : TuningSection
 {
     /// <summary>Before an interstitial shows its close button.</summary>
     [TuningRange(0, 60)] public float InterstitialCloseSeconds { get; init; } = 3f;

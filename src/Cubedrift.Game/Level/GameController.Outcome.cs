@@ -38,12 +38,12 @@ public sealed partial class GameController
         if (ui?.UI_Elements.MovesText is { } text) text.Color = ui.green;
         if (CubesCombineSfx is not null) sound?.PlayOneShot(CubesCombineSfx, 2.5f);
         Invoke(CanStartPlay, 1f);
-        if (modeNum is 1 or 2) ui?.EnableRankBar();
+        if (modeNum is 1 or 2 && !IsOwnLevel) ui?.EnableRankBar();
     }
 
     public void CheckLevelStatus()
     {
-        var root = MoveController?.Continer;
+        var root = Board.Root;
         if (root is null) return;
         if (root.ChildCount == 0)
         {
@@ -51,7 +51,7 @@ public sealed partial class GameController
             if (LevelWon || LevelFailed) return;
             LevelWon = true;
             var gm = GameManager.Instance;
-            if (gm.isChallengelevelPlayAfter5Levels) FindDueSpecialReward(gm);
+            if (gm.isChallengelevelPlayAfter5Levels && !IsOwnLevel) FindDueSpecialReward(gm);
             CreateFinishEffect();
             if (!gm.isSpecialReward) WinScreenAppear();
         }
@@ -89,6 +89,7 @@ public sealed partial class GameController
     {
         (specialRewardScreen ?? ui?.specialRewardScreen)?.SetActive(false);
         OnLevelWin?.Invoke();
+        Board.RaiseEnded(true);
         var state = save.CurrentlevelState;
         state.LevelNo = -1;
         state.levelType = -1;
@@ -97,6 +98,8 @@ public sealed partial class GameController
 
     public void LevelWinSucess()
     {
+        // An own level unlocks nothing and pays nothing.
+        if (IsOwnLevel) return;
         if (modeNum >= 0 && modeNum < save.allLevels!.Length)
         {
             var p = save.allLevels![modeNum];

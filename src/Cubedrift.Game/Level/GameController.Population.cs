@@ -46,8 +46,16 @@ public sealed partial class GameController
         }
     }
 
-    public IEnumerator PopulateLevel(LevelDataInfo levelInfo, int modeNO, int lvlNo, bool isChal)
+    public IEnumerator PopulateLevel(LevelDataInfo levelInfo, int modeNO, int lvlNo, bool isChal) =>
+        Populate(levelInfo.AllLevels[Math.Max(0, lvlNo)].LevelData, null, modeNO, lvlNo, isChal);
+
+    /// <summary>
+    /// Builds the level's cubes under its root, a few frames per cube. An own level (<paramref name="ownRoot"/> set)
+    /// is never resumed, offers no power-up, skip-ads offer or ad, and sends no level event.
+    /// </summary>
+    private IEnumerator Populate(LevelInfo placements, SceneObject? ownRoot, int modeNO, int lvlNo, bool isChal)
     {
+        bool own = ownRoot is not null;
         var gm = GameManager.Instance;
         gm.skipInterstitalAdsInRankUP = false;
         if (gm.isChallengelevelPlayAfter5Levels && modeNO == 3)
@@ -61,16 +69,15 @@ public sealed partial class GameController
             save.lastModeNo = modeNO;
         }
         if (modeNO < 0) modeNO = 0;
-        if (lvlNo < 0) lvlNo = 0;
+        if (lvlNo < 0 && !own) lvlNo = 0;
         if (OneTime) yield break;
         OneTime = true;
         ui?.loadingBg?.SetActive(true);
         QEX_SaveLoad.Warm();
 
         var state = save.CurrentlevelState;
-        var placements = levelInfo.AllLevels[lvlNo].LevelData;
         int n = placements.hurdlePOSArr.Count;
-        bool resumed = state.levelType == modeNO && state.LevelNo == lvlNo;
+        bool resumed = !own && state.levelType == modeNO && state.LevelNo == lvlNo;
         if (resumed && state.cubeIndex.Count != n)
         {
             Log.Warning($"Saved cube list of level {lvlNo} (mode {modeNO}) has {state.cubeIndex.Count} entries " +
@@ -84,7 +91,7 @@ public sealed partial class GameController
         }
 
         var template = StoreHandler.Instance?.GetCurrentSkinPrefab(n);
-        var parent = isChal ? challengeMode[lvlNo].challengeLevel! : Levels[modeNO].Levels[lvlNo];
+        var parent = ownRoot ?? (isChal ? challengeMode[lvlNo].challengeLevel! : Levels[modeNO].Levels[lvlNo]);
         bool builtNew = false;
         populated.Clear();
         for (int i = 0; i < n; i++)
@@ -97,7 +104,7 @@ public sealed partial class GameController
                 {
                     bool gold = !isChal && entry.isGoldCube && ui?.goldCube is not null;
                     cube = (gold ? ui!.goldCube! : template!).Instantiate(parent);
-                    NewMethod(levelInfo, lvlNo, i, cube);
+                    Place(placements, i, cube);
                     if (gold)
                     {
                         cube.Tag = BoxMove.GoldTag;
@@ -115,7 +122,7 @@ public sealed partial class GameController
             {
                 builtNew = true;
                 cube = template!.Instantiate(parent);
-                NewMethod(levelInfo, lvlNo, i, cube);
+                Place(placements, i, cube);
                 state.cubeIndex.Add(new SaveLevelList { index = i, respawan = true });
                 if (cube.GetComponent<BoxMove>() is { } move) move.cubeIndex = i;
             }
@@ -129,16 +136,23 @@ public sealed partial class GameController
 
         foreach (var c in populated) c.SetActive(true);
         ui?.loadingBg?.SetActive(false);
-        ui?.ShowPowerUpButtons(modeNO is 1 or 2);
-        StartRoutine(ShowSkipAdsPopup(modeNO, builtNew));
-        state.levelType = modeNO;
-        state.LevelNo = lvlNo;
+        ui?.ShowPowerUpButtons(!own && modeNO is 1 or 2);
+        if (!own) StartRoutine(ShowSkipAdsPopup(modeNO, builtNew));
+        state.levelType = own ? -1 : modeNO;
+        state.LevelNo = own ? -1 : lvlNo;
 
-        if (isChal)
+        if (own)
+        {
+            Lvlcubes = parent.ChildCount;
+            Board.Root = parent;
+            parent.SetActive(true);
+            Invoke(waitForStart, 1f);
+        }
+        else if (isChal)
         {
             var root = challengeMode[lvlNo].challengeLevel!;
             Lvlcubes = root.ChildCount;
-            if (MoveController is not null) MoveController.Continer = root;
+            Board.Root = root;
             root.SetActive(true);
             Invoke(waitForStart, 1f);
             modeNum = 3;
@@ -147,7 +161,7 @@ public sealed partial class GameController
         {
             var root = Levels[modeNum].Levels[lvlNo];
             Lvlcubes = root.ChildCount;
-            if (MoveController is not null) MoveController.Continer = root;
+            Board.Root = root;
             root.SetActive(true);
             Invoke(waitForStart, 1f);
             SetFirebaseEvent(modeNum, lvlNo, "started");
@@ -161,7 +175,7 @@ public sealed partial class GameController
             Log.Info($"Resumed level {lvlNo} (mode {modeNO}) has no cube left; it is won.");
             CheckLevelStatus();
         }
-        if (modeNum is 1 or 2) InvokeRepeating(ShowAd, adInterval, adInterval);
+        if (!own && modeNum is 1 or 2) InvokeRepeating(ShowAd, adInterval, adInterval);
         MoveController?.ChecktapEffectStatus();
         QEX_SaveLoad.SaveProgress();
         gm.isGamePlayScreen = true;
@@ -170,10 +184,12 @@ public sealed partial class GameController
     /// <summary>A fill of 0 to 1 as the loading label shows it: whole percent, no digit for 0, then "%".</summary>
     public static string Percent(float fill) => (fill * 100f).ToString("##", CultureInfo.InvariantCulture) + "%";
 
-    public void NewMethod(LevelDataInfo levelInfo, int lvlNo, int i, SceneObject cubeObj)
+    public void NewMethod(LevelDataInfo levelInfo, int lvlNo, int i, SceneObject cubeObj) =>
+        Place(levelInfo.AllLevels[lvlNo].LevelData, i, cubeObj);
+
+    private void Place(LevelInfo d, int i, SceneObject cubeObj)
     {
         if (save.currentTrailData.currentCustomNo >= 0) AddTrailInCube(cubeObj);
-        var d = levelInfo.AllLevels[lvlNo].LevelData;
         cubeObj.Transform.LocalPosition = d.hurdlePOSArr[i];
         cubeObj.Transform.LocalEulerAngles = d.hurdleROTArr[i];
         cubeObj.Transform.LocalScale = d.hurdleSCLArr[i];

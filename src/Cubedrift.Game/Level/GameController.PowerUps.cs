@@ -17,9 +17,15 @@ public sealed partial class GameController
     /// <summary>Shown while the cannon waits for its tap: which tap fires it.</summary>
     public SceneObject? bombHint;
 
+    private BombTool? bombTool;
+
+    /// <summary>The bomb as the board's armed tool.</summary>
+    private BombTool Bomb => bombTool ??= new BombTool(this);
+
     public void OnClickBombBtn()
     {
-        if (GameManager.Instance.IsBombActive) return;
+        // A tool armed already (this bomb or another) takes the next tap: a second press spends nothing.
+        if (GameManager.Instance.IsBombActive || Board.ArmedTool is not null) return;
         if (save.BombPowerUpCounter <= 0)
         {
             if (!UiController.RewardedVideoReady())
@@ -38,7 +44,7 @@ public sealed partial class GameController
 
     public void GiveRewardBomb()
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed || !Board.Arm(Bomb)) return;
         ui?.ShowPowerUpButtons(false);
         cannon?.SetActive(true);
         bombHint?.SetActive(true);
@@ -70,6 +76,7 @@ public sealed partial class GameController
     public void BombFired()
     {
         GameManager.Instance.IsBombActive = false;
+        Board.Disarm(Bomb);
         bombHint?.SetActive(false);
         ui?.ShowPowerUpButtons(PowerUpBoard.ButtonsBelong());
     }

@@ -103,6 +103,7 @@ public sealed partial class GameController : Component
     protected override void OnDestroy()
     {
         LowerAdPanel();
+        Board.Flush();
         if (instance == this) instance = null;
     }
 
@@ -152,5 +153,6 @@ public sealed partial class GameController : Component
         if (LevelWon) return;
         LevelFailed = true;
         OnLevelFail?.Invoke();
+        Board.RaiseEnded(false);
     }
 }

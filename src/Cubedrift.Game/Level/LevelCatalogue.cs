@@ -54,7 +54,8 @@ public sealed class LevelCatalogue
     }
 
     /// <summary>
-    /// The catalogue the game plays: as <see cref="Load"/>, and every mode can start a level. A mode whose folder or
+    /// The catalogue the game plays: as <see cref="Load"/>, and every level can be played. A level whose cubes overlap
+    /// or whose every tap would bounce is named and becomes the stand-in level; a mode whose folder or
     /// files are missing gets the stand-in level (a level tool wants to see the gap, the game must not crash on it),
     /// and the mode table counts no level that is not there.
     /// </summary>
@@ -63,7 +64,15 @@ public sealed class LevelCatalogue
         var c = Load(loader);
         for (int m = 0; m < 4; m++)
         {
-            if (c.levels[m].Count > 0) continue;
+            var mode = c.levels[m];
+            for (int i = 0; i < mode.Count; i++)
+            {
+                if (PlayProblem(mode[i].LevelData) is not { } why) continue;
+                var file = FileOf((LevelType)m, i);
+                loader.ReportInvalid(file, why, loader.LineOf(file, "hurdlePOSArr"));
+                mode[i] = StandInLevel();
+            }
+            if (mode.Count > 0) continue;
             loader.ReportMissingFolder(FolderOf((LevelType)m), "no level files");
             c.levels[m].Add(StandInLevel());
         }
@@ -122,6 +131,18 @@ public sealed class LevelCatalogue
             return ("its three placement lists are missing or differ in length", "LevelData");
         // A level of no cubes is never won (its end check runs only when a cube leaves).
         if (d.hurdlePOSArr.Count == 0) return ("it holds no cubes", "hurdlePOSArr");
+        return null;
+    }
+
+    /// <summary>
+    /// Why a level that reads well still cannot be played; null when it can. The level tool has its own, finer
+    /// verdicts on these, so only the game's catalogue asks.
+    /// </summary>
+    private static string? PlayProblem(LevelInfo d)
+    {
+        if (LevelSolver.FirstOverlap(d) is { } o) return $"cubes {o.A} and {o.B} overlap";
+        // Every tap would bounce until the moves ran out: a level that can only be lost.
+        if (!LevelSolver.AnyTappableAtStart(d)) return "no cube in it can be tapped out at the start";
         return null;
     }
 

@@ -87,6 +87,78 @@ public static class LevelSolver
         return held;
     }
 
+    /// <summary>
+    /// The first two cubes (by index) whose boxes overlap, or that sit on the same spot however small they are; null
+    /// when none do. Boxes that only touch do not overlap. A sweep along x keeps this near linear for a grid of cubes.
+    /// </summary>
+    public static (int A, int B)? FirstOverlap(LevelInfo level)
+    {
+        int n = level.CubeCount;
+        var (centre, half, _) = Boxes(level);
+        var order = Enumerable.Range(0, n).OrderBy(i => centre[i].X - half[i].X).ToArray();
+        (int A, int B)? first = null;
+        for (int a = 0; a < n; a++)
+        {
+            int i = order[a];
+            for (int b = a + 1; b < n; b++)
+            {
+                int k = order[b];
+                // Sorted by their left faces: once one starts right of i's box and of i's centre, so do all after it.
+                float left = centre[k].X - half[k].X;
+                if (left >= centre[i].X + half[i].X - Touch && left >= centre[i].X + Touch) break;
+                if (!Overlap(centre[i], half[i], centre[k], half[k])) continue;
+                var pair = (Math.Min(i, k), Math.Max(i, k));
+                if (first is not { } f || pair.Item1 < f.A || (pair.Item1 == f.A && pair.Item2 < f.B)) first = pair;
+            }
+        }
+        return first;
+    }
+
+    /// <summary>
+    /// Whether a click can send some cube out at the start: a cube with a size to click on and nothing on its path.
+    /// Stops at the first one, so a playable level costs a few scans, not all pairs.
+    /// </summary>
+    public static bool AnyTappableAtStart(LevelInfo level)
+    {
+        int n = level.CubeCount;
+        var (centre, half, dir) = Boxes(level);
+        for (int i = 0; i < n; i++)
+        {
+            var size = Vector3.Abs(level.hurdleSCLArr[i]);
+            if (MathF.Min(size.X, MathF.Min(size.Y, size.Z)) <= Touch) continue;
+            bool held = false;
+            for (int k = 0; k < n && !held; k++)
+                held = k != i && OnRay(centre[i], dir[i], centre[k], half[k]);
+            if (!held) return true;
+        }
+        return false;
+    }
+
+    private static (Vector3[] Centre, Vector3[] Half, Vector3[] Dir) Boxes(LevelInfo level)
+    {
+        int n = level.CubeCount;
+        var centre = new Vector3[n];
+        var half = new Vector3[n];
+        var dir = new Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            var rot = MathUtil.FromEuler(level.hurdleROTArr[i]);
+            centre[i] = level.hurdlePOSArr[i];
+            half[i] = HalfExtents(level.hurdleSCLArr[i], rot);
+            dir[i] = Forward(level.hurdleROTArr[i]);
+        }
+        return (centre, half, dir);
+    }
+
+    private static bool Overlap(Vector3 ca, Vector3 ha, Vector3 cb, Vector3 hb)
+    {
+        var d = Vector3.Abs(ca - cb);
+        var reach = ha + hb - new Vector3(Touch);
+        bool boxes = d.X < reach.X && d.Y < reach.Y && d.Z < reach.Z;
+        bool sameSpot = d.X < Touch && d.Y < Touch && d.Z < Touch;
+        return boxes || sameSpot;
+    }
+
     /// <summary>The direction a cube with these Euler angles slides in, snapped to an axis when it lies on one.</summary>
     public static Vector3 Forward(Vector3 euler)
     {

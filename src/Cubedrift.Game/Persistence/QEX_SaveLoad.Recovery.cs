@@ -118,13 +118,10 @@ public static partial class QEX_SaveLoad
     }
 
     /// <summary>
-    /// A digest that does not match is only reported: the record is loaded as stored (the digest carries no secret,
-    /// so refusing the text would lose progress and protect nothing) and the next save writes a matching digest.
+    /// A digest that does not match, with no last good save to go back to, is only reported: the record is loaded as
+    /// stored (the digest carries no secret, so refusing the text would lose progress and protect nothing) and the
+    /// next save writes a matching digest.
     /// </summary>
-    private static void ReportDigest(SaveData d, Log? log)
-    {
-        if (log is null) return;
-        if (d.hashOfSaveData.Length > 0 && !string.Equals(d.hashOfSaveData, HashOf(CopyForDigest(d)), StringComparison.Ordinal))
-            log.Warning("Stored save digest does not match its content; the save is loaded as stored and the next save writes a new digest.");
-    }
+    private static void WarnDigest(Log log) =>
+        log.Warning("Stored save digest does not match its content; the save is loaded as stored and the next save writes a new digest.");
 }

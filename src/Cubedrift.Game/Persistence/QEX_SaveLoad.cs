@@ -45,6 +45,8 @@ public static partial class QEX_SaveLoad
     public static void SaveProgress()
     {
         var engine = CurrentEngine();
+        // An own level plays on a scratch copy of the record: nothing of it is kept.
+        if (GameSession.Of(engine).OwnPlay is not null) return;
         var scratch = engine.Session.GetOrAdd(static () => new SaveScratch());
         if (engine.Prefs.FilePath is null)
         {
@@ -151,24 +153,34 @@ public static partial class QEX_SaveLoad
         var path = GetSavePath();
         DropCorruptKey(engine);
         if (File.Exists(path) && MigrateLegacyFile(engine, path)) return;
-
-        if (engine.Prefs.HasKey(PrefsKey))
+        try
         {
-            var source = $"preference key \"{PrefsKey}\"";
-            var text = engine.Prefs.GetString(PrefsKey);
-            if (TryReadOver(SaveData.Instance, text, log, out var fault, out var notes))
+            if (engine.Prefs.WentBackToPreviousGeneration) GameSession.Of(engine).WentBackToLastGoodSave = true;
+            var has = engine.Prefs.HasKey(PrefsKey);
+            var text = has ? engine.Prefs.GetString(PrefsKey) : "";
+            var read = has ? Read(SaveData.Instance, text) : SaveRead.Missing;
+            if (!read.Whole && GoBackToLastGoodSave(engine, read)) return;
+
+            if (read.Readable)
             {
-                KeepIfPartial(engine, text, source, notes);
+                if (read.DigestMismatch) WarnDigest(log);
+                KeepIfPartial(engine, text, $"preference key \"{PrefsKey}\"", read.Notes);
                 log.Info("Old User Get data From Player Prefs");
                 return;
             }
-            SetAside(engine, text, source, fault, "starting from a new save");
+            if (has)
+            {
+                SetAside(engine, text, $"preference key \"{PrefsKey}\"", read.Fault, "starting from a new save");
+                SaveProgress();
+                return;
+            }
+            log.Info("New Game Creation Successful --> " + path);
             SaveProgress();
-            return;
         }
-
-        log.Info("New Game Creation Successful --> " + path);
-        SaveProgress();
+        finally
+        {
+            engine.Prefs.ForgetPreviousGeneration();
+        }
     }
 
     public static void DeleteProgress()
@@ -217,30 +229,16 @@ public static partial class QEX_SaveLoad
 
     /// <summary>
     /// Reads <paramref name="text"/> over <paramref name="d"/> when it is a JSON object; otherwise leaves it untouched.
-    /// <paramref name="notes"/> lists what of a readable text was dropped or repaired (empty when all was taken over).
+    /// <paramref name="notes"/> lists what of a readable text was dropped, repaired or left unread (empty when all
+    /// was taken over). A digest that does not match is logged to <paramref name="log"/>.
     /// </summary>
     internal static bool TryReadOver(SaveData d, string text, Log? log, out string fault, out List<string> notes)
     {
-        notes = [];
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                fault = $"it is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object";
-                return false;
-            }
-            SaveJson.ReadOver(d, doc.RootElement, notes);
-            SaveJson.Repair(d, notes);
-            ReportDigest(d, log);
-            fault = "";
-            return true;
-        }
-        catch (JsonException e)
-        {
-            fault = $"it is not valid JSON: line {(e.LineNumber ?? 0) + 1}, {e.Message}";
-            return false;
-        }
+        var read = Read(d, text);
+        fault = read.Fault;
+        notes = read.Notes;
+        if (read.DigestMismatch && log is not null) WarnDigest(log);
+        return read.Readable;
     }
 
     private static Engine CurrentEngine() =>

@@ -68,9 +68,9 @@ internal static partial class SaveJson
     // fixed pieces instead of through the general writer: the same bytes (the save's tests compare the two ways),
     // at a fraction of the cost, and the escaped pieces give its form in prefs.json without escaping it again.
     // The pieces hold the indentation of the list's place in the record.
-    private static readonly byte[] CubeOpen = "\n      {\n        \"index\": "u8.ToArray();
-    private static readonly byte[] CubeRespawn = ",\n        \"respawan\": "u8.ToArray();
-    private static readonly byte[] CubeGold = ",\n        \"isGoldCube\": "u8.ToArray();
+    private static readonly byte[] CubeOpen = Utf8("\n      {\n        \"" + CubeIndexKey + "\": ");
+    private static readonly byte[] CubeRespawn = Utf8(",\n        \"" + CubeRespawnKey + "\": ");
+    private static readonly byte[] CubeGold = Utf8(",\n        \"" + CubeGoldKey + "\": ");
     private static readonly byte[] CubeClose = "\n      }"u8.ToArray();
     private static readonly byte[] CubeNull = "\n      null"u8.ToArray();
     private static readonly byte[] CubesEnd = "\n    ]"u8.ToArray();
@@ -81,6 +81,8 @@ internal static partial class SaveJson
     private static readonly byte[] CubeNullEscaped = Escaped(CubeNull);
     private static readonly byte[] CubesEndEscaped = Escaped(CubesEnd);
 
+    private static byte[] Utf8(string piece) => System.Text.Encoding.UTF8.GetBytes(piece);
+
     private static byte[] Escaped(byte[] piece)
     {
         using var b = new PooledBufferWriter(piece.Length * 6);
@@ -90,13 +92,14 @@ internal static partial class SaveJson
 
     private static void LevelStateFast(Utf8JsonWriter w, LevelSateSave? s, CubeText cubes)
     {
-        w.WritePropertyName("CurrentlevelState");
+        w.WritePropertyName(LevelStateField.Key);
         if (s is null) { w.WriteNullValue(); return; }
         w.WriteStartObject();
-        w.WriteNumber("levelType", s.levelType);
-        w.WriteNumber("LevelNo", s.LevelNo);
-        w.WriteNumber("Moves", s.Moves);
-        FastCubes(w, s.cubeIndex, cubes);
+        foreach (var field in LevelStateLayout.All)
+        {
+            if (field == CubeListField) FastCubes(w, s.cubeIndex, cubes);
+            else field.Write(w, s);
+        }
         w.WriteEndObject();
     }
 
@@ -110,7 +113,7 @@ internal static partial class SaveJson
 
     private static void FastCubes(Utf8JsonWriter w, List<SaveLevelList>? cubes, CubeText into)
     {
-        w.WritePropertyName("cubeIndex");
+        w.WritePropertyName(CubeListField.Key);
         if (cubes is null || cubes.Count == 0)
         {
             into.Forget();

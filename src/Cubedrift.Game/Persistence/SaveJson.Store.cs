@@ -113,7 +113,7 @@ internal static partial class SaveJson
 {
     private static void StoreFast(Utf8JsonWriter w, PooledBufferWriter output, IReadOnlyList<Customization>? groups, StoreText kept)
     {
-        w.WritePropertyName("customizationSaveData");
+        w.WritePropertyName(StoreField.Key);
         if (!kept.Changed(groups))
         {
             w.WriteRawValue(kept.Bytes.WrittenSpan, skipInputValidation: true);
@@ -123,7 +123,7 @@ internal static partial class SaveJson
         var start = output.WrittenCount;
         w.WriteStartArray();
         if (groups is not null)
-            for (var i = 0; i < groups.Count; i++) WriteObjectValue(w, groups[i], Group);
+            for (var i = 0; i < groups.Count; i++) WriteObjectValue(w, groups[i], GroupLayout);
         w.WriteEndArray();
         w.Flush();
         kept.Keep(output.WrittenSpan[start..]);

@@ -164,7 +164,7 @@ public sealed class GunSystem : Component
         gunSound?.Stop();
         var level = GameController.instance;
         level?.CheckLevelStatus();
-        if (!ReleaseBoardSaves() && level?.MoveController?.Continer is { ChildCount: > 0 }) QEX_SaveLoad.SaveProgress();
+        if (!ReleaseBoardSaves() && level?.Board.Root is { ChildCount: > 0 }) QEX_SaveLoad.SaveProgress();
     }
 
     private CubeBoard? heldBoard;

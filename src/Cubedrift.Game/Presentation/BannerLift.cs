@@ -23,7 +23,8 @@ public sealed class BannerLift : Component
 
     protected override void Update() => Apply();
 
-    private void Apply()
+    /// <summary>Stands the control clear of the banner showing now; a piece shown in a lifted row calls it, so it never shows a frame under the banner.</summary>
+    public void Apply()
     {
         if (rt is null)
         {

@@ -31,7 +31,20 @@ public static class BootArt
     /// <summary>A 2×2×2 block missing its near top corner, and that corner sliding away along +x.</summary>
     internal static Sprite DrawLogo(bool skipTiles = true)
     {
-        var c = new IconCanvas(512) { SkipsTiles = skipTiles };
+        var c = new IconCanvas(LogoSize) { SkipsTiles = skipTiles };
+        PaintLogo(c);
+        return c.ToSprite("boot-logo");
+    }
+
+    /// <summary>The side of the square the logo is designed in.</summary>
+    internal const int LogoSize = 512;
+
+    /// <summary>The middle of what the logo covers, in its design square.</summary>
+    internal static readonly Vector2 LogoCentre = new(270f, 261f);
+
+    /// <summary>Paints the logo, designed in a <see cref="LogoSize"/> square, where the canvas places it.</summary>
+    internal static void PaintLogo(IconCanvas c)
+    {
         var origin = new Vector2(226f, 262f);
         var tints = CubeLook.DirectionTints;
         (Vector3 Min, Color Tint)[] block =
@@ -48,7 +61,6 @@ public static class BootArt
             c.Paint(Capsule(from, from - Ex * length, 10f), Palette.Ink.WithAlpha(0.8f));
         }
         Cube(c, origin, drift, tints[0]);
-        return c.ToSprite("boot-logo");
     }
 
     private static readonly Color Grout = Color.FromHex("#1B2539");

@@ -2,13 +2,14 @@ using System.Numerics;
 using Cubedrift.Game.Level;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
+using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Presentation;
 
 /// <summary>
 /// Frames the cluster in play: when a level starts it measures the box around the cubes' home places, and it keeps
-/// the middle of that box in the middle of the area the HUD (and a banner) leaves free, as large as it fits,
-/// refitting whenever the window changes shape or the banner shows or hides.
+/// the middle of that box in the middle of the area the HUD (and a banner, and a card while it shows) leaves free,
+/// as large as it fits, refitting whenever the window changes shape or one of those comes or goes.
 /// </summary>
 public sealed class CameraRig : Component
 {
@@ -17,12 +18,20 @@ public sealed class CameraRig : Component
     public float bottomMargin = Content.Tuning.Defaults.Framing.BottomMargin;
     public float sideMargin = Content.Tuning.Defaults.Framing.SideMargin;
 
+    /// <summary>
+    /// Pieces of the screen the cluster keeps clear of while they show (the tutorial's cards, the save warning), <see cref="keepClearGap"/> canvas units away: one above the middle of the window pushes the
+    /// area's top down, one below it pushes its bottom up.
+    /// </summary>
+    public List<RectTransform> keepClear = new();
+    public float keepClearGap = 40f;
+
     /// <summary>The box around the cluster in world space, as framed at the level's start.</summary>
     public Vector3 boxMin = new(-1f), boxMax = new(1f);
 
     private Camera? cam;
     private Vector2 fittedFor;
     private Ads.BannerCover fittedCover;
+    private int fittedClear;
 
     protected override void Start()
     {
@@ -32,7 +41,7 @@ public sealed class CameraRig : Component
 
     public void FrameCluster()
     {
-        var root = GameController.instance?.MoveController?.Continer;
+        var root = GameController.instance?.Board.Root;
         if (root is null || root.ChildCount == 0) return;
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
@@ -59,20 +68,50 @@ public sealed class CameraRig : Component
     private static Vector3 Home(SceneObject cube) =>
         cube.GetComponent<Board.BoxMove>()?.startPos ?? cube.Transform.LocalPosition;
 
-    /// <summary>The window area the cluster is framed in, in pixels (origin bottom left): clear of the HUD and of a banner showing now.</summary>
+    /// <summary>The window area the cluster is framed in, in pixels (origin bottom left): clear of the HUD, a banner and the cards showing now.</summary>
     public Rect FreeArea(Vector2 window) => FreeArea(window, Ads.MyAdsManager.CurrentCover);
 
-    private Rect FreeArea(Vector2 window, Ads.BannerCover cover) =>
-        Framing.FreeArea(window, topMargin + cover.Top, bottomMargin + cover.Bottom, sideMargin);
+    private Rect FreeArea(Vector2 window, Ads.BannerCover cover)
+    {
+        var free = Framing.FreeArea(window, topMargin + cover.Top, bottomMargin + cover.Bottom, sideMargin);
+        float gap = keepClearGap * Canvas.ScaleFor(window, Canvas.DefaultReferenceResolution);
+        float top = free.YMax, bottom = free.YMin, middle = window.Y * 0.5f;
+        foreach (var piece in keepClear)
+        {
+            if (piece.IsDestroyed || !piece.Owner.ActiveInHierarchy) continue;
+            var r = piece.ScreenRect;
+            if (r.Width <= 0 || r.Height <= 0 || r.XMax <= free.XMin || r.XMin >= free.XMax) continue;
+            if (r.Center.Y >= middle) top = MathF.Min(top, r.YMin - gap);
+            else bottom = MathF.Max(bottom, r.YMax + gap);
+        }
+        // A card so large that it would leave next to nothing is framed around rather than squeezed under.
+        if (top - bottom < window.Y * 0.25f) return free;
+        return new Rect(free.XMin, bottom, free.Width, top - bottom);
+    }
+
+    /// <summary>What decides the free area besides the window and the banner: which pieces show, and where.</summary>
+    private int ClearSignature()
+    {
+        var h = new HashCode();
+        foreach (var piece in keepClear)
+        {
+            bool shown = !piece.IsDestroyed && piece.Owner.ActiveInHierarchy;
+            h.Add(shown);
+            if (shown) h.Add(piece.ScreenRect);
+        }
+        return h.ToHashCode();
+    }
 
     private void Place()
     {
         if (cam is null) return;
         var window = cam.PixelSize;
         var cover = Ads.MyAdsManager.CurrentCover;
-        if (window == fittedFor && cover == fittedCover) return;
+        int clear = ClearSignature();
+        if (window == fittedFor && cover == fittedCover && clear == fittedClear) return;
         fittedFor = window;
         fittedCover = cover;
+        fittedClear = clear;
         Transform.Position = Framing.Fit(boxMin, boxMax, cam.FieldOfView, window, FreeArea(window, cover));
         Transform.Rotation = Quaternion.Identity;
     }

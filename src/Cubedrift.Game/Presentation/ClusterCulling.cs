@@ -31,7 +31,7 @@ public sealed class ClusterCulling : Component
 
     public void Track()
     {
-        root = GameController.instance?.MoveController?.Continer;
+        root = GameController.instance?.Board.Root;
         lastCount = -1;
     }
 

@@ -9,21 +9,24 @@ namespace Cubedrift.Game.Presentation;
 /// </summary>
 public static class LanguageFonts
 {
-    public const string Latin = "Latin";
-    public const string Arabic = "Arabic";
-    public const string Han = "Han";
-    public const string Hangul = "Hangul";
-    public const string Thai = "Thai";
+    public static readonly string Latin = FontScripts.FontName(FontScript.Latin);
+    public static readonly string Arabic = FontScripts.FontName(FontScript.Arabic);
+    public static readonly string Han = FontScripts.FontName(FontScript.Han);
+    public static readonly string Hangul = FontScripts.FontName(FontScript.Hangul);
+    public static readonly string Thai = FontScripts.FontName(FontScript.Thai);
 
-    /// <summary>The font name for a language index (the order of <see cref="Languages.Names"/>).</summary>
-    public static string FontNameAt(int index) => Languages.NameAt(index) switch
+    /// <summary>The script a language index is written in (the order of <see cref="Languages.Names"/>).</summary>
+    public static FontScript ScriptAt(int index) => Languages.NameAt(index) switch
     {
-        "Arabic" => Arabic,
-        "Chinesse" or "Japanies" => Han,
-        "Korean" => Hangul,
-        "Thai" => Thai,
-        _ => Latin,
+        "Arabic" => FontScript.Arabic,
+        "Chinesse" or "Japanies" => FontScript.Han,
+        "Korean" => FontScript.Hangul,
+        "Thai" => FontScript.Thai,
+        _ => FontScript.Latin,
     };
+
+    /// <summary>The font name for a language index: its script's.</summary>
+    public static string FontNameAt(int index) => FontScripts.FontName(ScriptAt(index));
 
     /// <summary>One holder per language, fresh for each scene: the holders' applied marks belong to that scene's components.</summary>
     public static FontHolder[] Holders()

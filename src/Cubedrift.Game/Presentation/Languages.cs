@@ -50,18 +50,59 @@ public static class Languages
 
     private static Dictionary<string, IReadOnlyDictionary<string, string>> Read(ContentLoader loader)
     {
-        lock (gate)
+        lock (gate) return tables ??= ReadTables(loader);
+    }
+
+    /// <summary>
+    /// Every table there is, each checked against the English one: a text whose placeholders are not those of the
+    /// English text of its key (one missing, one more, a brace typed wrong) would put the wrong number in, or none,
+    /// so the English text is used for that key, with a warning naming the file and the key.
+    /// </summary>
+    internal static Dictionary<string, IReadOnlyDictionary<string, string>> ReadTables(ContentLoader loader)
+    {
+        var read = new Dictionary<string, IReadOnlyDictionary<string, string>>(StringComparer.Ordinal);
+        foreach (var name in Names)
         {
-            if (tables is not null) return tables;
-            var read = new Dictionary<string, IReadOnlyDictionary<string, string>>(StringComparer.Ordinal);
-            foreach (var name in Names)
-            {
-                var table = loader.Load<Dictionary<string, string>?>($"strings/{name}.json", null);
-                if (table is not null) read[name] = table;
-            }
-            // Languages are added in button order, so the kit lists them the way the panel shows them.
-            tables = Names.Where(read.ContainsKey).ToDictionary(n => n, n => read[n], StringComparer.Ordinal);
-            return tables;
+            var table = loader.Load<Dictionary<string, string>?>(FileOf(name), null);
+            if (table is not null) read[name] = table;
         }
+        read.TryGetValue(Localization.FallbackLanguage, out var english);
+        foreach (var name in Names)
+        {
+            if (!read.TryGetValue(name, out var table)) continue;
+            read[name] = name == Localization.FallbackLanguage ? CheckEnglish(loader, table) : Checked(loader, name, table, english);
+        }
+        // Languages are added in button order, so the kit lists them the way the panel shows them.
+        return Names.Where(read.ContainsKey).ToDictionary(n => n, n => read[n], StringComparer.Ordinal);
+    }
+
+    private static string FileOf(string language) => $"strings/{language}.json";
+
+    private static IReadOnlyDictionary<string, string> CheckEnglish(ContentLoader loader, IReadOnlyDictionary<string, string> english)
+    {
+        // Nothing to fall back to: the text stays, and formatting leaves a bad brace as it stands.
+        foreach (var (key, text) in english)
+            if (TextFormat.Placeholders(text) is null)
+                loader.Warn(FileOf(Localization.FallbackLanguage), $"has a malformed placeholder in the text of '{key}'");
+        return english;
+    }
+
+    private static IReadOnlyDictionary<string, string> Checked(ContentLoader loader, string name,
+        IReadOnlyDictionary<string, string> table, IReadOnlyDictionary<string, string>? english)
+    {
+        Dictionary<string, string>? mended = null;
+        foreach (var (key, text) in table)
+        {
+            bool bad = english is not null && english.TryGetValue(key, out var reference)
+                ? !TextFormat.SamePlaceholders(text, reference) && TextFormat.Placeholders(reference) is not null
+                : TextFormat.Placeholders(text) is null;
+            if (!bad) continue;
+            loader.Warn(FileOf(name), $"gives '{key}' placeholders other than the English text's; the English text is used");
+            mended ??= new Dictionary<string, string>(table, StringComparer.Ordinal);
+            // Without an English text the key falls back to the key itself, which has no brace to get wrong.
+            if (english is not null && english.TryGetValue(key, out var fallback)) mended[key] = fallback;
+            else mended.Remove(key);
+        }
+        return mended ?? table;
     }
 }

@@ -12,16 +12,19 @@ public sealed class PillFill : Component
 {
     public Image? image;
     public float inset = 9f;
+
+    /// <summary>The track the pill grows along; its parent when not set (the fill then stretches to its height).</summary>
+    public RectTransform? track;
     private float shown = -1f;
 
     protected override void Update()
     {
         if (image is null || image.FillAmount == shown) return;
         shown = image.FillAmount;
-        var track = Owner.Parent?.GetComponent<RectTransform>()?.Size ?? Vector2.Zero;
-        float height = track.Y - 2f * inset, width = track.X - 2f * inset;
+        var along = (track ?? Owner.Parent?.GetComponent<RectTransform>())?.Size ?? Vector2.Zero;
+        float height = along.Y - 2f * inset, width = along.X - 2f * inset;
         image.Enabled = shown > 0.0001f;
         var rt = image.RectTransform;
-        rt.SizeDelta = new Vector2(MathF.Max(height, shown * width), -2f * inset);
+        rt.SizeDelta = new Vector2(MathF.Max(height, shown * width), track is null ? -2f * inset : height);
     }
 }

@@ -16,9 +16,9 @@ public static partial class GameScene
     private const float ChallengeButtonSize = 200, ChallengeButtonGap = 30;
     private static readonly Color ChallengeDim = new(0.04f, 0.06f, 0.11f, 0.74f);
 
-    private static void Challenges(UiController ui, GameController level)
+    private static void Challenges(UiController ui, HudRows hud, GameController level)
     {
-        ChallengeHud(ui.Owner, ui);
+        ChallengeHud(hud, ui);
         ChallengeSelection(ui.Owner, ui, level);
         var canvas = Ui.Canvas("Challenges", 21);
         ChallengeWinPanel(canvas, ui);
@@ -27,22 +27,23 @@ public static partial class GameScene
         ChallengeFeePopup(canvas, ui, level);
     }
 
-    private static void ChallengeHud(SceneObject hud, UiController ui)
+    /// <summary>
+    /// In the level badge's place, a badge of the same size that names the challenge above its trophy; the skip
+    /// button of a challenge that came by itself goes in the row under the badges.
+    /// </summary>
+    private static void ChallengeHud(HudRows hud, UiController ui)
     {
-        var title = Ui.Rect(hud, "chalTitleText", Ui.TopLeft, new Vector2(40, -60), new Vector2(420, 150));
-        Ui.Image(title, Palette.ButtonPink, UiSprites.Rounded).RaycastTarget = false;
-        var icon = Ui.Rect(title, "Icon", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(90, 90), new Vector2(0, 0.5f));
+        var title = Ui.Fill(hud.Left, "chalTitleText");
+        Ui.Image(title, Palette.ButtonPink, UiSprites.Rounded);
+        var caption = Widgets.Caption(title, "Caption", "challenge", 40, Palette.Ink, TextAnchor.UpperCenter, fit: true);
+        caption.RectTransform.Stretch(12, 0, 12, 14);
+        var icon = Ui.Rect(title, "Icon", Ui.Bottom, new Vector2(0, 14), new Vector2(76, 76), Ui.Bottom);
         Ui.Image(icon, Palette.Ink, Icons.Trophy).RaycastTarget = false;
-        Widgets.Caption(title, "Caption", "challenge", 56, Palette.Ink).RectTransform.Stretch(120, 0, 16, 0);
         title.SetActive(false);
         ui.UI_Elements.chalTitleText = title;
 
-        var skip = Widgets.Pill(hud, "skipLevelBtn", Vector2.Zero, new Vector2(300, 110), Palette.Panel, "skip",
+        var skip = Widgets.Pill(hud.Under, "skipLevelBtn", Vector2.Zero, new Vector2(300, 110), Palette.Panel, "skip",
             () => ui.OnClickSkipChallenge(true), MenuSprites.Forward, fontSize: 50);
-        var rt = skip.Owner.GetComponent<RectTransform>()!;
-        rt.SetAnchors(Ui.TopLeft, Ui.TopLeft);
-        rt.Pivot = Ui.TopLeft;
-        rt.AnchoredPosition = new Vector2(40, -240);
         skip.Owner.SetActive(false);
         ui.UI_Elements.skipLevelBtn = skip.Owner;
     }

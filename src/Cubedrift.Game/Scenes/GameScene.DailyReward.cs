@@ -52,8 +52,9 @@ public static partial class GameScene
         }
         screen.dayCards = cards;
         screen.dayTicks = ticks;
+        // The coin keeps its own colours on the button, as it has on the days above.
         screen.claimButton = Widgets.Pill(card, "ClaimBtn", new Vector2(0, -440), new Vector2(620, 190), Palette.Accent, "claim",
-            kit.ClaimPrize, Icons.Coin, fontSize: 80, ink: Palette.InkDark);
+            kit.ClaimPrize, Icons.Coin, fontSize: 80, ink: Palette.InkDark, iconInk: Color.White);
         var countdown = Ui.Label(card, "Countdown", "", 50, Palette.InkDim, bold: true);
         countdown.RectTransform.SetAnchors(Ui.Center, Ui.Center);
         countdown.RectTransform.SizeDelta = new Vector2(900, 120);
@@ -82,6 +83,12 @@ public static partial class GameScene
         {
             var entry = Widgets.Round(menu, "DailyRewardBtn", Ui.TopLeft, new Vector2(40, -210), 140, Palette.Accent, Icons.Gift, kit.ScreenOn, Palette.InkDark);
             level.dailyRewardEntry = entry.Owner;
+            var look = entry.Owner.AddComponent<DailyRewardEntry>();
+            look.kit = kit;
+            look.background = entry.Owner.GetComponent<Image>();
+            look.icon = entry.Owner.Find("Icon")?.GetComponent<Image>();
+            (look.litColor, look.litInk) = (Palette.Accent, Palette.InkDark);
+            (look.plainColor, look.plainInk) = (Palette.Panel, Palette.Ink);
             entry.Owner.SetActive(false);
         }
     }
@@ -95,7 +102,7 @@ public static partial class GameScene
         int number = index + 1;
         var name = Widgets.Caption(day, "Caption", "day", 38, Palette.Ink, TextAnchor.UpperCenter);
         name.RectTransform.Stretch(4, 0, 4, 18);
-        name.Owner.GetComponent<LocalizedText>()!.format = t => string.Format(CultureInfo.InvariantCulture, t, number);
+        name.Owner.GetComponent<LocalizedText>()!.format = t => TextFormat.Format(t, number);
         var coin = Ui.Rect(day, "Coin", Ui.Center, new Vector2(0, 5), new Vector2(100, 100), Ui.Center);
         Ui.Image(coin, Color.White, reward.sprite ?? Icons.Coin).RaycastTarget = false;
         Ui.Label(day, "Amount", reward.reward.ToString(CultureInfo.InvariantCulture), 50, Palette.Ink, TextAnchor.LowerCenter, bold: true)

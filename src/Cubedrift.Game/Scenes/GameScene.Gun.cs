@@ -127,13 +127,15 @@ public static partial class GameScene
         return o;
     }
 
-    /// <summary>The charge count and the video badge at the top right of a power-up button.</summary>
+    /// <summary>The charge count and the video badge at the right end of a power-up button, inside it.</summary>
     private static (SceneObject Video, SceneObject Counter, Text Count) PowerUpBadges(SceneObject button)
     {
-        var video = Ui.Rect(button, "adImage", Ui.TopRight, new Vector2(10, 20), new Vector2(78, 78), Ui.TopRight);
+        var at = new Vector2(-PowerUpBadgeInset, 0);
+        var side = new Vector2(PowerUpBadgeSide);
+        var video = Ui.Rect(button, "adImage", new Vector2(1, 0.5f), at, side, new Vector2(1, 0.5f));
         Ui.Image(video, Palette.MovesGreen, UiSprites.Circle).RaycastTarget = false;
         Ui.Image(Ui.Fill(video, "Icon", 14), Palette.InkDark, Icons.VideoBadge).RaycastTarget = false;
-        var counter = Ui.Rect(button, "CounterBadge", Ui.TopRight, new Vector2(10, 20), new Vector2(78, 78), Ui.TopRight);
+        var counter = Ui.Rect(button, "CounterBadge", new Vector2(1, 0.5f), at, side, new Vector2(1, 0.5f));
         Ui.Image(counter, Palette.MovesRed, UiSprites.Circle).RaycastTarget = false;
         var count = Ui.Label(counter, "Count", "0", 46, Palette.Ink, bold: true);
         counter.SetActive(false);

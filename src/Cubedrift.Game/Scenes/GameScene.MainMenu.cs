@@ -16,13 +16,12 @@ public static partial class GameScene
         var canvas = ui.Owner;
         ui.links = content.Links;
         var tuning = content.Tuning;
-        PauseButton(canvas, ui);
         MainMenu(canvas, ui, tuning.Layout);
         DailyReward(canvas, level, content.DailyRewards, tuning.DailyReward, tuning.Layout);
         LevelSelection(canvas, ui, level, tuning.Layout);
         Settings(canvas, ui, level);
         LanguagePanel(canvas, ui, tuning.Layout);
-        PausePanel(canvas, ui);
+        PausePanel(ui);
         SkipAdsOffer(canvas, ui, level);
         canvas.AddComponent<MenuKeys>();
     }
@@ -106,9 +105,9 @@ public static partial class GameScene
     }
 
     /// <summary>Pause and the store, side by side between the level and moves badges.</summary>
-    private static void PauseButton(SceneObject canvas, UiController ui)
+    private static void PauseButton(SceneObject middle, UiController ui)
     {
-        Widgets.Round(canvas, "PauseBtn", Ui.Top, new Vector2(-85, -65), 140, Palette.Panel, Icons.Pause, ui.OnClickPause);
-        Widgets.Round(canvas, "PlayStoreBtn", Ui.Top, new Vector2(85, -65), 140, Palette.Panel, Icons.Gift, ui.onclickStore);
+        Widgets.Round(middle, "PauseBtn", Ui.TopLeft, Vector2.Zero, 140, Palette.Panel, Icons.Pause, ui.OnClickPause);
+        Widgets.Round(middle, "PlayStoreBtn", Ui.TopLeft, Vector2.Zero, 140, Palette.Panel, Icons.Gift, ui.onclickStore);
     }
 }

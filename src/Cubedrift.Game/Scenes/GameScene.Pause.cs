@@ -8,8 +8,12 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
-    private static void PausePanel(SceneObject canvas, UiController ui)
+    /// <summary>Above the HUD and the tutorial's cards: while paused its dim covers them all and takes every click.</summary>
+    public const int PauseSortOrder = 18;
+
+    private static void PausePanel(UiController ui)
     {
+        var canvas = Ui.Canvas("Pause", PauseSortOrder);
         var panel = Widgets.Backdrop(canvas, "PausePanel", Palette.Backdrop);
         var card = Widgets.Card(panel, "Card", Vector2.Zero, new Vector2(780, 800));
         Widgets.Caption(card, "Title", "paused", 90, Palette.Ink, fit: true).RectTransform.Stretch(0, 600, 0, 50);

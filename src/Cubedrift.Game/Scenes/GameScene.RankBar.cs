@@ -10,44 +10,54 @@ namespace Cubedrift.Game.Scenes;
 public static partial class GameScene
 {
     /// <summary>The rank bar and the rank-up banner in the HUD, then the gold-cube panels above the result screens.</summary>
-    private static void BuildRankAndGold(SceneObject hud, UiController ui, Content.Tuning tuning)
+    private static void BuildRankAndGold(SceneObject hud, SceneObject under, UiController ui, Content.Tuning tuning)
     {
-        RankBar(hud, ui, tuning.Layout.RankBarWidth);
+        RankBar(under, ui, tuning.Layout.RankBarWidth);
         RankUpBanner(hud, ui, tuning.Panels);
-        GoldCounter(hud, ui);
+        GoldCounter(under, ui);
         var gold = Ui.Canvas("GoldCubes", 24);
         GoldCubeFinishScreen(gold, ui, tuning);
         SpecialCubePanel(gold, ui, tuning.Panels);
         GoldCoinsBadge(ui);
     }
 
+    /// <summary>Side of the round rank badges at the ends of the rank bar, and the bar's height.</summary>
+    private const float RankEndSide = 116f, RankTrackHeight = 56f;
+
     /// <summary>
-    /// A rounded bar under the top badges: the fill is a direct child of the bar block, and the current and next
-    /// rank sit in round badges over its two ends. The block stays hidden outside Medium and Hard levels.
+    /// The rank bar under the top badges: a block that holds the track, the fill (a direct child of the block), the
+    /// current and next rank in round badges over the track's two ends and the caption under it, all inside the
+    /// block, which is one piece of the row under the badges. It stays hidden outside Medium and Hard levels.
     /// </summary>
-    private static void RankBar(SceneObject hud, UiController ui, float width)
+    private static void RankBar(SceneObject row, UiController ui, float width)
     {
-        var block = Ui.Rect(hud, "RankBar", Ui.Top, new Vector2(0, -262), new Vector2(width, 56), new Vector2(0.5f, 1f));
+        var block = Ui.Rect(row, "RankBar", Ui.TopLeft, Vector2.Zero, new Vector2(width + RankEndSide, HudUnderHeight));
         // HUD panels stop taps: a press on them never selects a cube seen behind.
-        Ui.Image(block, Palette.BarTrack, UiSprites.Pill);
-        var fillObj = Ui.Rect(block, "rankFillerBar", new Vector2(0, 0.5f), new Vector2(9, 0), new Vector2(38, 38), new Vector2(0, 0.5f));
-        var rt = fillObj.GetComponent<RectTransform>()!;
-        rt.SetAnchors(Vector2.Zero, new Vector2(0, 1));
+        Ui.Image(block, Palette.BarTrack.WithAlpha(0f));
+        var trackAt = new Vector2(RankEndSide / 2, -RankEndSide / 2);
+        var track = Ui.Rect(block, "Track", Ui.TopLeft, trackAt, new Vector2(width, RankTrackHeight), new Vector2(0, 0.5f));
+        Ui.Image(track, Palette.BarTrack, UiSprites.Pill).RaycastTarget = false;
+        const float inset = 9f;
+        var fillObj = Ui.Rect(block, "rankFillerBar", Ui.TopLeft, trackAt + new Vector2(inset, 0),
+            new Vector2(RankTrackHeight - 2 * inset), new Vector2(0, 0.5f));
         var fill = Ui.Image(fillObj, Palette.Accent, UiSprites.Pill);
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
-        fillObj.AddComponent<PillFill>().image = fill;
+        var grow = fillObj.AddComponent<PillFill>();
+        grow.image = fill;
+        grow.inset = inset;
+        grow.track = track.GetComponent<RectTransform>();
         ui.UI_Elements.rankFillerBar = fill;
         ui.CrntRankText = RankEnd(block, "CrntRank", 0f, Palette.Accent, Palette.Background);
         ui.NextRankText = RankEnd(block, "NextRank", 1f, Palette.PanelSolid, Palette.Ink);
-        var caption = Widgets.Caption(block, "Caption", "rank", 34, Palette.InkDim);
-        caption.RectTransform.Stretch(0, -52, 0, 56);
+        var caption = Widgets.Caption(block, "Caption", "rank", 34, Palette.InkDim, fit: true);
+        caption.RectTransform.Stretch(RankEndSide, 0, RankEndSide, RankEndSide);
         block.SetActive(false);
     }
 
     private static Text RankEnd(SceneObject block, string name, float side, Color fill, Color ink)
     {
-        var end = Ui.Rect(block, name, new Vector2(side, 0.5f), Vector2.Zero, new Vector2(116, 116), new Vector2(0.5f, 0.5f));
+        var end = Ui.Rect(block, name, new Vector2(side, 1f), Vector2.Zero, new Vector2(RankEndSide), new Vector2(side, 1f));
         Ui.Image(end, Palette.Background, UiSprites.Circle);
         var inner = Ui.Fill(end, "Disc", 8);
         Ui.Image(inner, fill, UiSprites.Circle).RaycastTarget = false;
@@ -89,9 +99,9 @@ public static partial class GameScene
     }
 
     /// <summary>Gold cubes collected in this level, shown once the first is collected; its cube punches at each one.</summary>
-    private static void GoldCounter(SceneObject hud, UiController ui)
+    private static void GoldCounter(SceneObject row, UiController ui)
     {
-        var pill = Ui.Rect(hud, "goldCubeCounterObj", Ui.TopLeft, new Vector2(30, -360), new Vector2(190, 100));
+        var pill = Ui.Rect(row, "goldCubeCounterObj", Ui.TopLeft, Vector2.Zero, new Vector2(190, 100));
         Ui.Image(pill, Palette.Panel, UiSprites.Pill);
         var icon = Ui.Rect(pill, "Icon", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(66, 66), new Vector2(0.5f, 0.5f));
         Ui.Image(icon, GoldRim, UiSprites.Rounded).RaycastTarget = false;

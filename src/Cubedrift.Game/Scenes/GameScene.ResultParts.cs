@@ -21,6 +21,7 @@ public static partial class GameScene
         WinPanel(canvas, ui, tuning, level);
         SpecialReward(canvas, ui, level, tuning.Panels);
         FailPanel(canvas, ui, tuning.Panels);
+        OwnWinPanel(canvas, ui, tuning.Panels);
         CoinFlight(ui, tuning.Coins);
         VideoNotice(ui, tuning.Panels);
     }

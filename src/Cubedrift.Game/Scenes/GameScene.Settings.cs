@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Presentation;
 using Cubedrift.Game.Screens;
+using Cubedrift.Platform.App;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
 using Cubedrift.Platform.UI;
@@ -39,6 +41,11 @@ public static partial class GameScene
             Icons.Plus, fontSize: 54);
         Widgets.Pill(rows, "SettingsLanguageBtn", Vector2.Zero, size, Palette.ButtonGreen, "language",
             ui.OnClickLanguagePanel, Icons.Globe, fontSize: 54);
+
+        // The version sits just below the card, whatever the card's height.
+        var version = Ui.Rect(card, "Version", new Vector2(0.5f, 0), new Vector2(0, -50), new Vector2(800, 60), Ui.Center);
+        Widgets.Caption(version, "Caption", "version", 36, Palette.InkDim, bold: false)
+            .Owner.GetComponent<LocalizedText>()!.format = t => string.Format(CultureInfo.InvariantCulture, t, GameVersion.Text);
 
         ui.SettingPanel = panel;
         panel.SetActive(false);

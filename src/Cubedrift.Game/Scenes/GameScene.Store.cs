@@ -100,6 +100,9 @@ public static partial class GameScene
     }
 
     /// <summary>An item button: 0 the thumbnail, 1 the selection mark, 2 the lock panel (0 price, 1 progress, 2 too few coins).</summary>
+    /// <summary>Where the padlock of a locked item sits in its band, from the band's left end, and its side.</summary>
+    private const float LockLeft = 14f, LockSide = 36f;
+
     private static Button ItemButton(SceneObject grid, int group, int item, Vector2 at, float size)
     {
         var o = Ui.Rect(grid, $"Item_{group}_{item}", Ui.Top, at, new Vector2(size), Ui.Center);
@@ -129,13 +132,18 @@ public static partial class GameScene
 
         var lockPanel = Ui.Rect(o, "LockPanel", Ui.Bottom, new Vector2(0, 0), new Vector2(size, 52), Ui.Bottom);
         Ui.Image(lockPanel, Palette.InkDark.WithAlpha(0.78f), UiSprites.Pill).RaycastTarget = false;
+        // Price and progress begin right of the padlock and shrink to their room: "100/100" never runs under it.
+        float afterLock = LockLeft + LockSide + 8f;
         var price = Ui.Label(lockPanel, "Price", "", 34, Palette.Accent, bold: true);
-        price.RectTransform.Stretch(40, 0, 6, 0);
-        Ui.Label(lockPanel, "Progress", "", 34, Palette.Ink, bold: true).RectTransform.Stretch(40, 0, 6, 0);
+        price.RectTransform.Stretch(afterLock, 0, 12, 0);
+        price.ShrinkToFit = true;
+        var progress = Ui.Label(lockPanel, "Progress", "", 34, Palette.Ink, bold: true);
+        progress.RectTransform.Stretch(afterLock, 0, 12, 0);
+        progress.ShrinkToFit = true;
         var shortOf = Ui.Fill(lockPanel, "TooFewCoins");
         Ui.Image(shortOf, Palette.MovesRed.WithAlpha(0.55f), UiSprites.Pill).RaycastTarget = false;
         shortOf.SetActive(false);
-        var padlock = Ui.Rect(lockPanel, "Lock", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(36, 36), Ui.Center);
+        var padlock = Ui.Rect(lockPanel, "Lock", new Vector2(0, 0.5f), new Vector2(LockLeft, 0), new Vector2(LockSide), new Vector2(0, 0.5f));
         Ui.Image(padlock, Palette.Ink, Icons.Lock).RaycastTarget = false;
         return Ui.Button(o, () => { }, background);
     }

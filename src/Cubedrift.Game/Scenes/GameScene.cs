@@ -20,6 +20,7 @@ public static partial class GameScene
 {
     public static void Build(Scene scene, GameContent content)
     {
+        Editor.OwnLevelScene.Prepare(Boot.GameSession.Current, Boot.GameManager.Instance);
         var tuning = content.Tuning;
         var camera = BuildCamera(tuning.Framing);
         var light = new SceneObject("Directional Light");
@@ -50,13 +51,31 @@ public static partial class GameScene
         levelObj.AddComponent<ClusterCulling>();
         level.finishEffectHolder = FinishEffectHolder(camera, tuning.Store);
 
-        var ui = BuildHud(cubes, tuning, level);
+        var (ui, hud) = BuildHud(cubes, tuning, level);
+        BindBoard(level, input, ui);
         level.tutorialManager = BuildTutorial(tuning.Tutorial);
+        KeepClear(camera.GetComponent<CameraRig>()!, ui, level.tutorialManager);
         Menus(ui, level, content);
-        Challenges(ui, level);
+        Challenges(ui, hud, level);
         PowerUpRig(camera, ui, level, input, tuning);
+        LastGoodSaveNoticeCanvas();
         // Last: it gives every canvas built above its language's fonts.
         LanguageFonts.Attach(scene);
+    }
+
+    /// <summary>
+    /// The pieces of the screen the cluster is framed clear of while they show. The HUD's rows are not among them:
+    /// they are as high as the framing margins keep free, whatever they hold.
+    /// </summary>
+    private static void KeepClear(CameraRig rig, UiController ui, TutorialManager tutorial)
+    {
+        SceneObject?[] pieces =
+        [
+            ui.Owner.Find("SaveWarning"),
+            tutorial.RotationTutorial, tutorial.LimtedMovesIndicator, tutorial.CubeLegend,
+        ];
+        foreach (var piece in pieces)
+            if (piece?.GetComponent<Platform.UI.RectTransform>() is { } rt) rig.keepClear.Add(rt);
     }
 
     /// <summary>Degrees the key light looks down, and turns about the vertical axis.</summary>

@@ -65,14 +65,17 @@ public static class Widgets
         caption.RectTransform.Stretch(left + side + gap, 0, right, 0);
     }
 
-    /// <summary>A pill button with a translated caption and an optional icon on its left.</summary>
+    /// <summary>
+    /// A pill button with a translated caption and an optional icon on its left, drawn in the caption's ink unless
+    /// <paramref name="iconInk"/> says otherwise (white keeps a picture's own colours, a coin's gold).
+    /// </summary>
     public static Button Pill(SceneObject parent, string name, Vector2 at, Vector2 size, Color color, string key,
-        Action onClick, Sprite? icon = null, float fontSize = 64, Color? ink = null)
+        Action onClick, Sprite? icon = null, float fontSize = 64, Color? ink = null, Color? iconInk = null)
     {
         var o = Ui.Rect(parent, name, Ui.Center, at, size, Ui.Center);
         var image = Ui.Image(o, color, UiSprites.Pill);
         var caption = Caption(o, "Caption", key, fontSize, ink ?? Palette.Ink, fit: true);
-        if (icon is not null) BesideIcon(o, caption, icon, ink ?? Palette.Ink, size.Y * 0.14f, size.Y * 0.56f, size.Y * 0.25f);
+        if (icon is not null) BesideIcon(o, caption, icon, iconInk ?? ink ?? Palette.Ink, size.Y * 0.14f, size.Y * 0.56f, size.Y * 0.25f);
         return Ui.Button(o, onClick, image);
     }
 

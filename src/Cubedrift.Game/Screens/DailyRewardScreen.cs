@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cubedrift.Game.Coins;
+using Cubedrift.Platform.Kits;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
 using Cubedrift.Platform.UI;
@@ -79,7 +80,7 @@ public sealed class DailyRewardScreen : Component
         var clock = string.Create(CultureInfo.InvariantCulture, $"{(int)left.TotalHours:00}:{left.Minutes:00}:{left.Seconds:00}");
         if (clock == shownCountdown) return;
         shownCountdown = clock;
-        countdown.Text = string.Format(CultureInfo.InvariantCulture, localization.Get("next_reward_in"), clock);
+        countdown.Text = TextFormat.Format(localization.Get("next_reward_in"), clock);
     }
 
     private void FlyCoin(int day)

@@ -63,7 +63,7 @@ public sealed partial class UiController
     public void OnClickRestart()
     {
         var level = _GameController;
-        if (level is null || _MoveController?.Continer is not { ChildCount: > 0 }) return;
+        if (level is null || level.Board.Root is not { ChildCount: > 0 }) return;
         levelFailClearState();
         var gm = GameManager.Instance;
         var save = _SaveData!;

@@ -41,8 +41,13 @@ public sealed partial class UiController
         if (gm.start)
         {
             MainMenuPanel?.SetActive(true);
+            ReturnFromOwnPlay();
             LevelStartOnOpen();
             gm.isGamePlayScreen = false;
+        }
+        else if (Boot.GameSession.Current.OwnPlay is { } own)
+        {
+            _GameController?.PlayOwnLevel(own);
         }
         else if (gm.ModeNum != 3)
         {

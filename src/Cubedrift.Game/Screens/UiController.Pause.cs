@@ -11,7 +11,7 @@ public sealed partial class UiController
 
     public void OnClickPause()
     {
-        if (_MoveController?.Continer is not { ChildCount: > 0 }) return;
+        if (_GameController?.Board.Root is not { ChildCount: > 0 }) return;
         PausePanel?.SetActive(true);
         QEX_AdsManager.ShowInterstitial();
         _GameController?.Board.Block();

@@ -136,7 +136,7 @@ public sealed partial class UiController
     /// <summary>Turns one cube of the cluster, picked at random, into a gold cube; a cluster of one gets none.</summary>
     public void GiveRewardCube()
     {
-        var root = _MoveController?.Continer;
+        var root = _GameController?.Board.Root;
         if (root is null || root.ChildCount < 2) return;
         // A gold cube the player cannot see is a reward nobody collects: draw among the cubes in view, and among
         // all of them only when none is.

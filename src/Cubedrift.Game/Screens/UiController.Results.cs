@@ -48,6 +48,11 @@ public sealed partial class UiController
         // A win raised after the fail (and no extra moves bought) must not show the win panel beside the fail panel.
         if (level.LevelFailed) yield break;
         if (save.sound && level.levelWinSfx is { } clip) level.sound?.PlayOneShot(clip);
+        if (level.IsOwnLevel)
+        {
+            ShowOwnWin(level);
+            yield break;
+        }
         switch (level.modeNum)
         {
             case 3:

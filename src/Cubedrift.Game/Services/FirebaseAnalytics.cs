@@ -11,6 +11,11 @@ namespace Cubedrift.Game.Services;
 /// </summary>
 public sealed class FirebaseAnalytics : Component
 {
+    private TaskScheduler? worker;
+
+    /// <summary>Where the client's completions are handled: off the main thread (the engine's services say where).</summary>
+    private TaskScheduler Worker => worker ??= Engine.Services.Worker;
+
     /// <summary>This run's analytics component (per engine, see <see cref="Boot.GameSession"/>).</summary>
     public static FirebaseAnalytics? instance
     {
@@ -50,7 +55,7 @@ public sealed class FirebaseAnalytics : Component
                 c.SetCollectionEnabled(true);
                 isReady = true;
             });
-        }, TaskScheduler.Default);
+        }, Worker);
     }
 
     public static void Event(string name, string parameterName, string parameterValue)

@@ -13,6 +13,11 @@ namespace Cubedrift.Game.Services;
 /// </summary>
 public sealed class FirebaseRemote : Component
 {
+    private TaskScheduler? worker;
+
+    /// <summary>Where the client's completions are handled: off the main thread (the engine's services say where).</summary>
+    private TaskScheduler Worker => worker ??= Engine.Services.Worker;
+
     public const string NewUserKey = "NewUser", OldDataKey = "GetOldData";
 
     /// <summary>This run's component (per engine, see <see cref="GameSession"/>).</summary>
@@ -91,7 +96,7 @@ public sealed class FirebaseRemote : Component
             }
             Log.Info("Remote configuration initialisation called.");
             FetchDataAsync();
-        }, TaskScheduler.Default);
+        }, Worker);
     }
 
     public void InitializeFirebase() => FetchDataAsync();
@@ -100,7 +105,7 @@ public sealed class FirebaseRemote : Component
     {
         var c = client ??= Engine.Services.RemoteConfig;
         Log.Info("Fetching data called...");
-        return c.FetchAsync(TimeSpan.Zero).ContinueWith(FetchComplete, TaskScheduler.Default);
+        return c.FetchAsync(TimeSpan.Zero).ContinueWith(FetchComplete, Worker);
     }
 
     public void FetchComplete(Task task)
@@ -116,7 +121,7 @@ public sealed class FirebaseRemote : Component
                     Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                         "Remote data loaded and ready (last fetch time {0}).", info.FetchTime));
                     ShowData();
-                }, TaskScheduler.Default);
+                }, Worker);
                 break;
             case LastFetchStatus.Failure when info.FailureReason == FetchFailureReason.Throttled:
                 Log.Info("Fetch throttled until " + info.ThrottledEndTime.ToString(System.Globalization.CultureInfo.InvariantCulture));

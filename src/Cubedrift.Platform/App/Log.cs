@@ -73,22 +73,75 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends lines to a file (log.txt in the data folder), flushed line by line.</summary>
+/// <summary>
+/// Appends lines to a file (log.txt in the data folder), flushed line by line. The file is kept under
+/// <see cref="MaxBytes"/>: when it reaches it, it becomes the one older file (log.old.txt beside it, replacing the
+/// one before) and a new file is begun. A link in its place is not written through (see <see cref="Storage.AppendFile"/>).
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter writer;
+    public const long DefaultMaxBytes = 1024 * 1024;
 
-    public FileLogSink(string path)
+    private readonly string path;
+    private readonly string olderPath;
+    private StreamWriter? writer;
+    private long written;
+
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
+        this.path = path;
+        MaxBytes = maxBytes;
+        olderPath = OlderPath(path);
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        // Opening a FIFO for writing waits for a reader: the game would hang before its first frame.
-        if (Storage.NativeFile.NotRegularKind(path) is { } kind)
-            throw new IOException($"{path} is {kind}, not a regular file; the game writes its log only to a regular file");
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        writer = Open(out var replaced);
+        Replaced = replaced;
+        if (written >= MaxBytes) Rotate();
     }
 
-    public void Write(in LogEntry entry) { lock (writer) writer.WriteLine(entry.ToString()); }
+    public long MaxBytes { get; }
 
-    public void Dispose() { lock (writer) writer.Dispose(); }
+    /// <summary>What was wrong with the file when it was opened (a link, replaced), for the log; null when nothing.</summary>
+    public string? Replaced { get; }
+
+    /// <summary>The one older file kept beside <paramref name="path"/>: log.txt keeps log.old.txt.</summary>
+    public static string OlderPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".old" + Path.GetExtension(path));
+
+    public void Write(in LogEntry entry)
+    {
+        lock (path)
+        {
+            if (writer is null) return;
+            var line = entry.ToString();
+            writer.WriteLine(line);
+            written += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+            if (written >= MaxBytes) Rotate();
+        }
+    }
+
+    private StreamWriter Open(out string? replaced)
+    {
+        var (stream, note) = Storage.AppendFile.Open(path);
+        replaced = note;
+        written = stream.Length;
+        return new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    private void Rotate()
+    {
+        writer?.Dispose();
+        writer = null;
+        var moved = true;
+        // A rename replaces whatever the older name held (a link included) without following it.
+        try { File.Move(path, olderPath, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { moved = false; }
+        try { writer = Open(out _); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        // A file that could not be moved goes on growing rather than losing lines; the next try comes after another full file's worth.
+        if (!moved) written = 0;
+    }
+
+    public void Dispose() { lock (path) writer?.Dispose(); }
 }

@@ -42,6 +42,7 @@ public sealed class Engine
             Directory.CreateDirectory(folder);
             fileLog = new FileLogSink(Path.Combine(folder, "log.txt"));
             Log.AddSink(fileLog);
+            if (fileLog.Replaced is { } replaced) Log.Warning(replaced + ".");
             Prefs = new PreferenceStore(folder, Log);
         }
         else

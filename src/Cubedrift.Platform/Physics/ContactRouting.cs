@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Cubedrift.Platform.Scenes;
 
@@ -60,14 +61,16 @@ internal static class ContactRouting
         return false;
     }
 
-    private static byte HandlerKinds(Type type) => handlers.GetOrAdd(type, static t =>
+    private static byte HandlerKinds(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t)
     {
+        if (handlers.TryGetValue(t, out var known)) return known;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         byte kinds = 0;
         if (t.GetMethod(nameof(Component.OnCollisionEnter), flags, [typeof(Collision)])?.DeclaringType != typeof(Component))
             kinds |= CollisionKind;
         if (t.GetMethod(nameof(Component.OnTriggerEnter), flags, [typeof(Collider)])?.DeclaringType != typeof(Component))
             kinds |= TriggerKind;
-        return kinds;
-    });
+        return handlers.GetOrAdd(t, kinds);
+    }
 }

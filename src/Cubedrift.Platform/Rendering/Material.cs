@@ -19,9 +19,6 @@ public sealed class Material
 
     public Material(string name) : this(name, Color.White) { }
 
-    /// <summary>Plain white, lit: what a renderer draws with until it is given a material.</summary>
-    public static Material Default { get; } = new("Default", Color.White);
-
     public long Id { get; }
     public string Name { get; set; }
     public Color Color { get; set; }

@@ -5,12 +5,13 @@ namespace Cubedrift.Platform.Rendering;
 /// <summary>
 /// Draws a <see cref="Rendering.Mesh"/> with a shared <see cref="Rendering.Material"/> at its object's world matrix.
 /// While enabled on an active object it sits in the render world's batch for its (mesh, material) pair. It starts
-/// with <see cref="Mesh.Cube"/> and <see cref="Material.Default"/>; set either to none to draw nothing.
+/// with <see cref="Mesh.Cube"/> and its engine's <see cref="RenderWorld.DefaultMaterial"/>; set either to none to draw nothing.
 /// </summary>
 public sealed class MeshRenderer : Component
 {
     private Mesh? mesh = Rendering.Mesh.Cube;
-    private Material? material = Rendering.Material.Default;
+    private Material? material;
+    private bool materialSet;
 
     public Mesh? Mesh
     {
@@ -20,8 +21,8 @@ public sealed class MeshRenderer : Component
 
     public Material? Material
     {
-        get => material;
-        set { if (material == value) return; Unregister(); material = value; Register(); }
+        get => materialSet ? material : IsAttached ? Engine.Render.DefaultMaterial : null;
+        set { if (materialSet && material == value) return; Unregister(); material = value; materialSet = true; Register(); }
     }
 
     /// <summary>Kept for the scenes that set it; the host draws no shadows.</summary>

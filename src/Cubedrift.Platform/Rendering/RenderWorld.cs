@@ -14,6 +14,12 @@ public sealed partial class RenderWorld
     private readonly List<DirectionalLight> lights = new();
     private readonly List<TrailRenderer> trails = new();
 
+    /// <summary>
+    /// Plain white, lit: what a renderer of this engine draws with until it is given a material. One per engine, so
+    /// that a change to it (its colour can be set) stays in its own game.
+    /// </summary>
+    public Material DefaultMaterial { get; } = new("Default", Color.White);
+
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else none.</summary>
     public Camera? MainCamera
     {

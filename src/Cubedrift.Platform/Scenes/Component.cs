@@ -17,6 +17,10 @@ namespace Cubedrift.Platform.Scenes;
 /// </list>
 /// Routines, scheduled calls and tweens the component started end with it.
 /// </summary>
+// The scene finds which hooks a component type overrides by reflection; the attribute keeps them in a trimmed build.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+    System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods
+    | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool enabled = true;

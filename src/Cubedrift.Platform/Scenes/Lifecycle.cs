@@ -45,7 +45,10 @@ public sealed class Lifecycle
         if (c.Owner.ActiveInHierarchy) Wake(c);
     }
 
-    private static bool HasUpdate(Type t)
+    private static bool HasUpdate(
+        [System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+            System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods
+            | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t)
     {
         lock (hasUpdateCache)
         {

@@ -18,6 +18,12 @@ public interface IRemoteSettingsService
 
     bool HasKey(string key);
 
+    /// <summary>
+    /// The key's value as it was fetched: a bool, a whole number (long), another number (double) or a text; false when
+    /// the key is absent. Lets the reader tell a value of the wrong kind from a missing one.
+    /// </summary>
+    bool TryGetValue(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? value);
+
     /// <summary>The key's value as a switch, or <paramref name="fallback"/> when it is absent or not a switch.</summary>
     bool GetBool(string key, bool fallback);
 

@@ -31,6 +31,12 @@ public class ServiceFactory
     public virtual IDailyRewardKit CreateDailyRewards(Engine engine) => new DailyRewardCalendar(engine.Prefs, TimeProvider.System);
 
     public virtual IProjectileKit CreateProjectiles(Engine engine) => new ProjectileKit(engine);
+
+    /// <summary>Where the service clients' completions run: the thread pool, as with real clients.</summary>
+    public virtual TaskScheduler CreateWorker(Engine engine) => TaskScheduler.Default;
+
+    /// <summary>Before each headless frame: lets a factory whose worker runs only when told run it now.</summary>
+    public virtual void RunHandOvers() { }
 }
 
 /// <summary>The services of one engine, each made by the factory the first time it is asked for.</summary>
@@ -47,6 +53,7 @@ public sealed class EngineServices
     private AdScreen? adScreen;
     private FrequencyCaps? frequencyCaps;
     private RemoteSource? remoteSource;
+    private TaskScheduler? worker;
 
     internal EngineServices(Engine engine, ServiceFactory factory)
     {
@@ -65,6 +72,9 @@ public sealed class EngineServices
     public IDailyRewardKit DailyRewards => dailyRewards ??= Factory.CreateDailyRewards(engine);
     public IProjectileKit Projectiles => projectiles ??= Factory.CreateProjectiles(engine);
 
+    /// <summary>Where the game runs the continuations of the service clients' tasks (off the main thread).</summary>
+    public TaskScheduler Worker => worker ??= Factory.CreateWorker(engine);
+
     /// <summary>
     /// Waits (at most <paramref name="limit"/>) until the work the stand-in services have handed to worker threads has
     /// reached the main-thread queue. The headless host calls it before each frame: its frames run far faster than
@@ -73,6 +83,7 @@ public sealed class EngineServices
     /// </summary>
     public void WaitForHandOvers(TimeSpan limit)
     {
+        Factory.RunHandOvers();
         // The waits that capture live in their own methods: captured here, the three would make one closure on
         // every frame, with nothing to wait for.
         if (adNetworkA is StandInAdNetwork a && a.InFlight > 0) Settle(a, limit);

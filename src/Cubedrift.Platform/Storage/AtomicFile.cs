@@ -40,16 +40,37 @@ public static partial class AtomicFile
         private readonly string full;
         private readonly string dir;
         private readonly string tempPrefix;
+        private readonly string? previous;
+        private readonly string? previousTempPrefix;
         private bool folderMade;
 
-        public Target(string path)
+        /// <param name="path">The file.</param>
+        /// <param name="previousPath">
+        /// Where the file as it stood before a write is kept (its previous generation), in the same folder; null keeps
+        /// none. See <see cref="KeepPrevious"/>.
+        /// </param>
+        public Target(string path, string? previousPath = null)
         {
             full = Path.GetFullPath(path);
             dir = Path.GetDirectoryName(full)!;
             tempPrefix = Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $".{Path.GetFileName(full)}.{Environment.ProcessId}."));
+            if (previousPath is null) return;
+            previous = Path.GetFullPath(previousPath);
+            if (!string.Equals(Path.GetDirectoryName(previous), dir, StringComparison.Ordinal))
+                throw new ArgumentException("The previous generation is kept in the file's own folder.", nameof(previousPath));
+            previousTempPrefix = Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $".{Path.GetFileName(previous)}.{Environment.ProcessId}."));
         }
 
         public string FullPath => full;
+
+        /// <summary>
+        /// Whether the next writes keep the file they replace as the previous generation. Before the new file is
+        /// renamed into place, the old one gets a second name (a hard link, made under a temporary name and renamed
+        /// over the previous generation), so at every instant the file and its previous generation are each whole:
+        /// a kill leaves the old pair or the new one. Off until the owner knows the file on disk is one worth
+        /// keeping (one it wrote itself), so a damaged file never pushes out the last good one.
+        /// </summary>
+        public bool KeepPrevious { get; set; }
 
         /// <summary>Replaces the file with <paramref name="bytes"/>, in which <paramref name="late"/>'s bytes, when given, take the place of what stands at its offset.</summary>
         public void Write(ReadOnlySpan<byte> bytes, ILateBytes? late = null)
@@ -92,6 +113,7 @@ public static partial class AtomicFile
                     }
                     RandomAccess.FlushToDisk(handle);
                 }
+                if (KeepPrevious && previous is not null) KeepOld();
                 File.Move(tmp, full, overwrite: true);
                 moved = true;
             }
@@ -102,7 +124,35 @@ public static partial class AtomicFile
             }
         }
 
-        private string TempPath() => string.Create(tempPrefix.Length + 32 + 4, tempPrefix, static (span, prefix) =>
+        /// <summary>Gives the file as it stands the previous generation's name; nothing when there is no file yet.</summary>
+        private void KeepOld()
+        {
+            var link = TempPath(previousTempPrefix!);
+            switch (NativeFile.Link(full, link))
+            {
+                case NativeFile.LinkResult.Made:
+                    break;
+                case NativeFile.LinkResult.NoSource:
+                    return;
+                default:
+                    // A file system without hard links: a flushed copy does the same, at the cost of the bytes.
+                    try
+                    {
+                        File.Copy(full, link, overwrite: false);
+                        using var h = File.OpenHandle(link, FileMode.Open, FileAccess.ReadWrite);
+                        RandomAccess.FlushToDisk(h);
+                    }
+                    catch (FileNotFoundException) { TryDelete(link); return; }
+                    catch { TryDelete(link); throw; }
+                    break;
+            }
+            try { File.Move(link, previous!, overwrite: true); }
+            catch { TryDelete(link); throw; }
+        }
+
+        private string TempPath() => TempPath(tempPrefix);
+
+        private static string TempPath(string tempPrefix) => string.Create(tempPrefix.Length + 32 + 4, tempPrefix, static (span, prefix) =>
         {
             prefix.CopyTo(span);
             Guid.NewGuid().TryFormat(span[prefix.Length..], out _, "N");

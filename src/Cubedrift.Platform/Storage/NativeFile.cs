@@ -54,15 +54,53 @@ internal static partial class NativeFile
         };
     }
 
+    public enum LinkResult { Made, NoSource, NotSupported }
+
+    /// <summary>
+    /// Gives the file at <paramref name="existing"/> a second name, <paramref name="newPath"/>, which must not exist.
+    /// Not on Linux, or on a file system without hard links, it reports <see cref="LinkResult.NotSupported"/>.
+    /// </summary>
+    public static LinkResult Link(string existing, string newPath)
+    {
+        if (!OnLinux) return File.Exists(existing) ? LinkResult.NotSupported : LinkResult.NoSource;
+        if (link(existing, newPath) == 0) return LinkResult.Made;
+        return Marshal.GetLastPInvokeError() == ENOENT ? LinkResult.NoSource : LinkResult.NotSupported;
+    }
+
+    private const int ENOENT = 2;
+    private const int ELOOP = 40;
+    private const int O_WRONLY = 1, O_CREAT = 0x40, O_APPEND = 0x400, O_NOFOLLOW = 0x20000;
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for appending, made when missing, without following a link (a link made since
+    /// the caller looked fails with <see cref="IOException"/>). Null when not on Linux: the caller opens it itself.
+    /// </summary>
+    public static Microsoft.Win32.SafeHandles.SafeFileHandle? OpenAppendNoFollow(string path)
+    {
+        if (!OnLinux) return null;
+        var fd = open(path, O_WRONLY | O_CREAT | O_APPEND | O_NOFOLLOW | O_CLOEXEC, 0b110_100_100);
+        if (fd >= 0) return new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+        var errno = Marshal.GetLastPInvokeError();
+        throw errno == ELOOP
+            ? new IOException($"{path} is a link; the game does not write through links")
+            : new IOException($"{path} cannot be opened for appending (error {errno})");
+    }
+
 #pragma warning disable CA5392, SYSLIB1054, CA1401 // plain libc calls on Linux; no unsafe code in this assembly
     [DllImport("libc", SetLastError = true)]
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "open")]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int fsync(int fd);
 
     [DllImport("libc")]
     private static extern int close(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string oldPath, [MarshalAs(UnmanagedType.LPUTF8Str)] string newPath);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);

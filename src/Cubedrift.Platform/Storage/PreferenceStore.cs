@@ -24,6 +24,67 @@ public sealed class PreferenceStore
 
     public string? FilePath => file?.Path;
 
+    /// <summary>
+    /// One string value from prefs.json in <paramref name="folder"/>, read without loading the store: nothing is
+    /// written, moved or repaired. Null when the file or the value is not there or cannot be read.
+    /// </summary>
+    public static string? PeekString(string folder, string key)
+    {
+        var path = Path.Combine(folder, PrefsFile.FileName);
+        if (NativeFile.NotRegularKind(path) is not null || !File.Exists(path)) return null;
+        try
+        {
+            var bytes = File.ReadAllBytes(path).AsMemory();
+            if (bytes.Span.StartsWith(System.Text.Encoding.UTF8.Preamble)) bytes = bytes[3..];
+            using var doc = System.Text.Json.JsonDocument.Parse(bytes);
+            return doc.RootElement.TryGetProperty("strings", out var strings)
+                && strings.ValueKind == System.Text.Json.JsonValueKind.Object
+                && strings.TryGetProperty(key, out var v) && v.ValueKind == System.Text.Json.JsonValueKind.String
+                ? v.GetString()
+                : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException) { return null; }
+    }
+
+    /// <summary>
+    /// The largest value the store keeps from its file, in bytes as the file holds it. The save record of the largest
+    /// level is well under a tenth of it; a larger value is junk, and kept it would be written again with every save.
+    /// </summary>
+    public const int MaxValueBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// The file found at the start was damaged or gone, and the previous generation (the file as it stood before the
+    /// last save) was loaded instead, by the store itself or through <see cref="GoBackTo"/>.
+    /// </summary>
+    public bool WentBackToPreviousGeneration => file?.WentBack ?? false;
+
+    /// <summary>
+    /// The values of the previous generation as this run found it (a memory-only store), when that file could be read
+    /// whole; null when there is none, it is damaged, or the store has no file.
+    /// </summary>
+    public PreferenceStore? PreviousGeneration()
+    {
+        if (file?.PreviousGeneration() is not { } maps) return null;
+        var store = new PreferenceStore();
+        store.maps.CopyFrom(maps);
+        return store;
+    }
+
+    /// <summary>
+    /// Puts back every value of <paramref name="previous"/> (from <see cref="PreviousGeneration"/>) because the file
+    /// found at the start is damaged in a way only the caller can tell (<paramref name="why"/>, for the log): the
+    /// damaged file is moved aside as a copy, and the next save does not make it the previous generation.
+    /// </summary>
+    public void GoBackTo(PreferenceStore previous, string why)
+    {
+        ArgumentNullException.ThrowIfNull(previous);
+        maps.CopyFrom(previous.maps);
+        file?.GoBack(why);
+    }
+
+    /// <summary>Lets go of the previous generation read at the start (see <see cref="PreviousGeneration"/>).</summary>
+    public void ForgetPreviousGeneration() => file?.ForgetPrevious();
+
     public int GetInt(string key, int defaultValue = 0) => maps.Ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => maps.Floats.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => maps.Strings.TryGetValue(key, out var v) ? v.Text : defaultValue;

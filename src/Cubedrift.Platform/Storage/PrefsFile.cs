@@ -9,6 +9,9 @@ namespace Cubedrift.Platform.Storage;
 internal sealed partial class PrefsFile
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>The file as it stood before the last write: the previous generation, whole whenever prefs.json is.</summary>
+    public const string PreviousFileName = "prefs.previous.json";
     private static readonly JsonWriterOptions Pretty = new() { Indented = true, Encoder = JavaScriptEncoder.Default };
     private readonly Log log;
     private readonly string folder;
@@ -16,6 +19,7 @@ internal sealed partial class PrefsFile
     private PooledBufferWriter? scratch;
     private Utf8JsonWriter? writer;
     private AtomicFile.Target? target;
+    private bool wroteOnce;
     private PendingValue? pendingValue;
 
     public PrefsFile(string folder, Log log)
@@ -23,9 +27,12 @@ internal sealed partial class PrefsFile
         this.log = log;
         this.folder = folder;
         Path = System.IO.Path.Combine(folder, FileName);
+        PreviousPath = System.IO.Path.Combine(folder, PreviousFileName);
     }
 
     public string Path { get; }
+
+    public string PreviousPath { get; }
 
     /// <summary>
     /// Writes every value, keys in ordinal order, through <see cref="AtomicFile"/>. The text is built in a pooled
@@ -71,7 +78,13 @@ internal sealed partial class PrefsFile
         w.Flush();
         try
         {
-            (target ??= new AtomicFile.Target(Path)).Write(buffer.WrittenSpan, pending);
+            target ??= new AtomicFile.Target(Path, PreviousPath);
+            // The file on disk is kept as the previous generation only once this run has written it: the file found
+            // at the start may be damaged (the run went back to the previous one), and must not push that out.
+            if (target.KeepPrevious != wroteOnce) previousBeforeRun ??= ReadPrevious();
+            target.KeepPrevious = wroteOnce;
+            target.Write(buffer.WrittenSpan, pending);
+            wroteOnce = true;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -147,7 +160,7 @@ internal sealed partial class PrefsFile
     private void KeepCopy(IReadOnlyList<string> notes)
     {
         var aside = CorruptPath();
-        var what = string.Join("; ", notes.Take(8)) + (notes.Count > 8 ? $"; and {notes.Count - 8} more" : "");
+        var what = Describe(notes);
         try
         {
             File.Copy(Path, aside, overwrite: false);

@@ -56,6 +56,15 @@ internal sealed class PrefsMaps
         if (Strings.Remove(key)) stringKeys = null;
     }
 
+    /// <summary>Replaces every value with <paramref name="other"/>'s (whose values it then shares).</summary>
+    public void CopyFrom(PrefsMaps other)
+    {
+        Clear();
+        foreach (var (k, v) in other.Ints) Ints[k] = v;
+        foreach (var (k, v) in other.Floats) Floats[k] = v;
+        foreach (var (k, v) in other.Strings) Strings[k] = v;
+    }
+
     public void Clear()
     {
         Ints.Clear();

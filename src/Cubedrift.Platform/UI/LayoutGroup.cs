@@ -199,3 +199,93 @@ public sealed class Grid : LayoutGroup
 
     protected override int SettingsHash() => HashCode.Combine(CellSize, Spacing, Columns);
 }
+
+/// <summary>
+/// Children side by side, left to right in child order, each at its own size, <see cref="Spacing"/> apart; a child
+/// that would run past the inner width starts a new row under the last, <see cref="RowSpacing"/> below it. Rows are
+/// aligned by <see cref="LayoutGroup.HorizontalAlign"/> and each child is centred on its row's height. With
+/// <see cref="Spread"/> a row's free width goes into the gaps between its children instead (its first child at the
+/// left edge, its last at the right), so that a bar of badges reaches both corners however wide the window.
+/// </summary>
+public sealed class FlowRow : LayoutGroup
+{
+    public float Spacing;
+    public float RowSpacing;
+    public bool Spread;
+
+    private readonly List<(int First, int Count, float Width, float Height)> rows = new();
+
+    private float InnerWidth() =>
+        Owner.GetComponent<RectTransform>() is { } rt ? rt.Size.X - Padding.Left - Padding.Right : float.PositiveInfinity;
+
+    private void Break(IReadOnlyList<RectTransform> children)
+    {
+        rows.Clear();
+        float inner = InnerWidth();
+        int first = 0;
+        float width = 0, height = 0;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var size = children[i].SizeDelta;
+            float wider = i == first ? size.X : width + Spacing + size.X;
+            if (i > first && wider > inner + 1e-3f)
+            {
+                rows.Add((first, i - first, width, height));
+                first = i;
+                width = size.X;
+                height = size.Y;
+                continue;
+            }
+            width = wider;
+            height = MathF.Max(height, size.Y);
+        }
+        if (children.Count > first) rows.Add((first, children.Count - first, width, height));
+    }
+
+    /// <summary>How many rows the children took at the last layout.</summary>
+    public int RowCount => rows.Count;
+
+    protected override Vector2 Measure(IReadOnlyList<RectTransform> children)
+    {
+        Break(children);
+        float width = 0, height = 0;
+        for (int r = 0; r < rows.Count; r++)
+        {
+            width = MathF.Max(width, Spread && rows[r].Count > 1 ? InnerWidth() : rows[r].Width);
+            height += rows[r].Height + (r > 0 ? RowSpacing : 0);
+        }
+        return new Vector2(width, height);
+    }
+
+    protected override void Place(IReadOnlyList<RectTransform> children, Vector2 corner, Vector2 block)
+    {
+        float y = corner.Y;
+        foreach (var (first, count, width, height) in rows)
+        {
+            float gap = Spacing, x;
+            if (Spread && count > 1)
+            {
+                gap = Spacing + (block.X - width) / (count - 1);
+                x = corner.X;
+            }
+            else
+            {
+                x = HorizontalAlign switch
+                {
+                    LayoutAlign.Start => corner.X,
+                    LayoutAlign.End => corner.X + block.X - width,
+                    _ => corner.X + (block.X - width) * 0.5f,
+                };
+            }
+            for (int i = first; i < first + count; i++)
+            {
+                var size = children[i].SizeDelta;
+                Put(children[i], new Vector2(x + size.X * 0.5f, y - height * 0.5f), size);
+                x += size.X + gap;
+            }
+            y -= height + RowSpacing;
+        }
+    }
+
+    protected override int SettingsHash() => HashCode.Combine(Spacing, RowSpacing, Spread);
+}

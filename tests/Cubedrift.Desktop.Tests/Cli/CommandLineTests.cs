@@ -31,6 +31,11 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--play-level CDAQFjKS-_", "CDAQFjKS-_")]
+    [InlineData("--play-level levels/level-0001.json --offline", "levels/level-0001.json")]
+    public void A_shared_level_is_taken_as_given(string line, string level) => Assert.Equal(level, Parse(line).Options.PlayLevel);
+
+    [Theory]
     [InlineData("--autoplay", null)]
     [InlineData("--autoplay --sandbox", null)]
     [InlineData("--autoplay 1", 1)]
@@ -70,6 +75,7 @@ public class CommandLineTests
     [InlineData("--exit-after 2.25")]
     [InlineData("--screenshot a.png --at 0")]
     [InlineData("--screenshot out/A.PNG --at 3")]
+    [InlineData("--headless --autoplay 1 --play-level CDAQFjKS")]
     public void Valid_combinations_run(string line) => Assert.Equal(CliAction.Run, Parse(line).Action);
 
     [Theory]
@@ -77,6 +83,7 @@ public class CommandLineTests
     [InlineData("-h", CliAction.Help)]
     [InlineData("--version", CliAction.Version)]
     [InlineData("--sandbox --help --bogus", CliAction.Help)]
+    [InlineData("--write-icons icons", CliAction.WriteIcons)]
     public void Help_and_version_stop_with_code_0(string line, CliAction action)
     {
         var r = Parse(line);
@@ -97,6 +104,8 @@ public class CommandLineTests
     [InlineData("--exit-after NaN", "--exit-after needs a number of seconds")]
     [InlineData("--exit-after 1,5", "--exit-after needs a number of seconds")]
     [InlineData("--ads sometimes", "--ads needs always, never or flaky")]
+    [InlineData("--play-level", "--play-level needs a value")]
+    [InlineData("--play-level level.json --sandbox", "--play-level plays in the game; drop --sandbox")]
     [InlineData("--autoplay 0", "--autoplay needs a whole number of 1 or more")]
     [InlineData("--autoplay many", "--autoplay needs a whole number of 1 or more")]
     [InlineData("--autoplay -5", "--autoplay needs a whole number of 1 or more, got '-5'")]
@@ -138,8 +147,17 @@ public class CommandLineTests
     [Fact]
     public void Usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--headless", "--screenshot", "--at", "--exit-after", "--offline", "--memory-mb", "--seed", "--autoplay", "--autoplay-pace", "--ads", "--sandbox", "--frame-stats", "--window", "--help", "--version" })
+        foreach (var flag in new[] { "--data-dir", "--headless", "--screenshot", "--at", "--exit-after", "--offline", "--memory-mb", "--seed", "--autoplay", "--autoplay-pace", "--ads", "--sandbox", "--frame-stats", "--window", "--write-icons", "--help", "--version" })
             Assert.Contains(flag, Usage.Text, StringComparison.Ordinal);
-        Assert.Equal("Cubedrift 0.1.0", Usage.Version);
+    }
+
+    [Fact]
+    public void Every_assembly_of_the_game_carries_the_version_the_flag_prints()
+    {
+        var assemblies = new[] { typeof(Usage), typeof(Cubedrift.Game.Persistence.SaveData), typeof(Cubedrift.Platform.Hosting.Engine) }
+            .Select(t => t.Assembly.GetName().Version!).Distinct().ToList();
+        var version = Assert.Single(assemblies);
+        Assert.Matches(@"^Cubedrift \d+\.\d+\.\d+$", Usage.Version);
+        Assert.Equal($"Cubedrift {version.Major}.{version.Minor}.{version.Build}", Usage.Version);
     }
 }

@@ -61,7 +61,7 @@ public sealed class CommandLineProcessTests
             Assert.Contains($"cannot save progress in the data folder '{dataDir}'", run.Output, StringComparison.Ordinal);
             Assert.DoesNotContain("autoplay: won", run.Output, StringComparison.Ordinal);
             Assert.True(Directory.Exists(Path.Combine(dataDir, "prefs.json")));
-            Assert.Equal(new[] { "log.txt", "prefs.json" },
+            Assert.Equal(new[] { "cubedrift.lock", "log.txt", "prefs.json" },
                 Directory.GetFileSystemEntries(dataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         }
         finally { Directory.Delete(dataDir, recursive: true); }
@@ -90,6 +90,23 @@ public sealed class CommandLineProcessTests
             Assert.DoesNotContain("autoplay: won", run.Output, StringComparison.Ordinal);
         }
         finally { Directory.Delete(dataDir, recursive: true); }
+    }
+
+    [LinuxFact]
+    public void A_wayland_desktop_without_an_x_server_stops_with_a_clear_message_and_code_1()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "cubedrift-wayland-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // Before, the window library crashed here (exit 139).
+            var run = GameProcess.Run(["--exit-after", "1", "--data-dir", dataDir], TimeSpan.FromSeconds(60),
+                new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = "wayland-0" });
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("No X server", run.Output, StringComparison.Ordinal);
+            Assert.Contains("--headless", run.Output, StringComparison.Ordinal);
+        }
+        finally { if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true); }
     }
 
     private static string Snapshot(string root) => string.Join("\n",

@@ -22,7 +22,9 @@ public sealed class GameWindowTests : SmokeFolder
         uint background = png.PixelAt(png.Width / 20, png.Height * 19 / 20);
         double board = png.ShareUnlike(background, 0.3, 0.35, 0.7, 0.65);
         Assert.True(board > 0.25, $"only {board:P0} of the board differs from the background: no cube was drawn");
-        double margin = png.ShareUnlike(background, 0.0, 0.8, 0.2, 1.0);
+        // The strip left of the play area at the bottom: background whatever the cluster (the level's card may push
+        // a one-cube cluster low and wide).
+        double margin = png.ShareUnlike(background, 0.0, 0.85, 0.06, 1.0);
         Assert.True(margin < 0.05, $"{margin:P0} of the bottom corner differs from the background sampled there");
     }
 

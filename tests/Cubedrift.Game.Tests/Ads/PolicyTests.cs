@@ -105,18 +105,55 @@ public sealed class PolicyTests
         Assert.True(Read() >= 1);
     }
 
+    public static TheoryData<string, object, string> WrongKinds => new()
+    {
+        // key, value fetched, as the log shows it
+        { "RankUpMedium", "7", "\"7\"" },
+        { "ExtraMoves", 2.5, "2.5" },
+        { "interstitialAdInterval", 1e12, "1000000000000" },
+        { "RankUpHard", 2147483648L, "2147483648" },
+        { "AdJumpEasy", true, "true" },
+        { "ExtraMoves", -5, "-5" },
+        { "HideAllAds", "true", "\"true\"" },
+        { "BannerShow", 2, "2" },
+        { "skipAdsScreenShow", 0.5, "0.5" },
+    };
+
     [Theory]
-    [InlineData("7")]
-    [InlineData(7.5)]
-    [InlineData(true)]
-    public void A_number_of_the_wrong_kind_counts_as_missing(object fetched)
+    [MemberData(nameof(WrongKinds))]
+    public void A_value_of_the_wrong_kind_or_out_of_range_keeps_the_value_in_force_and_is_named_in_the_log(string key, object fetched, string shown)
     {
         using var rig = new AdRig(withManager: false);
         rig.Frame();
-        rig.Services.RemoteSettings!.Complete(new Dictionary<string, object> { ["ExtraMoves"] = fetched, ["HideAllAds"] = 1 });
+        var good = Switches.ToDictionary(k => k, k => (object)(k is not "HideAllAds"));
+        foreach (var (k, i) in Numbers.Select((k, i) => (k, i))) good[k] = 20 + i;
+        rig.Services.RemoteSettings!.Complete(good);
         rig.Frame();
-        Assert.Equal(1, rig.Policy!.ExtraMovesValue());
-        Assert.False(rig.Policy.IsHideAd());
+        var before = Read(rig.Policy!);
+        int stored = rig.Engine.Prefs.GetInt(key, -1);
+
+        rig.Services.RemoteSettings!.Complete(new Dictionary<string, object>(good) { [key] = fetched });
+        rig.Frame();
+
+        Assert.Equal(before, Read(rig.Policy!));
+        Assert.Equal(stored, rig.Engine.Prefs.GetInt(key, -1));
+        Assert.Contains(rig.Log.Entries, e => e.Level == Platform.App.LogLevel.Warning
+            && e.Message.Contains($"'{key}'", StringComparison.Ordinal) && e.Message.Contains(shown, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1, 0, true, false)]
+    [InlineData(0, 1, false, true)]
+    [InlineData(1L, 1L, true, true)]
+    public void A_switch_sent_as_1_or_0_reads_as_on_or_off(object hide, object banner, bool hidden, bool shown)
+    {
+        using var rig = new AdRig(withManager: false);
+        rig.Frame();
+        rig.Services.RemoteSettings!.Complete(new Dictionary<string, object> { ["HideAllAds"] = hide, ["BannerShow"] = banner });
+        rig.Frame();
+        Assert.Equal((hidden, shown), (rig.Policy!.IsHideAd(), rig.Policy.CanShowBannerAd()));
+        Assert.Equal(hidden ? 1 : 0, rig.Engine.Prefs.GetInt("HideAllAds", -1));
+        Assert.DoesNotContain(rig.Log.Entries, e => e.Message.Contains("refused", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -173,7 +173,10 @@ public sealed class BoardTests
         var before = game.Input.Continer!.Transform.Rotation;
 
         Assert.Equal(turns, game.Level.Board.AcceptsDrag);
-        game.Host.Drag(new(100, 100), new(200, 120));
+        // From the left edge of the play area, where no HUD button is.
+        var free = game.Engine.Render.MainCamera!.Owner.GetComponent<Cubedrift.Game.Presentation.CameraRig>()!.FreeArea(game.Host.ScreenSize);
+        var from = new System.Numerics.Vector2(free.XMin + 5, free.Center.Y);
+        game.Host.Drag(from, from + new System.Numerics.Vector2(100, 20));
 
         Assert.Equal(turns, game.Input.Continer!.Transform.Rotation != before);
     }

@@ -28,6 +28,8 @@ internal sealed class ClockedServices(TimeProvider clock) : Platform.Services.Se
     public override Platform.Services.IAnalyticsService CreateAnalytics(Platform.Hosting.Engine engine) => others.CreateAnalytics(engine);
     public override Platform.Services.IPushService CreatePush(Platform.Hosting.Engine engine) => others.CreatePush(engine);
     public override IProjectileKit CreateProjectiles(Platform.Hosting.Engine engine) => others.CreateProjectiles(engine);
+    public override TaskScheduler CreateWorker(Platform.Hosting.Engine engine) => others.CreateWorker(engine);
+    public override void RunHandOvers() => others.RunHandOvers();
 }
 
 /// <summary>The shipped calendar (day 3 pays 40) on the main menu of a booted game, with the player's clock in the test's hand.</summary>
@@ -199,6 +201,41 @@ public sealed class DailyRewardTests : IDisposable
         game.ClickButton("DailyRewardCloseBtn");
         game.Host.RunFrames(2);
         Assert.False(Kit.dailyrewardScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_menu_entry_is_lit_while_a_reward_waits_plain_once_it_is_claimed_and_lit_again_the_next_day()
+    {
+        game.Save.allLevels![0].LevelNo = 6;
+        ClaimedYesterday(2);
+        game.Engine.Scenes.LoadNow(Cubedrift.Game.Scenes.GameSetup.GameScene);
+        game.Host.RunFrames(3);
+        game.CloseLanguagePanel();
+        var entry = game.Level.dailyRewardEntry!.GetComponent<Image>()!;
+        var lit = entry.Color;
+
+        game.ClickButton("DailyRewardBtn");
+        game.RunSeconds(0.1f);
+        game.ClickButton("ClaimBtn");
+        game.RunSeconds(Kit.closeAfterSeconds + 0.2f);
+        Assert.True(entry.Owner.ActiveInHierarchy);
+        var plain = entry.Color;
+        Assert.NotEqual(lit, plain);
+        // Drawn over the dark menu: how much light a colour adds is its alpha times its brightness.
+        Assert.True(plain.A * (plain.R + plain.G + plain.B) < 0.5f * lit.A * (lit.R + lit.G + lit.B), $"{plain} is not plainer than {lit}");
+
+        clock.Now = Today.AddDays(1);
+        game.RunSeconds(0.1f);
+        Assert.Equal(lit, entry.Color);
+    }
+
+    [Fact]
+    public void The_coin_on_the_claim_button_keeps_its_own_colours()
+    {
+        var icon = game.Engine.Ui.FindButton("ClaimBtn") is { } b ? b.Owner.Find("Icon")!.GetComponent<Image>()! : null;
+        icon ??= Kit.dailyrewardScreen!.GetComponentsInChildren<Button>(includeInactive: true).First(x => x.Owner.Name == "ClaimBtn").Owner.Find("Icon")!.GetComponent<Image>()!;
+        Assert.Same(Cubedrift.Game.Presentation.Icons.Coin, icon.Sprite);
+        Assert.Equal(Platform.Rendering.Color.White, icon.Color);
     }
 
     [Fact]

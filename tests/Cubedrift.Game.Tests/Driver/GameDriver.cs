@@ -114,6 +114,15 @@ public sealed class GameDriver : IDisposable
         CloseLanguagePanel();
     }
 
+    /// <summary>Opens the game scene straight into an own level, as a shared code or a test play does.</summary>
+    public void PlayOwnLevel(Game.Editor.OwnLevelPlay play)
+    {
+        Session.PendingOwnPlay = play;
+        Engine.Scenes.LoadNow(GameSetup.GameScene);
+        Assert.True(WaitUntilPlayable(), "the own level did not become playable");
+        CloseLanguagePanel();
+    }
+
     /// <summary>From the main menu into the level its play button starts, as a person would.</summary>
     public void PlayFromMenu()
     {
@@ -200,17 +209,14 @@ public sealed class GameDriver : IDisposable
     }
 
     /// <summary>
-    /// Answers the analytics service's dependency check as available and waits (on the worker that takes the answer,
-    /// not on the clock) until the game has turned collection on.
+    /// Answers the analytics service's dependency check as available and runs the frame in which the game turns
+    /// collection on.
     /// </summary>
     public void ReadyAnalytics()
     {
         ((RecordingAnalytics)Engine.Services.Analytics).AnswerDependencies(DependencyStatus.Available);
-        for (int i = 0; i < 50 && !Cubedrift.Game.Services.FirebaseAnalytics.isReady; i++)
-        {
-            SpinWait.SpinUntil(() => Engine.MainThread.Pending > 0, TimeSpan.FromSeconds(1));
-            Host.Frame();
-        }
+        // A frame runs the worker's waiting completions, then hands their result to the main thread.
+        Host.Frame();
         Assert.True(Cubedrift.Game.Services.FirebaseAnalytics.isReady, "analytics never became ready");
     }
 

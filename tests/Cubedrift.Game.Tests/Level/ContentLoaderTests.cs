@@ -136,6 +136,31 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Contains(why, entry.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    // Every number 0: two cubes of no size on one spot.
+    [InlineData("{\n  \"LevelData\": {\n    \"hurdlePOSArr\": [[0, 0, 0], [0, 0, 0]],\n    \"hurdleROTArr\": [[0, 0, 0], [0, 0, 0]],\n    \"hurdleSCLArr\": [[0, 0, 0], [0, 0, 0]]\n  }\n}", 3, "cubes 0 and 1 overlap")]
+    // Cube 2 reaches half into cube 0; cubes 1 and 2 only touch.
+    [InlineData("{\n  \"LevelData\": {\n    \"hurdlePOSArr\": [[0, 0, 0], [1, 0, 0], [0.5, 0.5, 0]],\n    \"hurdleROTArr\": [[0, 180, 0], [0, 180, 0], [0, 180, 0]],\n    \"hurdleSCLArr\": [[1, 1, 1], [1, 1, 1], [1, 1, 1]]\n  }\n}", 3, "cubes 0 and 2 overlap")]
+    // Two cubes that point at each other: every tap bounces.
+    [InlineData("{\n  \"LevelData\": {\n    \"hurdlePOSArr\": [[0, 0, 0], [1, 0, 0]],\n    \"hurdleROTArr\": [[0, 90, 0], [0, 270, 0]],\n    \"hurdleSCLArr\": [[1, 1, 1], [1, 1, 1]]\n  }\n}", 3, "no cube in it can be tapped")]
+    // One cube with nothing in its way but no size to click on.
+    [InlineData("{\n  \"LevelData\": {\n    \"hurdlePOSArr\": [[0, 0, 0]],\n    \"hurdleROTArr\": [[0, 180, 0]],\n    \"hurdleSCLArr\": [[0, 0, 0]]\n  }\n}", 3, "no cube in it can be tapped")]
+    public void A_level_that_reads_well_but_cannot_be_played_is_named_and_replaced_by_the_stand_in(string text, int line, string why)
+    {
+        Write("levels/easy/000.json", "{ \"LevelData\": { \"hurdlePOSArr\": [[0, 0, 0], [1, 0, 0], [2, 0, 0]], \"hurdleROTArr\": [[0, 180, 0], [0, 180, 0], [0, 180, 0]], \"hurdleSCLArr\": [[1, 1, 1], [1, 1, 1], [1, 1, 1]] } }");
+        Write("levels/easy/001.json", text);
+
+        var levels = LevelCatalogue.LoadForPlay(loader).Of(LevelType.Easy);
+
+        Assert.Equal(3, levels[0].LevelData.CubeCount);
+        Assert.Equal(LevelCatalogue.StandInLevel().LevelData.hurdlePOSArr, levels[1].LevelData.hurdlePOSArr);
+        var entry = Assert.Single(sink.Entries, e => e.Message.Contains("levels/easy/", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.Contains("'levels/easy/001.json'", entry.Message, StringComparison.Ordinal);
+        Assert.Contains($"line {line}", entry.Message, StringComparison.Ordinal);
+        Assert.Contains(why, entry.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Without_any_content_every_mode_plays_a_stand_in_and_each_missing_folder_is_named()
     {

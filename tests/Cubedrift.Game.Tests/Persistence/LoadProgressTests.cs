@@ -119,13 +119,14 @@ public sealed class LoadProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_text_whose_digest_does_not_match_loads_as_stored_and_the_next_save_mends_the_digest()
+    public void A_text_whose_digest_does_not_match_and_no_earlier_save_to_go_back_to_loads_as_stored_and_the_next_save_mends_the_digest()
     {
         SaveData.Instance = new SaveData { Coins = 10 };
         QEX_SaveLoad.SaveProgress();
         var edited = game.StoredText.Replace("\"Coins\": 10,", "\"Coins\": 99999,", StringComparison.Ordinal);
         game.Engine.Prefs.SetString("Json", edited);
         game.Engine.Prefs.Save();
+        File.Delete(Path.Combine(game.Folder, "prefs.previous.json"));
 
         game.Restart();
         QEX_SaveLoad.InitializeGame();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cubedrift.Game.Board;
 using Cubedrift.Game.PowerUps;
 using Cubedrift.Game.Tests.Driver;
+using Cubedrift.Game.Tests.Screens;
 using Cubedrift.Platform.Physics;
 using static Cubedrift.Game.Tests.PowerUps.PowerUpPlay;
 
@@ -162,5 +163,23 @@ public sealed class BombTests
         int moves = game.MovesLeft;
         game.TapCube(4);
         Assert.Equal(moves - 1, game.MovesLeft);
+    }
+
+    [Fact]
+    public void A_second_bomb_press_while_the_cannon_is_ready_spends_nothing_and_one_tap_fires_once()
+    {
+        using var game = Medium(Wall(7));
+        Ready(game, bombs: 2);
+        Assert.Equal(1, game.Save.BombPowerUpCounter);
+
+        // The button is hidden while the cannon waits; the press comes the way a key or a late click would.
+        GoldPlay.Do(game, game.Level.OnClickBombBtn);
+
+        Assert.Equal(1, game.Save.BombPowerUpCounter);
+        Assert.NotNull(game.Level.Board.ArmedTool);
+        game.TapCube(24);
+        Assert.Null(game.Level.Board.ArmedTool);
+        Assert.False(game.Manager.IsBombActive);
+        Assert.Equal(1, game.Save.BombPowerUpCounter);
     }
 }

@@ -18,4 +18,6 @@ internal sealed class PowerUpServices : ServiceFactory
     public override IPushService CreatePush(Engine engine) => Recorded.CreatePush(engine);
     public override IDailyRewardKit CreateDailyRewards(Engine engine) => Recorded.CreateDailyRewards(engine);
     public override IProjectileKit CreateProjectiles(Engine engine) => new ProjectileKit(engine);
+    public override TaskScheduler CreateWorker(Engine engine) => Recorded.CreateWorker(engine);
+    public override void RunHandOvers() => Recorded.RunHandOvers();
 }

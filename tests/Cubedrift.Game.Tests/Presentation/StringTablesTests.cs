@@ -21,6 +21,13 @@ public sealed class StringTablesTests
     }
 
     [Fact]
+    public void The_string_tables_are_the_languages_own_and_nothing_else_ships_beside_them()
+    {
+        var shipped = Directory.GetFiles(Path.Combine(RepositoryContent(), "strings")).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(Languages.Names.Select(n => n + ".json").Order(StringComparer.Ordinal), shipped);
+    }
+
+    [Fact]
     public void Every_language_has_a_table_with_every_English_key_translated()
     {
         var log = new Log();
@@ -64,5 +71,41 @@ public sealed class StringTablesTests
         Assert.Equal(Languages.Names, kit.Languages);
         Assert.True(kit.SetLanguage("German"));
         Assert.Equal("SPIELEN", kit.Get("play"));
+    }
+
+    [Fact]
+    public void A_translation_whose_placeholders_differ_from_the_English_text_falls_back_to_it_with_a_warning()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "cubedrift-strings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "strings"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "strings", "English.json"),
+                """{ "ad_close_in": "Close in {0}", "day": "DAY {0}", "play": "PLAY", "odd": "a { b" }""");
+            File.WriteAllText(Path.Combine(root, "strings", "German.json"),
+                """{ "ad_close_in": "Schließen in {0", "day": "TAG {0}", "play": "SPIELEN {1}", "odd": "a { b" }""");
+            File.WriteAllText(Path.Combine(root, "strings", "Dutch.json"),
+                """{ "ad_close_in": "Sluiten over {1e308}", "day": "DAG", "play": "SPELEN", "extra": "{-1}" }""");
+            var log = new Log();
+            var sink = new MemoryLogSink();
+            log.AddSink(sink);
+
+            var tables = Languages.ReadTables(new ContentLoader(log, root));
+
+            Assert.Equal("Close in {0}", tables["German"]["ad_close_in"]);
+            Assert.Equal("TAG {0}", tables["German"]["day"]);
+            Assert.Equal("PLAY", tables["German"]["play"]);
+            Assert.Equal("a { b", tables["German"]["odd"]);
+            Assert.Equal(("Close in {0}", "DAY {0}", "SPELEN"), (tables["Dutch"]["ad_close_in"], tables["Dutch"]["day"], tables["Dutch"]["play"]));
+            Assert.False(tables["Dutch"].ContainsKey("extra"));
+            var warned = sink.Entries.Where(e => e.Level == LogLevel.Warning && e.Message.Contains("placeholder", StringComparison.Ordinal)).Select(e => e.Message).ToList();
+            foreach (var (file, key) in new[] { ("German", "ad_close_in"), ("German", "play"), ("Dutch", "ad_close_in"), ("Dutch", "day"), ("Dutch", "extra"), ("English", "odd") })
+                Assert.Contains(warned, m => m.Contains($"'strings/{file}.json'", StringComparison.Ordinal) && m.Contains($"'{key}'", StringComparison.Ordinal));
+            Assert.Equal(6, warned.Count);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 }

@@ -91,7 +91,9 @@ public sealed class VisibleTextTests
             Assert.True(localized is { key.Length: > 0 }, $"{where}: '{PathOf(label.Owner)}' shows \"{text}\" that is not from the string tables");
             Assert.True(kit.Has(localized!.key), $"{where}: '{PathOf(label.Owner)}' uses the key '{localized.key}' that no table has");
             var expected = localized.language is null ? kit.Get(localized.key) : kit.GetIn(localized.language, localized.key);
-            Assert.True(text.Contains(expected, StringComparison.Ordinal),
+            // A text with places for values ("Version {0}") shows them filled in.
+            var pattern = System.Text.RegularExpressions.Regex.Replace(System.Text.RegularExpressions.Regex.Escape(expected), @"\\\{\d+}", ".+");
+            Assert.True(System.Text.RegularExpressions.Regex.IsMatch(text, pattern),
                 $"{where}: '{PathOf(label.Owner)}' shows \"{text}\", not the {kit.CurrentLanguage} text \"{expected}\" of '{localized.key}'");
             if (label.Owner.ActiveInHierarchy) shown++;
         }

@@ -17,18 +17,15 @@ public sealed class RemoteServicesTests
         return c;
     }
 
-    /// <summary>Waits for the client's worker; the engine stays current on this thread, so the test does not await.</summary>
-    private static void Finish(Task sent) => Assert.True(SpinWait.SpinUntil(() => sent.IsCompleted, TimeSpan.FromSeconds(10)));
-
-    /// <summary>Runs frames until the worker's answer has been handed over or the condition holds.</summary>
-    private static void Settle(AdRig rig, Func<bool> done)
+    /// <summary>Runs what the clients handed to their worker, on this thread: the completion has then been raised.</summary>
+    private static void Finish(AdRig rig, Task sent)
     {
-        for (int i = 0; i < 40 && !done(); i++)
-        {
-            SpinWait.SpinUntil(() => done() || rig.Engine.MainThread.Pending > 0, TimeSpan.FromMilliseconds(250));
-            rig.Frame();
-        }
+        rig.Services.Worker.RunPending();
+        Assert.True(sent.IsCompleted);
     }
+
+    /// <summary>One frame: the worker's waiting completions run first, then the main thread takes what they handed over.</summary>
+    private static void Settle(AdRig rig) => rig.Frame();
 
     [Fact]
     public void A_first_launch_without_an_answer_stores_off_after_five_seconds_for_good()
@@ -52,10 +49,12 @@ public sealed class RemoteServicesTests
             rig.Run(0.2f);
             var config = rig.Services.RemoteConfig!;
             config.AnswerDependencies(DependencyStatus.Available);
-            Settle(rig, () => config.Calls.Contains("Fetch expiry=0"));
+            Settle(rig);
+            Assert.Contains("Fetch expiry=0", config.Calls);
             var now = DateTime.UtcNow;
             config.CompleteFetch(new RemoteConfigInfo(LastFetchStatus.Success, null, now, now), new Dictionary<string, bool> { ["challengeAfterLevels"] = true });
-            Assert.True(SpinWait.SpinUntil(() => remote.variableStatus, TimeSpan.FromSeconds(10)));
+            Settle(rig);
+            Assert.True(remote.variableStatus);
             rig.Run(5f);
             Assert.Equal(1, rig.Engine.Prefs.GetInt(FirebaseRemote.OldDataKey, 0));
             Assert.True(rig.Logged("Ads Remote Config Status : True"));
@@ -81,9 +80,11 @@ public sealed class RemoteServicesTests
         rig.Run(0.2f);
         var config = rig.Services.RemoteConfig!;
         config.AnswerDependencies(DependencyStatus.Available);
-        Settle(rig, () => config.Calls.Contains("Fetch expiry=0"));
+        Settle(rig);
+        Assert.Contains("Fetch expiry=0", config.Calls);
         config.CompleteFetch(new RemoteConfigInfo(status, reason, DateTime.UnixEpoch, DateTime.UnixEpoch.AddHours(1)));
-        Assert.True(SpinWait.SpinUntil(() => rig.Logged(line), TimeSpan.FromSeconds(10)));
+        Settle(rig);
+        Assert.True(rig.Logged(line));
         rig.Run(5f);
         Assert.False(remote.variableStatus);
         Assert.Equal(0, rig.Engine.Prefs.GetInt(FirebaseRemote.OldDataKey, -1));
@@ -101,7 +102,8 @@ public sealed class RemoteServicesTests
         Assert.Empty(analytics.Events);
 
         analytics.AnswerDependencies(DependencyStatus.Available);
-        Settle(rig, () => analytics.CollectionEnabled);
+        Settle(rig);
+        Assert.True(analytics.CollectionEnabled);
         rig.Do(() => FirebaseAnalytics.Event("medium_level_12_win", "medium_level_12_win", "win"));
         rig.Run(0.55f);
         Assert.Empty(analytics.Events);
@@ -147,7 +149,7 @@ public sealed class RemoteServicesTests
         var push = Add<FirebaseNotifications>(rig);
         rig.Do(push.Init);
         rig.Log.Clear();
-        Finish(((RecordingPush)rig.Engine.Services.Push).Send(message));
+        Finish(rig, ((RecordingPush)rig.Engine.Services.Push).Send(message));
         Assert.Equal(lines, rig.Log.Entries.Select(e => e.Message));
     }
 
@@ -159,7 +161,7 @@ public sealed class RemoteServicesTests
         var push = Add<FirebaseNotifications>(rig);
         rig.Do(push.Init);
         var client = (RecordingPush)rig.Engine.Services.Push;
-        Finish(client.SendToken("secret-token"));
+        Finish(rig, client.SendToken("secret-token"));
         Assert.True(rig.Logged("Received Registration Token"));
         Assert.DoesNotContain(rig.Log.Entries, e => e.Message.Contains("secret-token", StringComparison.Ordinal));
 

@@ -76,6 +76,56 @@ public sealed class PauseAndKeysTests
         Assert.Equal(2, game.CubesInCluster);
     }
 
+    public static TheoryData<string, string> HudButtons => new()
+    {
+        { "challenge", "skipLevelBtn" },
+        { "challenge", "PlayStoreBtn" },
+        { "challenge", "PauseBtn" },
+        { "medium", "GunBtn" },
+        { "medium", "BombBtn" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HudButtons))]
+    public void While_paused_a_click_on_a_hud_button_or_a_cube_does_nothing_under_the_dim(string level, string name)
+    {
+        using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.Row(3), Fixtures.Row(3)));
+        if (level == "challenge")
+        {
+            // A challenge that came by itself, with its SKIP button in the HUD.
+            game.Boot();
+            game.CloseLanguagePanel();
+            game.Manager.isChallengelevelPlayAfter5Levels = true;
+            game.Screens.MainMenuPanel!.SetActive(false);
+            game.Level.PlayChallenge(0);
+            Assert.True(game.WaitUntilPlayable());
+        }
+        else
+        {
+            game.StartLevel(1, 0);
+            game.HoldRankUps();
+            game.Save.GunPowerUpCounter = game.Save.BombPowerUpCounter = 1;
+        }
+        var button = game.Engine.Ui.FindButton(name) ?? throw new InvalidOperationException($"{name} is not shown");
+        var at = Cubedrift.Platform.UI.UiSystem.ScreenCenter(button);
+        var cube = game.ScreenPointOf(game.Cube(0))!.Value;
+        var scene = game.Level;
+        int moves = game.MovesLeft, gun = game.Save.GunPowerUpCounter, bomb = game.Save.BombPowerUpCounter;
+
+        game.ClickButton("PauseBtn");
+        game.Host.Tap(at);
+        game.Host.Tap(cube);
+        game.RunSeconds(2f);
+
+        Assert.True(game.Screens.PausePanel!.ActiveInHierarchy, $"{name} closed the pause panel");
+        Assert.Same(scene, game.Level);
+        Assert.Equal((3, level == "challenge" ? 3 : 1), (game.CubesInCluster, game.Level.modeNum));
+        Assert.Equal(moves, game.MovesLeft);
+        Assert.Equal((gun, bomb), (game.Save.GunPowerUpCounter, game.Save.BombPowerUpCounter));
+        Assert.False(TovrinEconomySystem.StoreHandler.Instance?.ShopPanel?.ActiveInHierarchy ?? false, "the store opened under the dim");
+        Assert.Equal(0f, game.Engine.Clock.TimeScale);
+    }
+
     [Fact]
     public void Escape_pauses_play_and_resumes_it()
     {

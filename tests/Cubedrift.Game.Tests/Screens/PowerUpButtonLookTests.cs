@@ -26,5 +26,12 @@ public sealed class PowerUpButtonLookTests
         var words = caption.RectTransform.CanvasRect;
         Assert.True(mark.XMin >= box.XMin && mark.XMax <= box.XMax && mark.YMin >= box.YMin && mark.YMax <= box.YMax, $"{mark} outside {box}");
         Assert.True(mark.XMax <= words.XMin, $"icon {mark} runs into the caption {words}");
+        // The charge and video badges sit inside the button, after the caption: they never cover its last letter.
+        foreach (var name in new[] { "adImage", "CounterBadge" })
+        {
+            var badge = button.Find(name)!.GetComponent<RectTransform>()!.CanvasRect;
+            Assert.True(badge.XMin >= box.XMin && badge.XMax <= box.XMax && badge.YMin >= box.YMin && badge.YMax <= box.YMax, $"{name} {badge} outside {box}");
+            Assert.True(words.XMax <= badge.XMin, $"the caption {words} runs under the {name} {badge}");
+        }
     }
 }

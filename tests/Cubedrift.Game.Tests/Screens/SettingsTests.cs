@@ -186,4 +186,20 @@ public sealed class SettingsTests
         Assert.True(game.Screens.MainMenuPanel!.ActiveSelf);
         Assert.False(game.Screens.SettingPanel!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("English", "Version ")]
+    [InlineData("German", "Version ")]
+    [InlineData("Japanies", "バージョン ")]
+    public void Settings_show_the_game_version_in_the_current_language(string language, string word)
+    {
+        using var game = SettingsOpen();
+        game.Engine.Localization.SetLanguage(language);
+        game.RunSeconds(0.1f);
+
+        var label = game.Screens.SettingPanel!.Find("Card/Version/Caption")!.GetComponent<Text>()!;
+        var version = typeof(Cubedrift.Platform.App.GameVersion).Assembly.GetName().Version!;
+        Assert.Equal($"{word}{version.Major}.{version.Minor}.{version.Build}", label.Text);
+        Assert.Equal(version, typeof(SaveData).Assembly.GetName().Version);
+    }
 }

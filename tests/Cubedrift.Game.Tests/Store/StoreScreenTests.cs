@@ -34,6 +34,28 @@ public sealed class StoreScreenTests
     }
 
     [Fact]
+    public void A_locked_item_shows_its_price_or_progress_right_of_the_padlock_in_a_line_that_shrinks_to_its_room()
+    {
+        using var game = OnMenu();
+        Shop.customization[2].customData[0].lockStatus.unlockAfterLevelComplete = 100;
+        game.Save.allLevels![0].LevelNo = 67;
+        Open(game);
+        Assert.Equal("67/100", LockPart(2, 0, StoreHandler.ProgressChild).GetComponent<Text>()!.Text);
+
+        foreach (var (group, child) in new[] { (0, StoreHandler.PriceChild), (2, StoreHandler.ProgressChild) })
+        {
+            var label = LockPart(group, 0, child).GetComponent<Text>()!;
+            var band = label.Owner.Parent!;
+            var padlock = band.Find("Lock")!.GetComponent<RectTransform>()!.CanvasRect;
+            var words = label.RectTransform.CanvasRect;
+            var room = band.GetComponent<RectTransform>()!.CanvasRect;
+            Assert.True(words.XMin >= padlock.XMax, $"group {group}: \"{label.Text}\" {words} starts under the padlock {padlock}");
+            Assert.True(words.XMax <= room.XMax, $"group {group}: {words} runs past its band {room}");
+            Assert.True(label.ShrinkToFit, $"group {group}: a longer number would run out of its room");
+        }
+    }
+
+    [Fact]
     public void Tapping_the_item_already_in_use_saves_nothing_and_tapping_another_saves_it_with_one_mark_lit()
     {
         using var game = OnMenu();

@@ -148,3 +148,84 @@ public sealed class DailyRewardCalendarTests
         Assert.Equal(next, calendar.AvailableReward(days));
     }
 }
+
+public sealed class FutureClaimTests
+{
+    private static readonly TimeSpan Zone = TimeSpan.FromHours(3);
+    private readonly ManualClock clock = new(ManualClock.At(10));
+    private readonly PreferenceStore prefs = new();
+    private readonly DailyRewardCalendar calendar;
+
+    public FutureClaimTests() => calendar = new DailyRewardCalendar(prefs, clock);
+
+    private void ClaimOn(DateTimeOffset when)
+    {
+        clock.Now = when;
+        int day = calendar.AvailableReward(7);
+        Assert.NotEqual(0, day);
+        calendar.RecordClaim(day);
+    }
+
+    public static TheoryData<DateTimeOffset, DateTimeOffset> FutureClaims => new()
+    {
+        // claimed on a clock set ahead, then the clock set right (2027-01-03 at 10:00 or 23:59)
+        { new DateTimeOffset(2100, 6, 1, 12, 0, 0, Zone), new DateTimeOffset(2027, 1, 3, 10, 0, 0, Zone) },
+        { new DateTimeOffset(2100, 6, 1, 12, 0, 0, Zone), new DateTimeOffset(2027, 1, 3, 23, 59, 0, Zone) },
+        { new DateTimeOffset(2027, 1, 9, 0, 30, 0, Zone), new DateTimeOffset(2027, 1, 3, 0, 0, 0, Zone) },
+        { new DateTimeOffset(2027, 1, 5, 0, 0, 0, Zone), new DateTimeOffset(2027, 1, 3, 8, 0, 0, Zone) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FutureClaims))]
+    public void A_claim_dated_ahead_of_the_clock_holds_the_reward_for_the_rest_of_today_and_tomorrow_at_most(DateTimeOffset claimedAt, DateTimeOffset setRight)
+    {
+        ClaimOn(claimedAt);
+        clock.Now = setRight;
+        Assert.Equal(0, calendar.AvailableReward(7));
+        var wait = calendar.TimeUntilNextReward(7);
+        Assert.InRange(wait, TimeSpan.FromHours(24), TimeSpan.FromHours(48));
+
+        clock.Now = new DateTimeOffset(setRight.Date.AddDays(1).AddHours(23).AddMinutes(59), Zone);
+        Assert.Equal(0, calendar.AvailableReward(7));
+        Assert.True(calendar.TimeUntilNextReward(7) <= TimeSpan.FromMinutes(1));
+
+        // From the day after tomorrow the run goes on as if the claim had been made tomorrow, and it is paid once.
+        clock.Now = new DateTimeOffset(setRight.Date.AddDays(2), Zone);
+        Assert.Equal(2, calendar.AvailableReward(7));
+        calendar.RecordClaim(2);
+        Assert.Equal(0, calendar.AvailableReward(7));
+        Assert.Equal(2, calendar.LastRewardDay);
+    }
+
+    [Fact]
+    public void The_bound_is_kept_so_coming_back_days_later_is_not_locked_again()
+    {
+        ClaimOn(new DateTimeOffset(2100, 6, 1, 12, 0, 0, Zone));
+        clock.Now = new DateTimeOffset(2027, 1, 3, 10, 0, 0, Zone);
+        Assert.Equal(0, calendar.AvailableReward(7));
+        // A week later the claim is still dated ahead of the clock, but no longer in the year 2100.
+        clock.Now = new DateTimeOffset(2027, 1, 10, 10, 0, 0, Zone);
+        Assert.Equal(1, calendar.AvailableReward(7));
+        Assert.Equal(TimeSpan.Zero, calendar.TimeUntilNextReward(7));
+    }
+
+    [Fact]
+    public void A_clock_set_back_within_the_day_of_the_claim_still_pays_nothing_and_waits_for_the_next_day()
+    {
+        ClaimOn(new DateTimeOffset(2027, 1, 3, 20, 0, 0, Zone));
+        clock.Now = new DateTimeOffset(2027, 1, 3, 9, 0, 0, Zone);
+        Assert.Equal(0, calendar.AvailableReward(7));
+        calendar.RecordClaim(2);
+        Assert.Equal(1, calendar.LastRewardDay);
+        Assert.Equal(TimeSpan.FromHours(15), calendar.TimeUntilNextReward(7));
+    }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(0, 0)]
+    [InlineData(30, 30)]
+    [InlineData(48, 48)]
+    [InlineData(5_000_000, 48)]
+    public void A_countdown_never_shows_more_than_two_days(int hours, int shown) =>
+        Assert.Equal(TimeSpan.FromHours(shown), ClaimClock.Clamp(TimeSpan.FromHours(hours)));
+}

@@ -134,4 +134,26 @@ public sealed class RenderRegistryTests
         sun.Enabled = false;
         Assert.Null(host.Engine.Render.Light);
     }
+
+    [Fact]
+    public void Each_engine_draws_with_its_own_default_material_so_a_change_to_one_stays_in_its_game()
+    {
+        var first = new HeadlessHost().Engine;
+        var second = new HeadlessHost().Engine;
+        MeshRenderer Plain(Engine engine)
+        {
+            using (engine.MakeCurrent()) return new SceneObject("Plain").AddComponent<MeshRenderer>();
+        }
+        var a = Plain(first);
+        var b = Plain(second);
+
+        a.Material!.Color = Color.Red;
+
+        Assert.Same(first.Render.DefaultMaterial, a.Material);
+        Assert.Same(second.Render.DefaultMaterial, b.Material);
+        Assert.Equal(Color.White, b.Material!.Color);
+        // A renderer given no material at all draws nothing, rather than falling back to the default.
+        a.Material = null;
+        Assert.Null(a.Material);
+    }
 }

@@ -12,8 +12,11 @@ public sealed class RemoteAddressTests : IDisposable
 {
     private readonly HttpListener server;
     private readonly string address;
+    private readonly string root;
     private string body = "{}";
     private int status = 200;
+    /// <summary>Paths that answer with a redirect to the address given.</summary>
+    private readonly Dictionary<string, string> redirects = new(StringComparer.Ordinal);
 
     public RemoteAddressTests()
     {
@@ -27,7 +30,8 @@ public sealed class RemoteAddressTests : IDisposable
             {
                 listener.Start();
                 server = listener;
-                address = $"http://localhost:{port}/remote.json";
+                root = $"http://localhost:{port}";
+                address = root + "/remote.json";
                 break;
             }
             catch (HttpListenerException) when (attempt < 20)
@@ -47,6 +51,13 @@ public sealed class RemoteAddressTests : IDisposable
             HttpListenerContext c;
             try { c = await server.GetContextAsync().ConfigureAwait(false); }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+            if (redirects.TryGetValue(c.Request.Url!.AbsolutePath, out var to))
+            {
+                c.Response.StatusCode = 302;
+                c.Response.RedirectLocation = to;
+                c.Response.Close();
+                continue;
+            }
             var bytes = Encoding.UTF8.GetBytes(body);
             c.Response.StatusCode = status;
             await c.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
@@ -101,5 +112,40 @@ public sealed class RemoteAddressTests : IDisposable
         Assert.True(log.Contains("keeping the values of the last fetch", LogLevel.Warning));
         Assert.True(log.Contains(address, LogLevel.Warning));
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("s3cret", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Up_to_three_redirects_on_the_same_host_are_followed(int hops)
+    {
+        body = """{ "ExtraMoves": 3 }""";
+        for (int i = 0; i < hops; i++) redirects[$"/hop{i}"] = i == hops - 1 ? "/remote.json" : $"/hop{i + 1}";
+        var (seen, settings, _) = Fetch(root + "/hop0");
+        Assert.Single(seen);
+        Assert.Equal(3, settings.GetInt("ExtraMoves", 5));
+    }
+
+    public static TheoryData<string[], string> RefusedRedirects => new()
+    {
+        // the chain of redirects from /hop0, and what the warning says
+        { ["/hop1", "/hop2", "/hop3", "/remote.json"], "more than 3 times" },
+        { ["http://127.0.0.1:{port}/remote.json"], "not http or https on localhost" },
+        { ["file:///etc/passwd"], "not http or https on localhost" },
+        { ["ftp://localhost/remote.json"], "not http or https on localhost" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedRedirects))]
+    public void A_redirect_elsewhere_or_too_many_of_them_is_refused_with_a_warning(string[] chain, string why)
+    {
+        body = """{ "ExtraMoves": 3 }""";
+        int port = new Uri(root).Port;
+        for (int i = 0; i < chain.Length; i++) redirects[$"/hop{i}"] = chain[i].Replace("{port}", port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        var (seen, settings, log) = Fetch(root + "/hop0");
+        Assert.Empty(seen);
+        Assert.Equal(5, settings.GetInt("ExtraMoves", 5));
+        Assert.True(log.Contains(why, LogLevel.Warning), string.Join(" | ", log.Entries.Select(e => e.Message)));
+        Assert.True(log.Contains("keeping the values of the last fetch", LogLevel.Warning));
     }
 }

@@ -114,6 +114,60 @@ public sealed class LayoutGroupTests
         Assert.Equal(new Vector2(stretch ? 1000 : 400, 20 + 250), list.ContentSize);
     }
 
+    public static TheoryData<LayoutAlign, bool, Vector2[], Vector2[]> RowCases => new()
+    {
+        // 300 + 200 + 100 wide with 20 between: 640, centred; each child centred on the row's 150 height.
+        { LayoutAlign.Center, false, [new(300, 100), new(200, 150), new(100, 50)], [new(-170, 325), new(100, 325), new(270, 325)] },
+        { LayoutAlign.Start, false, [new(300, 100), new(200, 150), new(100, 50)], [new(-350, 325), new(-80, 325), new(90, 325)] },
+        // Spread: the 360 units left over go into the two gaps, the ends touch the edges.
+        { LayoutAlign.Center, true, [new(300, 100), new(200, 150), new(100, 50)], [new(-350, 325), new(100, 325), new(450, 325)] },
+        // Three 400-wide children do not fit 1000: the third starts a second row, 10 under the first.
+        { LayoutAlign.Center, false, [new(400, 100), new(400, 100), new(400, 100)], [new(-210, 350), new(210, 350), new(0, 240)] },
+        // A row of one is not spread: it keeps the alignment.
+        { LayoutAlign.End, true, [new(400, 100), new(400, 100), new(400, 100)], [new(-300, 350), new(300, 350), new(300, 240)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowCases))]
+    public void A_flow_row_puts_children_side_by_side_and_wraps_the_one_that_does_not_fit(LayoutAlign h, bool spread,
+        Vector2[] sizes, Vector2[] expected)
+    {
+        var (box, row) = Container<FlowRow>();
+        row.Spacing = 20;
+        row.RowSpacing = 10;
+        row.Spread = spread;
+        row.HorizontalAlign = h;
+        var children = sizes.Select(s => Child(box, s.X, s.Y)).ToList();
+        row.Layout();
+
+        for (int i = 0; i < children.Count; i++)
+        {
+            Near(expected[i], Centre(box, children[i]));
+            Assert.Equal(sizes[i], children[i].Size);
+        }
+        Assert.Equal(expected.Select(e => e.Y).Distinct().Count(), row.RowCount);
+    }
+
+    [Fact]
+    public void A_child_shown_in_a_flow_row_moves_the_others_aside_and_hidden_leaves_no_gap()
+    {
+        var (box, row) = Container<FlowRow>();
+        row.Spacing = 20;
+        var a = Child(box, 200, 100);
+        var b = Child(box, 200, 100);
+        var c = Child(box, 200, 100);
+        b.Owner.SetActive(false);
+        host.RunFrames(1);
+        Near(new Vector2(-110, 350), Centre(box, a));
+        Near(new Vector2(110, 350), Centre(box, c));
+
+        b.Owner.SetActive(true);
+        host.RunFrames(1);
+        Near(new Vector2(-220, 350), Centre(box, a));
+        Near(new Vector2(0, 350), Centre(box, b));
+        Near(new Vector2(220, 350), Centre(box, c));
+    }
+
     [Fact]
     public void Adding_hiding_or_resizing_a_child_lays_the_list_out_again_at_the_next_frame_and_nothing_else_does()
     {

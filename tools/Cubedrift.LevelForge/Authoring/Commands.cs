@@ -1,5 +1,6 @@
 using System.Text;
 using Cubedrift.Game.Content;
+using Cubedrift.Game.Editor;
 using Cubedrift.Game.Level;
 using Cubedrift.LevelForge.Shapes;
 using Cubedrift.LevelForge.Voxels;
@@ -71,6 +72,51 @@ internal static class Commands
             var file = $"{prefix}-{folder}.png";
             File.WriteAllBytes(file, LevelForge.Sheet.ContactSheet.Make(levels, cell, from));
             Console.WriteLine($"{mode}: levels {from}-{to} drawn to {file}");
+        }
+        return 0;
+    }
+
+    /// <summary>Prints the share code of a level file; the name defaults to the file's own "name", else its stem.</summary>
+    public static int Encode(string file, string? name)
+    {
+        var full = Path.GetFullPath(file);
+        var loader = new ContentLoader(new Log(), Path.GetDirectoryName(full));
+        if (!loader.TryLoad(Path.GetFileName(full), out LevelDataScriptableObject? asset) || asset?.LevelData is null)
+        {
+            Console.Error.WriteLine($"{file}: not a level file");
+            return 2;
+        }
+        var code = ShareCode.Encode(asset.LevelData, name ?? LevelFile.NameOf(full) ?? Path.GetFileNameWithoutExtension(full));
+        if (code is null)
+        {
+            Console.Error.WriteLine($"{file}: no code: the level is empty, off the unit grid, or larger than {ShareCode.MaxSide} cubes a side");
+            return 1;
+        }
+        Console.WriteLine(code);
+        return 0;
+    }
+
+    /// <summary>
+    /// Checks a code (given as text, or as a file holding it) and prints what it holds; with --out the level is
+    /// written in the content format, ready to be added to a mode's folder.
+    /// </summary>
+    public static int Decode(string codeOrFile, string? outFile)
+    {
+        var text = File.Exists(codeOrFile) ? File.ReadAllText(codeOrFile) : codeOrFile;
+        var r = ShareCode.Decode(text);
+        if (r.Proof is { } p)
+            Console.WriteLine($"\"{r.Name}\": cubes {p.CubeCount}, clearable {(p.Clearable ? "yes" : "no")}, free at start {p.FreeAtStart}, depth {p.Depth}, " +
+                $"budget easy {p.BudgetFor(LevelType.Easy)} medium {p.BudgetFor(LevelType.Medium)} hard {p.BudgetFor(LevelType.Hard)} challenge {p.BudgetFor(LevelType.Challange)}" +
+                (p.Clearable ? "" : $", {p.LoopCubes.Count} cubes in blocking loops, {p.Stuck.Count} can never leave"));
+        if (!r.Ok)
+        {
+            Console.Error.WriteLine($"code refused: {r.Error}");
+            return 1;
+        }
+        if (outFile is not null)
+        {
+            File.WriteAllText(outFile, LevelFile.Write(r.Level!, r.Name));
+            Console.WriteLine($"written to {outFile}");
         }
         return 0;
     }

@@ -11,12 +11,26 @@ public static class LevelFile
     public static string Write(LevelInfo level, string name)
     {
         var sb = new StringBuilder();
-        sb.Append("{\n  \"name\": \"").Append(name).Append("\",\n  \"LevelData\": {\n");
+        sb.Append("{\n  \"name\": \"").Append(System.Text.Json.JsonEncodedText.Encode(name, System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString()).Append("\",\n  \"LevelData\": {\n");
         List(sb, "hurdlePOSArr", level.hurdlePOSArr, last: false);
         List(sb, "hurdleROTArr", level.hurdleROTArr, last: false);
         List(sb, "hurdleSCLArr", level.hurdleSCLArr, last: true);
         sb.Append("  }\n}\n");
         return sb.ToString();
+    }
+
+    /// <summary>The "name" a level file was written with, or null.</summary>
+    public static string? NameOf(string path)
+    {
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            return doc.RootElement.TryGetProperty("name", out var n) && n.ValueKind == System.Text.Json.JsonValueKind.String ? n.GetString() : null;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
     }
 
     private static void List(StringBuilder sb, string field, List<Vector3> values, bool last)

@@ -24,13 +24,29 @@ public sealed class IconCanvas
 
     public int Size { get; }
 
+    /// <summary>
+    /// Where the shapes painted next land: a shape's point p is drawn at p × <see cref="Scale"/> + <see cref="Offset"/>,
+    /// its distances scaled alike so that edges stay one pixel soft. A design drawn this way at several canvas sizes
+    /// is the same picture at each.
+    /// </summary>
+    public Vector2 Offset { get; set; }
+
+    public float Scale { get; set; } = 1f;
+
+    private Shape Placed(Shape shape)
+    {
+        if (Scale == 1f && Offset == Vector2.Zero) return shape;
+        var (offset, scale) = (Offset, Scale);
+        return p => shape((p - offset) / scale) * scale;
+    }
+
     /// <summary>Paints white: most icons are tinted by the image that shows them.</summary>
     public IconCanvas Paint(Shape shape) => Paint(shape, Color.White);
 
     public IconCanvas Paint(Shape shape, Color color)
     {
         var src = new Vector4(color.R * color.A, color.G * color.A, color.B * color.A, color.A);
-        ForEachCovered(shape, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (ref Vector4 d, float cover) =>
+        ForEachCovered(Placed(shape), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (ref Vector4 d, float cover) =>
         {
             var s = src * cover;
             d = s + d * (1f - s.W);
@@ -41,7 +57,7 @@ public sealed class IconCanvas
     /// <summary>Erases what lies under the shape, anti-aliased like painting.</summary>
     public IconCanvas Cut(Shape shape)
     {
-        ForEachCovered(shape, static (ref Vector4 d, float cover) => d *= 1f - cover);
+        ForEachCovered(Placed(shape), static (ref Vector4 d, float cover) => d *= 1f - cover);
         return this;
     }
 

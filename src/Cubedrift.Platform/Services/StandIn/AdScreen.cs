@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cubedrift.Platform.Hosting;
 using Cubedrift.Platform.Input;
 
@@ -144,7 +143,7 @@ public sealed class AdScreen
     internal string? Language => engine.Localization.CurrentLanguage;
 
     internal string Text(string key, double seconds) =>
-        string.Format(CultureInfo.InvariantCulture, engine.Localization.Get(key), (int)Math.Ceiling(Math.Max(0, seconds)));
+        Kits.TextFormat.Format(engine.Localization.Get(key), (int)Math.Ceiling(Math.Max(0, seconds)));
 }
 
 /// <summary>One full-screen ad on screen: what it shows and how far it has run (real seconds).</summary>

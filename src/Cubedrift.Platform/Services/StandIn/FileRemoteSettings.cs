@@ -52,6 +52,9 @@ public sealed class FileRemoteSettings : IRemoteSettingsService
 
     public bool HasKey(string key) => current.ContainsKey(key);
 
+    public bool TryGetValue(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? value) =>
+        current.TryGetValue(key, out value);
+
     public bool GetBool(string key, bool fallback) => RemoteValues.TryBool(current, key, out var b) ? b : fallback;
 
     public int GetInt(string key, int fallback) => RemoteValues.TryInt(current, key, out var i) ? i : fallback;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Cubedrift.Platform.Hosting;
 using Cubedrift.Platform.Storage;
 
@@ -33,7 +34,7 @@ public sealed class JsonlAnalytics(Engine engine) : IAnalyticsService
             ["name"] = name,
             ["parameter"] = parameterName,
             ["value"] = parameterValue,
-        }));
+        }, EventLineJson.Default.DictionaryStringString));
     }
 
     public void SetUserProperty(string name, string value)
@@ -44,20 +45,32 @@ public sealed class JsonlAnalytics(Engine engine) : IAnalyticsService
     private void Append(string line)
     {
         if (path is null || refused) return;
-        // Opening a FIFO for writing waits for a reader, on the main thread that logs the event.
-        if (NativeFile.NotRegularKind(path) is { } kind)
-        {
-            refused = true;
-            engine.Log.Warning($"Analytics events are not written: {FileName} is {kind}, not a file.");
-            return;
-        }
         try
         {
-            lock (gate) File.AppendAllText(path, line + "\n");
+            string? replaced;
+            lock (gate)
+            {
+                // Opened for each event, refusing a link: the line goes to the end of the file even if something else appends.
+                var (stream, note) = AppendFile.Open(path);
+                using (stream) stream.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
+                replaced = note;
+            }
+            if (replaced is not null) engine.Log.Warning(replaced + ".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Opening a FIFO for writing waits for a reader, on the main thread that logs the event: never again this run.
+            if (NativeFile.NotRegularKind(path) is { } kind)
+            {
+                refused = true;
+                engine.Log.Warning($"Analytics events are not written: {FileName} is {kind}, not a file.");
+                return;
+            }
             engine.Log.Warning($"Analytics event could not be written: {e.Message}");
         }
     }
 }
+
+/// <summary>The writer of one event line, made when the game is compiled (no reflection, so it survives trimming).</summary>
+[JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class EventLineJson : JsonSerializerContext;

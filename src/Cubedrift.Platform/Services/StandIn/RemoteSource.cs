@@ -17,7 +17,15 @@ public sealed partial class RemoteSource
     /// <summary>The largest settings text taken; anything longer is refused as not settings.</summary>
     public const int MaxBytes = 256 * 1024;
 
-    private static readonly HttpClient Http = new() { Timeout = Timeout, MaxResponseContentBufferSize = MaxBytes };
+    /// <summary>How many redirects a fetch follows before it gives up.</summary>
+    public const int MaxRedirects = 3;
+
+    // Redirects are followed by hand, so that each hop is checked before anything is asked of it.
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = false })
+    {
+        Timeout = Timeout,
+        MaxResponseContentBufferSize = MaxBytes,
+    };
 
     private RemoteSource(string address, Uri? url, string? path, string? refusal)
     {
@@ -60,8 +68,7 @@ public sealed partial class RemoteSource
             if (Url is not null)
             {
                 using var cts = new CancellationTokenSource(Timeout);
-                var text = await Http.GetStringAsync(Url, cts.Token).ConfigureAwait(false);
-                return text;
+                return await GetAsync(Url, cts.Token).ConfigureAwait(false);
             }
             var info = new FileInfo(Path!);
             if (!info.Exists) throw new RemoteFetchException($"'{Path}' does not exist");
@@ -76,6 +83,36 @@ public sealed partial class RemoteSource
             throw new RemoteFetchException(e is TaskCanceledException ? $"no answer from {Shown} within {Timeout.TotalSeconds:0} s" : e.Message);
         }
     }
+
+    /// <summary>
+    /// The text at <paramref name="start"/>, following at most <see cref="MaxRedirects"/> redirects, each only to http
+    /// or https on the same host (never from https down to http): settings sent on from anywhere else are not ours.
+    /// </summary>
+    private async Task<string> GetAsync(Uri start, CancellationToken cancel)
+    {
+        var at = start;
+        for (int hops = 0; ; hops++)
+        {
+            using var response = await Http.GetAsync(at, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+            int code = (int)response.StatusCode;
+            if (code is not (301 or 302 or 303 or 307 or 308))
+            {
+                response.EnsureSuccessStatusCode();
+                return await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
+            }
+            if (hops == MaxRedirects) throw new RemoteFetchException($"{Shown} redirects more than {MaxRedirects} times; not followed");
+            var location = response.Headers.Location;
+            var next = location is null ? null : location.IsAbsoluteUri ? location : new Uri(at, location);
+            if (next is null || !SameSite(at, next))
+                throw new RemoteFetchException($"{Shown} redirects to '{(location is null ? "nowhere" : ForLog(location.OriginalString))}', which is not http or https on {start.Host}; not followed");
+            at = next;
+        }
+    }
+
+    private static bool SameSite(Uri from, Uri to) =>
+        to.Scheme is "http" or "https"
+        && !(from.Scheme == "https" && to.Scheme == "http")
+        && string.Equals(from.Host, to.Host, StringComparison.OrdinalIgnoreCase);
 
     // Read as text, not as a Uri: what counts as a query differs by scheme, and a refused address may not parse at all.
     private static string ForLog(string address)

@@ -22,6 +22,13 @@ public sealed class RecordingServices : ServiceFactory
     public RecordingDailyRewards? DailyRewards { get; private set; }
     public RecordingProjectileKit? Projectiles { get; private set; }
 
+    /// <summary>Where the clients' completions wait until the next headless frame (or <see cref="ManualWorker.RunPending"/>).</summary>
+    public ManualWorker Worker { get; } = new();
+
+    public override TaskScheduler CreateWorker(Engine engine) => Worker;
+
+    public override void RunHandOvers() => Worker.RunPending();
+
     public override IAdNetwork CreateAdNetworkA(Engine engine) =>
         AdNetworkA = Made("AdNetworkA", engine, new RecordingAdNetwork("A", engine.MainThread.Post));
 
@@ -32,12 +39,12 @@ public sealed class RecordingServices : ServiceFactory
         RemoteSettings = Made("RemoteSettings", engine, new RecordingRemoteSettings(engine.MainThread.Post));
 
     public override IRemoteConfigService CreateRemoteConfig(Engine engine) =>
-        RemoteConfig = Made("RemoteConfig", engine, new RecordingRemoteConfig());
+        RemoteConfig = Made("RemoteConfig", engine, new RecordingRemoteConfig(Worker));
 
     public override IAnalyticsService CreateAnalytics(Engine engine) =>
         Analytics = Made("Analytics", engine, new RecordingAnalytics());
 
-    public override IPushService CreatePush(Engine engine) => Push = Made("Push", engine, new RecordingPush());
+    public override IPushService CreatePush(Engine engine) => Push = Made("Push", engine, new RecordingPush(Worker));
 
     public override IDailyRewardKit CreateDailyRewards(Engine engine) =>
         DailyRewards = Made("DailyRewards", engine, new RecordingDailyRewards());

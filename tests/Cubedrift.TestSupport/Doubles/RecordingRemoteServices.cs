@@ -27,16 +27,18 @@ public sealed class RecordingRemoteSettings(Action<Action>? deliver = null) : IR
     }
 
     public bool HasKey(string key) => current.ContainsKey(key);
+    public bool TryGetValue(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? value) => current.TryGetValue(key, out value);
     public bool GetBool(string key, bool fallback) => current.TryGetValue(key, out var v) && v is bool b ? b : fallback;
     public int GetInt(string key, int fallback) => current.TryGetValue(key, out var v) && v is int i ? i : fallback;
 }
 
 /// <summary>
-/// Remote configuration whose answers the test gives. Its tasks complete with continuations on the thread pool, so
-/// code that awaits them meets a worker thread as it would with a real client.
+/// Remote configuration whose answers the test gives. Its tasks complete with continuations off the caller's
+/// thread, as with a real client: on <paramref name="worker"/> (the thread pool when none is given).
 /// </summary>
-public sealed class RecordingRemoteConfig : IRemoteConfigService
+public sealed class RecordingRemoteConfig(TaskScheduler? worker = null) : IRemoteConfigService
 {
+    private readonly TaskScheduler worker = worker ?? TaskScheduler.Default;
     private readonly TaskCompletionSource<DependencyStatus> dependencies = NewSource<DependencyStatus>();
     private TaskCompletionSource? fetch;
     private IReadOnlyDictionary<string, bool> fetched = new Dictionary<string, bool>();
@@ -78,7 +80,7 @@ public sealed class RecordingRemoteConfig : IRemoteConfigService
         Record("Activate");
         bool changed = !ReferenceEquals(active, fetched);
         active = fetched;
-        return Task.Run(() => changed);
+        return Task.Factory.StartNew(() => changed, CancellationToken.None, TaskCreationOptions.None, worker);
     }
 
     public bool GetBoolean(string key) => active.TryGetValue(key, out var v) && v;
@@ -127,9 +129,10 @@ public sealed class RecordingAnalytics : IAnalyticsService
     }
 }
 
-/// <summary>Push messaging whose tokens and messages the test sends, raised on a worker thread as a real client may.</summary>
-public sealed class RecordingPush : IPushService
+/// <summary>Push messaging whose tokens and messages the test sends, raised on a worker (<paramref name="worker"/>, or the thread pool) as a real client may.</summary>
+public sealed class RecordingPush(TaskScheduler? worker = null) : IPushService
 {
+    private readonly TaskScheduler worker = worker ?? TaskScheduler.Default;
     private EventHandler<string>? tokenReceived;
     private EventHandler<PushMessage>? messageReceived;
 
@@ -138,7 +141,9 @@ public sealed class RecordingPush : IPushService
 
     public int Listeners => (tokenReceived?.GetInvocationList().Length ?? 0) + (messageReceived?.GetInvocationList().Length ?? 0);
 
-    public Task SendToken(string token) => Task.Run(() => tokenReceived?.Invoke(this, token));
+    public Task SendToken(string token) => Run(() => tokenReceived?.Invoke(this, token));
 
-    public Task Send(PushMessage message) => Task.Run(() => messageReceived?.Invoke(this, message));
+    public Task Send(PushMessage message) => Run(() => messageReceived?.Invoke(this, message));
+
+    private Task Run(Action raise) => Task.Factory.StartNew(raise, CancellationToken.None, TaskCreationOptions.None, worker);
 }

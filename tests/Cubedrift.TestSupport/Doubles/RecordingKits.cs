@@ -84,6 +84,10 @@ public sealed class RecordingProjectile(SceneObject shell, ProjectileSetup setup
         setup.Launched?.Invoke(this, target);
     }
 
+    /// <summary>The shell touched <paramref name="other"/>'s collider, as the physics world reports it; see <see cref="Contact(Collision)"/>.</summary>
+    public bool ContactWith(Collider other) =>
+        Contact(new Collision(Shell.GetComponent<Collider>() ?? Shell.AddComponent<BoxCollider>(), other, Shell.Transform.Position, Vector3.UnitY, 0.01f));
+
     /// <summary>A contact reached the shell: the first explodes it and destroys it; true when this one did.</summary>
     public bool Contact(Collision collision)
     {
