@@ -189,29 +189,48 @@ public sealed class FrequencyCaps
         }
     }
 
+    /// <summary>The stored impressions: an object of cap names, each with its array of wall-clock times.</summary>
     private Dictionary<string, double[]> ReadStored()
     {
+        var stored = new Dictionary<string, double[]>(StringComparer.Ordinal);
         var text = engine.Prefs.GetString(ImpressionsKey, "");
-        if (text.Length == 0) return new();
+        if (text.Length == 0) return stored;
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, double[]>>(text) ?? new();
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return stored;
+            foreach (var cap in doc.RootElement.EnumerateObject())
+            {
+                if (cap.Value.ValueKind != JsonValueKind.Array) continue;
+                stored[cap.Name] = cap.Value.EnumerateArray()
+                    .Where(t => t.ValueKind == JsonValueKind.Number && t.TryGetDouble(out var v) && double.IsFinite(v))
+                    .Select(t => t.GetDouble()).ToArray();
+            }
         }
         catch (JsonException)
         {
             // Only the caps' memory is lost: their windows start empty.
-            return new();
         }
+        return stored;
     }
 
     private void Store()
     {
         double now = Now, wallNow = WallNow;
-        var kept = new Dictionary<string, double[]>();
-        foreach (var cap in caps)
-            kept[cap.Setting.Name] = cap.Shown.Where(t => now - t < cap.Setting.PerSeconds)
-                .Select(t => Math.Round(wallNow - (now - t), 3)).ToArray();
-        engine.Prefs.SetString(ImpressionsKey, JsonSerializer.Serialize(kept));
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            foreach (var cap in caps)
+            {
+                w.WriteStartArray(cap.Setting.Name);
+                foreach (var t in cap.Shown.Where(t => now - t < cap.Setting.PerSeconds))
+                    w.WriteNumberValue(Math.Round(wallNow - (now - t), 3));
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
+        }
+        engine.Prefs.SetString(ImpressionsKey, System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan));
         engine.Prefs.Save();
     }
 
