@@ -32,8 +32,9 @@ public sealed class AdSettings
     /// <summary>
     /// The frequency caps set on the ad units, as a publisher sets them with its networks: the full-screen units that
     /// come unasked (every interstitial unit of both networks and the app-open unit) share one cap of one impression
-    /// per 180 s, with none in the first 180 s of a player's first run; the app-open unit has a second cap of one per
-    /// 4 hours and none in the first run. Rewarded units, which the player asks for, and the banner have none.
+    /// per 200 s, with none in the first 200 s of a player's first run; the app-open unit has a second cap of one per
+    /// 4 hours and none in the first run. Rewarded units, which the player asks for, and the banner have none. The
+    /// networks count real time, ads and pauses included: 200 s keeps 180 s of play between two.
     /// </summary>
     public FrequencyCapSetting[] frequencyCaps =
     [
@@ -46,7 +47,7 @@ public sealed class AdSettings
                 "cubedrift/app-open", MyAdsManager.TestIds.Interstitial, MyAdsManager.TestIds.AppOpen,
             ],
             impressions = 1,
-            perSeconds = 180,
+            perSeconds = 200,
             firstRun = FirstRunRule.AfterOneWindow,
         },
         new()

@@ -84,8 +84,9 @@ public sealed class SlowPlayerPacingTests
         Assert.Equal(AdFormat.AppOpen, shown[0].Format);
         Assert.True(shown.Count >= 4, string.Join(", ", shown));
         Assert.All(shown.Skip(1), a => Assert.Equal(AdFormat.Interstitial, a.Format));
-        Assert.All(gaps, g => Assert.True(g >= 180, string.Join(", ", shown)));
-        Assert.All(gaps, g => Assert.True(g < 180 + 21, string.Join(", ", shown)));
+        double window = new Content.AdSettings().frequencyCaps[0].perSeconds;
+        Assert.All(gaps, g => Assert.True(g >= window, string.Join(", ", shown)));
+        Assert.All(gaps, g => Assert.True(g < window + 21, string.Join(", ", shown)));
         Assert.Equal((0, 0), (manager.interRecheckCounter, manager.unityInterstitialLoadCount));
     }
 }

@@ -42,7 +42,7 @@ public sealed class AdSettingsTests
         var shipped = AdSettings.Load(new ContentLoader(new Log())).FrequencyCaps().ToList();
 
         var full = Assert.Single(shipped, c => c.Name == "full-screen");
-        Assert.Equal((1, 180.0, FirstRunRule.AfterOneWindow), (full.Impressions, full.PerSeconds, full.FirstRun));
+        Assert.Equal((1, 200.0, FirstRunRule.AfterOneWindow), (full.Impressions, full.PerSeconds, full.FirstRun));
         var ids = new AdSettings();
         Assert.Subset(full.Units.ToHashSet(), new HashSet<string> { ids.admobInterstitalId, ids.admobInterstitalId_Two_Gb,
             ids.admobInterstitialStaticId, ids.unityInterstitalId, ids.admobOpenAppAdsId });
