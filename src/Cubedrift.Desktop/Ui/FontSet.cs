@@ -18,7 +18,7 @@ internal sealed record ShapedLine(PlacedGlyph[] Glyphs, float Width, float Basel
 internal sealed class FontSet : IDisposable
 {
     public const int BaseSize = 64;
-    public const string MissingFontWarning = "Font for {0} text not found at {1} (Debian package {2}); that text falls back to another font.";
+    public const string MissingFontWarning = "Font for {0} text not found through fontconfig nor at {1} (Debian package {2}); that text falls back to another font.";
 
     private readonly List<FontFace> faces = new();
     private readonly Dictionary<(Script, bool), int> byScript = new();
@@ -29,20 +29,66 @@ internal sealed class FontSet : IDisposable
     {
         var opened = new Dictionary<string, int>(StringComparer.Ordinal);
         var missing = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var face in specs ?? FontSpec.Installed)
+        // Each script takes the first of its places that opens and has the script's characters.
+        foreach (var places in (specs ?? FontSearch.System().Candidates()).GroupBy(s => s.Script))
         {
-            int regular = Open(face.Regular, face.FaceIndex, opened);
-            if (regular < 0)
-            {
-                // One font file can serve several scripts; its absence is said once.
-                if (missing.Add(face.Regular))
-                    warn?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, MissingFontWarning, face.Script, face.Regular, face.Package));
-                continue;
-            }
-            int bold = face.Bold is null ? -1 : Open(face.Bold, face.FaceIndex, opened);
-            byScript[(face.Script, false)] = regular;
-            byScript[(face.Script, true)] = bold >= 0 ? bold : regular;
-            hasBold[regular] = bold >= 0;
+            var samples = ScriptFont.All.FirstOrDefault(f => f.Script == places.Key)?.Samples ?? [];
+            var chosen = places.FirstOrDefault(place => Use(place, samples, opened));
+            if (chosen is not null) continue;
+            // One font file can serve several scripts; its absence is said once.
+            var usual = places.Last();
+            if (missing.Add(usual.Regular))
+                warn?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, MissingFontWarning, places.Key, usual.Regular, usual.Package));
+        }
+        Normalise();
+    }
+
+    /// <summary>Opens a place's faces for its script when its regular face has every one of <paramref name="samples"/>.</summary>
+    private bool Use(FontSpec place, int[] samples, Dictionary<string, int> opened)
+    {
+        int regular = Open(place.Regular, place.FaceIndex, opened);
+        if (regular < 0 || !samples.All(faces[regular].Covers)) return false;
+        int bold = place.Bold is null ? -1 : Open(place.Bold, place.BoldIndex, opened);
+        if (bold >= 0 && !samples.All(faces[bold].Covers)) bold = -1;
+        byScript[(place.Script, false)] = regular;
+        byScript[(place.Script, true)] = bold >= 0 ? bold : regular;
+        hasBold[regular] = bold >= 0;
+        return true;
+    }
+
+    /// <summary>
+    /// The letter each script's visible height is measured on, and the Latin height it is drawn at, as a share of
+    /// the line: Arabic's alef and the Han and Hangul signs stand as tall as a Latin capital (the signs a little
+    /// taller, being square and dense), a Thai consonant as tall as a Latin small letter.
+    /// </summary>
+    internal static (int Letter, char Latin, float Share) Reference(Script script) => script switch
+    {
+        Script.Arabic => ('ا', 'H', 1.0f),
+        Script.Thai => ('ก', 'x', 1.05f),
+        Script.Han => ('中', 'H', 1.12f),
+        Script.Hangul => ('한', 'H', 1.12f),
+        _ => ('H', 'H', 1.0f),
+    };
+
+    /// <summary>
+    /// Sizes each face so that its script's letters stand as tall as the Latin letters of the same line: fonts of
+    /// other scripts give their letters very different shares of the line (Thai and Arabic fonts keep room for
+    /// stacked marks), so the same font size would draw them visibly smaller than Latin.
+    /// </summary>
+    private void Normalise()
+    {
+        int latin = FaceFor(Script.Latin, false);
+        if (latin < 0) return;
+        var reference = faces[latin];
+        var done = new HashSet<int> { latin };
+        foreach (var ((script, _), index) in byScript)
+        {
+            if (!done.Add(index)) continue;
+            var (letter, latinLetter, share) = Reference(script);
+            var face = faces[index];
+            float own = face.InkHeight(letter) / face.LineUnits;
+            float target = reference.InkHeight(latinLetter) / reference.LineUnits * share;
+            if (own > 0 && target > 0) face.Normal = target / own;
         }
     }
 
@@ -54,6 +100,15 @@ internal sealed class FontSet : IDisposable
     public FontFace Face(int index) => faces[index];
 
     public bool HasScript(Script script) => byScript.ContainsKey((script, false));
+
+    /// <summary>How tall a letter of <paramref name="script"/> stands, as a share of the font size: for Latin a capital (H).</summary>
+    public float LetterShare(Script script)
+    {
+        int f = FaceFor(script, false);
+        if (f < 0) return 0;
+        var face = faces[f];
+        return face.InkHeight(Reference(script).Letter) * face.Scale(1f);
+    }
 
     /// <summary>The script a label's font asset names ("Arabic", "Han", …); Latin for none or an unknown name.</summary>
     public static Script ScriptOf(string? fontName)
@@ -74,6 +129,12 @@ internal sealed class FontSet : IDisposable
     {
         int pref = FaceFor(preferred, bold);
         var script = Scripts.Of(codepoint);
+        if (codepoint is >= '0' and <= '9')
+        {
+            // Figures look alike in every language: counts and prices in an Arabic or Thai label too.
+            int figures = FaceFor(Script.Latin, bold);
+            if (figures >= 0 && faces[figures].Covers(codepoint)) return figures;
+        }
         if (script == Script.Common)
         {
             if (previous >= 0 && faces[previous].Covers(codepoint)) return previous;
@@ -108,8 +169,9 @@ internal sealed class FontSet : IDisposable
                 pen += g.Advance * scale;
             }
         }
-        var first = faces[runs[0].Font];
-        return new ShapedLine(glyphs.ToArray(), pen, size * first.Ascender / (first.Ascender - first.Descender));
+        // Every line stands on the Latin font's baseline, whatever its script: the faces are sized to match its letters.
+        var metrics = faces[FaceFor(Script.Latin, false) is >= 0 and var latin ? latin : runs[0].Font];
+        return new ShapedLine(glyphs.ToArray(), pen, size * metrics.Ascender / metrics.LineUnits);
     }
 
     /// <summary>The atlas slot of a placed glyph, rasterising it on first use.</summary>

@@ -31,32 +31,68 @@ internal sealed unsafe class TextDrawer : IDisposable
         this.batch = batch;
     }
 
+    /// <summary>
+    /// The smallest font size a label is drawn at, in canvas units: at it a capital letter stands 10 px tall in the
+    /// 540×960 window (half a pixel a unit). A smaller size is raised to it, and a label never shrinks below it.
+    /// </summary>
+    public const float MinimumSize = 32f;
+
+    /// <summary>The player's text size: every label is drawn this much larger (and shrinks or wraps to stay in its rectangle).</summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>Where a label's text goes: its lines, the size they are drawn at (pixels), and the block they fill.</summary>
+    internal readonly record struct Placement(ShapedLine[] Lines, float Size, float Top, Rect Block, bool Bold, Script Script);
+
     public void Draw(Label label, in UiDrawItem item)
     {
         var text = label.DisplayText;
         if (text.Length == 0 || item.Color.A <= 0) return;
         if (!fonts.HasFaces) { DrawBuiltIn(text, label, item); return; }
-        bool bold = label.Bold || (label.Font?.Name.Contains("Bold", StringComparison.OrdinalIgnoreCase) ?? false);
-        var script = FontSet.ScriptOf(label.Font?.Name);
-        float natural = MathF.Max(1f, label.FontSize * item.PixelsPerUnit);
-        var rect = item.ScreenRect;
-        var layout = LayoutFor(label, text, script, bold, rect.Width / natural, label.ShrinkToFit);
-        float size = natural * layout.Fit;
-        float k = size / FontSet.BaseSize;
-
+        var p = Place(label, text, item);
+        float size = p.Size, k = size / FontSet.BaseSize;
         int align = (int)label.Alignment;
-        float top = TextLayout.AlignTop(align / 3, rect.Y, rect.Height, layout.Lines.Length * size * LineHeight);
+        var rect = item.ScreenRect;
         float outlineWidth = MathF.Max(1f, size / 24f);
         var outline = label.OutlineColor with { A = label.OutlineColor.A * item.Color.A };
-        for (int i = 0; i < layout.Lines.Length; i++)
+        for (int i = 0; i < p.Lines.Length; i++)
         {
-            var line = layout.Lines[i];
+            var line = p.Lines[i];
             float x = TextLayout.AlignX(align % 3, rect.X, rect.Width, line.Width * k);
-            float baseline = top - i * size * LineHeight - size * (LineHeight - 1f) / 2 - line.Baseline * k;
+            float baseline = p.Top - i * size * LineHeight - size * (LineHeight - 1f) / 2 - line.Baseline * k;
             if (label.Outline)
                 foreach (var o in OutlineOffsets) DrawLine(line, new Vector2(x, baseline) + o * outlineWidth, size, outline);
             DrawLine(line, new Vector2(x, baseline), size, item.Color);
         }
+    }
+
+    /// <summary>Where <paramref name="label"/>'s text is drawn (null for none, or when no font could be opened).</summary>
+    public Placement? Measure(Label label, in UiDrawItem item)
+    {
+        var text = label.DisplayText;
+        return text.Length == 0 || !fonts.HasFaces ? null : Place(label, text, item);
+    }
+
+    private Placement Place(Label label, string text, in UiDrawItem item)
+    {
+        bool bold = label.Bold || (label.Font?.Name.Contains("Bold", StringComparison.OrdinalIgnoreCase) ?? false);
+        var script = FontSet.ScriptOf(label.Font?.Name);
+        float floor = MinimumSize * item.PixelsPerUnit;
+        float natural = MathF.Max(floor, MathF.Max(1f, label.FontSize * item.PixelsPerUnit * TextScale));
+        var rect = item.ScreenRect;
+        var layout = LayoutFor(label, text, script, bold, new Room(rect.Width / natural, rect.Height / natural, floor / natural, label.ShrinkToFit));
+        float size = natural * layout.Fit;
+        float k = size / FontSet.BaseSize;
+        int align = (int)label.Alignment;
+        float height = layout.Lines.Length * size * LineHeight;
+        float top = TextLayout.AlignTop(align / 3, rect.Y, rect.Height, height);
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var line in layout.Lines)
+        {
+            float x = TextLayout.AlignX(align % 3, rect.X, rect.Width, line.Width * k);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + line.Width * k);
+        }
+        return new Placement(layout.Lines, size, top, new Rect(left, top - height, right - left, height), bold, script);
     }
 
     /// <summary>Glyph quads from the atlas, the line (shaped at the atlas size) scaled to <paramref name="size"/>; <paramref name="origin"/> is the pen at the line's left end on its baseline, y up.</summary>
@@ -79,34 +115,65 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     private uint PageTexture(int index) => pages.Get(index, fonts.Atlas.Pages[index]);
 
-    /// <summary>
-    /// The label's lines shaped at the atlas size, wrapped to its width measured in font sizes, and the share of its
-    /// size it is drawn at (below 1 when it shrinks to fit). Shaping scales with the size, so a label that only grows
-    /// or shrinks (a panel popping in) keeps its layout; it is made again when text, font or that width change.
-    /// </summary>
-    private Layout LayoutFor(Label label, string text, Script script, bool bold, float widthEm, bool shrink)
+    /// <summary>A label's rectangle measured in its font size, the share of it it may shrink to, and whether it is one line that shrinks.</summary>
+    private readonly record struct Room(float WidthEm, float HeightEm, float FloorShare, bool Shrink)
     {
-        if (layouts.TryGetValue(label, out var cached) && cached.Matches(text, script, bold, widthEm, shrink)) return cached;
-        var layout = NewLayout(text, script, bold, widthEm, shrink);
+        /// <summary>Within a thousandth is the same room: a scaled rectangle rounds differently each frame.</summary>
+        public bool Near(Room o) => Shrink == o.Shrink && Close(WidthEm, o.WidthEm) && Close(HeightEm, o.HeightEm) && Close(FloorShare, o.FloorShare);
+
+        private static bool Close(float a, float b) => MathF.Abs(a - b) <= MathF.Max(a, b) * 1e-3f;
+    }
+
+    /// <summary>
+    /// The label's lines shaped at the atlas size and the share of its size it is drawn at. A one-line label (a
+    /// heading, a caption) shrinks until it fits its width; text that wraps shrinks until its lines fit the height.
+    /// Neither goes below the smallest size: what still does not fit wraps onto another line. Shaping scales with
+    /// the size, so a label that only grows or shrinks (a panel popping in) keeps its layout; it is made again when
+    /// text, font or room change.
+    /// </summary>
+    private Layout LayoutFor(Label label, string text, Script script, bool bold, Room room)
+    {
+        if (layouts.TryGetValue(label, out var cached) && cached.Matches(text, script, bold, room)) return cached;
+        var layout = NewLayout(text, script, bold, room);
         layouts.AddOrUpdate(label, layout);
         return layout;
     }
 
     // Apart from the cache check: the measuring lambdas' captures are allocated on entry to the method that holds
     // them, which on the hit path would be every label every frame.
-    private Layout NewLayout(string text, Script script, bool bold, float widthEm, bool shrink)
+    private Layout NewLayout(string text, Script script, bool bold, Room room)
     {
         const float at = FontSet.BaseSize;
-        float width = widthEm * at;
-        float fit = shrink ? TextLayout.FitSize(text, at, width, s => fonts.Shape(s, script, bold, at).Width) / at : 1f;
-        var wrapped = TextLayout.Wrap(text, width / fit, s => fonts.Shape(s, script, bold, at).Width);
-        return new Layout(text, script, bold, widthEm, shrink, fit, wrapped.Select(l => fonts.Shape(l, script, bold, at)).ToArray());
+        float width = room.WidthEm * at;
+        float least = MathF.Min(1f, room.FloorShare);
+        Func<string, float> measure = s => fonts.Shape(s, script, bold, at).Width;
+        float fit = 1f;
+        if (room.Shrink)
+        {
+            // One line: as wide and as tall as its rectangle allows.
+            fit = TextLayout.FitSize(text, at, width, measure, least) / at;
+            if (room.HeightEm > 0) fit = MathF.Max(least, MathF.Min(fit, room.HeightEm / LineHeight));
+        }
+        // A hair of slack: a line shrunk to fit exactly must not wrap over rounding.
+        var wrapped = TextLayout.Wrap(text, width / fit * 1.0001f, measure);
+        if (!room.Shrink)
+        {
+            // Wrapped text taller than its rectangle, or with a word wider than it, is made smaller, a step at a
+            // time, and wrapped again.
+            while (fit > least && (room.HeightEm > 0 && wrapped.Count * LineHeight > room.HeightEm / fit
+                || width > 0 && wrapped.Any(l => measure(l) > width / fit)))
+            {
+                fit = MathF.Max(least, fit * 0.92f);
+                wrapped = TextLayout.Wrap(text, width / fit * 1.0001f, measure);
+            }
+        }
+        return new Layout(text, script, bold, room, fit, wrapped.Select(l => fonts.Shape(l, script, bold, at)).ToArray());
     }
 
     /// <summary>With no font file at all, raylib's own font still shows Latin text.</summary>
     private static void DrawBuiltIn(string text, Label label, in UiDrawItem item)
     {
-        float size = MathF.Max(1f, label.FontSize * item.PixelsPerUnit);
+        float size = MathF.Max(MinimumSize * item.PixelsPerUnit, label.FontSize * item.PixelsPerUnit);
         var bytes = Encoding.UTF8.GetBytes(text + "\0");
         var c = item.Color;
         var color = new Raylib_cs.Color(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
@@ -119,10 +186,9 @@ internal sealed unsafe class TextDrawer : IDisposable
         pages.Dispose();
     }
 
-    private sealed record Layout(string Text, Script Script, bool Bold, float WidthEm, bool Shrink, float Fit, ShapedLine[] Lines)
+    private sealed record Layout(string Text, Script Script, bool Bold, Room Room, float Fit, ShapedLine[] Lines)
     {
-        /// <summary>A width within a thousandth of the cached one is the same: a scaled rectangle rounds differently each frame.</summary>
-        public bool Matches(string text, Script script, bool bold, float widthEm, bool shrink) =>
-            text == Text && Script == script && Bold == bold && Shrink == shrink && MathF.Abs(widthEm - WidthEm) <= WidthEm * 1e-3f;
+        public bool Matches(string text, Script script, bool bold, Room room) =>
+            text == Text && Script == script && Bold == bold && Room.Near(room);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cubedrift.Desktop.Ui.Text;
 using Cubedrift.Platform.Hosting;
 
 namespace Cubedrift.Desktop.Ui;
@@ -35,7 +36,9 @@ internal sealed class UiFonts
     /// <summary>Total time spent building the atlas so far.</summary>
     public TimeSpan Spent => spent;
 
-    public static FontSet Open(Engine engine) => new(engine.Log.Warning);
+    /// <summary>The fonts of this machine, or of the search a caller put into the engine's session first (a test's own folder).</summary>
+    public static FontSet Open(Engine engine) =>
+        new(engine.Log.Warning, engine.Session.GetOrAdd(FontSearch.System).Candidates());
 
     /// <summary>Once per frame, before drawing.</summary>
     public void Step()

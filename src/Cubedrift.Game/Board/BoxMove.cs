@@ -1,3 +1,4 @@
+using Cubedrift.Game.Presentation;
 using System.Numerics;
 using Cubedrift.Game.Boot;
 using Cubedrift.Game.Content;
@@ -68,7 +69,8 @@ public sealed class BoxMove : Component
 
     protected override void Start()
     {
-        flyIn = Tween.LocalMove(Owner, startPos, flyInSeconds).OnComplete(() =>
+        // With reduced motion the cubes are in place at once (a blink, so that the taps wait as they always do).
+        flyIn = Tween.LocalMove(Owner, startPos, DisplayPrefs.Of(Engine).Motion(flyInSeconds)).OnComplete(() =>
         {
             if (childCollider is not null && !free) childCollider.Enabled = true;
         });

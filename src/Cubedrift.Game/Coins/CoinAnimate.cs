@@ -1,3 +1,4 @@
+using Cubedrift.Game.Presentation;
 using Cubedrift.Platform.Scenes;
 using Cubedrift.Platform.Tweening;
 using Cubedrift.Platform.UI;
@@ -17,6 +18,6 @@ public sealed class CoinAnimate : Component
     {
         var own = Owner.GetComponent<RectTransform>();
         if (own is null || TargetPos is null) return;
-        Tween.Move(Owner, TargetPos.Position, flightSeconds).OnComplete(() => arrived?.Invoke());
+        Tween.Move(Owner, TargetPos.Position, DisplayPrefs.Of(Engine).Motion(flightSeconds)).OnComplete(() => arrived?.Invoke());
     }
 }

@@ -24,7 +24,7 @@ public sealed class CubeJolt : Component
 
     public void Play(Vector3 worldDirection, float distance)
     {
-        if (worldDirection.LengthSquared() < 1e-8f || seconds <= 0f) return;
+        if (worldDirection.LengthSquared() < 1e-8f || seconds <= 0f || DisplayPrefs.Of(Engine).ReducedMotion) return;
         // In the cube's own frame, so that a cluster turned meanwhile swings the right way.
         var local = Vector3.Transform(Vector3.Normalize(worldDirection), Quaternion.Inverse(Transform.Rotation));
         offset = local * distance;

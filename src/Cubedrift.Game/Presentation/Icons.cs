@@ -35,6 +35,8 @@ public static class Icons
     private static readonly Lazy<Sprite> trophy = Make("Trophy", IconDesigns.Trophy);
     private static readonly Lazy<Sprite> plus = Make("Plus", IconDesigns.Plus);
     private static readonly Lazy<Sprite> hand = Make("Hand", IconDesigns.Hand);
+    private static readonly Lazy<Sprite> textSize = Make("TextSize", IconDesigns.TextSize);
+    private static readonly Lazy<Sprite> motion = Make("Motion", IconDesigns.Motion);
 
     /// <summary>A gold coin in its own colours: show it with a white image colour.</summary>
     public static Sprite Coin => coin.Value;
@@ -69,6 +71,11 @@ public static class Icons
     public static Sprite Plus => plus.Value;
     /// <summary>A pointing hand for the tutorial; its fingertip is near the top centre.</summary>
     public static Sprite Hand => hand.Value;
+
+    /// <summary>A large and a small A.</summary>
+    public static Sprite TextSize => textSize.Value;
+    /// <summary>A ball with speed lines.</summary>
+    public static Sprite Motion => motion.Value;
 
     /// <summary>Every icon's name, in the order above.</summary>
     public static IReadOnlyList<string> Names => names;

@@ -35,7 +35,7 @@ public sealed class LanguageNames : Component
             || translated.Owner.GetComponent<LocalizedText>() is not { } translatedText) return;
         bool one = string.Equals(kit.GetIn(language, ownText.key), kit.Get(translatedText.key), StringComparison.Ordinal);
         translated.Owner.SetActive(!one);
-        own.RectTransform.Stretch(20, one ? 0 : 46, 70, one ? 0 : 6);
-        translated.RectTransform.Stretch(20, 10, 70, 84);
+        own.RectTransform.Stretch(20, one ? 0 : 50, 70, one ? 0 : 6);
+        translated.RectTransform.Stretch(20, 8, 70, 82);
     }
 }

@@ -14,7 +14,7 @@ public static class MenuSprites
     private static readonly Lazy<Sprite> levelLock = new(() => Rounded(Palette.LevelLocked, "level-lock"));
     private static readonly Lazy<Sprite> storeItemOpen = new(() => Rounded(Color.Lerp(Palette.PanelSolid, Color.White, 0.22f), "store-item-open"));
     private static readonly Lazy<Sprite> storeItemLocked = new(() => Rounded(Color.Lerp(Palette.PanelSolid, Color.Black, 0.35f), "store-item-locked"));
-    private static readonly Lazy<Sprite> languageMarked = new(() => Rounded(Palette.ButtonBlue, "language-marked"));
+    private static readonly Lazy<Sprite> languageMarked = new(() => Rounded(Palette.LanguageChosen, "language-marked"));
     private static readonly Lazy<Sprite> toggleOn = new(() => Switch(on: true));
     private static readonly Lazy<Sprite> toggleOff = new(() => Switch(on: false));
 

@@ -15,7 +15,7 @@ namespace Cubedrift.Game.Scenes;
 // The bomb: a small cannon at the foot of the view, its shell, and the explosion effect that carries the blast.
 public static partial class GameScene
 {
-    private static readonly Material CannonBody = new("cannon-body", Palette.ButtonPink);
+    private static readonly Material CannonBody = new("cannon-body", Palette.BrightPink);
     private static readonly Material CannonMetal = new("cannon-metal", Color.FromHex("#2B3344"));
     private static readonly Material ShellLook = new("shell", Color.FromHex("#1E2230")) { EmissionColor = new Color(0.35f, 0.12f, 0.02f) };
     private static readonly Material Fireball = new("fireball", Color.FromHex("#FFB347")) { Unlit = true };

@@ -54,7 +54,7 @@ public static partial class GameScene
         var (panel, content) = Widgets.Screen(canvas, "challengeLevelSelectionPanel", Palette.Background);
         Widgets.Round(content, "ChallengeBackBtn", Ui.TopLeft, new Vector2(40, -60), 140, Palette.Panel, Icons.Back,
             ui.OnClickLevelSelectionBack);
-        Widgets.Caption(content, "Title", "challenges", 80, Palette.Ink).RectTransform.Stretch(200, 1660, 200, 60);
+        Widgets.Caption(content, "Title", "challenges", 80, Palette.Ink, fit: true).RectTransform.Stretch(200, 1660, 200, 60);
         var coins = Ui.Rect(content, "Coins", Ui.Top, new Vector2(0, -230), new Vector2(330, 110));
         Ui.Image(coins, Palette.Panel, UiSprites.Pill);
         var coin = Ui.Rect(coins, "CoinIcon", new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(90, 90), Ui.Center);
@@ -75,10 +75,10 @@ public static partial class GameScene
             var bg = Ui.Image(o, Color.White, MenuSprites.LevelLock);
             var icon = Ui.Rect(o, "Icon", Ui.Top, new Vector2(0, -22), new Vector2(86, 86), Ui.Top);
             Ui.Image(icon, Palette.Ink, Icons.Lock).RaycastTarget = false;
-            var caption = Widgets.Caption(icon, "Caption", "locked", 30, Palette.Ink);
+            var caption = Widgets.Caption(icon, "Caption", "locked", 30, Palette.Ink, bold: false);
             caption.RectTransform.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
             caption.RectTransform.Pivot = new Vector2(0.5f, 1);
-            caption.RectTransform.SizeDelta = new Vector2(ChallengeButtonSize - 12, 44);
+            caption.RectTransform.SizeDelta = new Vector2(ChallengeButtonSize, 44);
             caption.RectTransform.AnchoredPosition = new Vector2(0, -4);
             var n = Ui.Label(o, "Number", (c + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40,
                 Palette.InkDim, TextAnchor.LowerCenter, bold: true);
@@ -108,7 +108,7 @@ public static partial class GameScene
 
     private static Text ChallengeHeading(SceneObject card, string key, float fromTop, Color color, float size)
     {
-        var t = Widgets.Caption(card, "Title", key, size, color);
+        var t = Widgets.Caption(card, "Title", key, size, color, fit: true);
         t.RectTransform.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         t.RectTransform.Pivot = new Vector2(0.5f, 1f);
         t.RectTransform.SizeDelta = new Vector2(-60, size * 1.4f);
@@ -188,7 +188,7 @@ public static partial class GameScene
     {
         var (panel, card) = ChallengeCard(canvas, "challengeLevelPopUp", new Vector2(920, 1180));
         TrophyBadge(card, Palette.ButtonPink);
-        ChallengeHeading(card, "challenge_level", 150, Palette.ButtonPink, 90);
+        ChallengeHeading(card, "challenge_level", 150, Palette.PinkInk, 90);
         var text = Widgets.Caption(card, "Text", "challenge_due_text", 50, Palette.Ink, bold: false);
         text.RectTransform.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         text.RectTransform.Pivot = new Vector2(0.5f, 1);
@@ -207,7 +207,7 @@ public static partial class GameScene
         var (panel, card) = ChallengeCard(canvas, "popupPanelWarning", new Vector2(920, 1120));
         CardButton(card, "ChallengeFeePlayBtn", 80, new Vector2(640, 170), Palette.Accent, "play", Icons.Play, level.StartChallenge);
         TrophyBadge(card, Palette.ButtonPink);
-        ChallengeHeading(card, "challenge", 150, Palette.ButtonPink, 90);
+        ChallengeHeading(card, "challenge", 150, Palette.PinkInk, 90);
         ui.reqCoinsText = CoinRow(card, "Fee", "entry_fee", 320);
         ui.RewardCoinsText = CoinRow(card, "Reward", "reward", 470);
 

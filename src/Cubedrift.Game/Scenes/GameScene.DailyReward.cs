@@ -24,7 +24,8 @@ public static partial class GameScene
 
         var panel = Widgets.Backdrop(canvas, "DailyRewardPanel", Palette.Backdrop);
         var card = Widgets.Card(panel, "Card", Vector2.Zero, new Vector2(980, 1300));
-        Widgets.Caption(card, "Title", "daily_reward", 80, Palette.Accent).RectTransform.Stretch(0, 1120, 0, 40);
+        // Kept clear of the close button on both sides, so a long title (German) shrinks instead of running under it.
+        Widgets.Caption(card, "Title", "daily_reward", 80, Palette.Accent, fit: true).RectTransform.Stretch(CloseClearance, 1120, CloseClearance, 40);
         Widgets.Round(card, "DailyRewardCloseBtn", Ui.TopRight, new Vector2(-30, -30), 120, Palette.Panel, Icons.Close, kit.ScreenOff);
 
         var screen = panel.AddComponent<DailyRewardScreen>();

@@ -91,8 +91,8 @@ public static partial class GameScene
     {
         (Vector2 At, float Size, Color Color)[] cubes =
         [
-            (new(-210, 690), 110, Palette.Accent), (new(-75, 735), 80, Palette.ButtonPink),
-            (new(60, 680), 125, Palette.ButtonBlue), (new(195, 725), 75, Palette.ButtonGreen),
+            (new(-210, 690), 110, Palette.Accent), (new(-75, 735), 80, Palette.BrightPink),
+            (new(60, 680), 125, Palette.BrightBlue), (new(195, 725), 75, Palette.BrightGreen),
         ];
         for (int i = 0; i < cubes.Length; i++)
         {

@@ -24,9 +24,10 @@ public static partial class GameScene
         note.RectTransform.Pivot = new Vector2(0.5f, 1f);
         note.RectTransform.SizeDelta = new Vector2(-80, 80);
         note.RectTransform.AnchoredPosition = new Vector2(0, -370);
-        BigButton(card, "OwnAgainBtn", new Vector2(-200, 80), new Vector2(400, 170), Palette.Accent, ButtonInk, "retry",
+        // The fail panel's two buttons: room for the longest "retry" at the smallest text size.
+        BigButton(card, "OwnAgainBtn", new Vector2(-200, 80), new Vector2(440, 170), Palette.Accent, ButtonInk, "retry",
             Icons.Restart, ui.OnClickOwnAgain);
-        BigButton(card, "OwnBackBtn", new Vector2(220, 80), new Vector2(380, 170), Palette.ButtonPink, Palette.Ink, "back",
+        BigButton(card, "OwnBackBtn", new Vector2(232, 80), new Vector2(376, 170), Palette.ButtonPink, Palette.Ink, "back",
             Icons.Home, ui.OnClickOwnBack);
         ui.ownWinPanel = panel;
         ui.ownWinName = name;

@@ -19,20 +19,21 @@ public static partial class GameScene
     {
         // The main menu makes way for the settings, so nothing of the play screen may show through.
         var panel = Widgets.Backdrop(canvas, "SettingPanel", Palette.Background);
-        var card = Widgets.Card(panel, "Card", new Vector2(0, 0), new Vector2(880, 1240));
+        var card = Widgets.Card(panel, "Card", new Vector2(0, 0), new Vector2(880, SettingsHeight));
         // Kept clear of the close button on both sides, so a long title (German, Russian) shrinks instead of running under it.
-        Widgets.Caption(card, "Title", "settings", 80, Palette.Ink, fit: true).RectTransform.Stretch(CloseClearance, 1070, CloseClearance, 40);
+        Widgets.Caption(card, "Title", "settings", 80, Palette.Ink, fit: true).RectTransform.Stretch(CloseClearance, SettingsHeight - 170, CloseClearance, 40);
         Widgets.Round(card, "SettingsCloseBtn", Ui.TopRight, new Vector2(-30, -30), 120, Palette.Panel, Icons.Close, ui.onclicksettingExit);
 
         var rows = Ui.Fill(card, "Rows");
         var list = rows.AddComponent<VerticalList>();
-        list.Spacing = 30;
-        list.Padding = new Padding(0, 210, 0, 0);
+        list.Spacing = 20;
+        list.Padding = new Padding(0, 200, 0, 0);
         ui.musicBtn = ToggleRow(rows, "Music", Icons.Music, "music", level.OnClickMusicBtn);
         ui.soundBtn = ToggleRow(rows, "Sound", Icons.Sound, "sound", level.OnClickSoundBtn);
         ui.vibrateBtn = ToggleRow(rows, "Vibrate", Icons.Vibrate, "vibration", level.OnClickVibrate);
         ui.ToggleOnSprite = MenuSprites.ToggleOn;
         ui.ToggleOffSprite = MenuSprites.ToggleOff;
+        DisplaySettings(rows, panel);
 
         var size = new Vector2(640, 130);
         Widgets.Pill(rows, "RateUsBtn", Vector2.Zero, size, Palette.Accent, "rate_us", ui.OnclickRateUs, Icons.Star,
@@ -51,14 +52,43 @@ public static partial class GameScene
         panel.SetActive(false);
     }
 
-    /// <summary>An icon, a caption and a switch; the switch is the button and the image whose sprite shows the state.</summary>
-    private static Image ToggleRow(SceneObject rows, string name, Sprite icon, string key, Action onClick)
+    /// <summary>Room for the title, five rows and three buttons.</summary>
+    private const float SettingsHeight = 1380;
+
+    /// <summary>The text size (a button that shows the size and steps to the next) and the reduced-motion switch.</summary>
+    private static void DisplaySettings(SceneObject rows, SceneObject panel)
     {
-        var row = Ui.Rect(rows, name + "Row", Ui.Center, Vector2.Zero, new Vector2(720, 140), Ui.Center);
+        var display = panel.AddComponent<DisplayRows>();
+        display.onSprite = MenuSprites.ToggleOn;
+        display.offSprite = MenuSprites.ToggleOff;
+
+        var row = SettingRow(rows, "TextSize", Icons.TextSize, "text_size");
+        var button = Ui.Rect(row, "TextSizeBtn", new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(180, 90), Ui.Center);
+        var image = Ui.Image(button, Palette.Accent, UiSprites.Pill);
+        var value = Widgets.Caption(button, "Value", "text_size_value", 48, Palette.InkDark, fit: true);
+        value.RectTransform.Stretch(10, 0, 10, 0);
+        display.textSizeValue = value.Owner.GetComponent<LocalizedText>();
+        Ui.Button(button, display.OnClickTextSize, image);
+
+        display.motionToggle = ToggleRow(rows, "ReducedMotion", Icons.Motion, "reduced_motion", display.OnClickReducedMotion);
+    }
+
+    /// <summary>A row of the settings: its backing, an icon and a caption, with room on the right for its control.</summary>
+    private static SceneObject SettingRow(SceneObject rows, string name, Sprite icon, string key)
+    {
+        var row = Ui.Rect(rows, name + "Row", Ui.Center, Vector2.Zero, new Vector2(720, 120), Ui.Center);
         Ui.Image(row, Palette.Panel, UiSprites.Rounded).RaycastTarget = false;
         var i = Ui.Rect(row, "Icon", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(84, 84), Ui.Center);
         Ui.Image(i, Palette.Ink, icon).RaycastTarget = false;
-        Widgets.Caption(row, "Caption", key, 56, Palette.Ink, TextAnchor.MiddleLeft, fit: true).RectTransform.Stretch(150, 0, 240, 0);
+        // Wraps onto a second line before it shrinks: "Reduced motion" in a long language, or at a large text size.
+        Widgets.Caption(row, "Caption", key, 56, Palette.Ink, TextAnchor.MiddleLeft).RectTransform.Stretch(150, 0, 240, 0);
+        return row;
+    }
+
+    /// <summary>An icon, a caption and a switch; the switch is the button and the image whose sprite shows the state.</summary>
+    private static Image ToggleRow(SceneObject rows, string name, Sprite icon, string key, Action onClick)
+    {
+        var row = SettingRow(rows, name, icon, key);
         var toggle = Ui.Rect(row, name + "Btn", new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(180, 90), Ui.Center);
         var image = Ui.Image(toggle, Color.White, MenuSprites.ToggleOn);
         Ui.Button(toggle, onClick, image);
@@ -91,7 +121,7 @@ public static partial class GameScene
             var texts = Ui.Fill(o, "Texts");
             var own = Widgets.Caption(texts, "Caption", Languages.NameKey, 46, Palette.Ink, fit: true);
             own.Owner.GetComponent<LocalizedText>()!.language = Languages.Names[i];
-            var name = Widgets.Caption(texts, "Name", Languages.NameKeys[i], 30, Palette.InkDim, bold: false, fit: true);
+            var name = Widgets.Caption(texts, "Name", Languages.NameKeys[i], 36, Palette.InkDim, bold: false, fit: true);
             var names = texts.AddComponent<LanguageNames>();
             names.own = own;
             names.translated = name;

@@ -180,7 +180,7 @@ public static partial class GameScene
                 at.X = -grid / 2 + size.X / 2;
                 var o = Ui.Rect(screen, "unlockSkinWithCoinsBtn", Ui.Bottom, at, size, Ui.Center);
                 var image = Ui.Image(o, Palette.Accent, UiSprites.Pill);
-                Widgets.Caption(o, "Caption", "store_random", 54, Palette.InkDark).RectTransform.Stretch(40, 0, 300, 0);
+                Widgets.Caption(o, "Caption", "store_random", 54, Palette.InkDark, fit: true).RectTransform.Stretch(30, 0, 270, 0);
                 var coin = Ui.Rect(o, "Coin", new Vector2(1, 0.5f), new Vector2(-230, 0), new Vector2(80, 80), Ui.Center);
                 CoinImage(coin).RaycastTarget = false;
                 var price = Ui.Label(o, "Price", "", 56, Palette.InkDark, TextAnchor.MiddleLeft, bold: true);
@@ -213,10 +213,11 @@ public static partial class GameScene
         var card = Ui.Rect(screen, "SkinPreview", Ui.Bottom, Vector2.Zero, new Vector2(layout.PreviewSize), Ui.Center);
         Ui.Image(card, Palette.Card, UiSprites.Rounded);
         var view = Ui.Fill(card, "Model").AddComponent<ModelView>();
-        var hint = Widgets.Caption(card, "DragHint", "store_drag_to_turn", 34, Palette.Ink, fit: true);
+        // Two lines' room: a long language's hint wraps instead of shrinking out of sight.
+        var hint = Widgets.Caption(card, "DragHint", "store_drag_to_turn", 34, Palette.Ink);
         hint.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1, 0));
         hint.RectTransform.Pivot = Ui.Bottom;
-        hint.RectTransform.SizeDelta = new Vector2(-24, 56);
+        hint.RectTransform.SizeDelta = new Vector2(-16, 84);
         hint.RectTransform.AnchoredPosition = new Vector2(0, 8);
         hint.RaycastTarget = false;
         var watch = hint.Owner.AddComponent<Game.Board.DtectTouch>();

@@ -148,10 +148,10 @@ public static partial class GameScene
     {
         var row = Ui.Rect(block, name, Ui.Top, new Vector2(0, -fromTop), new Vector2(860, 230), new Vector2(0.5f, 1f));
         Ui.Image(row, Palette.Background.WithAlpha(0.55f), UiSprites.Rounded);
-        var cap = Widgets.Caption(row, "Caption", captionKey, 50, Palette.InkDim, TextAnchor.MiddleLeft);
+        var cap = Widgets.Caption(row, "Caption", captionKey, 50, Palette.InkDim, TextAnchor.MiddleLeft, fit: true);
         cap.RectTransform.SetAnchors(Ui.TopLeft, Ui.TopLeft);
         cap.RectTransform.Pivot = Ui.TopLeft;
-        cap.RectTransform.SizeDelta = new Vector2(240, 90);
+        cap.RectTransform.SizeDelta = new Vector2(206, 90);
         cap.RectTransform.AnchoredPosition = new Vector2(36, -20);
         // The goal sits in a badge after the caption: "LEVELS [10]".
         var goal = Ui.Rect(row, "Goal", Ui.TopLeft, new Vector2(250, -24), new Vector2(150, 80));

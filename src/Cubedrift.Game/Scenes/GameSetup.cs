@@ -12,6 +12,8 @@ public static class GameSetup
     {
         var content = GameContent.Get(engine);
         Presentation.Languages.LoadInto(engine.Localization, new Content.ContentLoader(engine.Log));
+        // The player's text size holds from the first screen on.
+        Presentation.DisplayPrefs.Of(engine);
         engine.Scenes.Register(BootScene, "Boot", scene =>
         {
             var concent = Scenes.BootScene.Build(scene, content.Links);

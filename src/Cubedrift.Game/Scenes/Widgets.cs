@@ -112,14 +112,14 @@ public static class Widgets
     /// </summary>
     public static (SceneObject Notice, Image Background) VideoNotice(SceneObject canvas)
     {
-        var notice = Ui.Rect(canvas, "videoNotAvailable", Ui.Center, new Vector2(0, -120), new Vector2(900, 260));
+        var notice = Ui.Rect(canvas, "videoNotAvailable", Ui.Center, new Vector2(0, -120), new Vector2(980, 260));
         var image = Ui.Image(notice, Palette.Ink, UiSprites.Rounded);
         var icon = Ui.Rect(notice, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
         Ui.Image(icon, Palette.MovesOrange, Icons.VideoBadge).RaycastTarget = false;
         Caption(notice, "Title", "video_not_available", 52, Palette.Background, TextAnchor.MiddleLeft, fit: true)
-            .RectTransform.Stretch(190, 132, 40, 38);
+            .RectTransform.Stretch(186, 132, 30, 38);
         Caption(notice, "Hint", "try_later", 46, Palette.PanelSolid, TextAnchor.MiddleLeft, bold: false, fit: true)
-            .RectTransform.Stretch(190, 40, 40, 138);
+            .RectTransform.Stretch(186, 40, 30, 138);
         return (notice, image);
     }
 }

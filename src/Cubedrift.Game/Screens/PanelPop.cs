@@ -1,3 +1,4 @@
+using Cubedrift.Game.Presentation;
 using Cubedrift.Platform.Scenes;
 using Cubedrift.Platform.Tweening;
 
@@ -11,6 +12,11 @@ public sealed class PanelPop : Component
 
     protected override void OnEnable()
     {
+        if (DisplayPrefs.Of(Engine).ReducedMotion)
+        {
+            Transform.LocalScale = System.Numerics.Vector3.One;
+            return;
+        }
         Transform.LocalScale = new System.Numerics.Vector3(from);
         // Real time, so that a panel shown while the game is paused still arrives.
         Tween.Scale(Owner, 1f, seconds).SetEase(Ease.OutBack).SetUpdate(true);

@@ -8,7 +8,7 @@ namespace Cubedrift.Platform.Storage;
 /// tell a regular file from a FIFO or a device before opening it (opening a FIFO for reading waits for a writer).
 /// Linux only; elsewhere the calls do nothing and every file counts as regular.
 /// </summary>
-internal static partial class NativeFile
+public static partial class NativeFile
 {
     private const int O_RDONLY = 0;
     private const int O_CLOEXEC = 0x80000;

@@ -30,8 +30,18 @@ public sealed partial class UiSystem
     internal UiSystem(Engine engine)
     {
         this.engine = engine;
-        engine.InputReady += _ => RouteTouches();
+        engine.InputReady += _ =>
+        {
+            RouteTouches();
+            RouteFocus(engine.Input);
+        };
     }
+
+    /// <summary>
+    /// How much larger than their font size the host draws every label (the player's text size, 1 = as authored).
+    /// Labels keep their rectangles: the host shrinks or wraps the text to stay inside them.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
 
     /// <summary>Enabled canvases, back to front. A canvas on a child object is drawn as part of its root's canvas, not on its own.</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -133,9 +143,13 @@ public sealed partial class UiSystem
     /// <summary>The nearest active, enabled button on the element's object or above it.</summary>
     private static Button? ButtonOf(Graphic g)
     {
+        // By index: the hover looks a button up every few frames, and an enumerator through the interface is garbage.
         for (var o = g.Owner; o is not null; o = o.Parent)
-            foreach (var c in o.Components)
-                if (c is Button { IsActiveAndEnabled: true } b) return b;
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Button { IsActiveAndEnabled: true } b) return b;
+        }
         return null;
     }
 

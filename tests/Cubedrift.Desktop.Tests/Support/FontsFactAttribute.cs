@@ -7,7 +7,7 @@ public sealed class FontsFactAttribute : FactAttribute
 {
     public FontsFactAttribute()
     {
-        var missing = FontSpec.Installed.Where(s => !File.Exists(s.Regular)).Select(s => $"{s.Regular} ({s.Package})").Distinct().ToList();
+        var missing = ScriptFont.All.Where(s => !File.Exists(s.DebianRegular)).Select(s => $"{s.DebianRegular} ({s.Package})").Distinct().ToList();
         if (missing.Count > 0) Skip = "Fonts not installed: " + string.Join(", ", missing) + "; run scripts/ensure-deps.sh.";
     }
 }

@@ -112,7 +112,7 @@ public sealed class ScriptFontsTests : IDisposable
     public void A_missing_font_file_is_reported_once_and_its_text_falls_back_to_a_font_that_has_it()
     {
         var warnings = new List<string>();
-        var latin = FontSpec.Installed[0];
+        var latin = FontSearch.System().Candidates()[0];
         var specs = new[]
         {
             latin,

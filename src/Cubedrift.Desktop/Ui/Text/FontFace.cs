@@ -43,8 +43,18 @@ internal sealed class FontFace : IDisposable
     /// <summary>Below the baseline, negative.</summary>
     public int Descender { get; }
 
-    /// <summary>Pixels per font unit at a line height of <paramref name="size"/> pixels, as raylib sizes its fonts.</summary>
-    public float Scale(float size) => size / (Ascender - Descender);
+    /// <summary>Font units from the lowest to the highest reach of the face's lines.</summary>
+    public int LineUnits => Ascender - Descender;
+
+    /// <summary>How much larger than its line share this face is drawn, so that its letters match the Latin font's (1 for that one).</summary>
+    public float Normal { get; set; } = 1f;
+
+    /// <summary>Pixels per font unit at a line height of <paramref name="size"/> pixels, as raylib sizes its fonts, times <see cref="Normal"/>.</summary>
+    public float Scale(float size) => size * Normal / LineUnits;
+
+    /// <summary>The height of a character's ink in font units; 0 when the face lacks it.</summary>
+    public float InkHeight(int codepoint) =>
+        font.TryGetNominalGlyph(codepoint, out uint g) && g != 0 && font.TryGetGlyphExtents(g, out var ext) ? -ext.Height : 0;
 
     /// <summary>A face with no glyphs (an unreadable file) is as good as no face.</summary>
     public bool IsUsable => face.GlyphCount > 0;

@@ -5,6 +5,20 @@ namespace Cubedrift.Game.Presentation.IconKit;
 
 public static partial class IconDesigns
 {
+    /// <summary>A large and a small letter A: the size of the texts.</summary>
+    public static void TextSize(IconCanvas c)
+    {
+        c.Paint(Union(Capsule(V(16, 22), V(46, 104), 16), Capsule(V(46, 104), V(76, 22), 16), Capsule(V(28, 50), V(64, 50), 13)));
+        c.Paint(Union(Capsule(V(80, 22), V(97, 72), 11), Capsule(V(97, 72), V(114, 22), 11), Capsule(V(86, 40), V(108, 40), 9)));
+    }
+
+    /// <summary>A ball with speed lines behind it: things that move on the screen.</summary>
+    public static void Motion(IconCanvas c)
+    {
+        c.Paint(Circle(V(86, 64), 26));
+        c.Paint(Union(Capsule(V(18, 92), V(48, 92), 11), Capsule(V(8, 64), V(48, 64), 11), Capsule(V(18, 36), V(48, 36), 11)));
+    }
+
     public static void Sound(IconCanvas c)
     {
         c.Paint(Box(12, 46, 40, 82, 6));

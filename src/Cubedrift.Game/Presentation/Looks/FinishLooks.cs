@@ -1,3 +1,4 @@
+using Cubedrift.Game.Presentation;
 using System.Collections;
 using System.Numerics;
 using Cubedrift.Platform.Rendering;
@@ -136,6 +137,8 @@ public sealed class FinishEffect : Component
     public void Play()
     {
         Played = true;
+        // Reduced motion: the win goes on as ever, without the burst over the screen.
+        if (DisplayPrefs.Of(Engine).ReducedMotion) return;
         StartRoutine(PlayAll());
     }
 
