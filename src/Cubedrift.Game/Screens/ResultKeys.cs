@@ -30,18 +30,21 @@ public sealed class ResultKeys : Component
     }
 
     /// <summary>
-    /// A gold-cube panel or the gold finish screen is on top, over play or over a result: Enter takes its coins, as
-    /// its claim button does, and never reaches the result behind it; Escape would only skip past the payout.
+    /// A gold-cube panel, the gold finish screen or the special reward is on top, over play or over a result: Enter
+    /// takes it, as its claim or continue button does, and never reaches the result behind it; Escape would only
+    /// skip past the payout.
     /// </summary>
     private static bool RewardPanelKeys(UiController ui, InputState input)
     {
         bool special = ui.SpecialCubePanel is { ActiveInHierarchy: true };
         bool finish = ui.UI_Elements.goldCubefinishScreenPenal is { ActiveInHierarchy: true };
-        if (!special && !finish) return false;
+        bool reward = ui.specialRewardScreen is { ActiveInHierarchy: true };
+        if (!special && !finish && !reward) return false;
         input.ConsumeKeyDown(Key.Escape);
         if (!input.ConsumeKeyDown(Key.Enter)) return true;
         if (special) ui.OnclickGetSpecialCubeCoinsReward();
-        else ui.OnclickGetFinishCubeReward();
+        else if (finish) ui.OnclickGetFinishCubeReward();
+        else Level.GameController.instance?.WinScreenAppear();
         return true;
     }
 }
