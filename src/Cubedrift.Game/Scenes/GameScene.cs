@@ -60,7 +60,7 @@ public static partial class GameScene
         LevelEditor(ui, camera, cubes, tuning);
         Challenges(ui, hud, level);
         PowerUpRig(camera, ui, level, input, tuning);
-        LastGoodSaveNoticeCanvas();
+        LastGoodSaveNoticeCanvas.Build();
         // Last: it gives every canvas built above its language's fonts.
         LanguageFonts.Attach(scene);
     }
