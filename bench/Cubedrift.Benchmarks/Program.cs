@@ -22,6 +22,7 @@ internal static class Program
         Physics.RaycastBench.Run(static (name, value, unit) => Console.WriteLine(FormattableString.Invariant($"{name}: {value:0.###} {unit}")));
         Desktop.DesktopFrameBench.Run(args);
         Desktop.GameFrameBench.Run(args);
+        Desktop.UnfocusedBench.Run(args);
         Desktop.LevelLoadBench.Run(args);
         Desktop.StartupBench.Run(args);
         Desktop.TextFigures.Run(args);

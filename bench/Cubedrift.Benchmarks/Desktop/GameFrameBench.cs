@@ -127,7 +127,7 @@ internal static class GameFrameBench
     /// The bare loop drawing every cube of the level where the game draws it (its matrix within the turning cluster)
     /// through the game's own camera, so that both rasterise the same picture.
     /// </summary>
-    private static BareLoop SamePicture(Engine engine, Cubedrift.Platform.Scenes.SceneObject root)
+    internal static BareLoop SamePicture(Engine engine, Cubedrift.Platform.Scenes.SceneObject root)
     {
         var camera = engine.Render.MainCamera ?? throw new InvalidOperationException("The game scene has no main camera.");
         var t = root.Transform;
@@ -141,7 +141,7 @@ internal static class GameFrameBench
     }
 
     /// <summary>Opens the engine's level in play, taps open and nothing in front of it, and returns its cluster.</summary>
-    private static Cubedrift.Platform.Scenes.SceneObject StartLevel(Engine engine, bool culling, int maxSteps)
+    internal static Cubedrift.Platform.Scenes.SceneObject StartLevel(Engine engine, bool culling, int maxSteps)
     {
         GameSetup.Register(engine);
         var gm = GameManager.Instance;

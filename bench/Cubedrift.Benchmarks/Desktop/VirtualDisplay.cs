@@ -104,6 +104,19 @@ internal sealed partial class VirtualDisplay : IDisposable
         p.Dispose();
     }
 
+    /// <summary>
+    /// Takes the keyboard focus from every window of the display, as when the player clicks another program: the
+    /// game's window is told it lost focus. <c>Raylib.SetWindowFocused</c> gives it back.
+    /// </summary>
+    public bool DropFocus()
+    {
+        if (keeper == IntPtr.Zero) return false;
+        const int none = 0, revertToNone = 0, currentTime = 0;
+        XSetInputFocus(keeper, none, revertToNone, currentTime);
+        XFlush(keeper);
+        return true;
+    }
+
     public void Dispose()
     {
         if (keeper != IntPtr.Zero) XCloseDisplay(keeper);
@@ -114,6 +127,12 @@ internal sealed partial class VirtualDisplay : IDisposable
         UnsetEnv("DISPLAY");
         Environment.SetEnvironmentVariable("DISPLAY", null);
     }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetInputFocus(IntPtr display, nint window, int revertTo, nint time);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(IntPtr display);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);

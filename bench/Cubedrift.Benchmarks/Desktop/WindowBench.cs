@@ -11,7 +11,10 @@ internal static class WindowBench
 {
     public static bool Selected(string[] args, string name) => BenchFilter.Wants(args, name);
 
-    public static void Run(string name, Action measure)
+    public static void Run(string name, Action measure) => Run(name, _ => measure());
+
+    /// <summary>As <see cref="Run(string, Action)"/>, for a measurement that needs the display itself (its focus).</summary>
+    public static void Run(string name, Action<VirtualDisplay> measure)
     {
         VirtualDisplay? display;
         try
@@ -32,7 +35,7 @@ internal static class WindowBench
         {
             try
             {
-                measure();
+                measure(display);
             }
             catch (Exception e) when (e is InvalidOperationException or DisplayUnavailableException or DllNotFoundException)
             {

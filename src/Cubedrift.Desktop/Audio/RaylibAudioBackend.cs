@@ -52,9 +52,22 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (voices.TryGetValue(sourceId, out var v)) Raylib.SetSoundVolume(v.Sound, Math.Max(0f, gain));
     }
 
+    private bool paused;
+
+    public void SetPaused(bool paused)
+    {
+        if (paused == this.paused) return;
+        this.paused = paused;
+        foreach (var v in voices.Values.Concat(oneShots))
+            if (paused) Raylib.PauseSound(v.Sound);
+            else Raylib.ResumeSound(v.Sound);
+    }
+
     /// <summary>Once a frame: restarts looping voices that reached their end and recycles finished ones.</summary>
     public void Update()
     {
+        // A held sound is not playing, and must not be taken for one that ended.
+        if (paused) return;
         foreach (var v in voices.Values)
             if (v.Loop && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound);
         for (int i = oneShots.Count - 1; i >= 0; i--)
@@ -67,6 +80,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var sound = idle.TryGetValue(clip, out var pool) && pool.Count > 0 ? pool.Pop() : Raylib.LoadSoundAlias(SoundOf(clip));
         Raylib.SetSoundVolume(sound, Math.Max(0f, gain));
         Raylib.PlaySound(sound);
+        if (paused) Raylib.PauseSound(sound);
         return new Voice(clip, sound, sourceId, loop);
     }
 

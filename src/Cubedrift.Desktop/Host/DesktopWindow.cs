@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Cubedrift.Desktop.Audio;
+using Cubedrift.Desktop.Host.Placement;
 using Cubedrift.Desktop.Stats;
 using Cubedrift.Platform.Audio;
 using Cubedrift.Platform.Hosting;
@@ -23,6 +24,9 @@ internal sealed class DesktopWindow : IDisposable
     private readonly IAudioBackend audio;
     private readonly FrameStatsOverlay overlay = new();
     private int appliedFrameRate = -1;
+
+    /// <summary>The frame rate the window last asked of raylib (0: as fast as it can).</summary>
+    public int AppliedFrameRate => appliedFrameRate;
 
     private DesktopWindow(Engine engine, bool limitFrameRate, bool withSound, long opened)
     {
@@ -50,26 +54,73 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Feeds a scripted finger instead of the mouse (autoplay).</summary>
     public void UseScriptedPointer(Cubedrift.Platform.Input.PointerTouches pointer) => input.Scripted = pointer;
 
+    /// <summary>Opens the window at exactly this size, wherever the desktop puts it (tests and benchmarks).</summary>
     public static DesktopWindow Open(Engine engine, int width = DefaultWidth, int height = DefaultHeight, bool limitFrameRate = true, bool withSound = true)
+    {
+        Init(width, height, hidden: false);
+        return new DesktopWindow(engine, limitFrameRate, withSound, Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>
+    /// Opens the player's window: where it was last time (from <paramref name="memory"/>), or fitted to the monitor
+    /// on a first run, or at the size asked for on the command line; it is remembered again when it closes.
+    /// </summary>
+    public static DesktopWindow OpenPlaced(Engine engine, (int Width, int Height)? asked, WindowMemory? memory)
+    {
+        var (w, h) = asked ?? (DefaultWidth, DefaultHeight);
+        // Hidden until it has its place, so that it does not show at one size and jump to another.
+        Init(w, h, hidden: true);
+        var state = WindowPlacement.Choose(MonitorAreas.Read(), Raylib.GetCurrentMonitor(), memory?.Load(), asked);
+        Raylib.SetWindowSize(state.Width, state.Height);
+        Raylib.SetWindowPosition(state.X, state.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (state.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var window = new DesktopWindow(engine, limitFrameRate: true, withSound: true, Stopwatch.GetTimestamp())
+        {
+            memory = memory,
+            windowed = state with { Fullscreen = false },
+        };
+        return window;
+    }
+
+    private static void Init(int width, int height, bool hidden)
     {
         // raylib carries on after a failed platform start and crashes; refuse cleanly where no display can exist.
         if (DisplayCheck.Missing() is { } why) throw new DisplayUnavailableException(why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The sample count is a preference to GLFW: without a 4x visual the window opens without multisampling.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Cubedrift");
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("Could not open the window.");
         IconImages.SetWindowIcon();
-        long opened = Stopwatch.GetTimestamp();
         // Esc belongs to the game (pause, back); only closing the window or the game itself ends the loop.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new DesktopWindow(engine, limitFrameRate, withSound, opened);
+    }
+
+    private WindowMemory? memory;
+    private WindowState? windowed;
+
+    /// <summary>Where the window is as the player left it: its last place and size out of fullscreen, and fullscreen.</summary>
+    public WindowState? Placement => windowed is null ? null : windowed with { Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) };
+
+    // Followed every frame, because once in fullscreen the window's own place and size are the monitor's.
+    private void FollowPlacement()
+    {
+        if (windowed is null || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        var at = Raylib.GetWindowPosition();
+        int x = (int)at.X, y = (int)at.Y, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (x != windowed.X || y != windowed.Y || w != windowed.Width || h != windowed.Height)
+            windowed = new WindowState(x, y, w, h, false);
     }
 
     /// <summary>Reads input and steps the engine by the real frame time, capped so a stall does not leap the game ahead.</summary>
     public void Update()
     {
         Stats.BeginFrame();
+        FollowPlacement();
+        engine.SetFocused(Raylib.IsWindowFocused());
         ApplyFrameRate();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Toggle();
@@ -92,9 +143,12 @@ internal sealed class DesktopWindow : IDisposable
         Stats.EndFrame(drawer.LastDrawCalls, drawer.LastCubesDrawn);
     }
 
+    /// <summary>Frames per second while the window lacks focus: the game stands still then, and little needs drawing.</summary>
+    public const int UnfocusedFrameRate = 10;
+
     private void ApplyFrameRate()
     {
-        int wanted = LimitFrameRate ? Math.Max(0, engine.App.TargetFrameRate) : 0;
+        int wanted = !LimitFrameRate ? 0 : engine.Focused ? Math.Max(0, engine.App.TargetFrameRate) : UnfocusedFrameRate;
         if (wanted == appliedFrameRate) return;
         Raylib.SetTargetFPS(wanted);
         appliedFrameRate = wanted;
@@ -102,6 +156,7 @@ internal sealed class DesktopWindow : IDisposable
 
     public void Dispose()
     {
+        if (memory is not null && Placement is { } placement) memory.Save(placement);
         engine.Audio.Backend = new SilentAudioBackend();
         (audio as IDisposable)?.Dispose();
         drawer.Dispose();

@@ -11,9 +11,11 @@ internal static class WindowRunner
     {
         // Opened before the window, so that a path the game cannot write stops it before anything is shown.
         using var statsFile = FrameStatsOutput.Open(options.FrameStatsPath);
-        var (width, height) = options.Window ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
-        using var window = DesktopWindow.Open(engine, width, height);
+        // A size asked for on the command line is for looking at a window shape: it is neither fitted nor remembered.
+        var memory = options.Window is null ? new Placement.WindowMemory(engine.Options.DataFolder, engine.Log) : null;
+        using var window = DesktopWindow.OpenPlaced(engine, options.Window, memory);
         window.Stats.File = statsFile;
+        engine.App.Clipboard = new WindowClipboard();
         EngineSetup.Boot(engine, bootstrap);
         var limits = new RunLimits(options.ScreenshotAt, options.ExitAfter);
         var scripted = new Cubedrift.Platform.Input.PointerTouches();
@@ -37,6 +39,7 @@ internal static class WindowRunner
             });
             if (limits.ShouldExit(time)) break;
         }
+        using (engine.MakeCurrent()) engine.App.Close();
         autoplay?.Report(engine);
         return exitCode;
     }

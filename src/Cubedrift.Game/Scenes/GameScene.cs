@@ -38,6 +38,7 @@ public static partial class GameScene
 
         var input = new SceneObject("Input").AddComponent<MoveController>();
         input.MobileRotationSpeed = tuning.Board.RotationSpeed;
+        input.KeyTurnSpeed = tuning.Board.KeyTurnSpeed;
         input.DragThreshold = tuning.Board.DragThreshold;
         input.tapEffectOffSet = TapEffectOffset(tuning.Store);
         input.GoldConfetti = GoldConfetti();
@@ -56,9 +57,10 @@ public static partial class GameScene
         level.tutorialManager = BuildTutorial(tuning.Tutorial);
         KeepClear(camera.GetComponent<CameraRig>()!, ui, level.tutorialManager);
         Menus(ui, level, content);
+        LevelEditor(ui, camera, cubes, tuning);
         Challenges(ui, hud, level);
         PowerUpRig(camera, ui, level, input, tuning);
-        LastGoodSaveNoticeCanvas();
+        LastGoodSaveNoticeCanvas.Build();
         // Last: it gives every canvas built above its language's fonts.
         LanguageFonts.Attach(scene);
     }
@@ -92,6 +94,8 @@ public static partial class GameScene
         rig.topMargin = framing.TopMargin;
         rig.bottomMargin = framing.BottomMargin;
         rig.sideMargin = framing.SideMargin;
+        rig.maxZoomOut = framing.MaxZoomOut;
+        rig.zoomPerNotch = framing.ZoomPerNotch;
         return o;
     }
 

@@ -23,7 +23,21 @@ public sealed partial class AudioSystem
     public IAudioBackend Backend
     {
         get => backend;
-        set => backend = value ?? new SilentAudioBackend();
+        set
+        {
+            backend = value ?? new SilentAudioBackend();
+            if (Paused) backend.SetPaused(true);
+        }
+    }
+
+    /// <summary>Whether every sound is held where it is (while the game's window lacks focus).</summary>
+    public bool Paused { get; private set; }
+
+    public void SetPaused(bool paused, Log log)
+    {
+        if (paused == Paused) return;
+        Paused = paused;
+        Safely(log, b => b.SetPaused(paused));
     }
 
     /// <summary>The backend when it is the headless recorder (tests read what was played from it).</summary>

@@ -19,6 +19,9 @@ public interface IAudioBackend
 
     /// <summary>Changes the gain of the source's own voice (the mixer or the source volume changed while it plays).</summary>
     void SetGain(long sourceId, float gain);
+
+    /// <summary>Holds every sound where it is, or lets them all go on; sounds started while held start held.</summary>
+    void SetPaused(bool paused) { }
 }
 
 /// <summary>Plays nothing: the fallback when there is no audio device or the device failed.</summary>

@@ -32,6 +32,11 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void Stop(long sourceId) => voices.Remove(sourceId);
 
+    /// <summary>Whether the sounds are held (the game's window lost focus).</summary>
+    public bool Paused { get; private set; }
+
+    public void SetPaused(bool paused) => Paused = paused;
+
     public void SetGain(long sourceId, float gain)
     {
         if (voices.ContainsKey(sourceId)) voices[sourceId] = gain;

@@ -112,6 +112,22 @@ public sealed class Engine
     public SceneObject CreateObject(string name, SceneObject? parent = null) => new(this, name, parent);
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    /// <summary>Whether the game's window has the player's focus; without it the game clock and every sound stand still.</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>
+    /// Tells the engine that the window gained or lost focus. Only the clock and the sound stop: no panel opens and
+    /// nothing of the game is told, so no pause panel (and no ad) follows from it.
+    /// </summary>
+    public void SetFocused(bool focused)
+    {
+        if (focused == Focused) return;
+        Focused = focused;
+        Clock.InBackground = !focused;
+        Audio.SetPaused(!focused, Log);
+        Log.Info(focused ? "Window focused: game time and sound go on." : "Window lost focus: game time and sound stand still.");
+    }
+
     public void Step(float realDelta)
     {
         // The scope of MakeCurrent, kept on the stack: a frame allocates nothing of its own.

@@ -20,6 +20,12 @@ public sealed class GameClock
     /// </summary>
     public bool Suspended { get; set; }
 
+    /// <summary>
+    /// True while the game's window lacks focus (the player is using another window): scaled time stands still as
+    /// under <see cref="Suspended"/>, apart from it so that an ad closing meanwhile does not start the game again.
+    /// </summary>
+    public bool InBackground { get; set; }
+
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
 
@@ -38,7 +44,7 @@ public sealed class GameClock
     {
         if (realDelta < 0) realDelta = 0;
         UnscaledDeltaTime = realDelta;
-        DeltaTime = Suspended ? 0f : realDelta * timeScale;
+        DeltaTime = Suspended || InBackground ? 0f : realDelta * timeScale;
         Time += DeltaTime;
         RealtimeSinceStartup += realDelta;
         FrameCount++;

@@ -8,7 +8,7 @@ public sealed class SandboxWindowTests : SmokeFolder
     public void The_sandbox_opens_a_window_draws_and_saves_a_screenshot()
     {
         var shot = Path.Combine(Folder, "shots", "shot.png");
-        var run = GameProcess.Run(["--sandbox", "--data-dir", Folder, "--screenshot", shot, "--at", "1.5"], TimeSpan.FromSeconds(120));
+        var run = GameProcess.Run(["--sandbox", "--window", "540x960", "--data-dir", Folder, "--screenshot", shot, "--at", "1.5"], TimeSpan.FromSeconds(120));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.True(File.Exists(shot), $"no screenshot\n{run.Output}");

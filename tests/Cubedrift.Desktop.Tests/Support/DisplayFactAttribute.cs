@@ -29,3 +29,12 @@ internal static class Display
         return null;
     }
 }
+
+/// <summary>A fact that needs a screen of a size it chooses: it runs under xvfb-run, and skips itself without it.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (Display.XvfbRun is null) Skip = "Needs xvfb-run to choose the screen's size (install xvfb, or run ./test.sh which does).";
+    }
+}

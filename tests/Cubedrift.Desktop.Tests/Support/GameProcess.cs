@@ -74,11 +74,16 @@ internal static class GameProcess
 
     public static Result Run(IEnumerable<string> gameArgs, TimeSpan timeout) => Run(gameArgs, timeout, environment: null);
 
+    /// <summary>As <see cref="Run(IEnumerable{string}, TimeSpan)"/> on an Xvfb screen of this size (WIDTHxHEIGHT).</summary>
+    public static Result OnScreen(string screen, IEnumerable<string> gameArgs, TimeSpan timeout) =>
+        Run(gameArgs, timeout, environment: null, screen);
+
     /// <summary>
     /// As <see cref="Run(IEnumerable{string}, TimeSpan)"/> with these variables set (a null value removes one); with
     /// any given, the game runs on this machine's display variables as changed, not under Xvfb.
     /// </summary>
-    public static Result Run(IEnumerable<string> gameArgs, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment)
+    public static Result Run(IEnumerable<string> gameArgs, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment,
+        string screen = "1280x1024")
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Cubedrift.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("The game was not built beside the tests.", dll);
@@ -95,7 +100,7 @@ internal static class GameProcess
         else if (Display.XvfbRun is { } xvfb)
         {
             psi.FileName = xvfb;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", dotnet }) psi.ArgumentList.Add(a);
         }
         else psi.FileName = dotnet;
         psi.ArgumentList.Add(dll);
