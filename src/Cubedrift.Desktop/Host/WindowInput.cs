@@ -16,7 +16,8 @@ internal sealed class WindowInput
         (KeyboardKey.Space, Key.Space), (KeyboardKey.F11, Key.F11), (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.R, Key.R),
-        (KeyboardKey.P, Key.P), (KeyboardKey.M, Key.M),
+        (KeyboardKey.P, Key.P), (KeyboardKey.M, Key.M), (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A),
+        (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D), (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
     };
 
     private readonly PointerTouches mousePointer = new();
@@ -59,5 +60,6 @@ internal sealed class WindowInput
             if (Raylib.IsKeyPressed(from) && !pressed.Contains(to)) pressed.Add(to);
         }
         input.SetFrame(touches, mouse, DeltaToEngine(Raylib.GetMouseDelta()), pointer.IsDown, pressedNow, releasedNow, held, pressed);
+        if (Scripted is null) input.SetWheel(Raylib.GetMouseWheelMove());
     }
 }

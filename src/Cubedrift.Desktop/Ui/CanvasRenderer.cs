@@ -51,9 +51,13 @@ internal sealed class CanvasRenderer : IDisposable
         if (items.Count == 0) return;
         // Zero is no texture: the first item starts a run.
         uint runTexture = 0;
+        var focused = engine.Ui.Focused;
+        var focusGraphic = focused?.TargetGraphic;
+        UiDrawItem? ring = null;
         batch.Begin(Raylib.GetScreenHeight());
         foreach (var item in items)
         {
+            if (focused is not null && (item.Graphic == focusGraphic || (focusGraphic is null && item.Graphic.Owner == focused.Owner))) ring = item;
             if (item.Color.A <= 0f) continue;
             uint texture = runTexture;
             switch (item.Graphic)
@@ -71,7 +75,24 @@ internal sealed class CanvasRenderer : IDisposable
             if (texture != runTexture) LastDrawCalls++;
             runTexture = texture;
         }
+        if (ring is { } r) DrawFocusRing(r);
         batch.End();
+    }
+
+    private readonly Platform.Rendering.Rect[] ringSides = new Platform.Rendering.Rect[4];
+
+    /// <summary>Over everything, as the front panel's buttons are the only ones that take the focus.</summary>
+    private void DrawFocusRing(in UiDrawItem item)
+    {
+        uint white = Rlgl.GetTextureIdDefault();
+        var uv = new System.Numerics.Vector4(0, 0, 1, 1);
+        float width = MathF.Max(2f, FocusRing.Thickness * item.PixelsPerUnit);
+        float edge = MathF.Max(1f, width / 3f);
+        FocusRing.Sides(item.ScreenRect, 0f, edge, ringSides);
+        foreach (var side in ringSides) batch.Quad(white, side, uv, FocusRing.Dark);
+        FocusRing.Sides(item.ScreenRect, edge, width, ringSides);
+        foreach (var side in ringSides) batch.Quad(white, side, uv, FocusRing.Light);
+        LastDrawCalls++;
     }
 
     /// <summary>The atlas the UI's small pictures are packed into.</summary>

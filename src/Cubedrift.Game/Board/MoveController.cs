@@ -33,6 +33,8 @@ public sealed class MoveController : Component
     /// <summary>The level root in play, as the board holds it.</summary>
     public SceneObject? Continer => Board?.Root;
     public float MobileRotationSpeed = Content.Tuning.Defaults.Board.RotationSpeed;
+    /// <summary>Degrees per second the cluster turns while an arrow key (or W, A, S, D) is held.</summary>
+    public float KeyTurnSpeed = Content.Tuning.Defaults.Board.KeyTurnSpeed;
     /// <summary>Canvas units a press may move and still be a tap; beyond it the press is a drag.</summary>
     public float DragThreshold = Content.Tuning.Defaults.Board.DragThreshold;
     public SceneObject? TempObject;
@@ -92,6 +94,7 @@ public sealed class MoveController : Component
         var board = level?.Board;
         if (board is null || !board.AcceptsInput) return;
         var input = Engine.Input;
+        if (board.AcceptsDrag) KeyTurn(input);
         if (input.TouchCount != 1) return;
         var touch = input.GetTouch(0);
         duration += Time.DeltaTime;
@@ -125,6 +128,24 @@ public sealed class MoveController : Component
                 break;
         }
     }
+
+    /// <summary>
+    /// The arrows and W, A, S, D turn the cluster as a drag the same way would: Left turns it as a drag to the left,
+    /// Up as a drag upward, at <see cref="KeyTurnSpeed"/> degrees a second of game time while held.
+    /// </summary>
+    private void KeyTurn(InputState input)
+    {
+        if (Continer is null) return;
+        float x = Held(input, Key.Right, Key.D) - Held(input, Key.Left, Key.A);
+        float y = Held(input, Key.Up, Key.W) - Held(input, Key.Down, Key.S);
+        if (x == 0f && y == 0f) return;
+        float step = KeyTurnSpeed * Time.DeltaTime;
+        var rx = MathUtil.AngleAxis(y * step, Vector3.UnitX);
+        var ry = MathUtil.AngleAxis(-x * step, Vector3.UnitY);
+        Continer.Transform.RotateWorld(Quaternion.Normalize(ry * rx));
+    }
+
+    private static float Held(InputState input, Key key, Key other) => input.GetKey(key) || input.GetKey(other) ? 1f : 0f;
 
     /// <summary>
     /// A quick drag to turn the cluster is short too: a press that has travelled is a drag, never a tap. Measured in

@@ -88,6 +88,8 @@ public sealed record BoardTuning : TuningSection
     [TuningRange(0.01, 10)] public float RotationSpeed { get; init; } = 0.35f;
     /// <summary>Canvas units a press may travel and still be a tap; further, it is a drag (10 px in the 540 × 960 window).</summary>
     [TuningRange(0, 1000)] public float DragThreshold { get; init; } = 20f;
+    /// <summary>Degrees per second the cluster turns while an arrow key (or W, A, S, D) is held.</summary>
+    [TuningRange(1, 1000)] public float KeyTurnSpeed { get; init; } = 90f;
 }
 
 public sealed record CoinTuning : TuningSection
@@ -168,6 +170,10 @@ public sealed record FramingTuning : TuningSection
     [TuningRange(0, 1900)] public float TopMargin { get; init; } = 400f;
     [TuningRange(0, 1900)] public float BottomMargin { get; init; } = 250f;
     [TuningRange(0, 1000)] public float SideMargin { get; init; } = 40f;
+    /// <summary>How far the mouse wheel may take the camera back: this many times the distance of the framing that fits.</summary>
+    [TuningRange(1, 10)] public float MaxZoomOut { get; init; } = 2.5f;
+    /// <summary>How much one notch of the wheel changes the camera's distance (0.15: 15 %).</summary>
+    [TuningRange(0.01, 1)] public float ZoomPerNotch { get; init; } = 0.15f;
 }
 
 /// <summary>The cubes' colours and the light of the play scene.</summary>

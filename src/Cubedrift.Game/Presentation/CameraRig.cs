@@ -9,7 +9,10 @@ namespace Cubedrift.Game.Presentation;
 /// <summary>
 /// Frames the cluster in play: when a level starts it measures the box around the cubes' home places, and it keeps
 /// the middle of that box in the middle of the area the HUD (and a banner, and a card while it shows) leaves free,
-/// as large as it fits, refitting whenever the window changes shape or one of those comes or goes.
+/// as large as it fits, refitting whenever the window changes shape or one of those comes or goes. During play the
+/// mouse wheel takes the camera back from that framing, up to <see cref="maxZoomOut"/> times as far, and in again to
+/// it, never closer: the framing is the nearest view that holds the whole cluster, and a view further back along the
+/// same line keeps the cluster's middle where it was, only smaller, so the whole cluster stays in view at every step.
 /// </summary>
 public sealed class CameraRig : Component
 {
@@ -25,12 +28,19 @@ public sealed class CameraRig : Component
     public List<RectTransform> keepClear = new();
     public float keepClearGap = 40f;
 
+    public float maxZoomOut = Content.Tuning.Defaults.Framing.MaxZoomOut;
+    public float zoomPerNotch = Content.Tuning.Defaults.Framing.ZoomPerNotch;
+
+    /// <summary>The camera's distance as a multiple of the framing's: 1 (the framing) up to <see cref="maxZoomOut"/>.</summary>
+    public float Zoom { get; private set; } = 1f;
+
     /// <summary>The box around the cluster in world space, as framed at the level's start.</summary>
     public Vector3 boxMin = new(-1f), boxMax = new(1f);
 
     private Camera? cam;
     private Vector2 fittedFor;
     private Ads.BannerCover fittedCover;
+    private float fittedZoom = 1f;
     private int fittedClear;
 
     protected override void Start()
@@ -62,7 +72,19 @@ public sealed class CameraRig : Component
         Place();
     }
 
-    protected override void Update() => Place();
+    protected override void Update()
+    {
+        float wheel = Engine.Input.MouseWheel;
+        if (wheel != 0f && GameController.instance?.Board is { AcceptsInput: true }) ZoomBy(wheel);
+        Place();
+    }
+
+    /// <summary>Turns the zoom by wheel notches: away from the player (positive) comes closer, toward goes back.</summary>
+    public void ZoomBy(float notches)
+    {
+        float next = Zoom * MathF.Pow(1f + zoomPerNotch, -notches);
+        Zoom = float.IsFinite(next) ? Math.Clamp(next, 1f, MathF.Max(1f, maxZoomOut)) : Zoom;
+    }
 
     /// <summary>Where a cube rests: the cubes are still flying in when the level starts.</summary>
     private static Vector3 Home(SceneObject cube) =>
@@ -108,11 +130,14 @@ public sealed class CameraRig : Component
         var window = cam.PixelSize;
         var cover = Ads.MyAdsManager.CurrentCover;
         int clear = ClearSignature();
-        if (window == fittedFor && cover == fittedCover && clear == fittedClear) return;
+        if (window == fittedFor && cover == fittedCover && clear == fittedClear && Zoom == fittedZoom) return;
         fittedFor = window;
         fittedCover = cover;
         fittedClear = clear;
-        Transform.Position = Framing.Fit(boxMin, boxMax, cam.FieldOfView, window, FreeArea(window, cover));
+        fittedZoom = Zoom;
+        var fit = Framing.Fit(boxMin, boxMax, cam.FieldOfView, window, FreeArea(window, cover));
+        var middle = 0.5f * (boxMin + boxMax);
+        Transform.Position = middle + (fit - middle) * Zoom;
         Transform.Rotation = Quaternion.Identity;
     }
 }

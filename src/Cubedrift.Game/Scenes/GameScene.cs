@@ -38,6 +38,7 @@ public static partial class GameScene
 
         var input = new SceneObject("Input").AddComponent<MoveController>();
         input.MobileRotationSpeed = tuning.Board.RotationSpeed;
+        input.KeyTurnSpeed = tuning.Board.KeyTurnSpeed;
         input.DragThreshold = tuning.Board.DragThreshold;
         input.tapEffectOffSet = TapEffectOffset(tuning.Store);
         input.GoldConfetti = GoldConfetti();
@@ -92,6 +93,8 @@ public static partial class GameScene
         rig.topMargin = framing.TopMargin;
         rig.bottomMargin = framing.BottomMargin;
         rig.sideMargin = framing.SideMargin;
+        rig.maxZoomOut = framing.MaxZoomOut;
+        rig.zoomPerNotch = framing.ZoomPerNotch;
         return o;
     }
 

@@ -6,7 +6,8 @@ namespace Cubedrift.Game.Screens;
 
 /// <summary>
 /// The keyboard on the desktop: Esc closes the topmost panel or goes back a screen, pauses during play and resumes;
-/// Enter on the main menu plays. Each key press goes to the screen that is on top, and to it only.
+/// Enter on the main menu plays; during play P pauses and resumes, and R restarts the level as the pause panel's
+/// Restart does (from the pause panel too). Each key press goes to the screen that is on top, and to it only.
 /// </summary>
 public sealed class MenuKeys : Component
 {
@@ -19,6 +20,17 @@ public sealed class MenuKeys : Component
         {
             input.ConsumeKeyDown(Key.Escape);
             Back(ui);
+        }
+        if (input.GetKeyDown(Key.P) && (Shown(ui.PausePanel) || CanPause(ui)))
+        {
+            input.ConsumeKeyDown(Key.P);
+            if (Shown(ui.PausePanel)) ui.OnclickResume();
+            else ui.OnClickPause();
+        }
+        if (input.GetKeyDown(Key.R) && (Shown(ui.PausePanel) || CanPause(ui)))
+        {
+            input.ConsumeKeyDown(Key.R);
+            ui.OnClickRestart();
         }
         if (input.GetKeyDown(Key.Enter) && Shown(ui.MainMenuPanel) && !Shown(ui.languagesPenal) && !Shown(ui.SettingPanel)
             && !Shown(TovrinEconomySystem.StoreHandler.Instance?.ShopPanel))
@@ -37,8 +49,13 @@ public sealed class MenuKeys : Component
         else if (Shown(ui.popupPanelWarning)) ui.OnClickCloseChallengeFee();
         else if (Shown(ui.LevelSelectionPanel) || Shown(ui.challengeLevelSelectionPanel)) ui.OnClickLevelSelectionBack();
         else if (Shown(ui.PausePanel)) ui.OnclickResume();
-        else if (!Shown(ui.MainMenuPanel) && GameManager.Instance.isGamePlayScreen && !OtherPanelShown(ui)) ui.OnClickPause();
+        else if (CanPause(ui)) ui.OnClickPause();
     }
+
+    /// <summary>Play is on screen with nothing over it: the moment the pause button could be pressed.</summary>
+    private static bool CanPause(UiController ui) =>
+        !Shown(ui.MainMenuPanel) && GameManager.Instance.isGamePlayScreen && !Shown(ui.PausePanel) && !Shown(ui.SettingPanel)
+        && !Shown(ui.languagesPenal) && !Shown(TovrinEconomySystem.StoreHandler.Instance?.ShopPanel) && !OtherPanelShown(ui);
 
     /// <summary>A result, reward or offer panel is up: pausing over it would leave the player two panels to close.</summary>
     private static bool OtherPanelShown(UiController ui)

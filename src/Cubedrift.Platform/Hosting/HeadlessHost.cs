@@ -14,6 +14,8 @@ public sealed class HeadlessHost
     private readonly List<Key> keysHeld = new();
     private readonly List<Key> keysPressed = new();
     private Vector2 lastMouse;
+    private float wheel;
+    private Vector2? movedMouse;
 
     public HeadlessHost(Engine? engine = null, int width = 540, int height = 960)
     {
@@ -37,6 +39,20 @@ public sealed class HeadlessHost
 
     public void PressKey(Key key) => keysPressed.Add(key);
 
+    /// <summary>Holds a key down from the next frame on (a modifier such as Shift, or an arrow that turns while held).</summary>
+    public void HoldKey(Key key)
+    {
+        if (!keysHeld.Contains(key)) keysHeld.Add(key);
+    }
+
+    public void ReleaseKey(Key key) => keysHeld.Remove(key);
+
+    /// <summary>Moves the mouse, without a button held, to <paramref name="at"/> in the next frame (to hover over something).</summary>
+    public void MoveMouse(Vector2 at) => movedMouse = at;
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> in the next frame (positive: away from the player).</summary>
+    public void TurnWheel(float notches) => wheel += notches;
+
     public void TouchDown(Vector2 at) => Pointer.Down(at);
     public void TouchMove(Vector2 to) => Pointer.MoveTo(to);
     public void TouchUp() => Pointer.Up();
@@ -47,11 +63,14 @@ public sealed class HeadlessHost
     {
         bool wasDown = Engine.Input.MouseButtonHeld;
         var touches = Pointer.NextFrame(Engine.Input);
-        var mouse = touches.Count > 0 ? touches[0].Position : lastMouse;
+        var mouse = touches.Count > 0 ? touches[0].Position : movedMouse ?? lastMouse;
+        movedMouse = null;
         var delta = mouse - lastMouse;
         lastMouse = mouse;
         bool held = Pointer.IsDown;
         Engine.Input.SetFrame(touches, mouse, delta, held, held && !wasDown, !held && wasDown, keysHeld, keysPressed);
+        Engine.Input.SetWheel(wheel);
+        wheel = 0f;
         keysPressed.Clear();
         Engine.Services.WaitForHandOvers(HandOverLimit);
         Engine.Step(Step);

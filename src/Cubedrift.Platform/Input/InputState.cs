@@ -16,7 +16,7 @@ public struct Touch
     public bool OverUi;
 }
 
-public enum Key { Escape, Enter, Space, F11, Left, Right, Up, Down, Tab, Backspace, R, P, M }
+public enum Key { Escape, Enter, Space, F11, Left, Right, Up, Down, Tab, Backspace, R, P, M, W, A, S, D, Shift }
 
 /// <summary>
 /// The frame's input as the host read it. Game code sees the touches the UI did not take: a click that began on a
@@ -44,6 +44,12 @@ public sealed class InputState
     public bool MouseButtonHeld { get; private set; }
     public bool MouseButtonDown { get; private set; }
     public bool MouseButtonUp { get; private set; }
+
+    /// <summary>Notches the mouse wheel turned this frame: positive away from the player (up), negative toward.</summary>
+    public float MouseWheel { get; private set; }
+
+    /// <summary>Called by the host after <see cref="SetFrame"/> with the wheel's movement of the frame.</summary>
+    public void SetWheel(float notches) => MouseWheel = float.IsFinite(notches) ? notches : 0f;
 
     /// <summary>Window size in pixels, for converting positions.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
@@ -73,6 +79,7 @@ public sealed class InputState
         MouseButtonHeld = mouseHeld;
         MouseButtonDown = mouseDown;
         MouseButtonUp = mouseUp;
+        MouseWheel = 0f;
         down.Clear();
         // Indexed, not enumerated: an enumerator taken through the interface is boxed, a frame's garbage.
         for (int i = 0; i < keysDown.Count; i++) down.Add(keysDown[i]);

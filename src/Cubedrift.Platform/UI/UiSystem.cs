@@ -30,7 +30,11 @@ public sealed partial class UiSystem
     internal UiSystem(Engine engine)
     {
         this.engine = engine;
-        engine.InputReady += _ => RouteTouches();
+        engine.InputReady += _ =>
+        {
+            RouteTouches();
+            RouteFocus(engine.Input);
+        };
     }
 
     /// <summary>
@@ -139,9 +143,13 @@ public sealed partial class UiSystem
     /// <summary>The nearest active, enabled button on the element's object or above it.</summary>
     private static Button? ButtonOf(Graphic g)
     {
+        // By index: the hover looks a button up every few frames, and an enumerator through the interface is garbage.
         for (var o = g.Owner; o is not null; o = o.Parent)
-            foreach (var c in o.Components)
-                if (c is Button { IsActiveAndEnabled: true } b) return b;
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Button { IsActiveAndEnabled: true } b) return b;
+        }
         return null;
     }
 
