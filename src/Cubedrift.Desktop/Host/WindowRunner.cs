@@ -40,6 +40,7 @@ internal static class WindowRunner
             });
             if (limits.ShouldExit(time)) break;
         }
+        using (engine.MakeCurrent()) engine.App.Close();
         autoplay?.Report(engine);
         return exitCode;
     }

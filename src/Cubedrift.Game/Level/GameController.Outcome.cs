@@ -32,10 +32,14 @@ public sealed partial class GameController
         else
         {
             int saved = save.CurrentlevelState.Moves;
-            int budget = saved > 0 ? saved : MoveBudget.For((LevelType)modeNum, Lvlcubes);
-            MaxMoves = TotalMoves = budget;
+            // The moves left come back from the save; the budget the level started with stays the level's own
+            // (all of its cubes), so that the counter's colours go on from where they were, not from a new start.
+            int own = MoveBudget.For((LevelType)modeNum, saved > 0 && LevelCubeCount > 0 ? LevelCubeCount : Lvlcubes);
+            MaxMoves = saved > 0 ? saved : own;
+            TotalMoves = Math.Max(own, MaxMoves);
         }
         if (ui?.UI_Elements.MovesText is { } text) text.Color = ui.green;
+        if (ResumedWithMoves) MoveController?.MoveCounterClr();
         if (CubesCombineSfx is not null) sound?.PlayOneShot(CubesCombineSfx, 2.5f);
         Invoke(CanStartPlay, 1f);
         if (modeNum is 1 or 2 && !IsOwnLevel) ui?.EnableRankBar();
@@ -160,7 +164,7 @@ public sealed partial class GameController
         if (flight is not null && popPos is not null && targetpos is not null)
         {
             flight.TargetPosition = targetpos;
-            flight.AnimCoins(popPos, startnum, Endnum);
+            flight.AnimCoins(popPos, startnum, Endnum, Quantity);
         }
         yield return awardRefreshDelay;
         ui?.updateCoins();

@@ -89,6 +89,8 @@ public sealed partial class GameController
             state.Moves = 0;
             state.cubeIndex.Clear();
         }
+        LevelCubeCount = n;
+        ResumedWithMoves = resumed && state.Moves > 0;
 
         var template = StoreHandler.Instance?.GetCurrentSkinPrefab(n);
         var parent = ownRoot ?? (isChal ? challengeMode[lvlNo].challengeLevel! : Levels[modeNO].Levels[lvlNo]);

@@ -88,6 +88,12 @@ public sealed partial class GameController : Component
 
     /// <summary>The cubes created by the last population, in creation order (cubes that had left are not created).</summary>
     public IReadOnlyList<SceneObject> PopulatedCubes => populated;
+
+    /// <summary>The cubes of the level's layout, the ones already gone on a resumed level included.</summary>
+    public int LevelCubeCount { get; private set; }
+
+    /// <summary>A level taken up again after at least one move of an earlier run.</summary>
+    public bool ResumedWithMoves { get; private set; }
     private readonly List<SceneObject> populated = new();
 
     protected override void Awake()

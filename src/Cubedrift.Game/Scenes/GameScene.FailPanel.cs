@@ -51,6 +51,17 @@ public static partial class GameScene
             flight.Coins[i].RaycastTarget = false;
             coin.SetActive(false);
         }
+        flight.gains = new Text[4];
+        for (int i = 0; i < flight.gains.Length; i++)
+        {
+            var gain = Ui.Rect(holder, "Gain " + i, Ui.Center, Vector2.Zero, new Vector2(300, 90));
+            var label = gain.AddComponent<Text>();
+            (label.FontSize, label.Color, label.Bold, label.RaycastTarget) = (64, Palette.Accent, true, false);
+            label.Outline = true;
+            label.OutlineColor = Palette.InkDark;
+            flight.gains[i] = label;
+            gain.SetActive(false);
+        }
         ui.CollectingCoinsManager = holder;
     }
 

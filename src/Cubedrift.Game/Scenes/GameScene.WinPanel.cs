@@ -45,22 +45,31 @@ public static partial class GameScene
         DoubleRewardOffer(panel, card, ui, next.Owner);
     }
 
+    /// <summary>Side of the offers' cards on the win panel: the gift card grown to full size, and the countdown's card.</summary>
+    private static readonly Vector2 OfferCard = new(860, 240);
+
     /// <summary>
-    /// In place of the next button while the double-reward countdown runs: the digit in a badge and the button that
-    /// lets the player leave the offer.
+    /// In place of the next button while the double-reward countdown runs: a card of its own with its caption, the
+    /// digit in a badge and the button that lets the player leave this offer, all inside the card.
     /// </summary>
     private static void DoubleRewardOffer(SceneObject panel, SceneObject card, UiController ui, SceneObject next)
     {
         var offer = panel.AddComponent<RewardedInterstitial>();
-        var group = Ui.Rect(card, "SkipGroup", Ui.Bottom, new Vector2(0, 55), new Vector2(860, 190), new Vector2(0.5f, 0f));
-        var badge = Ui.Rect(group, "Countdown", new Vector2(0, 0.5f), new Vector2(95, 0), new Vector2(190, 190), Ui.Center);
+        var group = Ui.Rect(card, "SkipGroup", Ui.Bottom, new Vector2(0, 40), OfferCard, new Vector2(0.5f, 0f));
+        Ui.Image(group, Palette.Background.WithAlpha(0.55f), UiSprites.Rounded);
+        Widgets.Caption(group, "Caption", "double_reward_offer", 40, Palette.Ink, fit: true).RectTransform.Stretch(30, 168, 30, 16);
+        var row = Ui.Fill(group, "Row");
+        row.GetComponent<RectTransform>()!.Stretch(30, 20, 30, 80);
+        var spread = row.AddComponent<FlowRow>();
+        spread.Spread = true;
+        var badge = Ui.Rect(row, "Countdown", Ui.TopLeft, Vector2.Zero, new Vector2(140, 140));
         Ui.Image(badge, Palette.Accent, UiSprites.Circle).RaycastTarget = false;
-        var digit = Ui.Label(badge, "timerText", "3", 96, ButtonInk, bold: true);
-        digit.RectTransform.Stretch(0, 40, 0, 0);
-        Widgets.Caption(badge, "Caption", "double_reward_badge", 40, ButtonInk).RectTransform.Stretch(0, 0, 0, 130);
-        var skip = Ui.Rect(group, "SkipBtn", new Vector2(1, 0.5f), new Vector2(-280, 0), new Vector2(560, 150), Ui.Center);
+        var digit = Ui.Label(badge, "timerText", "3", 70, ButtonInk, bold: true);
+        digit.RectTransform.Stretch(0, 34, 0, 0);
+        Widgets.Caption(badge, "Caption", "double_reward_badge", 30, ButtonInk, fit: true).RectTransform.Stretch(24, 8, 24, 96);
+        var skip = Ui.Rect(row, "SkipBtn", Ui.TopLeft, Vector2.Zero, new Vector2(560, 130));
         var skipImage = Ui.Image(skip, Palette.Panel, UiSprites.Pill);
-        Widgets.Caption(skip, "Caption", "no_thanks", 60, Palette.Ink);
+        Widgets.Caption(skip, "Caption", "no_thanks", 56, Palette.Ink, fit: true).RectTransform.Stretch(30, 0, 30, 0);
         Ui.Button(skip, offer.OnClickSkipBtn, skipImage);
         group.SetActive(false);
 
@@ -81,34 +90,37 @@ public static partial class GameScene
     }
 
     /// <summary>
-    /// The skin gift box: the next gift skin's picture filling up, its percentage, and the buttons that open it or
-    /// let it go. It is drawn at half size, because an earned gift grows it to twice its size.
+    /// The skin gift box: a card of its own with the next gift skin's picture filling up and its percentage; once
+    /// the gift is earned, its caption and the buttons that open it or let it go, inside the card. It is drawn at
+    /// half size, because an earned gift grows the whole card to twice its size.
     /// </summary>
     private static void GiftBox(SceneObject card, UiController ui, GameController level)
     {
-        var group = Ui.Rect(card, "GiftBox", Ui.Top, new Vector2(0, -760), new Vector2(430, 220), new Vector2(0.5f, 1f));
-        var box = Ui.Rect(group, "Filler", Ui.Center, new Vector2(0, 10), new Vector2(130, 130));
-        var frame = Ui.Fill(box, "Frame", -8);
+        var half = OfferCard / 2;
+        var group = Ui.Rect(card, "GiftBox", Ui.Top, new Vector2(0, -720), half, new Vector2(0.5f, 1f));
+        Ui.Image(group, Palette.Background.WithAlpha(0.55f), UiSprites.Rounded).RaycastTarget = false;
+        var box = Ui.Rect(group, "Filler", Ui.Center, new Vector2(0, 4), new Vector2(56, 56));
+        var frame = Ui.Fill(box, "Frame", -5);
         Ui.Image(frame, Palette.Panel, UiSprites.Rounded).RaycastTarget = false;
         var filler = Ui.Image(box, Color.White, UiSprites.Rounded);
         filler.Type = ImageType.Filled;
         filler.FillMethod = FillMethod.Vertical;
         filler.FillAmount = 0f;
-        var percentGroup = Ui.Rect(group, "Percent", Ui.Bottom, new Vector2(0, 0), new Vector2(200, 45), new Vector2(0.5f, 0f));
-        Ui.Label(percentGroup, "Text", "0%", 34, Palette.Ink, bold: true);
+        var percentGroup = Ui.Rect(group, "Percent", Ui.Bottom, new Vector2(0, 4), new Vector2(200, 28), new Vector2(0.5f, 0f));
+        Ui.Label(percentGroup, "Text", "0%", 24, Palette.Ink, bold: true);
         ui.levlWinGiftBoxFiller = filler;
-        ui.newSkinTextInfo = Ui.Label(group, "newSkinTextInfo", "", 28, Palette.Accent, TextAnchor.UpperCenter, bold: true);
-        // Above the box and inside the group, so that the grown box keeps it clear of the reward above.
-        ui.newSkinTextInfo.RectTransform.Stretch(-100, 0, -100, 0);
+        ui.newSkinTextInfo = Ui.Label(group, "newSkinTextInfo", "", 22, Palette.Accent, TextAnchor.MiddleCenter, bold: true);
+        ui.newSkinTextInfo.ShrinkToFit = true;
+        ui.newSkinTextInfo.RectTransform.Stretch(12, half.Y - 28, 12, 4);
         ui.newSkinTextInfo.Owner.SetActive(false);
-        ui.openGiftBoxBtn = Ui.Rect(group, "openGiftBoxBtn", Ui.Bottom, new Vector2(-70, -10), new Vector2(210, 60), new Vector2(0.5f, 0f));
+        // The two answers to the gift, side by side along the card's bottom: they come and go together.
+        ui.openGiftBoxBtn = Ui.Rect(group, "openGiftBoxBtn", Ui.BottomLeft, new Vector2(12, 5), new Vector2(220, 30), Vector2.Zero);
         var openImage = Ui.Image(ui.openGiftBoxBtn, Palette.MovesGreen, UiSprites.Pill);
-        Widgets.BesideIcon(ui.openGiftBoxBtn, Widgets.Caption(ui.openGiftBoxBtn, "Caption", "open", 32, ButtonInk), Icons.VideoBadge, ButtonInk, 12, 40, 10);
+        Widgets.BesideIcon(ui.openGiftBoxBtn, Widgets.Caption(ui.openGiftBoxBtn, "Caption", "open", 20, ButtonInk), Icons.VideoBadge, ButtonInk, 10, 22, 10);
         Ui.Button(ui.openGiftBoxBtn, level.OnClickGetRandomSkinButton, openImage);
-        // Letting the gift go sits beside the open button and comes and goes with it.
-        var lose = Ui.Rect(ui.openGiftBoxBtn, "LoseGiftBtn", new Vector2(1, 0.5f), new Vector2(20, 0), new Vector2(150, 60), new Vector2(0, 0.5f));
-        var loseImage = Ui.Image(lose, Palette.Panel.WithAlpha(0f));
-        Widgets.Caption(lose, "Caption", "no_thanks", 26, Palette.InkDim, bold: false);
+        var lose = Ui.Rect(ui.openGiftBoxBtn, "LoseGiftBtn", new Vector2(1, 0.5f), new Vector2(10, 0), new Vector2(half.X - 24 - 220 - 10, 30), new Vector2(0, 0.5f));
+        var loseImage = Ui.Image(lose, Palette.Panel, UiSprites.Pill);
+        Widgets.Caption(lose, "Caption", "no_thanks", 18, Palette.Ink, bold: false, fit: true).RectTransform.Stretch(8, 0, 8, 0);
         Ui.Button(lose, level.OnClickSkinLooseit, loseImage);
         ui.openGiftBoxBtn.SetActive(false);
 
@@ -122,7 +134,7 @@ public static partial class GameScene
 
     private static void AchievementBars(SceneObject card, UiController ui, Content.PanelTuning panels)
     {
-        var block = Ui.Rect(card, "levlWinAchBars", Ui.Top, new Vector2(0, -770), new Vector2(860, 480), new Vector2(0.5f, 1f));
+        var block = Ui.Rect(card, "levlWinAchBars", Ui.Top, new Vector2(0, -720), new Vector2(860, 480), new Vector2(0.5f, 1f));
         block.AddComponent<AchBarsOnShow>().delay = panels.AchievementBarsDelay;
         ui.levlWinAchBars = block;
 

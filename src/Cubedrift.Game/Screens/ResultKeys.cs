@@ -5,7 +5,8 @@ namespace Cubedrift.Game.Screens;
 
 /// <summary>
 /// Keys on the result panels: Enter takes the panel's main action (next level, try again, take the gold coins).
-/// Escape on a fail panel goes home, as its home button does; elsewhere it is swallowed so that nothing behind the
+/// Escape on a fail panel goes home, as its home button does; on a win panel whose double-reward countdown runs it
+/// skips the video (the continue button comes a moment later); elsewhere it is swallowed so that nothing behind the
 /// panel (pause, going back) acts on a level that has already ended.
 /// </summary>
 public sealed class ResultKeys : Component
@@ -19,10 +20,14 @@ public sealed class ResultKeys : Component
         bool win = ui.UI_Elements.Win_Panel is { ActiveInHierarchy: true };
         bool fail = ui.UI_Elements.Fail_Panel is { ActiveInHierarchy: true } || ui.challengeFailPanel is { ActiveInHierarchy: true };
         if (!win && !fail) return;
-        if (input.ConsumeKeyDown(Key.Escape) && fail && !win)
+        if (input.ConsumeKeyDown(Key.Escape))
         {
-            ui.reloadScene();
-            return;
+            if (fail && !win)
+            {
+                ui.reloadScene();
+                return;
+            }
+            if (win && Engine.Scenes.FindObjectOfType<RewardedInterstitial>() is { Counting: true } offer) offer.SkipVideo();
         }
         if (!input.ConsumeKeyDown(Key.Enter)) return;
         if (win) ui.OnclickNext();
@@ -30,18 +35,21 @@ public sealed class ResultKeys : Component
     }
 
     /// <summary>
-    /// A gold-cube panel or the gold finish screen is on top, over play or over a result: Enter takes its coins, as
-    /// its claim button does, and never reaches the result behind it; Escape would only skip past the payout.
+    /// A gold-cube panel, the gold finish screen or the special reward is on top, over play or over a result: Enter
+    /// takes it, as its claim or continue button does, and never reaches the result behind it; Escape would only
+    /// skip past the payout.
     /// </summary>
     private static bool RewardPanelKeys(UiController ui, InputState input)
     {
         bool special = ui.SpecialCubePanel is { ActiveInHierarchy: true };
         bool finish = ui.UI_Elements.goldCubefinishScreenPenal is { ActiveInHierarchy: true };
-        if (!special && !finish) return false;
+        bool reward = ui.specialRewardScreen is { ActiveInHierarchy: true };
+        if (!special && !finish && !reward) return false;
         input.ConsumeKeyDown(Key.Escape);
         if (!input.ConsumeKeyDown(Key.Enter)) return true;
         if (special) ui.OnclickGetSpecialCubeCoinsReward();
-        else ui.OnclickGetFinishCubeReward();
+        else if (finish) ui.OnclickGetFinishCubeReward();
+        else Level.GameController.instance?.WinScreenAppear();
         return true;
     }
 }

@@ -30,7 +30,8 @@ public sealed class EnableTutorial : Component
             if (TapTutorial) StartRoutine(delay());
             else tutorial.RotationTutorial?.SetActive(true);
         }
-        else if (l == 5) tutorial.LimtedMovesIndicator?.SetActive(true);
+        // The move-limit hint goes with the first move: a level taken up again after a move has seen it go.
+        else if (l == 5 && !level.ResumedWithMoves) tutorial.LimtedMovesIndicator?.SetActive(true);
         if (l == 0) tutorial.CubeLegend?.SetActive(true);
     }
 

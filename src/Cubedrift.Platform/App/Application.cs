@@ -42,6 +42,22 @@ public sealed class Application
     }
 
     /// <summary>
+    /// Raised once when the game closes cleanly (the window closed, a quit, the end of a timed or autoplay run), after
+    /// the last frame: what is still waiting to go out goes now. A killed process raises nothing.
+    /// </summary>
+    public event Action? Closing;
+
+    private bool closed;
+
+    /// <summary>The host's last word on a clean close; later calls do nothing.</summary>
+    public void Close()
+    {
+        if (closed) return;
+        closed = true;
+        Closing?.Invoke();
+    }
+
+    /// <summary>
     /// Opens an http, https or mailto address. The address is checked and handed to the opener as one argument,
     /// never through a shell, so nothing in it can change what runs.
     /// </summary>

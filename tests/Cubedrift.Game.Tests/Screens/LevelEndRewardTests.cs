@@ -178,6 +178,30 @@ public sealed class LevelEndRewardTests
         Assert.Equal(level + 1, game.Save.allLevels[0].LevelNo);
     }
 
+    [Theory]
+    [InlineData(Cubedrift.Platform.Input.Key.Enter, true)]
+    [InlineData(Cubedrift.Platform.Input.Key.Escape, false)]
+    public void Enter_on_the_special_reward_goes_on_to_the_win_panel_as_its_button_does_and_Escape_does_not_skip_it(
+        Cubedrift.Platform.Input.Key key, bool goesOn)
+    {
+        using var game = new GameDriver(levels: Rows(8));
+        game.StartLevel(0, 2);
+        game.Save.allLevels![0].LevelNo = 2;
+        game.Save.specialRewardCounter = 1;
+        Win(game, expectWin: false);
+        game.RunSeconds(2.1f);
+        var screen = game.Level.specialRewardScreen!;
+        Assert.True(screen.ActiveSelf);
+
+        game.Host.PressKey(key);
+        game.Host.RunFrames(2);
+
+        Assert.Equal(!goesOn, screen.ActiveSelf);
+        Assert.Equal(goesOn, game.Screens.UI_Elements.Win_Panel!.ActiveSelf);
+        Assert.False(game.Screens.PausePanel!.ActiveSelf);
+        Assert.Equal(goesOn ? 3 : 2, game.Save.allLevels[0].LevelNo);
+    }
+
     [Fact]
     public void Every_prize_of_the_special_reward_comes_up_and_no_other()
     {
