@@ -28,6 +28,7 @@ public static partial class BootScene
         concent.dialog = Dialog(canvas, concent);
 
         new SceneObject("Analytics").AddComponent<Services.FirebaseAnalytics>();
+        LastGoodSaveNoticeCanvas.Build();
         LanguageFonts.Attach(scene);
     }
 

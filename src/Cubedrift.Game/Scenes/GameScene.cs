@@ -59,7 +59,7 @@ public static partial class GameScene
         Menus(ui, level, content);
         Challenges(ui, hud, level);
         PowerUpRig(camera, ui, level, input, tuning);
-        LastGoodSaveNoticeCanvas();
+        LastGoodSaveNoticeCanvas.Build();
         // Last: it gives every canvas built above its language's fonts.
         LanguageFonts.Attach(scene);
     }
