@@ -17,6 +17,7 @@ internal static class WindowRunner
         window.Stats.File = statsFile;
         // A player's window opens the game's links in their browser; a bot's run or a screenshot run only logs them.
         engine.App.LaunchUrls = !options.Autoplay && options.ScreenshotPath is null;
+        engine.App.Clipboard = new WindowClipboard();
         EngineSetup.Boot(engine, bootstrap);
         var limits = new RunLimits(options.ScreenshotAt, options.ExitAfter);
         var scripted = new Cubedrift.Platform.Input.PointerTouches();
