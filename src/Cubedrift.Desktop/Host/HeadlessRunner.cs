@@ -18,6 +18,7 @@ internal static class HeadlessRunner
             host.Frame();
             if (autoplay is { Finished: true }) break;
         }
+        using (engine.MakeCurrent()) engine.App.Close();
         engine.Log.Info($"Headless run ended after {engine.Clock.FrameCount} frames, {engine.Clock.RealtimeSinceStartup:0.###} s of game time.");
         if (autoplay is null) return 0;
         autoplay.Report(engine);

@@ -5,7 +5,8 @@ namespace Cubedrift.Game.Screens;
 
 /// <summary>
 /// Keys on the result panels: Enter takes the panel's main action (next level, try again, take the gold coins).
-/// Escape on a fail panel goes home, as its home button does; elsewhere it is swallowed so that nothing behind the
+/// Escape on a fail panel goes home, as its home button does; on a win panel whose double-reward countdown runs it
+/// skips the video (the continue button comes a moment later); elsewhere it is swallowed so that nothing behind the
 /// panel (pause, going back) acts on a level that has already ended.
 /// </summary>
 public sealed class ResultKeys : Component
@@ -19,10 +20,14 @@ public sealed class ResultKeys : Component
         bool win = ui.UI_Elements.Win_Panel is { ActiveInHierarchy: true };
         bool fail = ui.UI_Elements.Fail_Panel is { ActiveInHierarchy: true } || ui.challengeFailPanel is { ActiveInHierarchy: true };
         if (!win && !fail) return;
-        if (input.ConsumeKeyDown(Key.Escape) && fail && !win)
+        if (input.ConsumeKeyDown(Key.Escape))
         {
-            ui.reloadScene();
-            return;
+            if (fail && !win)
+            {
+                ui.reloadScene();
+                return;
+            }
+            if (win && Engine.Scenes.FindObjectOfType<RewardedInterstitial>() is { Counting: true } offer) offer.SkipVideo();
         }
         if (!input.ConsumeKeyDown(Key.Enter)) return;
         if (win) ui.OnclickNext();

@@ -79,6 +79,9 @@ public sealed class RewardedInterstitial : Component
         ShowContinue();
     }
 
+    /// <summary>The countdown to the video runs (its skip button shows).</summary>
+    public bool Counting => skipbtn is { ActiveSelf: true } && Owner.ActiveInHierarchy;
+
     public void SkipVideo() => Invoke(waitForDelay, 0.2f);
 
     public void waitForDelay()

@@ -8,6 +8,7 @@ namespace Cubedrift.Game.Services;
 /// <summary>
 /// Sends level events to the analytics service 0.6 s after they are asked for, once the service's dependency check
 /// has answered that it is available. Events asked for before then, or without a registered component, are dropped.
+/// An event still waiting when the game closes cleanly is sent at the close (the run's last win is not lost).
 /// </summary>
 public sealed class FirebaseAnalytics : Component
 {
@@ -36,10 +37,32 @@ public sealed class FirebaseAnalytics : Component
 
     private IAnalyticsService? client;
 
+    /// <summary>Events asked for and not yet sent or dropped, oldest first.</summary>
+    private readonly List<(string Name, string Parameter, string Value)> pending = new();
+
     protected override void Awake()
     {
         if (instance is null || instance.IsDestroyed) instance = this;
         Owner.DontDestroyOnLoad();
+        Engine.App.Closing += SendPending;
+    }
+
+    protected override void OnDestroy() => Engine.App.Closing -= SendPending;
+
+    /// <summary>The game closes cleanly: what waits goes out now, if the service is ready; nothing is sent twice.</summary>
+    private void SendPending()
+    {
+        var due = pending.ToArray();
+        pending.Clear();
+        StopAllRoutines();
+        foreach (var (name, parameter, value) in due) Send(name, parameter, value);
+    }
+
+    private void Send(string name, string parameterName, string parameterValue)
+    {
+        if (!isReady) return;
+        (client ?? Engine.Services.Analytics).LogEvent(name, parameterName, parameterValue);
+        Sent.Add($"{name}({parameterName}={parameterValue})");
     }
 
     protected override void Start()
@@ -67,10 +90,11 @@ public sealed class FirebaseAnalytics : Component
 
     private IEnumerator EventDelay(string name, string parameterName, string parameterValue)
     {
+        var entry = (name, parameterName, parameterValue);
+        pending.Add(entry);
         yield return wait;
-        if (!isReady) yield break;
-        (client ?? Engine.Services.Analytics).LogEvent(name, parameterName, parameterValue);
-        Sent.Add($"{name}({parameterName}={parameterValue})");
+        if (!pending.Remove(entry)) yield break;
+        Send(name, parameterName, parameterValue);
     }
 
     public static void SetUserProperty(string name, string property)

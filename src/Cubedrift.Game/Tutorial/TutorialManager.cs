@@ -52,11 +52,11 @@ public sealed class TutorialManager : Component
     {
         if (nextCube < 0 || nextCube >= Allcubes.Count)
         {
-            // Nothing left to point at: a hand over an empty spot would only mislead.
-            if (Allcubes.Count > 0) HandChild?.SetActive(false);
-            targetCube = null;
+            // After the last target the hand stays still where it is until the level ends.
+            following = false;
             return;
         }
+        following = true;
         Owner.SetActive(true);
         targetCube = Allcubes[nextCube];
         targetCube.Tag = BoxMove.CubeTag;
@@ -66,13 +66,16 @@ public sealed class TutorialManager : Component
         handMove = Tween.Move(Owner, new Vector3(TargetCubeScreenPos.X, TargetCubeScreenPos.Y, 0f), handSeconds);
     }
 
+    /// <summary>The hand follows its target (it stops, and stays, once the list is done).</summary>
+    private bool following;
+
     /// <summary>Whether the cube that just left the board was the one the hand pointed at.</summary>
     public bool IsTarget(SceneObject cube) => targetCube is not null && ReferenceEquals(cube, targetCube);
 
     protected override void Update()
     {
         // Once there, the hand stays on its cube while the cube settles after flying in or the camera reframes.
-        if (targetCube is null || handMove is { IsActive: true } || HandChild is not { ActiveSelf: true }) return;
+        if (!following || targetCube is null || handMove is { IsActive: true } || HandChild is not { ActiveSelf: true }) return;
         var at = ScreenPositionOf(targetCube);
         Owner.Transform.Position = new Vector3(at.X, at.Y, 0f);
     }

@@ -19,6 +19,9 @@ public sealed class Application
     }
 
     public string PersistentDataPath { get; }
+
+    /// <summary>The clipboard; the desktop host replaces the in-memory one with the window's.</summary>
+    public Clipboard Clipboard { get; set; } = new();
     public int TargetFrameRate { get; set; } = 60;
     public int SleepTimeout { get; set; } = -2;
     public bool QuitRequested { get; private set; }
@@ -39,6 +42,22 @@ public sealed class Application
     {
         QuitRequested = true;
         QuitRequestedEvent?.Invoke();
+    }
+
+    /// <summary>
+    /// Raised once when the game closes cleanly (the window closed, a quit, the end of a timed or autoplay run), after
+    /// the last frame: what is still waiting to go out goes now. A killed process raises nothing.
+    /// </summary>
+    public event Action? Closing;
+
+    private bool closed;
+
+    /// <summary>The host's last word on a clean close; later calls do nothing.</summary>
+    public void Close()
+    {
+        if (closed) return;
+        closed = true;
+        Closing?.Invoke();
     }
 
     /// <summary>

@@ -96,6 +96,22 @@ public sealed class StoreScreenTests
         Assert.False(Button(0, 1).IsInteractable);
     }
 
+    // The gift skin in use (unlocked by level progress) and the finish effect given from the start (a video item):
+    // owned items show no padlock whatever way they unlock, not only coin and level items.
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(17, 0)]
+    public void An_owned_item_shows_no_padlock_whatever_unlocks_it(int group, int item)
+    {
+        using var game = OnMenu();
+        Open(game);
+        Assert.False(Locked(group, item));
+        Assert.False(Button(group, item).Owner.GetChild(StoreHandler.LockPanelChild).ActiveSelf);
+        // Its locked neighbour keeps the padlock.
+        Assert.True(Locked(group, item + 1));
+        Assert.True(Button(group, item + 1).Owner.GetChild(StoreHandler.LockPanelChild).ActiveSelf);
+    }
+
     [Fact]
     public void Buying_with_exactly_the_price_empties_the_balance_unlocks_and_selects_the_skin()
     {

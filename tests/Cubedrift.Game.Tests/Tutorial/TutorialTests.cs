@@ -46,21 +46,25 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void A_list_in_child_order_is_shown_cube_by_cube_and_the_hand_goes_after_the_last()
+    public void A_list_in_child_order_is_shown_cube_by_cube_and_the_hand_stays_still_after_the_last()
     {
         using var game = Play(Catalogue(Tap(0, 0, 1, 2)), 0);
         Assert.Equal([0, 1, 2], Listed(game));
         Assert.True(Hand(game).HandChild!.ActiveInHierarchy);
+        var hand = Vector3.Zero;
         foreach (int cube in new[] { 0, 1, 2 })
         {
             Assert.Equal(cube, Target(game));
-            var hand = Hand(game).handTransform!.Position;
+            hand = Hand(game).handTransform!.Position;
             var seen = game.Engine.Render.MainCamera!.WorldToScreenPoint(game.Cube(cube).Transform.Position);
             Assert.True(Vector2.Distance(new Vector2(hand.X, hand.Y), new Vector2(seen.X, seen.Y)) < 2f, $"the hand is not on cube {cube}");
             TapAndSlide(game, cube);
         }
-        Assert.Null(Hand(game).targetCube);
-        Assert.False(Hand(game).HandChild!.ActiveSelf);
+        // The last target left: the hand stays on screen, still, where it pointed, and does not follow the cube away.
+        Assert.True(Hand(game).HandChild!.ActiveInHierarchy);
+        Assert.Equal(hand, Hand(game).handTransform!.Position);
+        game.RunSeconds(1f);
+        Assert.Equal(hand, Hand(game).handTransform!.Position);
         Assert.Equal(1, game.CubesInCluster);
     }
 
