@@ -65,11 +65,11 @@ public sealed class CameraRig : Component
         Place();
     }
 
-    /// <summary>Frames a given world box (the editor's cluster) instead of the level in play.</summary>
-    public void FrameBox(Vector3 min, Vector3 max)
+    /// <summary>Frames a given world sphere (the editor's cluster) instead of the level in play.</summary>
+    public void FrameSphere(Vector3 centre, float radius)
     {
-        boxMin = min;
-        boxMax = max;
+        sphereCentre = centre;
+        sphereRadius = radius;
         fittedFor = default;
         Place();
     }
