@@ -117,6 +117,26 @@ internal sealed partial class VirtualDisplay : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Sets the content scale that windows opened from now on see, as a HiDPI desktop does (<c>Xft.dpi</c> in the
+    /// root window's resources: 96 dpi is 1); null removes it again.
+    /// </summary>
+    public unsafe bool SetContentScale(float? scale)
+    {
+        if (keeper == IntPtr.Zero) return false;
+        var root = XDefaultRootWindow(keeper);
+        var property = XInternAtom(keeper, "RESOURCE_MANAGER", 0);
+        if (scale is { } k)
+        {
+            const int stringType = 31, replace = 0;
+            var text = System.Text.Encoding.ASCII.GetBytes(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Xft.dpi:\t{96 * k:0}\n"));
+            fixed (byte* data = text) XChangeProperty(keeper, root, property, stringType, 8, replace, data, text.Length);
+        }
+        else XDeleteProperty(keeper, root, property);
+        XSync(keeper, 0);
+        return true;
+    }
+
     public void Dispose()
     {
         if (keeper != IntPtr.Zero) XCloseDisplay(keeper);
@@ -133,6 +153,21 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial int XChangeProperty(IntPtr display, nint window, nint property, nint type, int format, int mode, byte* data, int elements);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDeleteProperty(IntPtr display, nint window, nint property);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(IntPtr display, int discard);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);

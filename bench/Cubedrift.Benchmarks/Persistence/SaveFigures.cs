@@ -9,8 +9,9 @@ using TovrinEconomySystem;
 namespace Cubedrift.Benchmarks.Persistence;
 
 /// <summary>
-/// What one save costs (one serialisation, the digest, the atomic write of the store; the digest is hashed on a pool
-/// thread while the file is written, so a save keeps a second core busy for about as long as the hash) for a small
+/// What one save costs (one serialisation, the digest, the atomic write of the store that also keeps the file it
+/// replaces as the previous generation; the digest is hashed on a pool thread while the file is written, so a save
+/// keeps a second core busy for about as long as the hash) for a small
 /// and a large level, how that compares with a bare flushed atomic write of the same bytes (paired in rounds, so that both halves of a
 /// ratio see the same disk), what a save allocates, and what the first save of a process costs with and without
 /// <see cref="QEX_SaveLoad.Warm"/>. The first-save figures need a fresh process each, so the bench starts itself

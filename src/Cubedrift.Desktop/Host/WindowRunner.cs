@@ -15,6 +15,7 @@ internal static class WindowRunner
         var memory = options.Window is null ? new Placement.WindowMemory(engine.Options.DataFolder, engine.Log) : null;
         using var window = DesktopWindow.OpenPlaced(engine, options.Window, memory);
         window.Stats.File = statsFile;
+        engine.App.Clipboard = new WindowClipboard();
         EngineSetup.Boot(engine, bootstrap);
         var limits = new RunLimits(options.ScreenshotAt, options.ExitAfter);
         var scripted = new Cubedrift.Platform.Input.PointerTouches();

@@ -67,6 +67,9 @@ public sealed class GameSession
     /// <summary>An own level the next game scene starts straight into (a shared level from the command line, a test play).</summary>
     public Editor.OwnLevelPlay? PendingOwnPlay { get; set; }
 
+    /// <summary>The level being edited; kept across the reloads of a test play.</summary>
+    public Editor.EditorSession? Editing { get; set; }
+
     /// <summary>Where the menu scene that ended an own level's play should lead; read once by the screens.</summary>
     public Editor.OwnPlayReturn? ReturnFromOwnPlay { get; set; }
 

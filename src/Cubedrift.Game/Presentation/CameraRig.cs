@@ -72,6 +72,15 @@ public sealed class CameraRig : Component
         Place();
     }
 
+    /// <summary>Frames a given world box (the editor's cluster) instead of the level in play.</summary>
+    public void FrameBox(Vector3 min, Vector3 max)
+    {
+        boxMin = min;
+        boxMax = max;
+        fittedFor = default;
+        Place();
+    }
+
     protected override void Update()
     {
         float wheel = Engine.Input.MouseWheel;

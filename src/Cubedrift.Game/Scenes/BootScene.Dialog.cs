@@ -17,7 +17,7 @@ public static partial class BootScene
         dialog.AddComponent<AcceptOnEnter>().concent = concent;
 
         // A sheet over the lower half, so that the title and the logo stay in view above it, and clear of the banner
-        // strip: the banner loads while the dialog waits and would cover the accept button.
+        // strip that the game's screens keep free (no ad is asked for before the player accepts).
         var panel = Ui.Rect(dialog, "Panel", Ui.Bottom, new Vector2(0, Widgets.BannerStrip + 20), new Vector2(1000, 740), Ui.Bottom);
         Ui.Image(panel, Palette.PanelSolid, UiSprites.Rounded);
         // One item under the other, so a language with a longer message or longer link names pushes nothing into

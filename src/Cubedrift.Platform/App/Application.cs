@@ -19,6 +19,9 @@ public sealed class Application
     }
 
     public string PersistentDataPath { get; }
+
+    /// <summary>The clipboard; the desktop host replaces the in-memory one with the window's.</summary>
+    public Clipboard Clipboard { get; set; } = new();
     public int TargetFrameRate { get; set; } = 60;
     public int SleepTimeout { get; set; } = -2;
     public bool QuitRequested { get; private set; }

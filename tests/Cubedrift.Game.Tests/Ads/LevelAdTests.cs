@@ -83,6 +83,23 @@ public sealed class LevelAdTests
     private static Platform.Scenes.SceneObject MyAdsManagerPanel() => Game.Ads.MyAdsManager.instance!.adPanel!;
 
     [Fact]
+    public void A_level_left_while_the_ad_notice_is_up_takes_it_down_so_that_the_next_level_answers_taps()
+    {
+        using var game = new GameDriver(levels: Rows(3));
+        StartAdLayer(game, ("interstitialAdInterval", 45));
+        game.HoldRankUps();
+        game.StartLevel(1, 0);
+        var panel = MyAdsManagerPanel();
+        Assert.True(game.Host.RunUntil(() => panel.ActiveSelf, 60f), "the ad notice never came");
+
+        // The next level opens within the notice's two seconds, as a quick Next or a restart does.
+        game.StartLevel(1, 1);
+
+        Assert.False(panel.ActiveSelf);
+        Win(game);
+    }
+
+    [Fact]
     public void Easy_levels_have_no_timed_interstitial()
     {
         using var game = new GameDriver(levels: Rows(3));

@@ -36,6 +36,23 @@ public sealed class ConcentTests
         Assert.True(concent.dialog.ActiveSelf);
     }
 
+    [Fact]
+    public void Before_the_player_accepts_no_ad_is_asked_for_and_none_shows_under_the_dialog()
+    {
+        // The game's own stand-in networks, which fill every load: a banner asked for would show.
+        using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.Row(3)), services: new Platform.Services.ServiceFactory());
+        game.OpenBootScene();
+        game.RunSeconds(30f);
+
+        Assert.Null(game.Engine.Services.AdScreen.Banner);
+        Assert.Null(game.Engine.Services.AdScreen.Current);
+        Assert.DoesNotContain(game.LogSink.Entries, e => e.Message is "Initialized" || e.Message.StartsWith("Banner", StringComparison.Ordinal)
+            || e.Message.StartsWith("Ad network", StringComparison.Ordinal));
+
+        game.ClickButton("AcceptBtn");
+        Assert.True(game.Host.RunUntil(() => game.Engine.Services.AdScreen.Banner is not null, 10f), "the ads did not start after consent");
+    }
+
     [Theory]
     [InlineData(0f, "%")]
     [InlineData(0.004f, "%")]

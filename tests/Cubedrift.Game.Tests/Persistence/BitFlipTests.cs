@@ -69,6 +69,9 @@ public sealed class BitFlipTests(ITestOutputHelper output) : IDisposable
         var before = RecordIn(previous);
         Assert.NotEqual(last, before);
 
+        // Untouched, the pair loads the last save as it is, without going back.
+        Assert.Equal((last, false), Start(folder));
+
         var random = new Random(18);
         int kept = 0, wentBack = 0;
         var lost = new List<string>();

@@ -1,5 +1,6 @@
 using Cubedrift.Game.Persistence;
 using Cubedrift.Game.Presentation;
+using Cubedrift.Game.Scenes;
 using Cubedrift.Game.Tests.Driver;
 using Cubedrift.Platform.Hosting;
 using Cubedrift.Platform.Scenes;
@@ -41,12 +42,12 @@ public sealed class LastGoodSaveNoticeTests : IDisposable
     [InlineData("English")]
     [InlineData("German")]
     [InlineData("Japanies")]
-    public void The_notice_shows_once_in_the_player_s_language_and_closes_by_itself(string language)
+    public void The_notice_shows_once_in_the_player_s_language_while_the_game_loads_and_closes_by_itself(string language)
     {
         DamagedSave(language);
         using var game = new GameDriver(folder);
 
-        game.Boot();
+        game.OpenBootScene();
 
         Assert.Equal(40, game.Save.Coins);
         var notice = Notice(game);
@@ -60,9 +61,24 @@ public sealed class LastGoodSaveNoticeTests : IDisposable
         game.RunSeconds(9f);
         Assert.False(notice.ActiveSelf);
 
-        // Later scenes of the run do not tell it again.
+        // The game scene, and every later one of the run, does not tell it again.
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene.BuildIndex == GameSetup.GameScene && game.Session.Level is not null, 30f));
+        game.Host.RunFrames(2);
+        Assert.False(Notice(game)!.ActiveSelf);
         game.StartLevel(0, 0);
         Assert.False(Notice(game)!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_run_that_starts_in_the_game_scene_is_told_there()
+    {
+        DamagedSave("English");
+        using var game = new GameDriver(folder);
+
+        game.StartLevel(0, 0);
+
+        Assert.Equal(40, game.Save.Coins);
+        Assert.True(Notice(game)!.ActiveSelf);
     }
 
     [Fact]
