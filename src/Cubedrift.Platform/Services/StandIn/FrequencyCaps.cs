@@ -261,7 +261,10 @@ public sealed class FrequencyCaps
                 if (Setting.FirstRun == FirstRunRule.None) return null;
                 if (Setting.FirstRun == FirstRunRule.AfterOneWindow) wait = keeper.startedAt + Setting.PerSeconds - now;
             }
-            Shown.RemoveAll(t => now - t >= Setting.PerSeconds);
+            // Asked every frame while an ad waits: a plain loop, so that the check makes no garbage.
+            int gone = 0;
+            while (gone < Shown.Count && now - Shown[gone] >= Setting.PerSeconds) gone++;
+            if (gone > 0) Shown.RemoveRange(0, gone);
             // Full: room comes back as the oldest impressions leave the window.
             int excess = Shown.Count - Setting.Impressions;
             if (excess >= 0) wait = Math.Max(wait, Shown[excess] + Setting.PerSeconds - now);
