@@ -70,9 +70,9 @@ public sealed class Concent : Component
         ConsentGiven?.Invoke();
     }
 
-    public void openPrivacyPolicy() => Engine.App.OpenURL(PrivacyPolicyLink);
+    public void openPrivacyPolicy() => Presentation.LocalPages.Open(Engine, PrivacyPolicyLink);
 
-    public void openTermPolicy() => Engine.App.OpenURL(TermConditionsLink);
+    public void openTermPolicy() => Presentation.LocalPages.Open(Engine, TermConditionsLink);
 
     public IEnumerator loadScene()
     {
