@@ -296,7 +296,7 @@ public sealed class LevelEditorScreen : Component
         var max = new Vector3(m.Cubes.Max(c => c.X), m.Cubes.Max(c => c.Y), m.Cubes.Max(c => c.Z)) - new Vector3(half);
         var centre = cluster.Transform.TransformPoint((min + max) / 2f);
         float radius = ((max - min) / 2f).Length() + 1.5f;
-        rig.FrameBox(centre - new Vector3(radius), centre + new Vector3(radius));
+        rig.FrameSphere(centre, radius);
     }
 
     private void ShowFigures(EditorSession e)

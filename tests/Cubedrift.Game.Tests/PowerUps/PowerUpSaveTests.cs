@@ -50,12 +50,14 @@ public sealed class PowerUpSaveTests
     // More than a burst's shots can take, so that the level stays on and only the burst saves.
     private const int Cubes = 40;
 
+    private static Cubedrift.Game.Level.LevelDataScriptableObject Deep() => Slab(5, Cubes / 10);
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_burst_saves_once_when_it_ends_or_is_cut_short_and_the_save_marks_every_cube_it_hit_gone(bool cutShort)
     {
-        using var game = Medium(Column(Cubes));
+        using var game = Medium(Deep());
         var gun = Gun(game);
         gun.spread = 0f;
         game.Save.GunPowerUpCounter = 1;
