@@ -7,6 +7,8 @@ if [ "${1:-}" = "--with-xvfb" ]; then
   command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 fi
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
+# fontconfig's fc-list and fc-match find the script fonts on any system (the game still runs without them).
+command -v fc-list >/dev/null 2>&1 || need+=(fontconfig)
 # One font per script the string tables use (the smallest packages that cover each well; see README).
 [ -e /usr/share/fonts/truetype/kacst-one/KacstOne.ttf ] || need+=(fonts-kacst-one)
 [ -e /usr/share/fonts/truetype/wqy/wqy-microhei.ttc ] || need+=(fonts-wqy-microhei)

@@ -34,8 +34,10 @@ if ! bash scripts/build-is-fresh.sh . "$stamp" || [ ! -x "$publish/Cubedrift" ];
   started=$root/obj/release/.started-$kind
   touch "$started"
   # One compressed executable with the runtime inside, no debug files; the native libraries sit beside it.
+  # Compiled ahead (ReadyToRun), so that it starts as fast as the developer's build: trimming rewrites the runtime's
+  # assemblies, and without it every method they run would be compiled at start.
   dotnet publish src/Cubedrift.Desktop -c Release -r linux-x64 --self-contained -nologo -v q \
-    -p:PublishSingleFile=true -p:EnableCompressionInSingleFile=true \
+    -p:PublishSingleFile=true -p:EnableCompressionInSingleFile=true -p:PublishReadyToRun=true \
     -p:PublishTrimmed="$trim" -p:DebugType=none -p:DebugSymbols=false \
     -o "$publish"
   "$publish/Cubedrift" --write-icons "$publish/icons"

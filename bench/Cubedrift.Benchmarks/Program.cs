@@ -26,6 +26,7 @@ internal static class Program
         Desktop.UnfocusedBench.Run(args);
         Desktop.LevelLoadBench.Run(args);
         Desktop.StartupBench.Run(args);
+        Desktop.ReleaseStartupBench.Run(args);
         Desktop.TextFigures.Run(args);
         Desktop.SkinFrameBench.Run(args);
         Desktop.StoreFrameBench.Run(args);

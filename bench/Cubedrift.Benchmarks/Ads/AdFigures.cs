@@ -17,8 +17,9 @@ internal static class AdFigures
 {
     public static void Run(string[] args)
     {
-        if (!BenchFilter.Wants(args, "ads_frame ads_load ads_remote")) return;
+        if (!BenchFilter.Wants(args, "ads_frame ads_load ads_remote ads_capped")) return;
         Frames();
+        Capped();
         Loads();
         Remote();
     }
@@ -46,6 +47,29 @@ internal static class AdFigures
             ad.Destroy();
             host.Frame();
         }
+    }
+
+    /// <summary>
+    /// Frames while the frequency caps hold loads back: one shared cap just spent, and eight units waiting for it (the
+    /// caps' check runs every frame while anything waits), beside the same frames with nothing waiting.
+    /// </summary>
+    private static void Capped()
+    {
+        var host = new HeadlessHost(new Engine(new EngineOptions { Seed = 1, Ads = AdsMode.Always }));
+        var services = host.Engine.Services;
+        host.Engine.Prefs.SetInt(FrequencyCaps.SeenKey, 1);
+        var units = Enumerable.Range(0, 9).Select(i => $"bench/capped{i}").ToArray();
+        services.FrequencyCaps.Configure([new FrequencyCap("bench", units, 1, 3600)]);
+        var first = services.AdNetworkA.Create(AdFormat.Interstitial, new AdRequest(units[0]));
+        first.Load();
+        WaitFor(host, () => first.IsLoaded);
+        first.Show();
+        host.Frame();
+        first.Destroy();
+        Measure(host, 600, "ads_frame_capped_0_waiting");
+        for (int i = 1; i < units.Length; i++)
+            services.AdNetworkA.Create(AdFormat.Interstitial, new AdRequest(units[i])).Load();
+        Measure(host, 600, "ads_frame_capped_8_waiting");
     }
 
     private static void Measure(HeadlessHost host, int frames, string name)

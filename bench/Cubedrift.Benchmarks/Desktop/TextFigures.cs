@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Cubedrift.Desktop.Host;
 using Cubedrift.Desktop.Ui;
+using Cubedrift.Desktop.Ui.Text;
 using Cubedrift.Game.Board;
 using Cubedrift.Game.Boot;
 using Cubedrift.Game.Content;
@@ -60,6 +61,22 @@ internal static class TextFigures
             pages = fonts.Atlas.Pages.Count;
         }
         Print("text_fonts_open", open, "ms");
+        // The search alone (fontconfig's list, and a match by character where no family is known), and the fonts
+        // opened from the fixed Debian paths without it, as before the search.
+        double search = double.MaxValue, debianOnly = double.MaxValue;
+        for (int round = 0; round < 5; round++)
+        {
+            var watch = Stopwatch.StartNew();
+            var places = FontSearch.System().Candidates();
+            search = Math.Min(search, watch.Elapsed.TotalMilliseconds);
+            var debian = ScriptFont.All.Select(f => new FontSpec(f.Script, f.DebianRegular, f.DebianBold, f.FaceIndex, f.Package)).ToList();
+            watch.Restart();
+            using var fonts = new FontSet(specs: debian);
+            debianOnly = Math.Min(debianOnly, watch.Elapsed.TotalMilliseconds);
+            _ = places;
+        }
+        Print("text_font_search", search, "ms");
+        Print("text_fonts_open_debian_paths_only", debianOnly, "ms");
         Print("text_atlas_build", build, "ms");
         Print("text_atlas_longest_frame_slice", slice, "ms");
         Print("text_atlas_glyphs", glyphs, "glyphs");
@@ -102,6 +119,30 @@ internal static class TextFigures
             Print("text_win_panel_arabic_ratio", ratios[ratios.Count / 2], "x");
             Print("text_win_panel_frame_after_switch_to_arabic", switchFrame, "ms");
             Print("text_win_panel_frame_alloc", allocated, "B");
+
+            // The largest text size: every label laid out again (shrunk or wrapped into its box) on the first frame.
+            engine.Localization.SetLanguage("German");
+            for (int i = 0; i < 30; i++) { window.Update(); window.Draw(); }
+            double toLarge = 0, large = double.MaxValue;
+            for (int round = 0; round < 6; round++)
+            {
+                engine.Ui.TextScale = round % 2 == 0 ? 1.5f : 1f;
+                var one = Stopwatch.StartNew();
+                window.Update();
+                window.Draw();
+                if (round > 1 && round % 2 == 0) toLarge = Math.Max(toLarge, one.Elapsed.TotalMilliseconds);
+                if (round % 2 == 0) large = Math.Min(large, Frames(engine, window, "German", out _));
+            }
+            Print("text_win_panel_frame_after_switch_to_150_percent", toLarge, "ms");
+            engine.Ui.TextScale = 1.5f;
+            for (int i = 0; i < 20; i++) { window.Update(); window.Draw(); }
+            int made = window.Drawer.Canvas.TextLayoutsMade;
+            for (int i = 0; i < 60; i++) { window.Update(); window.Draw(); }
+            Print("text_win_panel_layouts_per_frame_150_percent", (window.Drawer.Canvas.TextLayoutsMade - made) / 60.0, "layouts");
+            Print("text_win_panel_frame_german_150_percent_steady", Frames(engine, window, "German", out _), "ms");
+            engine.Ui.TextScale = 1f;
+            Print("text_win_panel_frame_german_100_percent_steady", Frames(engine, window, "German", out _), "ms");
+            Print("text_win_panel_frame_german_150_percent", large, "ms");
         }
     }
 

@@ -8,7 +8,8 @@ namespace Cubedrift.Benchmarks.Screens;
 
 /// <summary>
 /// What the menus cost with the shipped content: building the game scene (HUD, menus and one button per level),
-/// refilling every level button, and one frame on the main menu.
+/// refilling every level button, one frame on the main menu (still, and with the mouse moving over it), and what a Tab
+/// press costs to find the front panel's buttons.
 /// </summary>
 internal static class MenuFigures
 {
@@ -48,6 +49,23 @@ internal static class MenuFigures
             sw.Restart();
             host.RunFrames(frames);
             Print("menu_main_menu_frame", sw.Elapsed.TotalMilliseconds * 1000 / frames, "us");
+
+            // The mouse moving over the menu every frame: the hover looks the button under it up each time.
+            var size = engine.Input.ScreenSize;
+            sw.Restart();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++)
+            {
+                host.MoveMouse(new System.Numerics.Vector2(size.X * (i % 20) / 20f, size.Y * 0.5f));
+                host.Frame();
+            }
+            Print("menu_main_menu_frame_mouse_moving", sw.Elapsed.TotalMilliseconds * 1000 / frames, "us");
+            Print("menu_main_menu_frame_mouse_moving_alloc", (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames, "B");
+
+            const int tabs = 200;
+            sw.Restart();
+            for (int i = 0; i < tabs; i++) _ = engine.Ui.FrontButtons();
+            Print($"menu_tab_front_buttons_{engine.Ui.FrontButtons().Count}", sw.Elapsed.TotalMilliseconds * 1000 / tabs, "us");
         }
         finally
         {

@@ -54,6 +54,7 @@ public static class CommandLine
                         if (i + 1 < args.Count && (!args[i + 1].StartsWith('-') || IsNumber(args[i + 1])))
                             o = o with { AutoplayLevels = Int(args, ref i, flag, min: 1) };
                         break;
+                    case "--autoplay-pace": o = o with { Autoplay = true, AutoplayPace = Seconds(args, ref i, flag) }; break;
                     default: throw new CliException($"unknown flag '{flag}'");
                 }
             }

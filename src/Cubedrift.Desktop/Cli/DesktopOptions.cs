@@ -18,6 +18,9 @@ public sealed record DesktopOptions
     /// <summary>Won levels after which autoplay stops; null plays on.</summary>
     public int? AutoplayLevels { get; init; }
 
+    /// <summary>Game seconds the bot waits before each tap on a cube (it also pauses once a level); null plays at full speed.</summary>
+    public double? AutoplayPace { get; init; }
+
     public AdsMode? Ads { get; init; }
 
     /// <summary>A settings file or an http(s) address for the remote services; null reads the shipped one.</summary>

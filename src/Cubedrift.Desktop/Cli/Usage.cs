@@ -14,6 +14,8 @@ public static class Usage
           --memory-mb N                  report N MB of system memory
           --seed N                       seed the game's randomness
           --autoplay [N]                 a bot plays; stops after N won levels
+          --autoplay-pace SECONDS        the bot plays slowly: waits that much game time before
+                                         each tap and pauses once a level (implies --autoplay)
           --ads always|never|flaky       how the ad stand-ins fill (default always)
           --remote-settings PATH|URL     remote settings from a JSON file or an http(s) address
                                          (default: the file shipped in Content/settings)

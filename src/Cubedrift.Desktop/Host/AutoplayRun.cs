@@ -11,10 +11,11 @@ internal sealed class AutoplayRun
     private readonly AutoplayBot bot;
     private bool reported;
 
-    private AutoplayRun(Engine engine, PointerTouches pointer, int levels) => bot = new AutoplayBot(engine, pointer, levels);
+    private AutoplayRun(Engine engine, PointerTouches pointer, int levels, double? pace) =>
+        bot = new AutoplayBot(engine, pointer, levels, pace);
 
     public static AutoplayRun? For(DesktopOptions options, Engine engine, PointerTouches pointer) =>
-        options.Autoplay ? new AutoplayRun(engine, pointer, options.AutoplayLevels ?? int.MaxValue) : null;
+        options.Autoplay ? new AutoplayRun(engine, pointer, options.AutoplayLevels ?? int.MaxValue, options.AutoplayPace) : null;
 
     public bool Finished => bot.Done || bot.Stuck;
 
@@ -32,6 +33,8 @@ internal sealed class AutoplayRun
         if (reported) return;
         reported = true;
         if (bot.Stuck) engine.Log.Error($"autoplay made no progress for two minutes of game time ({bot.Diagnose()}); stopping.");
+        // A slow player's run tells how the ads kept pace with the play.
+        if (bot.Pace is not null) engine.Log.Info(bot.Ads.Summary());
         Console.Out.WriteLine(bot.Summary);
         Console.Out.Flush();
     }

@@ -23,7 +23,9 @@ internal static class Screenshot
             return false;
         }
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        // raylib's own LoadImageFromScreen multiplies the window by the monitor's content scale, which this window
+        // does not draw at (it is sized in framebuffer pixels): on a HiDPI screen it read past the picture.
+        var image = FromScreen();
         try
         {
             bool ok = Raylib.ExportImage(image, full);
@@ -35,5 +37,19 @@ internal static class Screenshot
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private static unsafe Image FromScreen()
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        // Rows come top to bottom, in memory raylib allocates and UnloadImage frees.
+        return new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
     }
 }

@@ -18,6 +18,8 @@ internal sealed class WindowInput
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.R, Key.R),
         (KeyboardKey.P, Key.P), (KeyboardKey.M, Key.M), (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A),
         (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D), (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.Z, Key.Z), (KeyboardKey.Y, Key.Y), (KeyboardKey.LeftControl, Key.Ctrl), (KeyboardKey.RightControl, Key.Ctrl),
+        (KeyboardKey.Delete, Key.Delete),
     };
 
     private readonly PointerTouches mousePointer = new();
@@ -26,6 +28,7 @@ internal sealed class WindowInput
     public PointerTouches? Scripted { get; set; }
     private readonly List<Key> held = new();
     private readonly List<Key> pressed = new();
+    private readonly System.Text.StringBuilder typed = new();
 
     /// <summary>A raylib window pixel (origin top-left, y down) as an engine pixel (origin bottom-left, y up).</summary>
     public static Vector2 ToEngine(Vector2 windowPixel, float windowHeight) => new(windowPixel.X, windowHeight - windowPixel.Y);
@@ -60,6 +63,10 @@ internal sealed class WindowInput
             if (Raylib.IsKeyPressed(from) && !pressed.Contains(to)) pressed.Add(to);
         }
         input.SetFrame(touches, mouse, DeltaToEngine(Raylib.GetMouseDelta()), pointer.IsDown, pressedNow, releasedNow, held, pressed);
+        typed.Clear();
+        for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed())
+            if (ch <= 0x10FFFF && !char.IsControl((char)Math.Min(ch, 0xFFFF))) typed.Append(char.ConvertFromUtf32(ch is >= 0xD800 and <= 0xDFFF ? 0xFFFD : ch));
+        input.SetExtras(Scripted is null && Raylib.IsMouseButtonPressed(MouseButton.Right), typed.ToString());
         if (Scripted is null) input.SetWheel(Raylib.GetMouseWheelMove());
     }
 }

@@ -15,6 +15,9 @@ internal static class WindowRunner
         var memory = options.Window is null ? new Placement.WindowMemory(engine.Options.DataFolder, engine.Log) : null;
         using var window = DesktopWindow.OpenPlaced(engine, options.Window, memory);
         window.Stats.File = statsFile;
+        // A player's window opens the game's links in their browser; a bot's run or a screenshot run only logs them.
+        engine.App.LaunchUrls = !options.Autoplay && options.ScreenshotPath is null;
+        engine.App.Clipboard = new WindowClipboard();
         EngineSetup.Boot(engine, bootstrap);
         var limits = new RunLimits(options.ScreenshotAt, options.ExitAfter);
         var scripted = new Cubedrift.Platform.Input.PointerTouches();

@@ -32,6 +32,9 @@ internal sealed class CanvasRenderer : IDisposable
 
     public int LastItemCount => items.Count;
 
+    /// <summary>Text layouts made so far (see <see cref="TextDrawer.LayoutsMade"/>).</summary>
+    public int TextLayoutsMade => texts.LayoutsMade;
+
     /// <summary>Texts whose glyphs the atlas is still being filled with, a few milliseconds a frame.</summary>
     public int GlyphTextsPending => warmup.Fonts.Pending;
 

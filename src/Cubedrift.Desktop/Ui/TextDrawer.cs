@@ -40,6 +40,9 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>The player's text size: every label is drawn this much larger (and shrinks or wraps to stay in its rectangle).</summary>
     public float TextScale { get; set; } = 1f;
 
+    /// <summary>Layouts made so far: a frame that changes no text, font or room makes none.</summary>
+    public int LayoutsMade { get; private set; }
+
     /// <summary>Where a label's text goes: its lines, the size they are drawn at (pixels), and the block they fill.</summary>
     internal readonly record struct Placement(ShapedLine[] Lines, float Size, float Top, Rect Block, bool Bold, Script Script);
 
@@ -143,6 +146,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     // them, which on the hit path would be every label every frame.
     private Layout NewLayout(string text, Script script, bool bold, Room room)
     {
+        LayoutsMade++;
         const float at = FontSet.BaseSize;
         float width = room.WidthEm * at;
         float least = MathF.Min(1f, room.FloorShare);

@@ -18,6 +18,11 @@ namespace Cubedrift.Game.Autoplay;
 /// into free space and that it can see, and taps it; when no such cube is in view it drags to turn the cluster.
 /// It reads the scene to decide but never calls the game. The host calls <see cref="BeforeFrame"/> before it reads
 /// input each frame.
+/// <para>
+/// With a pace it plays as a slow person does: it looks at the board for that many seconds of game time before each
+/// tap on a cube, and in every level it pauses once (after its first tap) and reads the pause panel for that many
+/// real seconds before it resumes. Every full-screen ad it meets is noted in <see cref="Ads"/>.
+/// </para>
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -39,12 +44,20 @@ public sealed class AutoplayBot
     private Vector2 dragFrom;
     private int idleFrames;
 
-    public AutoplayBot(Engine engine, PointerTouches pointer, int targetWins)
+    public AutoplayBot(Engine engine, PointerTouches pointer, int targetWins, double? paceSeconds = null)
     {
         this.engine = engine;
         this.pointer = pointer;
         this.targetWins = Math.Max(1, targetWins);
+        if (paceSeconds is { } p && (!double.IsFinite(p) || p < 0)) throw new ArgumentOutOfRangeException(nameof(paceSeconds));
+        Pace = paceSeconds;
     }
+
+    /// <summary>Game seconds the bot looks before each tap on a cube (and real seconds it stays paused); null plays at full speed.</summary>
+    public double? Pace { get; }
+
+    /// <summary>The full-screen ads the bot met, in order.</summary>
+    public AdPacing Ads { get; } = new();
 
     public int Won { get; private set; }
     public int Failed { get; private set; }
@@ -90,6 +103,7 @@ public sealed class AutoplayBot
     {
         using var current = engine.MakeCurrent();
         Watch();
+        Ads.Observe(engine, GameController.instance);
         idleFrames++;
         if (wait > 0) { wait--; return; }
         switch (step)
@@ -118,8 +132,11 @@ public sealed class AutoplayBot
         var level = GameController.instance;
         if (level == watched) return;
         watched = level;
+        pausedThisLevel = false;
+        tapsThisLevel = 0;
+        lookingSince = null;
         if (level is null) return;
-        level.OnLevelWin += () => { Won++; idleFrames = 0; };
+        level.OnLevelWin += () => { Won++; idleFrames = 0; Ads.NoteWin(engine); };
         level.OnLevelFail += CountFail;
     }
 
@@ -186,6 +203,7 @@ public sealed class AutoplayBot
     {
         if (WatchAd()) return;
         if (TakeOffer()) return;
+        if (ReadPausePanel()) return;
         if (PressResultButton()) return;
         if (MenuButton() is { } button)
         {
@@ -203,12 +221,15 @@ public sealed class AutoplayBot
         var root = level.Board.Root;
         if (root is null || root.ChildCount == 0) return;
         failCounted = false;
+        if (PauseOnce()) return;
         if (UsePowerUp(level)) return;
         // A person watches the cube fly off before looking for the next: it may hide the cubes behind it.
         if (level.Board.Cubes.Any(c => c.CanMove) || (leaving is { ActiveInHierarchy: true } && leaving.GetComponent<BoxMove>() is { free: true })) return;
 
         if (FindTarget(level, cam, out var target) is { } at)
         {
+            if (!LookedLongEnough()) return;
+            tapsThisLevel++;
             leaving = target;
             pointer.MoveTo(at);
             pointer.Down(at);
@@ -238,6 +259,43 @@ public sealed class AutoplayBot
         dragStep = drags % 3 == 0 ? new Vector2(0, drags % 6 == 0 ? -7f : 7f) : new Vector2(8f, 0);
         dragFrom = EmptyPoint(new Vector2(size.X * 0.3f, size.Y * 0.4f), cam);
         step = Step.DragStart;
+    }
+
+    private bool pausedThisLevel;
+    private int tapsThisLevel;
+    private double? lookingSince;
+    private double pausedAt;
+
+    /// <summary>With a pace, true once the bot has looked at a cube it can tap for the pace's game seconds.</summary>
+    private bool LookedLongEnough()
+    {
+        if (Pace is not { } pace) return true;
+        double now = engine.Clock.Time;
+        lookingSince ??= now;
+        if (now - lookingSince.Value < pace) return false;
+        lookingSince = null;
+        return true;
+    }
+
+    /// <summary>With a pace, the level's one pause, once the bot has made its first tap in it.</summary>
+    private bool PauseOnce()
+    {
+        if (Pace is null || pausedThisLevel || tapsThisLevel == 0) return false;
+        if (engine.Ui.FindButton("PauseBtn") is not { IsInteractable: true } pause) return false;
+        pausedThisLevel = true;
+        pausedAt = engine.Clock.RealtimeSinceStartup;
+        Tap(pause);
+        return true;
+    }
+
+    /// <summary>The pause panel is read for the pace's seconds of real time (a paused game's clock stands), then left.</summary>
+    private bool ReadPausePanel()
+    {
+        if (Screens.UiController.instance?.PausePanel is not { ActiveInHierarchy: true }) return false;
+        idleFrames = 0;
+        if (engine.Clock.RealtimeSinceStartup - pausedAt < (Pace ?? 0)) return true;
+        if (engine.Ui.FindButton("ResumeBtn") is { IsInteractable: true } resume) Tap(resume);
+        return true;
     }
 
     private const int AimedTurnsBeforeWandering = 24;
@@ -311,6 +369,7 @@ public sealed class AutoplayBot
     {
         if (engine.Services.AdScreen.Current is not { } ad) return false;
         idleFrames = 0;
+        lookingSince = null;
         if (ad.IsRewarded && !ad.Rewarded) return true;
         if (engine.Ui.FindButton("AdCloseBtn") is { IsInteractable: true } close) Tap(close);
         return true;
@@ -329,6 +388,7 @@ public sealed class AutoplayBot
             var name = videoReady && !offerTaken ? "WatchSkipAdsBtn" : "CloseSkipAdsBtn";
             if (engine.Ui.FindButton(name) is not { IsInteractable: true } b) return true;
             offerTaken = name == "WatchSkipAdsBtn";
+            if (offerTaken) Ads.NoteAsked(engine);
             Tap(b);
             return true;
         }
@@ -337,6 +397,7 @@ public sealed class AutoplayBot
         {
             offerTaken = true;
             offerSeen = 0;
+            Ads.NoteAsked(engine);
             Tap(extra);
             return true;
         }
@@ -365,6 +426,15 @@ public sealed class AutoplayBot
         if (ui is null) return null;
         if (ui.languagesPenal is { ActiveInHierarchy: true }) return engine.Ui.FindButton("LanguageCloseBtn");
         if (ui.MainMenuPanel is { ActiveInHierarchy: true }) return engine.Ui.FindButton("PlayBtn");
+        // Every level played: play opens the level selection, and the bot plays one again, the first it can.
+        if (ui.LevelSelectionPanel is { ActiveInHierarchy: true }) return FirstLevelButton(ui.LevelSelectionPanel);
+        return null;
+    }
+
+    private static Platform.UI.Button? FirstLevelButton(SceneObject panel)
+    {
+        foreach (var b in panel.GetComponentsInChildren<Platform.UI.Button>())
+            if (b.IsActiveAndEnabled && b.IsInteractable && b.Owner.Name.StartsWith("Level ", StringComparison.Ordinal)) return b;
         return null;
     }
 

@@ -30,6 +30,12 @@ public sealed class Concent : Component
 
     private Routine? loading;
 
+    /// <summary>Raised once, when the player accepts on the first launch (after the consent is stored).</summary>
+    public event Action? ConsentGiven;
+
+    /// <summary>The player has accepted on this installation, in this launch or an earlier one.</summary>
+    public static bool HasConsent(Platform.Storage.PreferenceStore prefs) => prefs.GetInt(FirstTimeKey, 0) != 0;
+
     protected override void Start()
     {
         Engine.App.SleepTimeout = Platform.App.Application.NeverSleep;
@@ -61,11 +67,12 @@ public sealed class Concent : Component
         Engine.Prefs.Save();
         dialog?.SetActive(false);
         BeginLoading();
+        ConsentGiven?.Invoke();
     }
 
-    public void openPrivacyPolicy() => Engine.App.OpenURL(PrivacyPolicyLink);
+    public void openPrivacyPolicy() => Presentation.LocalPages.Open(Engine, PrivacyPolicyLink);
 
-    public void openTermPolicy() => Engine.App.OpenURL(TermConditionsLink);
+    public void openTermPolicy() => Presentation.LocalPages.Open(Engine, TermConditionsLink);
 
     public IEnumerator loadScene()
     {

@@ -73,6 +73,9 @@ public sealed class GameSession
     /// <summary>The wall clock the daily puzzle's days come from; a test sets its own.</summary>
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
 
+    /// <summary>The level being edited; kept across the reloads of a test play.</summary>
+    public Editor.EditorSession? Editing { get; set; }
+
     /// <summary>Where the menu scene that ended an own level's play should lead; read once by the screens.</summary>
     public Editor.OwnPlayReturn? ReturnFromOwnPlay { get; set; }
 

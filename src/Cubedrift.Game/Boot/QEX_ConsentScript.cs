@@ -43,7 +43,7 @@ public sealed class QEX_ConsentScript : Component
 
     public void LoadScene() => Engine.Scenes.LoadScene(SplashScreen);
 
-    public void openPrivacyPolicy() => Engine.App.OpenURL(PrivacyPolicyLink);
+    public void openPrivacyPolicy() => Presentation.LocalPages.Open(Engine, PrivacyPolicyLink);
 
-    public void openTermPolicy() => Engine.App.OpenURL(TermConditionsLink);
+    public void openTermPolicy() => Presentation.LocalPages.Open(Engine, TermConditionsLink);
 }

@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Cubedrift.Game.Ads;
 using Cubedrift.Platform.App;
 using Cubedrift.Platform.Services;
+using Cubedrift.Platform.Services.StandIn;
 
 namespace Cubedrift.Game.Content;
 
@@ -28,6 +29,37 @@ public sealed class AdSettings
     public string unityRewardedId = "Rewarded_Cubedrift";
     public string remoteChallengeKey = "challengeAfterLevels";
 
+    /// <summary>
+    /// The frequency caps set on the ad units, as a publisher sets them with its networks: the full-screen units that
+    /// come unasked (every interstitial unit of both networks and the app-open unit) share one cap of one impression
+    /// per 200 s, with none in the first 200 s of a player's first run; the app-open unit has a second cap of one per
+    /// 4 hours and none in the first run. Rewarded units, which the player asks for, and the banner have none. The
+    /// networks count real time, ads and pauses included: 200 s keeps 180 s of play between two.
+    /// </summary>
+    public FrequencyCapSetting[] frequencyCaps =
+    [
+        new()
+        {
+            name = "full-screen",
+            units =
+            [
+                "cubedrift/interstitial", "cubedrift/interstitial-small", "cubedrift/interstitial-timed", "Interstitial_Cubedrift",
+                "cubedrift/app-open", MyAdsManager.TestIds.Interstitial, MyAdsManager.TestIds.AppOpen,
+            ],
+            impressions = 1,
+            perSeconds = 200,
+            firstRun = FirstRunRule.AfterOneWindow,
+        },
+        new()
+        {
+            name = "app-open",
+            units = ["cubedrift/app-open", MyAdsManager.TestIds.AppOpen],
+            impressions = 1,
+            perSeconds = 4 * 3600,
+            firstRun = FirstRunRule.None,
+        },
+    ];
+
     private static readonly FieldInfo[] TextFields =
         typeof(AdSettings).GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(string)).ToArray();
 
@@ -40,8 +72,17 @@ public sealed class AdSettings
         var defaults = new AdSettings();
         foreach (var field in TextFields)
             if (field.GetValue(read) is null) field.SetValue(read, field.GetValue(defaults));
+        // A cap without a name or units counts nothing; one with a count below 1 or no window is no cap.
+        read.frequencyCaps = read.frequencyCaps is null ? defaults.frequencyCaps : read.frequencyCaps.Where(c => c is not null).ToArray();
         return read;
     }
+
+    /// <summary>The caps as the stand-in networks take them; a cap that could never count is left out.</summary>
+    public IEnumerable<FrequencyCap> FrequencyCaps() =>
+        frequencyCaps
+            .Where(c => c.units is { Length: > 0 } && c.impressions >= 1 && double.IsFinite(c.perSeconds) && c.perSeconds > 0)
+            .Select((c, i) => new FrequencyCap(string.IsNullOrWhiteSpace(c.name) ? $"cap {i + 1}" : c.name,
+                c.units.Where(u => !string.IsNullOrEmpty(u)).ToArray(), c.impressions, c.perSeconds, c.firstRun));
 
     /// <summary>Sets the manager's configured fields, as the scene would.</summary>
     public void Configure(MyAdsManager m)
@@ -62,4 +103,14 @@ public sealed class AdSettings
         m.unityInterstitalId = unityInterstitalId;
         m.unityRewardedId = unityRewardedId;
     }
+}
+
+/// <summary>One frequency cap of the ad settings: the units it counts together, how many impressions in how many seconds, and its first-run rule.</summary>
+public sealed class FrequencyCapSetting
+{
+    public string name = "";
+    public string[] units = [];
+    public int impressions = 1;
+    public double perSeconds;
+    [JsonConverter(typeof(JsonStringEnumConverter<FirstRunRule>))] public FirstRunRule firstRun = FirstRunRule.Open;
 }

@@ -1,17 +1,19 @@
 namespace Cubedrift.Game.Content;
 
 /// <summary>
-/// The web addresses the game opens: privacy policy and terms (consent dialog), the game's store page and the
-/// developer's page (settings). Read from settings/links.json; a missing file or entry keeps the default here.
+/// The links the game opens: privacy policy and terms (consent dialog), the game's store page and the developer's
+/// page (settings). Each is one of the game's own pages ("pages/privacy.html", shown in the player's language) or a
+/// web address. Read from settings/links.json; a missing file or entry keeps the default here. The game has no store
+/// page and no other games yet, so rate and more games open its about page, which says so.
 /// </summary>
 public sealed class LinkSettings
 {
     public const string ContentPath = "settings/links.json";
 
-    public string PrivacyPolicyLink = "https://cubedrift.example/privacy";
-    public string TermConditionsLink = "https://cubedrift.example/terms";
-    public string AppStoreLink = "https://cubedrift.example/store/cubedrift";
-    public string DeveloperPageLink = "https://cubedrift.example/developer";
+    public string PrivacyPolicyLink = "pages/privacy.html";
+    public string TermConditionsLink = "pages/terms.html";
+    public string AppStoreLink = "pages/about.html";
+    public string DeveloperPageLink = "pages/about.html";
 
     public static LinkSettings Load(ContentLoader content)
     {

@@ -4,6 +4,7 @@ using Cubedrift.Game.Ads;
 using Cubedrift.Game.Boot;
 using Cubedrift.Game.Persistence;
 using Cubedrift.Platform.App;
+using Cubedrift.Platform.Scenes;
 using Cubedrift.Platform.Timing;
 
 namespace Cubedrift.Game.Level;
@@ -142,9 +143,24 @@ public sealed partial class GameController
     {
         var panel = MyAdsManager.instance?.adPanel;
         panel?.SetActive(true);
+        adPanelRaised = panel;
         yield return interstitialPanelWait;
+        adPanelRaised = null;
         panel?.SetActive(false);
         QEX_AdsManager.ShowStaticInterstitial();
+    }
+
+    /// <summary>
+    /// The ad manager's notice panel while this level's timed interstitial waits behind it. The panel lives across
+    /// scene loads and the wait ends with this scene: a level left during those two seconds takes the panel down
+    /// itself (<see cref="LowerAdPanel"/>), or it would stay over every later screen and take the taps meant for them.
+    /// </summary>
+    private SceneObject? adPanelRaised;
+
+    private void LowerAdPanel()
+    {
+        if (adPanelRaised is { IsDestroyed: false } panel) panel.SetActive(false);
+        adPanelRaised = null;
     }
 
     public IEnumerator ShowSkipAdsPopup(int modeNO, bool showPopup)

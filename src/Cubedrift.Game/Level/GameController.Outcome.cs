@@ -118,6 +118,9 @@ public sealed partial class GameController
         }
         if (modeNum == 3)
         {
+            // Counted in the same save as the challenge's progress: a game closed before the result panel must not
+            // come back with the challenge won and still due.
+            save.chalLevelCounter = Counts.Add(save.chalLevelCounter, 1);
             int reward = Cr_Level >= 0 && Cr_Level < challengeMode.Length ? challengeMode[Cr_Level].challengeReward : 0;
             if (ui?.ChallengeWinRewardTxt is { } txt)
             {

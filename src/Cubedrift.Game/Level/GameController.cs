@@ -108,6 +108,7 @@ public sealed partial class GameController : Component
 
     protected override void OnDestroy()
     {
+        LowerAdPanel();
         Board.Flush();
         if (instance == this) instance = null;
     }

@@ -7,9 +7,10 @@ using Cubedrift.Platform.UI;
 namespace Cubedrift.Game.Presentation;
 
 /// <summary>
-/// Frames the cluster in play: when a level starts it measures the box around the cubes' home places, and it keeps
-/// the middle of that box in the middle of the area the HUD (and a banner, and a card while it shows) leaves free,
-/// as large as it fits, refitting whenever the window changes shape or one of those comes or goes. During play the
+/// Frames the cluster in play: when a level starts it measures the sphere about the cluster's turning point that
+/// holds every cube, and keeps that sphere as large as it fits in the middle of the area the HUD (and a banner, and
+/// a card while it shows) leaves free, refitting whenever the window changes shape or one of those comes or goes.
+/// The cluster turns about that point, so however the player turns it, every cube stays inside the area. During play the
 /// mouse wheel takes the camera back from that framing, up to <see cref="maxZoomOut"/> times as far, and in again to
 /// it, never closer: the framing is the nearest view that holds the whole cluster, and a view further back along the
 /// same line keeps the cluster's middle where it was, only smaller, so the whole cluster stays in view at every step.
@@ -34,8 +35,9 @@ public sealed class CameraRig : Component
     /// <summary>The camera's distance as a multiple of the framing's: 1 (the framing) up to <see cref="maxZoomOut"/>.</summary>
     public float Zoom { get; private set; } = 1f;
 
-    /// <summary>The box around the cluster in world space, as framed at the level's start.</summary>
-    public Vector3 boxMin = new(-1f), boxMax = new(1f);
+    /// <summary>The sphere that holds the cluster in every turn, in world space, as framed at the level's start.</summary>
+    public Vector3 sphereCentre;
+    public float sphereRadius = 1f;
 
     private Camera? cam;
     private Vector2 fittedFor;
@@ -53,21 +55,21 @@ public sealed class CameraRig : Component
     {
         var root = GameController.instance?.Board.Root;
         if (root is null || root.ChildCount == 0) return;
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        for (int i = 0; i < root.ChildCount; i++)
-        {
-            var home = Home(root.GetChild(i));
-            for (int c = 0; c < 8; c++)
-            {
-                var corner = home + new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f);
-                var world = root.Transform.TransformPoint(corner);
-                min = Vector3.Min(min, world);
-                max = Vector3.Max(max, world);
-            }
-        }
-        boxMin = min;
-        boxMax = max;
+        var homes = new Vector3[root.ChildCount];
+        for (int i = 0; i < homes.Length; i++) homes[i] = Home(root.GetChild(i));
+        var scale = root.Transform.LossyScale;
+        // The cluster turns about its root's origin: the sphere is centred there.
+        sphereCentre = root.Transform.Position;
+        sphereRadius = Framing.TurningRadius(homes) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        fittedFor = default;
+        Place();
+    }
+
+    /// <summary>Frames a given world sphere (the editor's cluster) instead of the level in play.</summary>
+    public void FrameSphere(Vector3 centre, float radius)
+    {
+        sphereCentre = centre;
+        sphereRadius = radius;
         fittedFor = default;
         Place();
     }
@@ -135,9 +137,8 @@ public sealed class CameraRig : Component
         fittedCover = cover;
         fittedClear = clear;
         fittedZoom = Zoom;
-        var fit = Framing.Fit(boxMin, boxMax, cam.FieldOfView, window, FreeArea(window, cover));
-        var middle = 0.5f * (boxMin + boxMax);
-        Transform.Position = middle + (fit - middle) * Zoom;
+        var fit = Framing.FitSphere(sphereCentre, sphereRadius, cam.FieldOfView, window, FreeArea(window, cover));
+        Transform.Position = sphereCentre + (fit - sphereCentre) * Zoom;
         Transform.Rotation = Quaternion.Identity;
     }
 }

@@ -5,12 +5,17 @@ using Cubedrift.Platform.Scenes;
 namespace Cubedrift.Game.Presentation;
 
 /// <summary>
-/// A cube that has left the cluster fades and shrinks away as it flies, so that one flying at the camera never
-/// fills the view. It starts at full size and colour, so the start of its flight reads clearly.
+/// A cube that has left the cluster fades as it flies. One that flies off sideways or away shrinks as it goes; one
+/// that comes at the camera grows as it comes, as anything coming toward you does, but only up to
+/// <see cref="MaxGrowth"/> times its size at rest, so that it never fills the view. It starts at full size and
+/// colour, so the start of its flight reads clearly.
 /// </summary>
 public sealed class LeaveFade : Component
 {
     public MeshRenderer[] looks = [];
+
+    /// <summary>How much larger than at rest a cube coming at the camera may look.</summary>
+    public const float MaxGrowth = 1.6f;
 
     private Vector3[] baseScales = [];
     private float seconds;
@@ -46,12 +51,14 @@ public sealed class LeaveFade : Component
         if (age >= seconds) return;
         age = MathF.Min(seconds, age + deltaTime);
         float t = age / seconds;
-        // Holds its size for the first part, then goes quickly: the eye catches the start, the end stays small. A
-        // cube flying at the camera shrinks by as much as it comes nearer, so it never looks larger than at rest.
+        // Measured at its near side, which grows fastest: how much larger it looks than where it was launched.
         float depth = Depth(Transform.Position);
-        // Measured at its near side, which grows fastest.
-        float nearer = startDepth > 0.6f && depth > 0.6f ? MathF.Min(1f, (depth - 0.5f) / (startDepth - 0.5f)) : 1f;
-        float size = (1f - t * t) * nearer;
+        float nearer = startDepth > 0.6f && depth > 0.6f ? (startDepth - 0.5f) / (depth - 0.5f) : startDepth > 0.6f ? float.PositiveInfinity : 1f;
+        float size = nearer > 1.02f
+            // Coming closer: its own size while it grows on the screen, then held at the most it may look.
+            ? MathF.Min(1f, MaxGrowth / nearer)
+            // Off to a side or away: holds its size for the first part, then goes quickly; the end stays small.
+            : 1f - t * t;
         float alpha = 1f - t * t * t;
         for (int i = 0; i < looks.Length; i++)
         {

@@ -17,7 +17,7 @@ public static partial class BootScene
         dialog.AddComponent<AcceptOnEnter>().concent = concent;
 
         // A sheet over the lower half, so that the title and the logo stay in view above it, and clear of the banner
-        // strip: the banner loads while the dialog waits and would cover the accept button.
+        // strip that the game's screens keep free (no ad is asked for before the player accepts).
         var panel = Ui.Rect(dialog, "Panel", Ui.Bottom, new Vector2(0, Widgets.BannerStrip + 20), new Vector2(1000, 740), Ui.Bottom);
         Ui.Image(panel, Palette.PanelSolid, UiSprites.Rounded);
         // One item under the other, so a language with a longer message or longer link names pushes nothing into
@@ -34,7 +34,8 @@ public static partial class BootScene
 
         var accept = Ui.Rect(rows, "AcceptBtn", Ui.Top, Vector2.Zero, new Vector2(640, 130));
         var look = Ui.Image(accept, Palette.Accent, UiSprites.Pill);
-        Widgets.Caption(accept, "Caption", "accept", 64, Palette.Background, fit: true);
+        // Kept off the pill's round ends: a long word shrinks before it touches them.
+        Widgets.Caption(accept, "Caption", "accept", 64, Palette.Background, fit: true).RectTransform.Stretch(50, 0, 50, 0);
         Ui.Button(accept, concent.Yes, look);
         Widgets.Caption(Ui.Rect(rows, "EnterHint", Ui.Top, Vector2.Zero, new Vector2(880, 40)), "Caption", "enter_hint", 34,
             Palette.InkDim.WithAlpha(0.45f), TextAnchor.MiddleCenter, bold: false);

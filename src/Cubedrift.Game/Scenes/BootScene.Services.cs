@@ -33,6 +33,8 @@ public static partial class BootScene
         new SceneObject("RemoteConfig").AddComponent<FirebaseRemote>().keyValue = settings.remoteChallengeKey;
         new SceneObject("Notifications").AddComponent<FirebaseNotifications>().initOnStart = true;
 
+        // Before the manager's first request, which comes a second after it starts.
+        engine.Services.FrequencyCaps.Configure(settings.FrequencyCaps());
         HouseAds(engine.Services.AdScreen);
         engine.Services.AdScreen.Timing = (tuning ?? new AdTuning()).ToTiming();
     }

@@ -14,7 +14,7 @@ namespace Cubedrift.Game.Scenes;
 /// </summary>
 public static partial class BootScene
 {
-    public static void Build(Scene scene, LinkSettings links)
+    public static Concent Build(Scene scene, LinkSettings links)
     {
         var canvas = Ui.Canvas("BootCanvas", 0);
         Backdrop(canvas);
@@ -30,6 +30,7 @@ public static partial class BootScene
         new SceneObject("Analytics").AddComponent<Services.FirebaseAnalytics>();
         LastGoodSaveNoticeCanvas.Build();
         LanguageFonts.Attach(scene);
+        return concent;
     }
 
     private static void Backdrop(SceneObject canvas)

@@ -53,7 +53,7 @@ public static partial class GameScene
         list.Spacing = layout.MenuButtonGap;
         Widgets.Pill(column, "PlayBtn", Vector2.Zero, new Vector2(700, 230), Palette.Accent, "play", ui.onClickPlay,
             Icons.Play, fontSize: 110, ink: Palette.InkDark);
-        var tiles = Ui.Rect(column, "Tiles", Ui.Center, Vector2.Zero, new Vector2(650, 300));
+        var tiles = Ui.Rect(column, "Tiles", Ui.Center, Vector2.Zero, new Vector2(1000, 300));
         var row = tiles.AddComponent<Grid>();
         row.CellSize = new Vector2(300, 300);
         row.Spacing = new Vector2(50, 0);
@@ -61,6 +61,9 @@ public static partial class GameScene
             Icons.Star, "levels", ui.OnClickLevelSelection);
         Widgets.Tile(tiles, "StoreBtn", Vector2.Zero, row.CellSize, Palette.ButtonGreen,
             Icons.Gift, "store", ui.onclickStore);
+        // Our own levels: made in the editor, kept in My levels, shared as codes.
+        Widgets.Tile(tiles, "CreateBtn", Vector2.Zero, row.CellSize, Palette.ButtonPink,
+            Icons.Plus, "create", () => ui.OpenMyLevels?.Invoke());
         DailyTile(column, ui);
         var challenge = Widgets.Pill(column, "ChallengeBtn", Vector2.Zero, new Vector2(650, 160), Palette.ButtonPink,
             "challenge", ui.onClickChallenegeBtn, Icons.Trophy, fontSize: 60);

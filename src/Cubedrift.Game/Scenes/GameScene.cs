@@ -57,6 +57,7 @@ public static partial class GameScene
         level.tutorialManager = BuildTutorial(tuning.Tutorial);
         KeepClear(camera.GetComponent<CameraRig>()!, ui, level.tutorialManager);
         Menus(ui, level, content);
+        LevelEditor(ui, camera, cubes, tuning);
         Challenges(ui, hud, level);
         PowerUpRig(camera, ui, level, input, tuning);
         LastGoodSaveNoticeCanvas.Build();

@@ -16,8 +16,12 @@ public static class GameSetup
         Presentation.DisplayPrefs.Of(engine);
         engine.Scenes.Register(BootScene, "Boot", scene =>
         {
-            Scenes.BootScene.Build(scene, content.Links);
-            Scenes.BootScene.Services(engine, content.Ads, content.Tuning.Ads);
+            var concent = Scenes.BootScene.Build(scene, content.Links);
+            // The consent text promises that nothing is asked of the ad networks before the player accepts: on a
+            // first launch the ad layer (and the remote services with it) starts only with the accept button.
+            void StartServices() => Scenes.BootScene.Services(engine, content.Ads, content.Tuning.Ads);
+            if (Boot.Concent.HasConsent(engine.Prefs)) StartServices();
+            else concent.ConsentGiven += StartServices;
         });
         engine.Scenes.Register(GameScene, "Game", scene => Scenes.GameScene.Build(scene, content));
     }

@@ -36,6 +36,7 @@ public sealed partial class UiController
         }
         UpdateSFXBtnsSpritesAndStates();
         updateCoins();
+        ForgetChallengeNotInPlay();
 
         if (gm.start)
         {
@@ -69,6 +70,21 @@ public sealed partial class UiController
         MainMenuChallengeButtons();
         var daily = _GameController?.dailyRewardEntry;
         daily?.SetActive(_SaveData.allLevels is { Length: > 0 } all && all[0].LevelNo > 5);
+    }
+
+    /// <summary>
+    /// The stored "a due challenge is being played" flag stands only while the save holds a challenge in progress.
+    /// Left set without one (the game closed as a challenge was won, or an older save), it would make the menu show
+    /// the challenge title instead of the level button and send play into a challenge that is not due: it is cleared.
+    /// </summary>
+    private void ForgetChallengeNotInPlay()
+    {
+        var save = _SaveData;
+        if (save is null || !save.isChallenegLevelPlayingInABTesting) return;
+        var state = save.CurrentlevelState;
+        if (state.levelType == 3 && state.LevelNo >= 0) return;
+        save.isChallenegLevelPlayingInABTesting = false;
+        QEX_SaveLoad.SaveProgress();
     }
 
     public void LevelStartOnOpen()

@@ -56,7 +56,7 @@ public sealed partial class UiController
         switch (level.modeNum)
         {
             case 3:
-                ShowChallengeWin(save);
+                ShowChallengeWin();
                 break;
             case 1 or 2 when UI_Elements.goldCubefinishScreenPenal is not null:
                 ShowGoldCubeFinishScreen();
@@ -95,9 +95,9 @@ public sealed partial class UiController
         else levlWinAchBars?.SetActive(true);
     }
 
-    private void ShowChallengeWin(SaveData save)
+    /// <summary>The challenge's win panel; the win itself has counted the challenge, with its progress, in one save.</summary>
+    private void ShowChallengeWin()
     {
-        save.chalLevelCounter = Counts.Add(save.chalLevelCounter, 1);
         updateCoins();
         if (challengeWinPanel is { } own)
         {

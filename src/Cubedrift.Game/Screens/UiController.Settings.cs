@@ -70,5 +70,6 @@ public sealed partial class UiController
 
     public void OnclickMoreGames() => OpenURL(links.DeveloperPageLink);
 
-    public void OpenURL(string url) => Engine.App.OpenURL(url);
+    /// <summary>Opens a link: one of the game's own pages in the player's language, or a web address.</summary>
+    public void OpenURL(string url) => Presentation.LocalPages.Open(Engine, url);
 }

@@ -19,6 +19,9 @@ public sealed class Application
     }
 
     public string PersistentDataPath { get; }
+
+    /// <summary>The clipboard; the desktop host replaces the in-memory one with the window's.</summary>
+    public Clipboard Clipboard { get; set; } = new();
     public int TargetFrameRate { get; set; } = 60;
     public int SleepTimeout { get; set; } = -2;
     public bool QuitRequested { get; private set; }
@@ -83,18 +86,46 @@ public sealed class Application
         }
         OpenedUrls.Add(uri!.AbsoluteUri);
         log.Info($"Opening {uri.AbsoluteUri}");
-        if (!LaunchUrls) return true;
+        return !LaunchUrls || Launch(uri.AbsoluteUri);
+    }
+
+    /// <summary>The program that opens addresses and files for the player: the desktop's own choice of browser.</summary>
+    public string Opener { get; set; } = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>
+    /// Opens a page on this computer (a regular file, named by its full path) in the player's browser. The path is
+    /// handed to the opener as one argument, never through a shell; a full path begins with '/', so it is never read
+    /// as one of the opener's options.
+    /// </summary>
+    public bool OpenFile(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path) || path.Any(char.IsControl) || !File.Exists(path))
+        {
+            log.Warning($"Refused to open '{path}': it is not a page on this computer.");
+            return false;
+        }
+        var uri = new Uri(path);
+        OpenedUrls.Add(uri.AbsoluteUri);
+        log.Info($"Opening {uri.AbsoluteUri}");
+        return !LaunchUrls || Launch(path);
+    }
+
+    /// <summary>For tests: takes the opener's start instead of running it (true: it started).</summary>
+    internal Func<ProcessStartInfo, bool>? StartOpener { get; set; }
+
+    private bool Launch(string argument)
+    {
         try
         {
-            var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
+            var psi = new ProcessStartInfo(Opener) { UseShellExecute = false };
+            psi.ArgumentList.Add(argument);
+            if (StartOpener is { } start) return start(psi);
             using var _ = Process.Start(psi);
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            log.Warning($"Could not open {argument}: {e.Message}");
             return false;
         }
     }

@@ -53,6 +53,19 @@ public sealed class HeadlessHost
     /// <summary>Turns the mouse wheel by <paramref name="notches"/> in the next frame (positive: away from the player).</summary>
     public void TurnWheel(float notches) => wheel += notches;
 
+    /// <summary>A right click at the point in the next frame.</summary>
+    public void SecondaryClick(Vector2 at)
+    {
+        secondaryAt = at;
+        movedMouse = at;
+    }
+
+    /// <summary>Text typed in the next frame.</summary>
+    public void Type(string text) => typed += text;
+
+    private Vector2? secondaryAt;
+    private string typed = "";
+
     public void TouchDown(Vector2 at) => Pointer.Down(at);
     public void TouchMove(Vector2 to) => Pointer.MoveTo(to);
     public void TouchUp() => Pointer.Up();
@@ -69,6 +82,9 @@ public sealed class HeadlessHost
         lastMouse = mouse;
         bool held = Pointer.IsDown;
         Engine.Input.SetFrame(touches, mouse, delta, held, held && !wasDown, !held && wasDown, keysHeld, keysPressed);
+        Engine.Input.SetExtras(secondaryAt is not null, typed);
+        secondaryAt = null;
+        typed = "";
         Engine.Input.SetWheel(wheel);
         wheel = 0f;
         keysPressed.Clear();

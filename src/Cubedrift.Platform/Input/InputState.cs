@@ -16,7 +16,7 @@ public struct Touch
     public bool OverUi;
 }
 
-public enum Key { Escape, Enter, Space, F11, Left, Right, Up, Down, Tab, Backspace, R, P, M, W, A, S, D, Shift }
+public enum Key { Escape, Enter, Space, F11, Left, Right, Up, Down, Tab, Backspace, R, P, M, W, A, S, D, Shift, Z, Y, Ctrl, Delete }
 
 /// <summary>
 /// The frame's input as the host read it. Game code sees the touches the UI did not take: a click that began on a
@@ -44,6 +44,19 @@ public sealed class InputState
     public bool MouseButtonHeld { get; private set; }
     public bool MouseButtonDown { get; private set; }
     public bool MouseButtonUp { get; private set; }
+
+    /// <summary>The secondary (right) mouse button went down this frame, at <see cref="MousePosition"/>.</summary>
+    public bool SecondaryClick { get; private set; }
+
+    /// <summary>Text typed this frame (characters, not keys), for a text field.</summary>
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>Called by the host after <see cref="SetFrame"/>: what it read beyond the one finger and the keys.</summary>
+    public void SetExtras(bool secondaryClick, string typedText)
+    {
+        SecondaryClick = secondaryClick;
+        TypedText = typedText;
+    }
 
     /// <summary>Notches the mouse wheel turned this frame: positive away from the player (up), negative toward.</summary>
     public float MouseWheel { get; private set; }
@@ -80,6 +93,8 @@ public sealed class InputState
         MouseButtonDown = mouseDown;
         MouseButtonUp = mouseUp;
         MouseWheel = 0f;
+        SecondaryClick = false;
+        TypedText = "";
         down.Clear();
         // Indexed, not enumerated: an enumerator taken through the interface is boxed, a frame's garbage.
         for (int i = 0; i < keysDown.Count; i++) down.Add(keysDown[i]);

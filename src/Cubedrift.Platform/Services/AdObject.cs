@@ -74,7 +74,28 @@ public abstract class AdObject(AdFormat format, AdRequest request, Action<Action
     /// <summary>The game put a banner back (on screen once loaded) or took it off.</summary>
     protected virtual void BannerVisibilityChanged(bool shown) { }
 
-    protected void ReportLoaded() => On(() => { State = AdState.Loaded; hidden = false; Loaded?.Invoke(); });
+    /// <summary>
+    /// The network takes back a fill that was not shown (it expired, or a frequency cap filled up): the ad is loading
+    /// again and reports <see cref="Loaded"/> again when it refills. Main thread only.
+    /// </summary>
+    protected void TakeBackFill()
+    {
+        if (State == AdState.Loaded) State = AdState.Loading;
+    }
+
+    protected void ReportLoaded() => On(() =>
+    {
+        if (!TakesFill()) return;
+        State = AdState.Loaded;
+        hidden = false;
+        Loaded?.Invoke();
+    });
+
+    /// <summary>
+    /// Asked on the main thread as a fill arrives: false keeps the ad loading (the network will fill it later, as a
+    /// frequency cap does).
+    /// </summary>
+    protected virtual bool TakesFill() => true;
 
     protected void ReportFailedToLoad(AdError error) => On(() => { State = AdState.FailedToLoad; FailedToLoad?.Invoke(error); });
 

@@ -51,6 +51,7 @@ public sealed class EngineServices
     private IDailyRewardKit? dailyRewards;
     private IProjectileKit? projectiles;
     private AdScreen? adScreen;
+    private FrequencyCaps? frequencyCaps;
     private RemoteSource? remoteSource;
     private TaskScheduler? worker;
 
@@ -96,6 +97,9 @@ public sealed class EngineServices
 
     /// <summary>Where the stand-in ad networks draw their ads.</summary>
     public AdScreen AdScreen => adScreen ??= new AdScreen(engine);
+
+    /// <summary>The frequency caps of the stand-in ad networks' units; the game sets them from its ad settings.</summary>
+    public FrequencyCaps FrequencyCaps => frequencyCaps ??= new FrequencyCaps(engine);
 
     /// <summary>Where the stand-in remote services read their settings (<see cref="EngineOptions.RemoteSettings"/>).</summary>
     public RemoteSource RemoteSource => remoteSource ??= RemoteSource.From(engine.Options.RemoteSettings, engine.Log);

@@ -62,6 +62,20 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--autoplay-pace 5", null, 5.0)]
+    [InlineData("--autoplay 40 --autoplay-pace 2.5", 40, 2.5)]
+    [InlineData("--autoplay-pace 0 --autoplay 3", 3, 0.0)]
+    public void The_bot_s_pace_turns_autoplay_on_and_keeps_its_level_count(string line, int? levels, double pace)
+    {
+        var r = Parse(line);
+        Assert.Equal(CliAction.Run, r.Action);
+        Assert.True(r.Options.Autoplay);
+        Assert.Equal(levels, r.Options.AutoplayLevels);
+        Assert.Equal(pace, r.Options.AutoplayPace);
+        Assert.Null(Parse("--autoplay 3").Options.AutoplayPace);
+    }
+
+    [Theory]
     [InlineData("--ads always", AdsMode.Always)]
     [InlineData("--ads never", AdsMode.Never)]
     [InlineData("--ads flaky", AdsMode.Flaky)]
@@ -70,6 +84,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--headless --exit-after 0")]
     [InlineData("--headless --autoplay")]
+    [InlineData("--headless --autoplay-pace 5")]
     [InlineData("--exit-after 2.25")]
     [InlineData("--screenshot a.png --at 0")]
     [InlineData("--screenshot out/A.PNG --at 3")]
@@ -113,6 +128,9 @@ public class CommandLineTests
     [InlineData("--autoplay many", "--autoplay needs a whole number of 1 or more")]
     [InlineData("--autoplay -5", "--autoplay needs a whole number of 1 or more, got '-5'")]
     [InlineData("--autoplay -0.5 --headless", "--autoplay needs a whole number of 1 or more, got '-0.5'")]
+    [InlineData("--autoplay-pace", "--autoplay-pace needs a value")]
+    [InlineData("--autoplay-pace -1", "--autoplay-pace needs a number of seconds")]
+    [InlineData("--autoplay-pace slow", "--autoplay-pace needs a number of seconds")]
     [InlineData("--screenshot a.png", "--screenshot needs --at SECONDS")]
     [InlineData("--at 2", "--at needs --screenshot PATH")]
     [InlineData("--screenshot shot.jpg --at 1", "--screenshot saves a PNG")]
@@ -147,7 +165,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--headless", "--screenshot", "--at", "--exit-after", "--offline", "--memory-mb", "--seed", "--autoplay", "--ads", "--sandbox", "--frame-stats", "--window", "--write-icons", "--help", "--version" })
+        foreach (var flag in new[] { "--data-dir", "--headless", "--screenshot", "--at", "--exit-after", "--offline", "--memory-mb", "--seed", "--autoplay", "--autoplay-pace", "--ads", "--sandbox", "--frame-stats", "--window", "--write-icons", "--help", "--version" })
             Assert.Contains(flag, Usage.Text, StringComparison.Ordinal);
     }
 

@@ -21,7 +21,8 @@ public sealed class GameWindowTests : SmokeFolder
         // The board is the middle of the screen; with no cube drawn it is all background there.
         uint background = png.PixelAt(png.Width / 20, png.Height * 19 / 20);
         double board = png.ShareUnlike(background, 0.3, 0.35, 0.7, 0.65);
-        Assert.True(board > 0.25, $"only {board:P0} of the board differs from the background: no cube was drawn");
+        // The camera keeps room for every turn of the cluster, so the one or two cubes left take only part of it.
+        Assert.True(board > 0.1, $"only {board:P0} of the board differs from the background: no cube was drawn");
         // The strip left of the play area at the bottom: background whatever the cluster (the level's card may push
         // a one-cube cluster low and wide).
         double margin = png.ShareUnlike(background, 0.0, 0.85, 0.06, 1.0);

@@ -20,3 +20,12 @@ public sealed class FontsAndDisplayFactAttribute : FactAttribute
         Skip = new FontsFactAttribute().Skip ?? new DisplayFactAttribute().Skip;
     }
 }
+
+/// <summary>A table of cases that needs the installed script fonts; it skips itself where they are not installed.</summary>
+public sealed class FontsTheoryAttribute : TheoryAttribute
+{
+    public FontsTheoryAttribute()
+    {
+        Skip = new FontsFactAttribute().Skip;
+    }
+}

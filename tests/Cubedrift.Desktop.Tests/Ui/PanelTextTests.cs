@@ -30,26 +30,36 @@ public sealed class PanelTextTests : IDisposable
     /// <summary>A text's block may reach this far past its box (antialiasing, rounding) before it counts as out.</summary>
     private const float Slack = 2f;
 
-    /// <summary>The game past its boot scene, on the main menu of a second launch, in the 540×960 window.</summary>
-    private (Engine Engine, HeadlessHost Host, IDisposable Current) Open()
+    /// <summary>
+    /// In the 540×960 window: the game past its boot scene, on the main menu of a second launch; or, for a first
+    /// launch, the boot scene with its consent dialog.
+    /// </summary>
+    private (Engine Engine, HeadlessHost Host, IDisposable Current) Open(bool firstLaunch = false)
     {
         var engine = new Engine(new EngineOptions { DataFolder = folder, Seed = 7, Services = new RecordingServices() });
-        engine.Prefs.SetInt(Concent.FirstTimeKey, 1);
+        if (!firstLaunch) engine.Prefs.SetInt(Concent.FirstTimeKey, 1);
         engine.Prefs.SetInt(Game.Services.FirebaseRemote.NewUserKey, 1);
         engine.Prefs.SetInt(Game.Services.FirebaseRemote.OldDataKey, 1);
         var current = engine.MakeCurrent();
         var host = new HeadlessHost(engine, 540, 960);
         GameSetup.Register(engine);
         engine.Scenes.LoadNow(GameSetup.BootScene);
+        if (firstLaunch)
+        {
+            host.RunFrames(2);
+            return (engine, host, current);
+        }
         Assert.True(host.RunUntil(() => engine.Scenes.ActiveScene.BuildIndex == GameSetup.GameScene, 30f), "the game scene did not open");
         host.RunFrames(3);
         return (engine, host, current);
     }
 
-    [FontsFact]
-    public void Every_panel_in_every_language_keeps_its_title_clear_of_its_buttons_and_its_texts_in_their_boxes_and_legible()
+    [FontsTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_panel_in_every_language_keeps_its_title_clear_of_its_buttons_and_its_texts_in_their_boxes_and_legible(bool firstLaunch)
     {
-        var (engine, host, current) = Open();
+        var (engine, host, current) = Open(firstLaunch);
         using var _ = current;
 
         var drawer = new TextDrawer(fonts, new UiBatch());
@@ -57,7 +67,7 @@ public sealed class PanelTextTests : IDisposable
         var problems = new List<string>();
         var items = new List<UiDrawItem>();
         var panels = Panels(engine).ToList();
-        Assert.True(panels.Count > 10, $"only {panels.Count} panels found");
+        Assert.True(panels.Count > (firstLaunch ? 0 : 10), $"only {panels.Count} panels found");
         foreach (float scale in new[] { 1f, 1.5f })
         {
             drawer.TextScale = scale;

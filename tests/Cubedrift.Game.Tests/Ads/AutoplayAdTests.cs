@@ -29,6 +29,8 @@ public sealed class AutoplayAdTests : IDisposable
         File.WriteAllText(settings, shipped.ToJsonString());
         using var game = new GameDriver(levels: Rows(5), services: new StandIns(settings));
         game.Engine.App.SystemMemoryMb = 8192;
+        // A later launch on a device the networks know: the first run has no app-open ad.
+        game.Engine.Prefs.SetInt(FrequencyCaps.SeenKey, 1);
         game.Boot();
         var bot = new AutoplayBot(game.Engine, game.Host.Pointer, targetWins: 3);
 

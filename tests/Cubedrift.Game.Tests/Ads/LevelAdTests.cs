@@ -83,6 +83,23 @@ public sealed class LevelAdTests
     private static Platform.Scenes.SceneObject MyAdsManagerPanel() => Game.Ads.MyAdsManager.instance!.adPanel!;
 
     [Fact]
+    public void A_level_left_while_the_ad_notice_is_up_takes_it_down_so_that_the_next_level_answers_taps()
+    {
+        using var game = new GameDriver(levels: Rows(3));
+        StartAdLayer(game, ("interstitialAdInterval", 45));
+        game.HoldRankUps();
+        game.StartLevel(1, 0);
+        var panel = MyAdsManagerPanel();
+        Assert.True(game.Host.RunUntil(() => panel.ActiveSelf, 60f), "the ad notice never came");
+
+        // The next level opens within the notice's two seconds, as a quick Next or a restart does.
+        game.StartLevel(1, 1);
+
+        Assert.False(panel.ActiveSelf);
+        Win(game);
+    }
+
+    [Fact]
     public void Easy_levels_have_no_timed_interstitial()
     {
         using var game = new GameDriver(levels: Rows(3));
@@ -209,6 +226,28 @@ public sealed class LevelAdTests
         Assert.False(offer.ActiveSelf);
         Assert.False(game.Input.levComp);
         Assert.True(GameManager.Instance.skipInterstitalAdsInRankUP);
+    }
+
+    [Theory]
+    // mode, rank above the threshold of 3, offered
+    [InlineData(1, 0, false)]
+    [InlineData(1, 1, true)]
+    [InlineData(2, 0, false)]
+    [InlineData(2, 1, true)]
+    [InlineData(0, 1, false)]
+    [InlineData(0, 5, false)]
+    public void The_skip_ads_offer_needs_a_rank_above_the_threshold_and_a_Medium_or_Hard_level(int mode, int above, bool offered)
+    {
+        using var game = new GameDriver(levels: Rows(7));
+        StartAdLayer(game, ("AdShowAfterPlayerRank", 3));
+        VideoReady(game);
+        game.HoldRankUps();
+        game.Save.Rank = 3 + above;
+        game.StartLevel(mode, 6);
+        game.RunSeconds(1.2f);
+
+        Assert.Equal(offered, game.Screens.skipAdsScreen!.ActiveSelf);
+        Assert.Equal(offered, game.Input.levComp);
     }
 
     [Fact]

@@ -121,7 +121,7 @@ public sealed class BounceLookTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1920, 1080)]
-    public void A_cube_leaving_towards_the_camera_never_covers_more_than_it_did_at_rest_and_is_gone_within_the_fade(int width, int height)
+    public void A_cube_leaving_towards_the_camera_grows_as_it_comes_but_never_fills_the_view_and_is_gone_within_the_fade(int width, int height)
     {
         using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.Row(5)));
         game.Host.ScreenSize = new Vector2(width, height);
@@ -129,24 +129,46 @@ public sealed class BounceLookTests
         game.HoldRankUps();
         var cube = game.Cube(2);
         float atRest = Share(game, cube);
-        // A set share: never more than the cube covered where it stood, nor a tenth of the view.
-        float limit = MathF.Min(0.1f, atRest * 1.05f);
+        // A set share: never more than the most it may grow to, nor a sixth of the view.
+        float limit = MathF.Min(1f / 6f, atRest * LeaveFade.MaxGrowth * LeaveFade.MaxGrowth * 1.05f);
 
         game.TapCube(2);
         float seconds = Tuning.Defaults.Cube.LeaveSeconds;
-        float early = Share(game, cube);
-        float most = 0f;
+        var shares = new List<float> { Share(game, cube) };
         int frames = (int)MathF.Ceiling(seconds * 60f) + 2;
         for (int frame = 0; frame < frames; frame++)
         {
             game.Host.Frame();
-            most = MathF.Max(most, Share(game, cube));
+            if (cube.ActiveSelf) shares.Add(Share(game, cube));
         }
 
+        float most = shares.Max();
+        int peak = shares.IndexOf(most);
         Assert.True(atRest > 0.005f, $"the cube covers only {atRest} of the view at rest");
         Assert.True(most <= limit, $"the leaving cube covered {most} of the view; at rest it covered {atRest}");
-        Assert.True(early >= 0.8f * atRest, $"the start of the flight is hard to see: {early} against {atRest} at rest");
+        // It comes toward the player: larger and larger on the screen, never smaller, up to its most.
+        Assert.True(most >= 1.5f * atRest, $"the cube grew only to {most} from {atRest}: it reads as going away");
+        for (int i = 1; i <= peak; i++)
+            Assert.True(shares[i] >= shares[i - 1] * 0.99f, $"frame {i}: the cube shrank from {shares[i - 1]} to {shares[i]} on its way toward the player");
+        Assert.True(shares[0] >= 0.8f * atRest, $"the start of the flight is hard to see: {shares[0]} against {atRest} at rest");
         Assert.False(cube.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, 90f, 0f)]
+    [InlineData(-90f, 0f, 0f)]
+    public void A_cube_leaving_sideways_shrinks_as_it_goes(float x, float y, float z)
+    {
+        using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.Level((0f, 0f, new Vector3(x, y, z)))));
+        game.StartLevel(1, 0);
+        var cube = game.Cube(0);
+        var look = cube.GetChild(1);
+        var atRest = look.Transform.LocalScale;
+
+        game.TapCube(0);
+        game.RunSeconds(Tuning.Defaults.Cube.LeaveSeconds * 0.8f);
+
+        Assert.True(look.Transform.LocalScale.X < 0.6f * atRest.X, $"a cube going off to the side kept its size {look.Transform.LocalScale}");
     }
 
     [Fact]

@@ -64,6 +64,8 @@ public sealed class PressTests
         var tuning = Tuning.Defaults with { Framing = new FramingTuning { TopMargin = 0, BottomMargin = 0, SideMargin = 0 } };
         var column = Fixtures.Level(Enumerable.Range(0, 13).Select(i => (0f, i - 6f, Fixtures.TowardsCamera)).ToArray());
         using var game = new GameDriver(levels: Fixtures.Catalogue(column), tuning: tuning);
+        // A wide window: the column's height, not the window's width, decides how large it is drawn.
+        game.Host.ScreenSize = new System.Numerics.Vector2(1600, 700);
         game.StartLevel(1, 0);
         game.HoldRankUps();
         int moves = game.MovesLeft;

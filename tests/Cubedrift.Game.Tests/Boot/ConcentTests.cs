@@ -36,6 +36,23 @@ public sealed class ConcentTests
         Assert.True(concent.dialog.ActiveSelf);
     }
 
+    [Fact]
+    public void Before_the_player_accepts_no_ad_is_asked_for_and_none_shows_under_the_dialog()
+    {
+        // The game's own stand-in networks, which fill every load: a banner asked for would show.
+        using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.Row(3)), services: new Platform.Services.ServiceFactory());
+        game.OpenBootScene();
+        game.RunSeconds(30f);
+
+        Assert.Null(game.Engine.Services.AdScreen.Banner);
+        Assert.Null(game.Engine.Services.AdScreen.Current);
+        Assert.DoesNotContain(game.LogSink.Entries, e => e.Message is "Initialized" || e.Message.StartsWith("Banner", StringComparison.Ordinal)
+            || e.Message.StartsWith("Ad network", StringComparison.Ordinal));
+
+        game.ClickButton("AcceptBtn");
+        Assert.True(game.Host.RunUntil(() => game.Engine.Services.AdScreen.Banner is not null, 10f), "the ads did not start after consent");
+    }
+
     [Theory]
     [InlineData(0f, "%")]
     [InlineData(0.004f, "%")]
@@ -126,22 +143,54 @@ public sealed class ConcentTests
     }
 
     [Theory]
-    [InlineData("PrivacyBtn", "https://cubedrift.example/privacy")]
-    [InlineData("TermsBtn", "https://cubedrift.example/terms")]
-    public void Link_buttons_open_their_address_through_the_safe_opener(string button, string address)
+    [InlineData("PrivacyBtn", "privacy.html", "page_privacy_title")]
+    [InlineData("TermsBtn", "terms.html", "page_terms_title")]
+    public void Link_buttons_open_the_games_own_page_in_the_players_language(string button, string file, string title)
     {
         using var game = NewGame();
         game.OpenBootScene();
+        game.Engine.Localization.SetLanguage("German");
         game.ClickButton(button);
-        Assert.Equal(new[] { address }, game.Engine.App.OpenedUrls);
+
+        var opened = new Uri(Assert.Single(game.Engine.App.OpenedUrls));
+        Assert.True(opened.IsFile);
+        Assert.Equal(Path.Combine(game.DataFolder, "pages", file), opened.LocalPath);
+        var html = File.ReadAllText(opened.LocalPath);
+        Assert.Contains($"<h1>{System.Net.WebUtility.HtmlEncode(game.Engine.Localization.GetIn("German", title))}</h1>", html, StringComparison.Ordinal);
+        Assert.Contains("lang=\"de\"", html, StringComparison.Ordinal);
+        Assert.DoesNotContain("{{", html, StringComparison.Ordinal);
         Assert.True(game.Engine.Scenes.FindObjectOfType<Concent>()!.dialog!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_privacy_page_names_the_data_folder_where_everything_is_kept()
+    {
+        using var game = NewGame();
+        game.OpenBootScene();
+        game.ClickButton("PrivacyBtn");
+        var html = File.ReadAllText(new Uri(game.Engine.App.OpenedUrls.Single()).LocalPath);
+        Assert.Contains($"<code>{System.Net.WebUtility.HtmlEncode(game.DataFolder)}</code>", html, StringComparison.Ordinal);
+        Assert.Contains("--remote-settings", html, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_web_address_in_the_link_settings_still_opens_as_it_is()
+    {
+        using var game = NewGame();
+        var concent = game.OpenBootScene();
+        concent.TermConditionsLink = "https://cubedrift.example/terms";
+        game.ClickButton("TermsBtn");
+        Assert.Equal(["https://cubedrift.example/terms"], game.Engine.App.OpenedUrls);
     }
 
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
+    [InlineData("pages/../settings/links.json")]
+    [InlineData("pages/../../../../etc/passwd.html")]
+    [InlineData("/etc/passwd")]
     [InlineData("")]
-    public void A_link_that_is_not_a_web_address_is_refused(string link)
+    public void A_link_that_is_not_a_web_address_or_one_of_the_games_pages_is_refused(string link)
     {
         using var game = NewGame();
         var concent = game.OpenBootScene();

@@ -6,28 +6,30 @@ namespace Cubedrift.Game.Tests.Boot;
 public sealed class LinkSettingsTests
 {
     [Fact]
-    public void The_shipped_links_are_our_own_web_addresses_that_the_opener_accepts()
+    public void The_shipped_links_are_the_games_own_pages_and_each_of_them_is_there()
     {
         var log = new Log();
         var sink = new MemoryLogSink();
         log.AddSink(sink);
-        var links = LinkSettings.Load(new ContentLoader(log));
+        var loader = new ContentLoader(log);
+        var links = LinkSettings.Load(loader);
 
         Assert.DoesNotContain(sink.Entries, e => e.Level != LogLevel.Info);
-        string[] all = [links.PrivacyPolicyLink, links.TermConditionsLink, links.AppStoreLink, links.DeveloperPageLink];
-        Assert.Equal(4, all.Distinct().Count());
-        foreach (var address in all)
+        Assert.Equal(("pages/privacy.html", "pages/terms.html"), (links.PrivacyPolicyLink, links.TermConditionsLink));
+        // No store page and no other games yet: both go to the page that says so.
+        Assert.Equal(("pages/about.html", "pages/about.html"), (links.AppStoreLink, links.DeveloperPageLink));
+        foreach (var link in new[] { links.PrivacyPolicyLink, links.TermConditionsLink, links.AppStoreLink })
         {
-            Assert.True(Application.IsSafeAddress(address, out var uri), address);
-            Assert.Equal("https", uri!.Scheme);
+            Assert.True(Cubedrift.Game.Presentation.LocalPages.IsPageName(link), link);
+            Assert.True(loader.Exists(link), link);
         }
     }
 
     [Theory]
-    [InlineData(null, "https://cubedrift.example/privacy", "https://cubedrift.example/terms")]
-    [InlineData("{ \"TermConditionsLink\": \"https://example.org/t\" }", "https://cubedrift.example/privacy", "https://example.org/t")]
-    [InlineData("{ \"PrivacyPolicyLink\": null }", "https://cubedrift.example/privacy", "https://cubedrift.example/terms")]
-    [InlineData("{ not json", "https://cubedrift.example/privacy", "https://cubedrift.example/terms")]
+    [InlineData(null, "pages/privacy.html", "pages/terms.html")]
+    [InlineData("{ \"TermConditionsLink\": \"https://example.org/t\" }", "pages/privacy.html", "https://example.org/t")]
+    [InlineData("{ \"PrivacyPolicyLink\": null }", "pages/privacy.html", "pages/terms.html")]
+    [InlineData("{ not json", "pages/privacy.html", "pages/terms.html")]
     public void Missing_or_partial_settings_keep_the_defaults(string? fileText, string privacy, string terms)
     {
         var root = Path.Combine(Path.GetTempPath(), "cubedrift-links-" + Guid.NewGuid().ToString("N"));
@@ -38,7 +40,7 @@ public sealed class LinkSettingsTests
             var links = LinkSettings.Load(new ContentLoader(new Log(), root));
             Assert.Equal(privacy, links.PrivacyPolicyLink);
             Assert.Equal(terms, links.TermConditionsLink);
-            Assert.Equal("https://cubedrift.example/developer", links.DeveloperPageLink);
+            Assert.Equal("pages/about.html", links.DeveloperPageLink);
         }
         finally
         {

@@ -26,6 +26,14 @@ internal static class PowerUpPlay
     public static LevelDataScriptableObject Column(int n) =>
         At(Enumerable.Range(0, n).Select(z => new Vector3(0, 0, z)).ToArray());
 
+    /// <summary>
+    /// A slab of cubes two deep, centred on the level root (where the camera frames it from), that a burst cannot
+    /// clear: a straight shot through its middle meets a front cube and the one behind it.
+    /// </summary>
+    public static LevelDataScriptableObject Slab(int wide, int high) =>
+        At((from x in Enumerable.Range(0, wide) from y in Enumerable.Range(0, high) from z in Enumerable.Range(0, 2)
+            select new Vector3(x - (wide - 1) / 2f, y - (high - 1) / 2f, z - 0.5f)).ToArray());
+
     /// <summary>A wall of n × n cubes facing the camera.</summary>
     public static LevelDataScriptableObject Wall(int n) =>
         At((from x in Enumerable.Range(0, n) from y in Enumerable.Range(0, n)

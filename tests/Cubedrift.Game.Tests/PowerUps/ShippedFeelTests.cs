@@ -43,11 +43,15 @@ public sealed class ShippedFeelTests
         int before = game.CubesInCluster;
         game.Save.BombPowerUpCounter = 1;
         game.ClickButton("BombBtn");
-        var size = game.Engine.Input.ScreenSize;
+        // Where the middle of the cluster is seen: the camera frames the cluster about it.
+        var cam = game.Engine.Render.MainCamera!;
+        var middle = cam.WorldToScreenPoint(cam.Owner.GetComponent<Cubedrift.Game.Presentation.CameraRig>()!.sphereCentre);
 
-        game.Host.Tap(new System.Numerics.Vector2(size.X / 2, size.Y / 2));
+        game.Host.Tap(new System.Numerics.Vector2(middle.X, middle.Y));
         game.RunSeconds(2.5f);
 
-        Assert.InRange(before - game.CubesInCluster, least, before / 2);
+        // A chunk, never the level: in the small first Medium level the blast's box at the very middle holds more
+        // than half of it, but never all.
+        Assert.InRange(before - game.CubesInCluster, least, before * 2 / 3);
     }
 }

@@ -74,6 +74,18 @@ public sealed class StringTablesTests
     }
 
     [Fact]
+    public void Every_shipped_translation_has_the_placeholders_of_its_English_text()
+    {
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var tables = Languages.ReadTables(new ContentLoader(log, RepositoryContent()));
+        Assert.Equal(16, tables.Count);
+        Assert.Empty(sink.Entries);
+        Assert.Equal("Nächste Belohnung in 05:00:00", TextFormat.Format(tables["German"]["next_reward_in"], "05:00:00"));
+    }
+
+    [Fact]
     public void A_translation_whose_placeholders_differ_from_the_English_text_falls_back_to_it_with_a_warning()
     {
         var root = Path.Combine(Path.GetTempPath(), "cubedrift-strings-" + Guid.NewGuid().ToString("N"));

@@ -154,6 +154,48 @@ public sealed class ChallengeDueTests
         Assert.False(game.Screens.ISPlayChallengeLevel());
     }
 
+    /// <summary>Game seconds after the win at which the player quits: at once, during the wait, on the win panel.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void Quitting_as_a_challenge_is_won_leads_the_next_launch_to_a_whole_menu_with_the_challenge_counted(float quitAfter)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "cubedrift-challenge-quit-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int coins;
+            using (var game = new GameDriver(folder, Rows(20)))
+            {
+                WinFrontierAndGoOn(game, 8);
+                game.ClickButton("ChallengePlayBtn");
+                Assert.True(game.WaitUntilPlayable());
+                Win(game);
+                game.RunSeconds(quitAfter);
+                coins = game.Save.Coins;
+            }
+
+            using var next = new GameDriver(folder, Rows(20));
+            next.Boot();
+            next.CloseLanguagePanel();
+            var ui = next.Screens;
+            Assert.True(ui.MainMenuPanel!.ActiveInHierarchy, "the launch did not open the main menu");
+            Assert.False(ui.UI_Elements.chalTitleText!.ActiveInHierarchy);
+            Assert.NotNull(next.Engine.Ui.FindButton("LevelBtn"));
+            Assert.False(next.Save.isChallenegLevelPlayingInABTesting);
+            Assert.Equal((1, 2), (next.Save.allLevels![3].LevelNo, next.Save.chalLevelCounter));
+            Assert.Equal(coins, next.Save.Coins);
+
+            // Play goes on with a regular level, not with a challenge that is not due.
+            next.PlayFromMenu();
+            Assert.Equal(0, next.Level.modeNum);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_challenge_due_but_passed_over_from_the_menu_is_still_offered_after_the_next_win()
     {

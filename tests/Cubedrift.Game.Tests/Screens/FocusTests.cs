@@ -14,8 +14,9 @@ public sealed class FocusTests
     public void Without_focus_game_time_and_sound_stand_still_with_no_panel_or_ad_and_both_go_on_when_it_returns()
     {
         using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.Row(3), Fixtures.Row(3)), services: new ServiceFactory());
+        // A later launch (a first run has no app-open ad), whose app-open ad is over before the test begins.
+        game.Engine.Prefs.SetInt(Platform.Services.StandIn.FrequencyCaps.SeenKey, 1);
         game.Boot();
-        // The app-open ad of the start is over before the test begins.
         var screen = game.Engine.Services.AdScreen;
         Assert.True(game.Host.RunUntil(() => screen.Current is { CloseShown: true }, 30f));
         Assert.True(screen.Close());

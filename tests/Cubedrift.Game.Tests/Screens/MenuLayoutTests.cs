@@ -106,6 +106,10 @@ public sealed class MenuLayoutTests
         if (screen == "consent")
         {
             game.OpenBootScene();
+            // No ad is asked for before the player accepts: there is no banner, nor its frame, under the dialog.
+            Assert.Null(game.Engine.Scenes.FindObjectOfType<Cubedrift.Game.Ads.MyAdsManager>());
+            Assert.All(names, n => Assert.True(game.Engine.Ui.FindButton(n)!.Owner.ActiveInHierarchy, $"{n} is not shown"));
+            return;
         }
         else
         {

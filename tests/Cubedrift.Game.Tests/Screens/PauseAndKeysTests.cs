@@ -89,7 +89,9 @@ public sealed class PauseAndKeysTests
     [MemberData(nameof(HudButtons))]
     public void While_paused_a_click_on_a_hud_button_or_a_cube_does_nothing_under_the_dim(string level, string name)
     {
-        using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.Row(3), Fixtures.Row(3)));
+        // A row across the window: its end cube is seen beside the pause card, under the dim alone.
+        const int cubes = 9;
+        using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.Row(cubes), Fixtures.Row(cubes)));
         if (level == "challenge")
         {
             // A challenge that came by itself, with its SKIP button in the HUD.
@@ -113,13 +115,15 @@ public sealed class PauseAndKeysTests
         int moves = game.MovesLeft, gun = game.Save.GunPowerUpCounter, bomb = game.Save.BombPowerUpCounter;
 
         game.ClickButton("PauseBtn");
+        var card = game.Screens.PausePanel!.Find("Card")!.GetComponent<Cubedrift.Platform.UI.RectTransform>()!.ScreenRect;
+        Assert.False(card.Contains(cube), $"the cube's point {cube} lies under the pause card {card}");
         game.Host.Tap(at);
         game.Host.Tap(cube);
         game.RunSeconds(2f);
 
         Assert.True(game.Screens.PausePanel!.ActiveInHierarchy, $"{name} closed the pause panel");
         Assert.Same(scene, game.Level);
-        Assert.Equal((3, level == "challenge" ? 3 : 1), (game.CubesInCluster, game.Level.modeNum));
+        Assert.Equal((cubes, level == "challenge" ? 3 : 1), (game.CubesInCluster, game.Level.modeNum));
         Assert.Equal(moves, game.MovesLeft);
         Assert.Equal((gun, bomb), (game.Save.GunPowerUpCounter, game.Save.BombPowerUpCounter));
         Assert.False(TovrinEconomySystem.StoreHandler.Instance?.ShopPanel?.ActiveInHierarchy ?? false, "the store opened under the dim");

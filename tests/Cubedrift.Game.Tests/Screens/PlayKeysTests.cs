@@ -135,7 +135,7 @@ public sealed class PlayKeysTests
         var rig = game.Engine.Render.MainCamera!.Owner.GetComponent<CameraRig>()!;
         var camera = rig.Transform;
         var framed = camera.Position;
-        var middle = 0.5f * (rig.boxMin + rig.boxMax);
+        var middle = rig.sphereCentre;
         float Distance() => Vector3.Distance(camera.Position, middle);
         float fitted = Distance();
 

@@ -125,7 +125,9 @@ public sealed class SceneStartTests : IDisposable
     [Theory]
     [InlineData(false, 0, false, true, true)]   // challenges chosen from the menu: its button shows
     [InlineData(true, 0, false, false, true)]   // challenges come by themselves: no button
-    [InlineData(true, 9, true, false, false)]   // one is due and being played: the level button makes way
+    // The playing flag stored with no challenge in progress (a game closed as its challenge was won): the launch
+    // forgets the flag and the menu keeps its level button.
+    [InlineData(true, 9, true, false, true)]
     [InlineData(true, 9, false, false, true)]
     public void The_main_menu_shows_the_challenge_button_only_when_challenges_are_chosen_there(
         bool automatic, int cleared, bool playingDue, bool challengeShown, bool levelsShown)

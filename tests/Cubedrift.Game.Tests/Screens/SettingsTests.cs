@@ -169,13 +169,15 @@ public sealed class SettingsTests
     }
 
     [Theory]
-    [InlineData("RateUsBtn", "https://cubedrift.example/store/cubedrift")]
-    [InlineData("MoreGamesBtn", "https://cubedrift.example/developer")]
-    public void Rate_us_and_more_games_open_their_store_pages(string button, string address)
+    [InlineData("RateUsBtn", "page_about_rate")]
+    [InlineData("MoreGamesBtn", "page_about_more")]
+    public void Rate_us_and_more_games_open_the_games_about_page_which_says_what_there_is(string button, string key)
     {
         using var game = SettingsOpen();
         game.ClickButton(button);
-        Assert.Equal(address, game.Engine.App.OpenedUrls.Single());
+        var opened = new Uri(game.Engine.App.OpenedUrls.Single());
+        Assert.Equal(Path.Combine(game.DataFolder, "pages", "about.html"), opened.LocalPath);
+        Assert.Contains(System.Net.WebUtility.HtmlEncode(game.Engine.Localization.Get(key)), File.ReadAllText(opened.LocalPath), StringComparison.Ordinal);
     }
 
     [Fact]

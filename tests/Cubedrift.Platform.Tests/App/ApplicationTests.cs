@@ -39,6 +39,47 @@ public sealed class ApplicationTests : IDisposable
         Assert.Equal(!opened, sink.Contains("Refused to open address", LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("privacy policy.html")]
+    [InlineData("it's \"quoted\" $(touch pwned); rm -rf ~.html")]
+    [InlineData("--new-window.html")]
+    public void A_local_page_goes_to_the_opener_as_its_one_argument_never_through_a_shell(string name)
+    {
+        Directory.CreateDirectory(folder);
+        var page = Path.Combine(folder, name);
+        File.WriteAllText(page, "<p>page</p>");
+        var app = new Application(new Log(), folder) { LaunchUrls = true, Opener = "opener-of-the-test" };
+        System.Diagnostics.ProcessStartInfo? started = null;
+        app.StartOpener = psi => { started = psi; return true; };
+
+        Assert.True(app.OpenFile(page));
+
+        Assert.NotNull(started);
+        Assert.Equal("opener-of-the-test", started.FileName);
+        Assert.False(started.UseShellExecute);
+        Assert.Equal([page], started.ArgumentList);
+        Assert.StartsWith("/", started.ArgumentList[0], StringComparison.Ordinal);
+        Assert.Equal(new Uri(page).AbsoluteUri, Assert.Single(app.OpenedUrls));
+    }
+
+    [Theory]
+    [InlineData("relative/page.html")]
+    [InlineData("/no/such/page.html")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void Only_a_page_that_is_there_named_by_its_full_path_is_opened(string? path)
+    {
+        var sink = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(sink);
+        var app = new Application(log, folder) { LaunchUrls = true };
+        app.StartOpener = _ => throw new InvalidOperationException("nothing may start");
+
+        Assert.False(app.OpenFile(path));
+        Assert.Empty(app.OpenedUrls);
+        Assert.True(sink.Contains("Refused to open", LogLevel.Warning));
+    }
+
     [Fact]
     public void Log_lines_of_every_level_go_to_log_txt_in_the_data_folder_and_add_to_what_is_there()
     {

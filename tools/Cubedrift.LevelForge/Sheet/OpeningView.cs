@@ -7,8 +7,8 @@ namespace Cubedrift.LevelForge.Sheet;
 
 /// <summary>
 /// Draws a level as the player first sees it: the game's camera (40° vertical field of view, a 540 by 960 window)
-/// looks along +Z at the middle of the cubes and fits them in the area the HUD leaves free, the way the play camera
-/// frames a level when it starts. Each cube is tinted by its slide direction, as in the game, and its faces are
+/// looks along +Z and fits the sphere that holds the cubes in every turn in the area the HUD leaves free, the way the
+/// play camera frames a level when it starts. Each cube is tinted by its slide direction, as in the game, and its faces are
 /// shaded by which way they face so depth reads; the picture is the square around that free area.
 /// </summary>
 public static class OpeningView
@@ -18,29 +18,19 @@ public static class OpeningView
 
     private static readonly Vector3 Background = new(0x23 / 255f, 0x30 / 255f, 0x49 / 255f);
 
-    /// <summary>Where the camera stands: the play camera's framing of the box around the cubes in the window's free area.</summary>
+    /// <summary>
+    /// Where the camera stands: the play camera's framing, in the window's free area, of the sphere about the level
+    /// root's origin that holds the cubes however the cluster is turned.
+    /// </summary>
     public static (Vector3 Position, float TanHalf) Camera(LevelInfo level)
     {
-        var (min, max) = Box(level);
         var window = Window;
-        var position = Framing.Fit(min, max, FieldOfView, window, Framing.FreeArea(window, Tuning.Defaults.Framing));
+        float radius = level.CubeCount == 0 ? MathF.Sqrt(0.75f) : Framing.TurningRadius(level.hurdlePOSArr);
+        var position = Framing.FitSphere(Vector3.Zero, radius, FieldOfView, window, Framing.FreeArea(window, Tuning.Defaults.Framing));
         return (position, MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f));
     }
 
     private static Vector2 Window => new(540f, 960f);
-
-    private static (Vector3 Min, Vector3 Max) Box(LevelInfo level)
-    {
-        if (level.CubeCount == 0) return (new Vector3(-0.5f), new Vector3(0.5f));
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        foreach (var p in level.hurdlePOSArr)
-        {
-            min = Vector3.Min(min, p - new Vector3(0.5f));
-            max = Vector3.Max(max, p + new Vector3(0.5f));
-        }
-        return (min, max);
-    }
 
     /// <summary>The square the picture shows, in the camera's units at distance 1: around the free area, as wide as its longer side.</summary>
     private static (float X, float Y, float Half) View(float tanHalf)

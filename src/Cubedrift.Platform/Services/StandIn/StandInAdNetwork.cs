@@ -37,6 +37,9 @@ public sealed class StandInAdNetwork : IAdNetwork
     /// <summary>Results being made on a worker that have not reached the main-thread queue yet.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
     internal AdScreen Screen { get; }
+
+    /// <summary>The frequency caps both stand-in networks keep to.</summary>
+    internal FrequencyCaps Caps => engine.Services.FrequencyCaps;
     internal bool Offline => engine.App.InternetReachability == NetworkReachability.NotReachable;
 
     public void Initialize(AdNetworkSetup setup, Action<AdError?> done)
@@ -93,6 +96,13 @@ public sealed class StandInAd : AdObject
         : base(format, request, network.Deliver)
     {
         this.network = network;
+        // Raised on the main thread before the game's own handlers, so that a reload they ask for finds the room.
+        FailedToLoad += _ => network.Caps.Release(this);
+        // A show asked of an ad that waits for its cap fails as not ready and keeps its place in the queue.
+        FailedToShow += _ =>
+        {
+            if (State != AdState.Loading) network.Caps.Release(this);
+        };
         if (format != AdFormat.Banner) return;
         network.Screen.TrackBanner(this);
         Loaded += network.Screen.EnsureBannerShown;
@@ -100,8 +110,12 @@ public sealed class StandInAd : AdObject
 
     public string NetworkName => network.Name;
 
-    protected override void StartLoad()
+    /// <summary>A load of a capped unit waits, unfilled, until its frequency cap has room.</summary>
+    protected override void StartLoad() => network.Caps.Admit(this, BeginLoad);
+
+    private void BeginLoad()
     {
+        if (State == AdState.Destroyed) return;
         bool offline = network.Offline;
         bool fills = !offline && network.Fill.Fills();
         network.After(network.Fill.LoadLatency(), () =>
@@ -110,6 +124,17 @@ public sealed class StandInAd : AdObject
             else if (offline) ReportFailedToLoad(new AdError(AdErrorKind.NetworkError, "no connection"));
             else ReportFailedToLoad(new AdError(AdErrorKind.NoFill, $"no ad to show for {Request.UnitId}"));
         });
+    }
+
+    /// <summary>On the main thread, where the caps are kept: a fill that a cap no longer has room for waits again.</summary>
+    protected override bool TakesFill() => network.Caps.MayFill(this, BeginLoad);
+
+    /// <summary>A cap of this unit is full: a filled ad goes back to waiting for it (one still loading finds out when it comes back).</summary>
+    internal void WaitForCap()
+    {
+        if (State != AdState.Loaded) return;
+        TakeBackFill();
+        network.Caps.Requeue(this, BeginLoad);
     }
 
     protected override void StartShow()
@@ -122,9 +147,14 @@ public sealed class StandInAd : AdObject
         }
         double? earlyEnd = Format is AdFormat.RewardedVideo or AdFormat.RewardedInterstitial ? network.Fill.EndsEarlyAt() : null;
         network.Screen.Present(this, earlyEnd);
+        if (network.Screen.Current?.Ad == this) network.Caps.Impression(this);
     }
 
-    protected override void OnDestroyed() => network.Screen.Remove(this);
+    protected override void OnDestroyed()
+    {
+        network.Caps.Release(this);
+        network.Screen.Remove(this);
+    }
 
     internal void Open() => ReportOpened();
     internal void FailShowing(AdError error) => ReportFailedToShow(error);
