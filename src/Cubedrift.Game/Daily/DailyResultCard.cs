@@ -18,20 +18,16 @@ public sealed class DailyResultCard : Component
     public void Show(DailyPlay daily)
     {
         shown = daily;
-        var text = Engine.Localization;
         if (dateText is not null) dateText.Text = daily.Day.DateText;
-        if (resultText is not null) resultText.Text = TextFormat.Format(text.Get("daily_result"), daily.MovesLeft);
+        int left = daily.MovesLeft;
+        Say.Key(resultText, "daily_result", t => TextFormat.Format(t, left));
         var result = daily.Result ?? default;
-        if (rewardText is not null)
-            rewardText.Text = daily.Practice ? text.Get("daily_practice")
-                : result.CoinsPaid > 0 ? TextFormat.Format(text.Get("daily_coins"), result.CoinsPaid)
-                : text.Get("daily_already");
-        if (streakText is not null)
-        {
-            streakText.Owner.SetActive(!daily.Practice);
-            streakText.Text = TextFormat.Format(text.Get("daily_streak"), result.Streak);
-        }
-        if (copyCaption is not null) copyCaption.Text = text.Get("copy");
+        if (daily.Practice) Say.Key(rewardText, "daily_practice");
+        else if (result.CoinsPaid > 0) Say.Key(rewardText, "daily_coins", t => TextFormat.Format(t, result.CoinsPaid));
+        else Say.Key(rewardText, "daily_already");
+        streakText?.Owner.SetActive(!daily.Practice);
+        Say.Key(streakText, "daily_streak", t => TextFormat.Format(t, result.Streak));
+        Say.Key(copyCaption, "copy");
         Owner.SetActive(true);
     }
 
@@ -39,7 +35,7 @@ public sealed class DailyResultCard : Component
     {
         if (shown is null) return;
         Engine.App.CopyToClipboard(shown.ShareText(Engine.Localization));
-        if (copyCaption is not null) copyCaption.Text = Engine.Localization.Get("daily_copied");
+        Say.Key(copyCaption, "daily_copied");
     }
 
     /// <summary>Back to the menu, whose tile then shows the day cleared.</summary>

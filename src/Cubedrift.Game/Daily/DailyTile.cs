@@ -21,10 +21,6 @@ public sealed class DailyTile : Component
     private DateOnly makingFor;
     private bool startWhenMade;
 
-    protected override void Awake() => Engine.Localization.LanguageChanged += Refresh;
-
-    protected override void OnDestroy() => Engine.Localization.LanguageChanged -= Refresh;
-
     protected override void OnEnable()
     {
         Refresh();
@@ -52,17 +48,19 @@ public sealed class DailyTile : Component
         var session = GameSession.Current;
         var today = DailyPlay.Today(session);
         var book = new DailyBook(StatsStore.Of(Engine).Record);
-        var text = Engine.Localization;
-        if (dateText is not null) dateText.Text = $"{text.Get("daily")}  {DailyBook.Key(today)}";
+        string date = DailyBook.Key(today);
+        Say.Key(dateText, "daily", t => $"{t}  {date}");
         int streak = book.StreakOn(today);
-        if (streakText is not null) streakText.Text = streak > 0 ? TextFormat.Format(text.Get("daily_streak"), streak) : "";
-        if (stateText is null) return;
-        stateText.Text = book.StateOf(today) switch
+        Say.Key(streakText, "daily_streak", t => streak > 0 ? TextFormat.Format(t, streak) : "");
+        switch (book.StateOf(today))
         {
-            DailyState.Cleared => TextFormat.Format(text.Get("daily_cleared"), book.Cleared(today)!.MovesLeft),
-            DailyState.InProgress => text.Get("daily_in_progress"),
-            _ => text.Get("daily_new"),
-        };
+            case DailyState.Cleared:
+                int left = book.Cleared(today)!.MovesLeft;
+                Say.Key(stateText, "daily_cleared", t => TextFormat.Format(t, left));
+                break;
+            case DailyState.InProgress: Say.Key(stateText, "daily_in_progress"); break;
+            default: Say.Key(stateText, "daily_new"); break;
+        }
     }
 
     /// <summary>The tile's tap: today's puzzle, on the ordinary play screen.</summary>
@@ -71,7 +69,7 @@ public sealed class DailyTile : Component
         MakeToday();
         startWhenMade = true;
         if (making is { IsCompleted: true }) Begin();
-        else if (stateText is not null) stateText.Text = Engine.Localization.Get("daily_making");
+        else Say.Key(stateText, "daily_making");
     }
 
     private void Begin()

@@ -11,21 +11,18 @@ namespace Cubedrift.Game.Scenes;
 public static partial class GameScene
 {
     /// <summary>The DAILY tile of the main menu: a wide button with the date above today's state and the streak.</summary>
-    private static void DailyTile(SceneObject column, UiController ui)
+    private static void DailyTile(SceneObject menu, UiController ui)
     {
-        var o = Ui.Rect(column, "DailyBtn", Ui.Center, Vector2.Zero, new Vector2(650, 170), Ui.Center);
+        var o = Ui.Rect(menu, "DailyBtn", Ui.Center, new Vector2(0, 290), new Vector2(700, 150), Ui.Center);
         var image = Ui.Image(o, Palette.ButtonBlue, UiSprites.Pill);
-        var icon = Ui.Rect(o, "Icon", new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));
+        var icon = Ui.Rect(o, "Icon", new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(80, 80), new Vector2(0f, 0.5f));
         Ui.Image(icon, Palette.Ink, Icons.Star).RaycastTarget = false;
-        var date = Ui.Label(o, "DailyDate", "", 58, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
-        date.ShrinkToFit = true;
-        date.RectTransform.Stretch(150, 84, 40, 14);
-        var state = Ui.Label(o, "DailyState", "", 44, Palette.Ink, TextAnchor.MiddleCenter);
-        state.ShrinkToFit = true;
-        state.RectTransform.Stretch(150, 18, 190, 88);
-        var streak = Ui.Label(o, "DailyStreak", "", 44, Palette.Accent, TextAnchor.MiddleCenter, bold: true);
-        streak.ShrinkToFit = true;
-        streak.RectTransform.Stretch(470, 18, 40, 88);
+        var date = Widgets.Caption(o, "DailyDate", "daily", 50, Palette.Ink, fit: true);
+        date.RectTransform.Stretch(125, 74, 36, 12);
+        var state = Widgets.Caption(o, "DailyState", "daily_new", 38, Palette.Ink, bold: false, fit: true);
+        state.RectTransform.Stretch(125, 14, 220, 78);
+        var streak = Widgets.Caption(o, "DailyStreak", "daily_streak", 38, Palette.Accent, fit: true);
+        streak.RectTransform.Stretch(490, 14, 36, 78);
         var tile = o.AddComponent<Daily.DailyTile>();
         tile.dateText = date;
         tile.stateText = state;
@@ -39,9 +36,10 @@ public static partial class GameScene
     {
         var (panel, card) = ResultCard(canvas, "DailyWinPanel", new Vector2(900, 1000), panels);
         Heading(card, "Title", "daily_title", 60, Palette.Accent, 90);
-        Text Line(string name, float fromTop, float size, Color color, bool bold)
+        // Lines the card fills as it shows: each follows its text's key in the player's language.
+        Text Line(string name, float fromTop, float size, Color color, bool bold, bool digits = false)
         {
-            var t = Ui.Label(card, name, "", size, color, TextAnchor.MiddleCenter, bold);
+            var t = digits ? Ui.Label(card, name, "", size, color, TextAnchor.MiddleCenter, bold) : Widgets.Caption(card, name, "daily_title", size, color, bold: bold);
             t.ShrinkToFit = true;
             t.RectTransform.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
             t.RectTransform.Pivot = new Vector2(0.5f, 1f);
@@ -49,7 +47,7 @@ public static partial class GameScene
             t.RectTransform.AnchoredPosition = new Vector2(0, -fromTop);
             return t;
         }
-        var date = Line("DailyDate", 200, 60, Palette.Ink, true);
+        var date = Line("DailyDate", 200, 60, Palette.Ink, true, digits: true);
         var result = Line("DailyResult", 310, 56, Palette.Ink, false);
         var reward = Line("DailyReward", 420, 60, Palette.Accent, true);
         var streak = Line("DailyStreak", 530, 52, Palette.InkDim, true);
@@ -63,8 +61,6 @@ public static partial class GameScene
         daily.rewardText = reward;
         daily.streakText = streak;
         daily.copyCaption = copy.Owner.Find("Caption")?.GetComponent<Text>();
-        // The caption follows its key until the card sets it; the card writes it itself.
-        if (copy.Owner.Find("Caption")?.GetComponent<LocalizedText>() is { } follow) follow.Enabled = false;
         ui.dailyCard = daily;
     }
 }

@@ -46,6 +46,8 @@ public static partial class GameScene
         next.RectTransform.SizeDelta = new Vector2(900, 90);
         next.RectTransform.AnchoredPosition = new Vector2(0, 130);
         next.Owner.AddComponent<NextLevelCaption>();
+        // The daily puzzle between the title and the next level, clear of the buttons' column.
+        DailyTile(menu, ui);
         // The menu's buttons, top to bottom from under the caption of the next level; the quit button comes last,
         // where a desktop player looks for it.
         var column = Ui.Rect(menu, "Buttons", Ui.Center, new Vector2(0, 55), new Vector2(1080, 1000), new Vector2(0.5f, 1f));
@@ -64,7 +66,6 @@ public static partial class GameScene
         // Our own levels: made in the editor, kept in My levels, shared as codes.
         Widgets.Tile(tiles, "CreateBtn", Vector2.Zero, row.CellSize, Palette.ButtonPink,
             Icons.Plus, "create", () => ui.OpenMyLevels?.Invoke());
-        DailyTile(column, ui);
         var challenge = Widgets.Pill(column, "ChallengeBtn", Vector2.Zero, new Vector2(650, 160), Palette.ButtonPink,
             "challenge", ui.onClickChallenegeBtn, Icons.Trophy, fontSize: 60);
         Widgets.Pill(column, "QuitBtn", Vector2.Zero, new Vector2(420, 110), Palette.Panel, "quit", ui.OnClickExit,
