@@ -8,8 +8,8 @@ using Cubedrift.Platform.Hosting;
 
 namespace Cubedrift.Desktop.Tests.Host;
 
-[Collection(WindowCollection.Name)]
 /// <summary>What the window learns of its monitor on a real (virtual) display: content scale and work area.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class MonitorWindowTests
 {
     [DisplayFact]
