@@ -13,16 +13,16 @@ public static partial class GameScene
     /// <summary>The DAILY tile of the main menu: a wide button with the date above today's state and the streak.</summary>
     private static void DailyTile(SceneObject menu, UiController ui)
     {
-        var o = Ui.Rect(menu, "DailyBtn", Ui.Center, new Vector2(0, 290), new Vector2(700, 150), Ui.Center);
+        var o = Ui.Rect(menu, "DailyBtn", Ui.Center, new Vector2(0, 248), new Vector2(700, 130), Ui.Center);
         var image = Ui.Image(o, Palette.ButtonBlue, UiSprites.Pill);
-        var icon = Ui.Rect(o, "Icon", new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(80, 80), new Vector2(0f, 0.5f));
+        var icon = Ui.Rect(o, "Icon", new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(72, 72), new Vector2(0f, 0.5f));
         Ui.Image(icon, Palette.Ink, Icons.Star).RaycastTarget = false;
-        var date = Widgets.Caption(o, "DailyDate", "daily", 50, Palette.Ink, fit: true);
-        date.RectTransform.Stretch(125, 74, 36, 12);
-        var state = Widgets.Caption(o, "DailyState", "daily_new", 38, Palette.Ink, bold: false, fit: true);
-        state.RectTransform.Stretch(125, 14, 220, 78);
-        var streak = Widgets.Caption(o, "DailyStreak", "daily_streak", 38, Palette.Accent, fit: true);
-        streak.RectTransform.Stretch(490, 14, 36, 78);
+        var date = Widgets.Caption(o, "DailyDate", "daily", 46, Palette.Ink, fit: true);
+        date.RectTransform.Stretch(115, 64, 36, 8);
+        var state = Widgets.Caption(o, "DailyState", "daily_new", 36, Palette.Ink, bold: false, fit: true);
+        state.RectTransform.Stretch(115, 10, 220, 68);
+        var streak = Widgets.Caption(o, "DailyStreak", "daily_streak", 36, Palette.Accent, fit: true);
+        streak.RectTransform.Stretch(490, 10, 36, 68);
         var tile = o.AddComponent<Daily.DailyTile>();
         tile.dateText = date;
         tile.stateText = state;
