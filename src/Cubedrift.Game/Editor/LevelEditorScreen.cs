@@ -142,7 +142,6 @@ public sealed class LevelEditorScreen : Component
     {
         if (!IsOpen || editing is not { } e || cam is null || cluster is null) return;
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Escape)) { input.ConsumeKeyDown(Key.Escape); OnClickBack(); return; }
         if (input.GetKey(Key.Ctrl) && input.ConsumeKeyDown(Key.Z)) e.Model.Undo();
         if (input.GetKey(Key.Ctrl) && input.ConsumeKeyDown(Key.Y)) e.Model.Redo();
         var hover = Pick(input.MousePosition);

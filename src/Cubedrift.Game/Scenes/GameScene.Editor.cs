@@ -45,6 +45,13 @@ public static partial class GameScene
         levels.back = ShowMenu;
         levels.play = level => Play(level, OwnPlayReturn.MyLevels);
         ui.OpenMyLevels = OpenMyLevels;
+        ui.OwnScreensBack = () =>
+        {
+            if (levels.Back()) return true;
+            if (!editor.IsOpen) return false;
+            editor.OnClickBack();
+            return true;
+        };
         ui.OpenEditor = () =>
         {
             ui.MainMenuPanel?.SetActive(false);
