@@ -135,6 +135,27 @@ internal sealed partial class VirtualDisplay : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Publishes a work area on the root window (<c>_NET_WORKAREA</c>: x, y, width, height), as a window manager with
+    /// panels does; null removes it again.
+    /// </summary>
+    public unsafe bool SetWorkArea((int X, int Y, int Width, int Height)? area)
+    {
+        if (keeper == IntPtr.Zero) return false;
+        var root = XDefaultRootWindow(keeper);
+        var property = XInternAtom(keeper, "_NET_WORKAREA", 0);
+        if (area is { } a)
+        {
+            const int cardinal = 6, replace = 0;
+            // Items of format 32 go as C longs.
+            long[] values = [a.X, a.Y, a.Width, a.Height];
+            fixed (long* data = values) XChangeProperty(keeper, root, property, cardinal, 32, replace, (byte*)data, values.Length);
+        }
+        else XDeleteProperty(keeper, root, property);
+        XSync(keeper, 0);
+        return true;
+    }
+
     public void Dispose()
     {
         if (keeper != IntPtr.Zero) XCloseDisplay(keeper);
