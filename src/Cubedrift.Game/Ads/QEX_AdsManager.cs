@@ -69,7 +69,13 @@ public static class QEX_AdsManager
             Engine?.Log.Warning("Ads Instance Not Found !");
             return;
         }
-        m.ShowRewardedVideo(reward);
+        // A rewarded video the player asked for counts in the statistics once its reward is handed over.
+        var engine = Engine;
+        m.ShowRewardedVideo(() =>
+        {
+            if (engine is not null) Records.PlayRecorder.AdWatched(engine);
+            reward();
+        });
     }
 
     public static void ShowBanner()
