@@ -20,7 +20,7 @@ public sealed class StatisticsScreen : Component
     public Image[] dayBars = [];
     public SceneObject? movesEmpty;
     public SceneObject? lostNotice;
-    public float barHeight = 200;
+    public float barHeight = 160;
 
     public static readonly Color Bar = new(0.99f, 0.78f, 0.25f, 1f), EmptyBar = new(1f, 1f, 1f, 0.12f);
 
@@ -47,12 +47,12 @@ public sealed class StatisticsScreen : Component
         lostNotice?.SetActive(store.Lost);
 
         var recent = t.Recent;
-        int most = Math.Max(1, recent.Count == 0 ? 1 : recent.Max(r => r.MovesLeft));
         for (int i = 0; i < movesBars.Length; i++)
         {
-            // The newest level is the rightmost bar.
+            // The newest level is the rightmost bar; a bar is the share of its level's budget left, so levels of
+            // every size compare (a full bar is a level cleared without spending a move).
             int at = recent.Count - movesBars.Length + i;
-            Fill(movesBars[i], at >= 0 ? recent[at].MovesLeft / (float)most : 0, at >= 0);
+            Fill(movesBars[i], at >= 0 && recent[at].Budget > 0 ? recent[at].MovesLeft / (float)recent[at].Budget : 0, at >= 0);
         }
         movesEmpty?.SetActive(recent.Count == 0);
 

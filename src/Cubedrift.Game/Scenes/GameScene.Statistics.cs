@@ -10,7 +10,7 @@ namespace Cubedrift.Game.Scenes;
 
 public static partial class GameScene
 {
-    private const float StatsWidth = 960, StatsHeight = 1780;
+    private const float StatsWidth = 960, StatsHeight = 1820;
 
     /// <summary>The STATISTICS screen over the menus: cleared levels by kind, the totals in rows, two charts.</summary>
     private static void Statistics(SceneObject canvas, UiController ui)
@@ -23,17 +23,18 @@ public static partial class GameScene
 
         // Levels cleared: one cell per kind, its name over its count.
         Widgets.Caption(card, "ClearedCaption", "stats_cleared", 44, Palette.InkDim, fit: true).RectTransform.Stretch(40, StatsHeight - 220, 40, 160);
-        string[] kinds = ["easy", "medium", "hard", "challenge", "stats_daily", "stats_own"];
+        string[] kinds = ["easy", "medium", "hard", "challenge", "daily", "stats_own"];
         var counts = new Text[kinds.Length];
+        // Two kinds a row: room for the longest name of a mode.
         for (int k = 0; k < kinds.Length; k++)
         {
-            float w = (StatsWidth - 80) / kinds.Length;
-            var cell = Ui.Rect(card, "Cleared" + k, Ui.TopLeft, new Vector2(40 + k * w, -230), new Vector2(w - 10, 120));
+            float w = (StatsWidth - 80) / 2;
+            var cell = Ui.Rect(card, "Cleared" + k, Ui.TopLeft, new Vector2(40 + k % 2 * w, -225 - k / 2 * 118), new Vector2(w - 12, 110));
             Ui.Image(cell, Palette.Background.WithAlpha(0.55f), UiSprites.Rounded).RaycastTarget = false;
-            Widgets.Caption(cell, "Kind", kinds[k], 30, Palette.InkDim, fit: true).RectTransform.Stretch(6, 66, 6, 8);
-            counts[k] = Ui.Label(cell, "Count", "0", 50, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+            Widgets.Caption(cell, "Kind", kinds[k], 32, Palette.InkDim, fit: true).RectTransform.Stretch(16, 62, 16, 6);
+            counts[k] = Ui.Label(cell, "Count", "0", 46, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
             counts[k].ShrinkToFit = true;
-            counts[k].RectTransform.Stretch(6, 8, 6, 52);
+            counts[k].RectTransform.Stretch(16, 6, 16, 48);
         }
         screen.clearedByKind = counts;
 
@@ -43,7 +44,7 @@ public static partial class GameScene
             ("coins_earned", "stats_coins_earned"), ("coins_spent", "stats_coins_spent"), ("ads", "stats_ads"),
             ("play_time", "stats_play_time"), ("streak", "stats_streak"), ("longest", "stats_longest"),
         ];
-        const float rowHeight = 62, firstRow = 380;
+        const float rowHeight = 58, firstRow = 590;
         for (int r = 0; r < rows.Length; r++)
         {
             float top = firstRow + r * rowHeight;
