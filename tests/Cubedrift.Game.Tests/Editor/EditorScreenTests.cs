@@ -222,4 +222,48 @@ public sealed class EditorScreenTests
         Assert.Equal(["Spire", "Tower"], names);
         Assert.Equal(stored, game.Engine.Prefs.GetString(QEX_SaveLoad.PrefsKey));
     }
+
+    [Fact]
+    public void Esc_steps_back_from_a_card_to_my_levels_and_from_the_editor_to_the_menu()
+    {
+        using var game = Boot();
+        NewLevel(game);
+        void Esc() { game.Host.PressKey(Key.Escape); game.Host.Frame(); game.Host.Frame(); }
+
+        Esc();
+        Assert.False(Editor(game).IsOpen);
+        Assert.True(Levels(game).IsOpen);
+        Assert.Single(Levels(game).Levels);
+        game.ClickButton("ImportBtn");
+        Esc();
+        Assert.False(Levels(game).importPanel!.ActiveInHierarchy);
+        Assert.True(Levels(game).IsOpen);
+        Esc();
+        Assert.False(Levels(game).IsOpen);
+        Assert.True(game.Screens.MainMenuPanel!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_level_played_from_my_levels_leads_back_to_my_levels()
+    {
+        using var game = Boot();
+        var store = new OwnLevelStore(game.Engine.App.PersistentDataPath, game.Engine.Log);
+        store.Add("Old", LevelType.Easy, ShareCodeTests.Level((0, 0, 0, PosY)));
+        var single = store.Add("Single", LevelType.Easy, ShareCodeTests.Level((0, 0, 0, NegZ)))!;
+        game.ClickButton("CreateBtn");
+        game.RunSeconds(0.2f);
+        Assert.Equal(single.Id, Levels(game).Selected!.Id);
+
+        game.ClickButton("PlayOwnBtn");
+        Assert.True(game.WaitUntilPlayable(), "the level did not start");
+        Assert.Equal(1, game.MovesLeft);
+        game.Host.Tap(game.ScreenPointOf(game.Level.PopulatedCubes[0])!.Value);
+        game.RunSeconds(4);
+        game.ClickButton("OwnBackBtn");
+
+        Assert.True(game.Host.RunUntil(() => Levels(game).IsOpen, 10f), "My levels did not come back");
+        Assert.False(game.Screens.MainMenuPanel!.ActiveInHierarchy);
+        Assert.Equal(2, Levels(game).Levels.Count);
+        Assert.Equal(250, game.Save.Coins);
+    }
 }
