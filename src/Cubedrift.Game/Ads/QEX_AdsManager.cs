@@ -69,13 +69,7 @@ public static class QEX_AdsManager
             Engine?.Log.Warning("Ads Instance Not Found !");
             return;
         }
-        // A rewarded video the player asked for counts in the statistics once its reward is handed over.
-        var engine = Engine;
-        m.ShowRewardedVideo(() =>
-        {
-            if (engine is not null) Records.PlayRecorder.AdWatched(engine);
-            reward();
-        });
+        m.ShowRewardedVideo(reward);
     }
 
     public static void ShowBanner()
