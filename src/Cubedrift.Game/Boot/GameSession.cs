@@ -55,6 +55,12 @@ public sealed class GameSession
     /// <summary>The player has been shown that the game went back to the last good save.</summary>
     public bool WentBackNoticeShown { get; set; }
 
+    /// <summary>
+    /// A page or address the player asked for that no browser could be started for (none installed): the page notice
+    /// tells the player where it is and clears this.
+    /// </summary>
+    public string? PageNotOpened { get; set; }
+
     /// <summary>Saves written in this run (kept or not by the disk): lets a test or a bench see which frames saved.</summary>
     public int SavesWritten { get; set; }
 
@@ -66,6 +72,12 @@ public sealed class GameSession
 
     /// <summary>An own level the next game scene starts straight into (a shared level from the command line, a test play).</summary>
     public Editor.OwnLevelPlay? PendingOwnPlay { get; set; }
+
+    /// <summary>The daily puzzle being played (or about to be), beside its own-level play; see <see cref="Daily.DailyPlay"/>.</summary>
+    public Daily.DailyPlay? Daily { get; set; }
+
+    /// <summary>The wall clock the daily puzzle's days come from; a test sets its own.</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
 
     /// <summary>The level being edited; kept across the reloads of a test play.</summary>
     public Editor.EditorSession? Editing { get; set; }

@@ -14,7 +14,9 @@ public sealed partial class GameController
     public void PlayLevel(int mode_No, int LevelNum)
     {
         modeNum = mode_No;
-        if (mode_No >= 0 && mode_No < levelTypes.Length && LevelNum == levelTypes[mode_No].totalLevels)
+        // Past the mode's last level comes the next mode. A stored number beyond it (the mode's level files are
+        // missing, or fewer than when it was saved) goes the same way rather than to a level that is not there.
+        if (mode_No >= 0 && mode_No < levelTypes.Length && LevelNum >= levelTypes[mode_No].totalLevels)
         {
             LevelNum = 0;
             modeNum = mode_No + 1;
@@ -177,7 +179,7 @@ public sealed partial class GameController
             Log.Info($"Resumed level {lvlNo} (mode {modeNO}) has no cube left; it is won.");
             CheckLevelStatus();
         }
-        if (!own && modeNum is 1 or 2) InvokeRepeating(ShowAd, adInterval, adInterval);
+        if ((!own || Daily.DailyPlay.InPlay(Boot.GameSession.Current) is not null) && modeNum is 1 or 2) InvokeRepeating(ShowAd, adInterval, adInterval);
         MoveController?.ChecktapEffectStatus();
         QEX_SaveLoad.SaveProgress();
         gm.isGamePlayScreen = true;

@@ -45,6 +45,7 @@ public static partial class GameScene
 
         var levelObj = new SceneObject("Level");
         var level = levelObj.AddComponent<GameController>();
+        levelObj.AddComponent<Records.PlayRecorder>();
         level.MoveController = input;
         level.cubelayer = CubeFactory.CubeMask;
         Catalogue(levelObj, level, content);
@@ -61,6 +62,7 @@ public static partial class GameScene
         Challenges(ui, hud, level);
         PowerUpRig(camera, ui, level, input, tuning);
         LastGoodSaveNoticeCanvas.Build();
+        PageNotOpenedNoticeCanvas.Build();
         // Last: it gives every canvas built above its language's fonts.
         LanguageFonts.Attach(scene);
     }
