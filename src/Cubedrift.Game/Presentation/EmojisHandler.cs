@@ -14,10 +14,7 @@ public sealed class EmojisHandler : Component
         foreach (var emoji in Emojies) emoji.SetActive(false);
         RandomEmoji = Engine.Random.Next(0, Emojies.Length);
         var shown = Emojies[RandomEmoji];
-        // On a screen, the laid-out place: a panel shown for the first time has not been laid out yet.
-        var at = Owner.GetComponent<Platform.UI.RectTransform>()?.Position ?? Transform.Position;
-        if (shown.GetComponent<Platform.UI.RectTransform>() is { } rect) rect.Position = at;
-        else shown.Transform.Position = at;
+        shown.Transform.Position = Transform.Position;
         shown.SetActive(true);
     }
 
