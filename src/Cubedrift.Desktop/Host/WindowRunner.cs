@@ -23,26 +23,10 @@ internal static class WindowRunner
         var scripted = new Cubedrift.Platform.Input.PointerTouches();
         var autoplay = AutoplayRun.For(options, engine, scripted);
         if (autoplay is not null) window.UseScriptedPointer(scripted);
-        int exitCode = 0;
-        while (!window.CloseRequested && !engine.App.QuitRequested)
-        {
-            autoplay?.BeforeFrame();
-            window.Update();
-            if (autoplay is { Finished: true })
-            {
-                autoplay.Report(engine);
-                exitCode = autoplay.ExitCode;
-                break;
-            }
-            double time = engine.Clock.RealtimeSinceStartup;
-            window.Draw(() =>
-            {
-                if (limits.TakeScreenshotNow(time) && !Screenshot.Save(options.ScreenshotPath!, engine.Log)) exitCode = 1;
-            });
-            if (limits.ShouldExit(time)) break;
-        }
+        var loop = new WindowLoop(engine, window, limits, autoplay, options.ScreenshotPath);
+        while (!window.CloseRequested && !engine.App.QuitRequested && loop.RunFrame()) { }
         using (engine.MakeCurrent()) engine.App.Close();
         autoplay?.Report(engine);
-        return exitCode;
+        return loop.ExitCode;
     }
 }
