@@ -75,8 +75,14 @@ if [ -n "$missing" ]; then
   echo "  Debian/Ubuntu: sudo apt install libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6"
   echo "  Fedora:        sudo dnf install mesa-libGL mesa-dri-drivers libX11 libXrandr libXinerama libXcursor libXi"
 fi
-if ! has_lib libasound.so.2 && ! has_lib libpulse.so.0; then
+found=""
+for l in libasound.so.2 libpulse.so.0; do
+  has_lib "$l" && found="$found $l"
+done
+if [ -z "$found" ]; then
   echo "Note: no sound library found (ALSA's libasound.so.2 or PulseAudio's libpulse.so.0): the game will run silent."
   echo "  Debian/Ubuntu: sudo apt install libasound2 (or libasound2t64), and libpulse0 on a PulseAudio or PipeWire desktop"
   echo "  Fedora:        sudo dnf install alsa-lib pulseaudio-libs"
+else
+  echo "Sound plays through ALSA (libasound.so.2) or PulseAudio (libpulse.so.0); found:$found."
 fi

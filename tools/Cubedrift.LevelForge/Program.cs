@@ -5,7 +5,7 @@ namespace Cubedrift.LevelForge;
 /// <summary>
 /// Level tool. generate [--out DIR] [--seed N] writes the level content; solve FILE reports on one level; verify [--content DIR]
 /// checks every shipped level; stats lists them; sheet PREFIX
-/// [--cell PIXELS] [--mode easy|medium|hard|challenge] [--from N] [--to N] draws every level's opening view into one PNG per mode; encode FILE [--name NAME] prints a level's share code; decode CODE|FILE [--out FILE] checks a code and writes its level; kinds lists the shapes; show KIND [COUNT] draws one from the front.
+/// [--cell PIXELS] [--mode easy|medium|hard|challenge] [--from N] [--to N] draws every level's opening view into one PNG per mode; encode FILE [--name NAME] [--mode M] prints a level's share code; decode CODE|FILE [--out FILE] checks a code and writes its level; kinds lists the shapes; show KIND [COUNT] draws one from the front.
 /// </summary>
 internal static class Program
 {
@@ -25,7 +25,7 @@ internal static class Program
                 "sheet" when rest.Length >= 1 => Commands.Sheet(Option(rest, "--content") ?? Paths.RepositoryContent(), rest[0],
                     Number(Option(rest, "--cell") ?? "200"), Option(rest, "--mode"),
                     Number(Option(rest, "--from") ?? "1"), Number(Option(rest, "--to") ?? int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture))),
-                "encode" when rest.Length >= 1 => Commands.Encode(rest[0], Option(rest, "--name")),
+                "encode" when rest.Length >= 1 => Commands.Encode(rest[0], Option(rest, "--name"), Option(rest, "--mode")),
                 "decode" when rest.Length >= 1 => Commands.Decode(rest[0], Option(rest, "--out")),
                 "kinds" => Commands.Kinds(),
                 "show" when rest.Length >= 1 => Commands.Show(rest[0], rest.Length > 1 ? int.Parse(rest[1], System.Globalization.CultureInfo.InvariantCulture) : 50),
@@ -49,7 +49,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: LevelForge generate [--out DIR] [--seed N] | solve FILE | verify [--content DIR] | stats [--content DIR] | sheet PREFIX [--cell PIXELS] [--mode M] [--from N] [--to N] [--content DIR] | encode FILE [--name NAME] | decode CODE|FILE [--out FILE] | kinds | show KIND|FILE [COUNT]");
+        Console.Error.WriteLine("usage: LevelForge generate [--out DIR] [--seed N] | solve FILE | verify [--content DIR] | stats [--content DIR] | sheet PREFIX [--cell PIXELS] [--mode M] [--from N] [--to N] [--content DIR] | encode FILE [--name NAME] [--mode M] | decode CODE|FILE [--out FILE] | kinds | show KIND|FILE [COUNT]");
         return 2;
     }
 }

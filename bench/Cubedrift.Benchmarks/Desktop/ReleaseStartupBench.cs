@@ -26,6 +26,9 @@ internal static class ReleaseStartupBench
         var repo = RepoRoot();
         WindowBench.Run("release_startup", () =>
         {
+            // Once each before counting: run.sh builds first when a source changed, and the disk cache warms.
+            Seconds(Path.Combine(release, "Cubedrift"), []);
+            Seconds("bash", [Path.Combine(repo, "run.sh")]);
             var ratios = new PairedRatios();
             for (int round = 0; round < Rounds; round++)
             {

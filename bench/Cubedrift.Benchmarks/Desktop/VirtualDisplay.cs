@@ -35,32 +35,27 @@ internal sealed partial class VirtualDisplay : IDisposable
             if (held == IntPtr.Zero) throw new InvalidOperationException($"The display {existing} refuses connections.");
             return new VirtualDisplay(null, existing, held);
         }
-        // Like xvfb-run -a: the first display from 99 up without a lock file, retried when another run takes it first.
-        for (int number = 99; number < 140; number++)
-        {
-            if (File.Exists($"/tmp/.X{number}-lock")) continue;
-            var p = Start(number);
-            if (p is null) return null;
-            if (!WaitUntilReady(p, number)) { Stop(p); continue; }
-            var name = $":{number}";
-            if (SetEnv("DISPLAY", name, 1) != 0) { Stop(p); throw new InvalidOperationException("Could not set DISPLAY."); }
-            Environment.SetEnvironmentVariable("DISPLAY", name);
-            return new VirtualDisplay(p, name, XOpenDisplay(name));
-        }
-        return null;
+        // The server picks a free display itself and says which (-displayfd): choosing one here from the lock files
+        // raced with other runs on the machine, and a server that lost the race left this run on the winner's,
+        // which went away under it when that run ended.
+        var p = Start();
+        if (p is null) return null;
+        if (ReadyDisplay(p) is not { } number) { Stop(p); return null; }
+        var name = $":{number}";
+        if (SetEnv("DISPLAY", name, 1) != 0) { Stop(p); throw new InvalidOperationException("Could not set DISPLAY."); }
+        Environment.SetEnvironmentVariable("DISPLAY", name);
+        return new VirtualDisplay(p, name, XOpenDisplay(name));
     }
 
-    private static Process? Start(int number)
+    private static Process? Start()
     {
         try
         {
             var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi);
             if (p is null) return null;
-            p.OutputDataReceived += (_, _) => { };
             p.ErrorDataReceived += (_, _) => { };
-            p.BeginOutputReadLine();
             p.BeginErrorReadLine();
             return p;
         }
@@ -70,18 +65,21 @@ internal sealed partial class VirtualDisplay : IDisposable
         }
     }
 
-    /// <summary>Waits (up to 10 s) for the server's socket; false when the server gave up, e.g. because the display was taken.</summary>
-    private static bool WaitUntilReady(Process p, int number)
+    /// <summary>The display number the server reports once it listens (up to 10 s), checked by a real handshake; null when it gave up.</summary>
+    private static int? ReadyDisplay(Process p)
     {
-        var socket = $"/tmp/.X11-unix/X{number}";
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out int number)) return null;
+        // Nothing more comes on its output, but it must not fill up unread.
+        _ = p.StandardOutput.ReadToEndAsync();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(10))
         {
-            if (p.HasExited) return false;
-            if (File.Exists(socket) && Accepts(number)) return true;
+            if (p.HasExited) return null;
+            if (Accepts(number)) return number;
             Thread.Sleep(50);
         }
-        return false;
+        return null;
     }
 
     /// <summary>A real client handshake: the socket accepts before the server is ready to talk. (-noreset keeps the
@@ -131,6 +129,27 @@ internal sealed partial class VirtualDisplay : IDisposable
             const int stringType = 31, replace = 0;
             var text = System.Text.Encoding.ASCII.GetBytes(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Xft.dpi:\t{96 * k:0}\n"));
             fixed (byte* data = text) XChangeProperty(keeper, root, property, stringType, 8, replace, data, text.Length);
+        }
+        else XDeleteProperty(keeper, root, property);
+        XSync(keeper, 0);
+        return true;
+    }
+
+    /// <summary>
+    /// Publishes a work area on the root window (<c>_NET_WORKAREA</c>: x, y, width, height), as a window manager with
+    /// panels does; null removes it again.
+    /// </summary>
+    public unsafe bool SetWorkArea((int X, int Y, int Width, int Height)? area)
+    {
+        if (keeper == IntPtr.Zero) return false;
+        var root = XDefaultRootWindow(keeper);
+        var property = XInternAtom(keeper, "_NET_WORKAREA", 0);
+        if (area is { } a)
+        {
+            const int cardinal = 6, replace = 0;
+            // Items of format 32 go as C longs.
+            long[] values = [a.X, a.Y, a.Width, a.Height];
+            fixed (long* data = values) XChangeProperty(keeper, root, property, cardinal, 32, replace, (byte*)data, values.Length);
         }
         else XDeleteProperty(keeper, root, property);
         XSync(keeper, 0);

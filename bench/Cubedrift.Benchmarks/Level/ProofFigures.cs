@@ -23,7 +23,10 @@ internal static class ProofFigures
             Print($"proof_{n}_cubes", Time(() => ClearabilityProof.Prove(cubes), 400), "ms");
             Print($"proof_{n}_cubes_from_level", Time(() => ClearabilityProof.Prove(level), 400), "ms");
             var code = ShareCode.Encode(level, "bench level")!;
-            Print($"share_code_{n}_cubes_chars", code.Length, "chars");
+            Print($"share_code_{n}_cubes_chars_any_order", code.Length, "chars");
+            // The editor lists its cubes bottom layer first, so its codes need no order of their own.
+            var listed = ToLevel(cubes.OrderBy(c => c.Y).ThenBy(c => c.Z).ThenBy(c => c.X).ToList());
+            Print($"share_code_{n}_cubes_chars_editor_order", ShareCode.Encode(listed, "bench level")!.Length, "chars");
             Print($"share_code_{n}_cubes_encode", Time(() => ShareCode.Encode(level, "bench level"), 200), "ms");
             Print($"share_code_{n}_cubes_decode", Time(() => ShareCode.Decode(code), 200), "ms");
         }
@@ -31,9 +34,16 @@ internal static class ProofFigures
             .Where(l => l.CubeCount is >= 90 and <= 110).ToList();
         if (shipped.Count > 0)
             Print("share_code_shipped_100_cubes_chars_max", shipped.Max(l => ShareCode.Encode(l, "a level")!.Length), "chars");
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        // One edit in the editor at its limit: the model sorts its cubes and proves them again.
+        var model = new LevelEditorModel();
+        for (int y = 0; y < LevelEditorModel.Side && model.Count < LevelEditorModel.MaxCubes; y++)
+            for (int z = 0; z < LevelEditorModel.Side && model.Count < LevelEditorModel.MaxCubes; z++)
+                for (int x = 0; x < LevelEditorModel.Side && model.Count < LevelEditorModel.MaxCubes; x++)
+                    model.Add(x, y, z, CubeDirections.All[(x * 7 + y * 3 + z) % 6]);
+        bool flip = false;
+        Print("editor_edit_600_cubes", Time(() => model.Turn(0, 0, 0, (flip = !flip) ? CubeDirection.NegX : CubeDirection.PosX), 200), "ms");
         var big = Cluster(600, 600);
-        before = GC.GetAllocatedBytesForCurrentThread();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         ClearabilityProof.Prove(big);
         Print("proof_600_cubes_allocated", (GC.GetAllocatedBytesForCurrentThread() - before) / 1024.0, "KiB");
     }

@@ -137,7 +137,8 @@ internal sealed class DesktopWindow : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Toggle();
         input.ReadFrame(engine.Input);
-        engine.Step(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+        // Without focus the frames are long by design, and real time (the ads' clocks) must still run at its pace.
+        engine.Step(MathF.Min(Raylib.GetFrameTime(), engine.Focused ? MaxFrameSeconds : UnfocusedMaxFrameSeconds));
         (audio as RaylibAudioBackend)?.Update();
     }
 
@@ -155,7 +156,10 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Frames per second while the window lacks focus: the game stands still then, and little needs drawing.</summary>
-    public const int UnfocusedFrameRate = 10;
+    public const int UnfocusedFrameRate = 5;
+
+    /// <summary>The longest step an unfocused frame takes: a little over one frame at <see cref="UnfocusedFrameRate"/>.</summary>
+    public const float UnfocusedMaxFrameSeconds = 0.25f;
 
     private void ApplyFrameRate()
     {

@@ -27,7 +27,7 @@ public sealed class LevelEditorScreen : Component
     public Material[] loopByDirection = [];
     public float rotationSpeed = 0.4f;
     public float dragThreshold = 20f;
-    public Text? proofText, figuresText, budgetText, limitsText, nameText, noticeText, toolText, mirrorText;
+    public Text? proofText, figuresText, budgetText, limitsText, nameText, noticeText, toolText, mirrorText, shapeText;
     public Image[] paletteMarks = [];
     public Func<OwnLevelStore>? store;
     /// <summary>Set by the scene builder: starts the test play of the level as saved, and leaves for My levels.</summary>
@@ -142,7 +142,6 @@ public sealed class LevelEditorScreen : Component
     {
         if (!IsOpen || editing is not { } e || cam is null || cluster is null) return;
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Escape)) { input.ConsumeKeyDown(Key.Escape); OnClickBack(); return; }
         if (input.GetKey(Key.Ctrl) && input.ConsumeKeyDown(Key.Z)) e.Model.Undo();
         if (input.GetKey(Key.Ctrl) && input.ConsumeKeyDown(Key.Y)) e.Model.Redo();
         var hover = Pick(input.MousePosition);
@@ -312,6 +311,8 @@ public sealed class LevelEditorScreen : Component
         if (limitsText is not null) limitsText.Text = F(T("editor_limits"), p.CubeCount);
         if (nameText is not null) nameText.Text = e.Name;
         if (toolText is not null) toolText.Text = T(e.Erasing ? "erase" : "build");
+        // The shape button names the shape it puts down next.
+        if (shapeText is not null) shapeText.Text = T(e.NextShape switch { StartShape.Pyramid => "shape_pyramid", StartShape.Tower => "shape_tower", _ => "shape_block" });
         if (mirrorText is not null)
             mirrorText.Text = e.Model.Mirror == MirrorPlane.None ? T("mirror_off") : T("mirror") + " " + e.Model.Mirror.ToString();
         for (int i = 0; i < paletteMarks.Length; i++)

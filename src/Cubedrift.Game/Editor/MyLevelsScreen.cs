@@ -363,12 +363,17 @@ public sealed class MyLevelsScreen : Component
             if (input.TypedText.Length > 0) Type(input.TypedText);
             if (input.ConsumeKeyDown(Key.Backspace)) Backspace();
             if (input.ConsumeKeyDown(Key.Enter)) OnClickRenameOk();
-            if (input.ConsumeKeyDown(Key.Escape)) OnClickRenameCancel();
-            return;
         }
-        if (!input.ConsumeKeyDown(Key.Escape)) return;
-        if (sharePanel is { ActiveInHierarchy: true }) OnClickShareClose();
+    }
+
+    /// <summary>Esc: the card on top closes, else the page goes back to the menu. False when the page is not open.</summary>
+    public bool Back()
+    {
+        if (!IsOpen) return false;
+        if (renamePanel is { ActiveInHierarchy: true }) OnClickRenameCancel();
+        else if (sharePanel is { ActiveInHierarchy: true }) OnClickShareClose();
         else if (importPanel is { ActiveInHierarchy: true }) OnClickImportClose();
         else OnClickBack();
+        return true;
     }
 }

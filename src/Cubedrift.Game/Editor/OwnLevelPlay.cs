@@ -76,6 +76,8 @@ public static class OwnLevelScene
             if (session.Save is null) QEX_SaveLoad.InitializeGame();
             pending.Begin(session);
             gm.start = false;
+            // The player chose this level over the one in progress: back from it, the menu shows instead of resuming.
+            gm.firstTimeOpen = false;
             return;
         }
         if (session.OwnPlay is { } own && gm.start)

@@ -4,7 +4,10 @@ using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Presentation;
 
-/// <summary>Lets a screen element bob up and down on real time, so that a waiting screen never looks frozen.</summary>
+/// <summary>
+/// Lets a screen element bob up and down on real time, so that a waiting screen never looks frozen; with reduced
+/// motion it stays at rest.
+/// </summary>
 public sealed class FloatGently : Component
 {
     public float amplitude = 18f;
@@ -23,6 +26,11 @@ public sealed class FloatGently : Component
     protected override void Update()
     {
         if (rect is null || period <= 0f) return;
+        if (DisplayPrefs.Of(Engine).ReducedMotion)
+        {
+            rect.AnchoredPosition = rest;
+            return;
+        }
         elapsed += Time.UnscaledDeltaTime;
         rect.AnchoredPosition = rest + new Vector2(0f, amplitude * MathF.Sin(elapsed * MathF.Tau / period));
     }

@@ -34,7 +34,8 @@ public static partial class BootScene
 
         var accept = Ui.Rect(rows, "AcceptBtn", Ui.Top, Vector2.Zero, new Vector2(640, 130));
         var look = Ui.Image(accept, Palette.Accent, UiSprites.Pill);
-        Widgets.Caption(accept, "Caption", "accept", 64, Palette.Background, fit: true);
+        // Kept off the pill's round ends: a long word shrinks before it touches them.
+        Widgets.Caption(accept, "Caption", "accept", 64, Palette.Background, fit: true).RectTransform.Stretch(50, 0, 50, 0);
         Ui.Button(accept, concent.Yes, look);
         Widgets.Caption(Ui.Rect(rows, "EnterHint", Ui.Top, Vector2.Zero, new Vector2(880, 40)), "Caption", "enter_hint", 34,
             Palette.InkDim.WithAlpha(0.45f), TextAnchor.MiddleCenter, bold: false);

@@ -45,6 +45,13 @@ public static partial class GameScene
         levels.back = ShowMenu;
         levels.play = level => Play(level, OwnPlayReturn.MyLevels);
         ui.OpenMyLevels = OpenMyLevels;
+        ui.OwnScreensBack = () =>
+        {
+            if (levels.Back()) return true;
+            if (!editor.IsOpen) return false;
+            editor.OnClickBack();
+            return true;
+        };
         ui.OpenEditor = () =>
         {
             ui.MainMenuPanel?.SetActive(false);
@@ -114,7 +121,10 @@ public static partial class GameScene
         Anchor(mirror, new Vector2(-340, -375));
         screen.mirrorText = mirror.Owner.GetComponentInChildren<Text>();
         if (screen.mirrorText?.Owner.GetComponent<LocalizedText>() is { } mirrorKey) Component.Destroy(mirrorKey);
-        Anchor(Widgets.Pill(tools, "ShapeBtn", Vector2.Zero, new Vector2(320, 110), Palette.ButtonGreen, "shape_block", screen.OnClickShape, fontSize: 44), new Vector2(0, -375));
+        var shape = Widgets.Pill(tools, "ShapeBtn", Vector2.Zero, new Vector2(320, 110), Palette.ButtonGreen, "shape_block", screen.OnClickShape, fontSize: 44);
+        Anchor(shape, new Vector2(0, -375));
+        screen.shapeText = shape.Owner.GetComponentInChildren<Text>();
+        if (screen.shapeText?.Owner.GetComponent<LocalizedText>() is { } shapeKey) Component.Destroy(shapeKey);
         Anchor(Widgets.Pill(tools, "ClearBtn", Vector2.Zero, new Vector2(320, 110), Palette.Panel, "clear", screen.OnClickClear, fontSize: 44), new Vector2(340, -375));
         screen.limitsText = Line(tools, "EditorLimits", -495, 34);
         screen.limitsText.Color = Palette.InkDim;

@@ -45,8 +45,8 @@ public static partial class GameScene
         DoubleRewardOffer(panel, card, ui, next.Owner);
     }
 
-    /// <summary>Side of the offers' cards on the win panel: the gift card grown to full size, and the countdown's card.</summary>
-    private static readonly Vector2 OfferCard = new(860, 240);
+    /// <summary>Sizes of the offers' cards on the win panel: the countdown's card, and the gift card grown to full size.</summary>
+    private static readonly Vector2 OfferCard = new(860, 240), GiftCard = new(860, 340);
 
     /// <summary>
     /// In place of the next button while the double-reward countdown runs: a card of its own with its caption, the
@@ -96,10 +96,10 @@ public static partial class GameScene
     /// </summary>
     private static void GiftBox(SceneObject card, UiController ui, GameController level)
     {
-        var half = OfferCard / 2;
+        var half = GiftCard / 2;
         var group = Ui.Rect(card, "GiftBox", Ui.Top, new Vector2(0, -720), half, new Vector2(0.5f, 1f));
         Ui.Image(group, Palette.Background.WithAlpha(0.55f), UiSprites.Rounded).RaycastTarget = false;
-        var box = Ui.Rect(group, "Filler", Ui.Center, new Vector2(0, 4), new Vector2(56, 56));
+        var box = Ui.Rect(group, "Filler", Ui.Center, new Vector2(0, 3), new Vector2(70, 70));
         var frame = Ui.Fill(box, "Frame", -5);
         Ui.Image(frame, Palette.Panel, UiSprites.Rounded).RaycastTarget = false;
         var filler = Ui.Image(box, Color.White, UiSprites.Rounded);
@@ -111,10 +111,10 @@ public static partial class GameScene
         ui.levlWinGiftBoxFiller = filler;
         ui.newSkinTextInfo = Ui.Label(group, "newSkinTextInfo", "", 22, Palette.Accent, TextAnchor.MiddleCenter, bold: true);
         ui.newSkinTextInfo.ShrinkToFit = true;
-        ui.newSkinTextInfo.RectTransform.Stretch(12, half.Y - 28, 12, 4);
+        ui.newSkinTextInfo.RectTransform.Stretch(12, half.Y - 34, 12, 6);
         ui.newSkinTextInfo.Owner.SetActive(false);
         // The two answers to the gift, side by side along the card's bottom: they come and go together.
-        ui.openGiftBoxBtn = Ui.Rect(group, "openGiftBoxBtn", Ui.BottomLeft, new Vector2(12, 5), new Vector2(220, 30), Vector2.Zero);
+        ui.openGiftBoxBtn = Ui.Rect(group, "openGiftBoxBtn", Ui.BottomLeft, new Vector2(12, 6), new Vector2(220, 30), Vector2.Zero);
         var openImage = Ui.Image(ui.openGiftBoxBtn, Palette.MovesGreen, UiSprites.Pill);
         Widgets.BesideIcon(ui.openGiftBoxBtn, Widgets.Caption(ui.openGiftBoxBtn, "Caption", "open", 20, ButtonInk), Icons.VideoBadge, ButtonInk, 10, 22, 10);
         Ui.Button(ui.openGiftBoxBtn, level.OnClickGetRandomSkinButton, openImage);

@@ -76,6 +76,8 @@ public static class Widgets
         var image = Ui.Image(o, color, UiSprites.Pill);
         var caption = Caption(o, "Caption", key, fontSize, ink ?? Palette.Ink, fit: true);
         if (icon is not null) BesideIcon(o, caption, icon, iconInk ?? ink ?? Palette.Ink, size.Y * 0.14f, size.Y * 0.56f, size.Y * 0.25f);
+        // Off the round ends: a long word shrinks before it touches them.
+        else caption.RectTransform.Stretch(size.Y * 0.3f, 0, size.Y * 0.3f, 0);
         return Ui.Button(o, onClick, image);
     }
 

@@ -42,6 +42,8 @@ public sealed class MenuKeys : Component
 
     private static void Back(UiController ui)
     {
+        // The level editor's screens go back by their own steps (a card, then the screen).
+        if (ui.OwnScreensBack?.Invoke() == true) return;
         // The store is drawn over every screen of the scene, so it is the first to close.
         if (TovrinEconomySystem.StoreHandler.Instance is { ShopPanel: var shop } store && Shown(shop)) store.OnClickStoreClose();
         else if (Shown(ui.languagesPenal)) ui.OnClickLanguagePanelClose();

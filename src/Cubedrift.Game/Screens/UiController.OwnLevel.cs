@@ -47,4 +47,7 @@ public sealed partial class UiController
 
     /// <summary>Set by the scene builder: opens the level editor, or the list of own levels, over the menu.</summary>
     public Action? OpenEditor, OpenMyLevels;
+
+    /// <summary>Set by the scene builder: Esc on the editor's screens; true when one of them took it.</summary>
+    public Func<bool>? OwnScreensBack;
 }

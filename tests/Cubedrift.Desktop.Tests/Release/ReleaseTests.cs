@@ -40,6 +40,8 @@ public sealed class ReleaseTests : IDisposable
         var env = PlayerEnvironment(home);
         var install = Run("sh", [Path.Combine(release, "install.sh")], work, env, TimeSpan.FromMinutes(1));
         Assert.True(install.ExitCode == 0, install.Output);
+        // Found or missing, the sound libraries a minimal system needs are named.
+        Assert.Contains("libasound.so.2", install.Output, StringComparison.Ordinal);
         var share = Path.Combine(home, ".local", "share");
         var command = Path.Combine(home, ".local", "bin", "cubedrift");
         Assert.True(File.Exists(command), install.Output);

@@ -18,13 +18,18 @@ namespace Cubedrift.Desktop.Tests.Rendering;
 public class EditorWindowTests
 {
     [DisplayFact]
-    public void The_cubes_of_a_blocking_loop_are_drawn_red_and_the_others_in_their_own_colours()
+    public void The_cubes_of_a_blocking_loop_are_drawn_red_and_the_others_in_their_own_colours() => InWindow(540, 960);
+
+    [DisplayFact]
+    public void In_a_wide_window_too_the_loop_shows_red() => InWindow(1600, 700);
+
+    private static void InWindow(int width, int height)
     {
         using var display = VirtualDisplay.Open() ?? throw new InvalidOperationException("No display could be opened.");
         var folder = Path.Combine(Path.GetTempPath(), "cubedrift-editorwin-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Editor(folder);
+            Editor(folder, width, height);
         }
         finally
         {
@@ -32,13 +37,13 @@ public class EditorWindowTests
         }
     }
 
-    private static void Editor(string folder)
+    private static void Editor(string folder, int width, int height)
     {
         var engine = new Engine(new EngineOptions { DataFolder = folder, Seed = 1, Ads = AdsMode.Never });
         using var current = engine.MakeCurrent();
         engine.Prefs.SetString(UiController.SetLanguageKey, "Set");
         GameSetup.Register(engine);
-        using var window = DesktopWindow.Open(engine, limitFrameRate: false, withSound: false);
+        using var window = DesktopWindow.Open(engine, width, height, limitFrameRate: false, withSound: false);
         BootScene.Services(engine, new Game.Content.AdSettings());
         GameManager.Instance.start = true;
         engine.Scenes.LoadNow(GameSetup.GameScene);
@@ -50,7 +55,7 @@ public class EditorWindowTests
         var ui = UiController.instance!;
         ui.OpenMyLevels!();
         Frames(10);
-        Shot("/tmp/editor-mylevels.png", engine);
+        Shot(ShotPath("mylevels", width, height), engine);
 
         var session = new EditorSession { Name = "Loop" };
         session.Model.Start(StartShape.Block);
@@ -61,7 +66,7 @@ public class EditorWindowTests
         engine.Scenes.FindObjectOfType<MyLevelsScreen>(includeInactive: true)!.Close();
         engine.Scenes.FindObjectOfType<LevelEditorScreen>(includeInactive: true)!.Open(session);
         Frames(10);
-        Shot("/tmp/editor-loop.png", engine);
+        Shot(ShotPath("loop", width, height), engine);
 
         var screen = engine.Scenes.FindObjectOfType<LevelEditorScreen>(includeInactive: true)!;
         Assert.False(screen.Model!.Proof.Clearable);
@@ -80,7 +85,7 @@ public class EditorWindowTests
         levels.OnClickImport();
         levels.Preview(ShareCode.Decode(ShareCode.Encode(Row(8), "Shared line", LevelType.Easy)));
         Frames(10);
-        Shot("/tmp/editor-import.png", engine);
+        Shot(ShotPath("import", width, height), engine);
     }
 
     private static LevelInfo Row(int n)
@@ -94,6 +99,9 @@ public class EditorWindowTests
         }
         return level;
     }
+
+    /// <summary>Screenshots for a person to look at, in the temporary folder; the test asserts on pixels, not on them.</summary>
+    private static string ShotPath(string what, int width, int height) => Path.Combine(Path.GetTempPath(), $"cubedrift-editor-{what}-{width}x{height}.png");
 
     private static void Shot(string path, Engine engine) => Screenshot.Save(path, engine.Log);
 

@@ -19,6 +19,9 @@ public class TextRunsTests
     [InlineData("العب", new[] { "R:العب" })]
     // An Arabic line with a number: the number stays left to right and stands at the line's left end.
     [InlineData("المستوى 12", new[] { "L:12", "R:المستوى " })]
+    // Arabic-Indic digits too: the number reads left to right in its place, its digits in their order.
+    [InlineData("المستوى ١٢", new[] { "L:١٢", "R:المستوى " })]
+    [InlineData("لديك ٣٥ قطعة", new[] { "R: قطعة", "L:٣٥", "R:لديك " })]
     // A Latin word inside an Arabic line: the runs are read from the right; the space after the Latin word takes
     // the line's direction and the Latin font it follows, so it is a run of its own.
     [InlineData("العب Cubedrift الآن", new[] { "R:الآن", "R: ", "L:Cubedrift", "R:العب " })]

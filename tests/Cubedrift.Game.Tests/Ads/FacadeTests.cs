@@ -113,4 +113,30 @@ public sealed class FacadeTests
         rig.M.isUnityRewardedVideoLoaded = true;
         Assert.Equal(available, rig.Get(QEX_AdsManager.IsVideoAvailable));
     }
+
+    [Fact]
+    public void Asking_for_the_banner_while_it_shows_makes_no_second_show_and_after_a_hide_exactly_one()
+    {
+        using var rig = new AdRig();
+        rig.StartAll();
+        rig.Fill(rig.A, AdFormat.Banner);
+        int Shows() => rig.A.Calls.Count(c => c.StartsWith("Show Banner", StringComparison.Ordinal));
+        int before = Shows();
+
+        rig.Do(() =>
+        {
+            QEX_AdsManager.ShowBanner();
+            QEX_AdsManager.ShowBanner();
+        });
+        Assert.Equal(before, Shows());
+
+        rig.Do(() =>
+        {
+            QEX_AdsManager.HideBanner();
+            QEX_AdsManager.ShowBanner();
+            QEX_AdsManager.ShowBanner();
+        });
+        Assert.Equal(before + 1, Shows());
+        Assert.True(rig.M.isBannerShowing);
+    }
 }

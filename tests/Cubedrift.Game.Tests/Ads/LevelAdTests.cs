@@ -228,6 +228,28 @@ public sealed class LevelAdTests
         Assert.True(GameManager.Instance.skipInterstitalAdsInRankUP);
     }
 
+    [Theory]
+    // mode, rank above the threshold of 3, offered
+    [InlineData(1, 0, false)]
+    [InlineData(1, 1, true)]
+    [InlineData(2, 0, false)]
+    [InlineData(2, 1, true)]
+    [InlineData(0, 1, false)]
+    [InlineData(0, 5, false)]
+    public void The_skip_ads_offer_needs_a_rank_above_the_threshold_and_a_Medium_or_Hard_level(int mode, int above, bool offered)
+    {
+        using var game = new GameDriver(levels: Rows(7));
+        StartAdLayer(game, ("AdShowAfterPlayerRank", 3));
+        VideoReady(game);
+        game.HoldRankUps();
+        game.Save.Rank = 3 + above;
+        game.StartLevel(mode, 6);
+        game.RunSeconds(1.2f);
+
+        Assert.Equal(offered, game.Screens.skipAdsScreen!.ActiveSelf);
+        Assert.Equal(offered, game.Input.levComp);
+    }
+
     [Fact]
     public void A_resumed_level_never_shows_the_skip_ads_offer()
     {

@@ -186,4 +186,30 @@ public sealed class BoardTests
         var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(game.DataFolder, "prefs.json")))!;
         return JsonNode.Parse((string)prefs["strings"]!["Json"]!)!;
     }
+
+    [Fact]
+    public void No_cube_is_free_while_the_cubes_fly_in_and_the_free_ones_are_once_they_landed()
+    {
+        using var game = new GameDriver(levels: Fixtures.Catalogue(Fixtures.BlockedPair()));
+        game.HoldRankUps();
+        var gm = game.Manager;
+        gm.start = false;
+        gm.ModeNum = 1;
+        gm.LevNum = 0;
+        game.Engine.Scenes.LoadNow(Cubedrift.Game.Scenes.GameSetup.GameScene);
+        Assert.True(game.Host.RunUntil(() => game.Session.Level is { } l && l.Board.Cubes.Any(c => c.IsFlyingIn), 30f), "the cubes never flew in");
+
+        var board = game.Level.Board;
+        int seen = 0;
+        while (board.Cubes.Any(c => c.IsFlyingIn))
+        {
+            // Their colliders are off in flight, so every cube would look free to a ray; none may be offered yet.
+            Assert.Empty(board.FreeCubes);
+            seen++;
+            game.Host.Frame();
+        }
+
+        Assert.True(seen > 10, $"the fly-in lasted {seen} frames");
+        Assert.Equal([1, 2], Indices(board.FreeCubes));
+    }
 }

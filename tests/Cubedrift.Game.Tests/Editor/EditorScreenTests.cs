@@ -222,4 +222,24 @@ public sealed class EditorScreenTests
         Assert.Equal(["Spire", "Tower"], names);
         Assert.Equal(stored, game.Engine.Prefs.GetString(QEX_SaveLoad.PrefsKey));
     }
+
+    [Fact]
+    public void Esc_steps_back_from_a_card_to_my_levels_and_from_the_editor_to_the_menu()
+    {
+        using var game = Boot();
+        NewLevel(game);
+        void Esc() { game.Host.PressKey(Key.Escape); game.Host.Frame(); game.Host.Frame(); }
+
+        Esc();
+        Assert.False(Editor(game).IsOpen);
+        Assert.True(Levels(game).IsOpen);
+        Assert.Single(Levels(game).Levels);
+        game.ClickButton("ImportBtn");
+        Esc();
+        Assert.False(Levels(game).importPanel!.ActiveInHierarchy);
+        Assert.True(Levels(game).IsOpen);
+        Esc();
+        Assert.False(Levels(game).IsOpen);
+        Assert.True(game.Screens.MainMenuPanel!.ActiveInHierarchy);
+    }
 }

@@ -52,8 +52,10 @@ public sealed class PowerUpSaveTests
 
     private static Cubedrift.Game.Level.LevelDataScriptableObject Deep() => Slab(5, Cubes / 10);
 
-    [Fact]
-    public void A_burst_saves_once_when_it_ends_and_the_save_marks_every_cube_it_hit_gone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_burst_saves_once_when_it_ends_or_is_cut_short_and_the_save_marks_every_cube_it_hit_gone(bool cutShort)
     {
         using var game = Medium(Deep());
         var gun = Gun(game);
@@ -61,33 +63,22 @@ public sealed class PowerUpSaveTests
         game.Save.GunPowerUpCounter = 1;
         game.ClickButton("GunBtn");
         Assert.True(gun.Firing);
-
         int before = game.Session.SavesWritten;
-        Assert.True(game.Host.RunUntil(() => !gun.Firing, 10f), "the burst did not end");
+
+        if (cutShort)
+        {
+            Assert.True(game.Host.RunUntil(() => game.CubesInCluster < Cubes, 10f), "no shot hit");
+            Assert.True(gun.Firing);
+            before = game.Session.SavesWritten;
+            // The gun switched off mid-burst still writes the cubes it took.
+            gun.Enabled = false;
+        }
+        else Assert.True(game.Host.RunUntil(() => !gun.Firing, 10f), "the burst did not end");
         int gone = Cubes - game.CubesInCluster;
 
-        Assert.InRange(gone, 2, Cubes - 1);
+        Assert.InRange(gone, cutShort ? 1 : 2, Cubes - 1);
         Assert.Equal(1, game.Session.SavesWritten - before);
         Assert.Equal(gone, GoneInStore(game).Length);
-        Assert.Equal(GoneLive(game), GoneInStore(game));
-    }
-
-    [Fact]
-    public void A_burst_cut_short_still_saves_the_cubes_it_took()
-    {
-        using var game = Medium(Deep());
-        var gun = Gun(game);
-        gun.spread = 0f;
-        game.Save.GunPowerUpCounter = 1;
-        game.ClickButton("GunBtn");
-        Assert.True(game.Host.RunUntil(() => game.CubesInCluster < Cubes, 10f), "no shot hit");
-        Assert.True(gun.Firing);
-        int before = game.Session.SavesWritten;
-
-        gun.Enabled = false;
-
-        Assert.Equal(1, game.Session.SavesWritten - before);
-        Assert.Equal(Cubes - game.CubesInCluster, GoneInStore(game).Length);
         Assert.Equal(GoneLive(game), GoneInStore(game));
     }
 

@@ -147,6 +147,8 @@ public sealed class RemoteServicesTests
     {
         using var rig = new AdRig(withPolicy: false, withManager: false);
         var push = Add<FirebaseNotifications>(rig);
+        // Started twice (by its scene and by a caller), it listens once: every message is written once.
+        rig.Do(push.Init);
         rig.Do(push.Init);
         rig.Log.Clear();
         Finish(rig, ((RecordingPush)rig.Engine.Services.Push).Send(message));

@@ -124,6 +124,9 @@ public sealed class ChallengeSelectionTests
     [Theory]
     [InlineData(true, 99, Challenges - 1)]
     [InlineData(false, 99, Challenges - 1)]
+    // One past the last index: the number of challenges itself is the last one too.
+    [InlineData(true, Challenges, Challenges - 1)]
+    [InlineData(false, Challenges, Challenges - 1)]
     [InlineData(true, 3, 3)]
     public void A_challenge_in_progress_or_a_challenge_that_comes_by_itself_starts_without_a_fee(bool comesByItself,
         int asked, int played)
@@ -149,6 +152,20 @@ public sealed class ChallengeSelectionTests
         game.ClickButton("Challenge 1");
         game.ClickButton("ChallengeFeePlayBtn");
         Assert.True(game.WaitUntilPlayable());
+    }
+
+    [Fact]
+    public void A_bought_challenge_sends_its_started_event_once_it_is_paid_for()
+    {
+        using var game = OnMenu(coins: 50);
+        game.ReadyAnalytics();
+
+        StartBought(game);
+        game.RunSeconds(1f);
+
+        // "Challenge 1" is the first challenge, number 0.
+        Assert.Single(game.AnalyticsEvents, "challenge_level_0_started(challenge_level_0_started=started)");
+        Assert.Equal(0, game.Save.Coins);
     }
 
     [Fact]

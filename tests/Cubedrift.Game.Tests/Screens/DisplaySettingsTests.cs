@@ -189,6 +189,26 @@ public sealed class DisplaySettingsTests : IDisposable
         Assert.Equal(normal.MovesSpent, reduced.MovesSpent);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_loading_screens_logo_bobs_only_with_full_motion(bool reduced)
+    {
+        using var game = new GameDriver(folder, Fixtures.Catalogue(Fixtures.Row(2), Fixtures.Row(2)));
+        DisplayPrefs.Of(game.Engine).SetReducedMotion(reduced);
+        game.OpenBootScene();
+        var logo = game.Engine.Scenes.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<FloatGently>()).First();
+        var rect = logo.Owner.GetComponent<RectTransform>()!;
+        game.Host.RunFrames(1);
+        var heights = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            game.Host.RunFrames(1);
+            heights.Add(rect.AnchoredPosition.Y);
+        }
+        Assert.Equal(reduced, heights.Max() - heights.Min() < 0.01f);
+    }
+
     [Fact]
     public void With_reduced_motion_a_panel_stands_at_its_full_size_the_frame_it_opens()
     {

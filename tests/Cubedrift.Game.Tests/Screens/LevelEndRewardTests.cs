@@ -112,6 +112,43 @@ public sealed class LevelEndRewardTests
     }
 
     [Fact]
+    public void The_last_locked_gift_skin_once_taken_is_unlocked_and_in_use_in_the_next_launch()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "cubedrift-gift-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int last;
+            using (var first = new GameDriver(folder, Rows(8)))
+            {
+                first.StartLevel(0, 0);
+                var gifts = first.Save.customizationSaveData![StoreGroups.GiftSkins].customData;
+                last = gifts.Count - 1;
+                for (int i = 0; i < gifts.Count; i++) gifts[i].lockStatus.isLocked = i == last;
+                first.Save.nextUnlockSkinNo = last;
+                StoreNow(first);
+
+                // With no locked gift left the store finds no new one to offer, and saves nothing of its own.
+                using (first.Engine.MakeCurrent()) first.Level.GetRandomSkinAfterVideoAd();
+            }
+
+            using var next = new GameDriver(folder, Rows(8));
+            next.Boot();
+            Assert.False(next.Save.customizationSaveData![StoreGroups.GiftSkins].customData[last].lockStatus.isLocked);
+            Assert.Equal((StoreGroups.GiftSkins, last), (next.Save.currentSkinData.currentCustomNo, next.Save.currentSkinData.currentIndexNo));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Stores the record as it is now, so that only what follows decides what the next launch finds.</summary>
+    private static void StoreNow(GameDriver game)
+    {
+        using (game.Engine.MakeCurrent()) Cubedrift.Game.Persistence.QEX_SaveLoad.SaveProgress();
+    }
+
+    [Fact]
     public void Without_a_rewarded_video_the_open_button_only_shows_the_notice()
     {
         using var game = WinWithGiftAt(9, variantOn: false);

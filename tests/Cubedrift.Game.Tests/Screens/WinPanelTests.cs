@@ -106,24 +106,6 @@ public sealed class WinPanelTests
     }
 
     [Fact]
-    public void Enter_does_not_skip_a_gold_cube_panel_opened_over_the_win_panel()
-    {
-        using var game = new GameDriver(levels: Rows(4));
-        game.StartLevel(0, 1);
-        var level = game.Level;
-        Win(game);
-        WaitForPanel(game, () => game.Screens.UI_Elements.Win_Panel);
-        game.Screens.SpecialCubePanel!.SetActive(true);
-
-        game.Host.PressKey(Key.Enter);
-        game.RunSeconds(1f);
-
-        Assert.Same(level, game.Level);
-        Assert.Null(game.Screens._async);
-        Assert.True(game.Screens.UI_Elements.Win_Panel!.ActiveSelf);
-    }
-
-    [Fact]
     public void Next_goes_to_the_challenge_that_nine_cleared_levels_have_made_due()
     {
         using var game = new GameDriver(levels: Rows(12));
@@ -142,20 +124,26 @@ public sealed class WinPanelTests
         Assert.False(game.Screens.UI_Elements.Win_Panel!.ActiveSelf);
     }
 
-    [Fact]
-    public void Escape_on_the_win_panel_changes_nothing()
+    [Theory]
+    // Escape on the win panel does nothing (the level has ended); neither key skips a gold-cube panel opened over it.
+    [InlineData(Key.Escape, false)]
+    [InlineData(Key.Escape, true)]
+    [InlineData(Key.Enter, true)]
+    public void A_key_that_has_nothing_to_do_on_the_win_panel_changes_nothing(Key key, bool goldPanelOver)
     {
         using var game = new GameDriver(levels: Rows(4));
         game.StartLevel(0, 1);
         var level = game.Level;
         Win(game);
         WaitForPanel(game, () => game.Screens.UI_Elements.Win_Panel);
+        if (goldPanelOver) game.Screens.SpecialCubePanel!.SetActive(true);
 
-        game.Host.PressKey(Key.Escape);
+        game.Host.PressKey(key);
         game.RunSeconds(1f);
 
         Assert.Same(level, game.Level);
         Assert.True(game.Screens.UI_Elements.Win_Panel!.ActiveSelf);
+        Assert.Equal(goldPanelOver, game.Screens.SpecialCubePanel!.ActiveSelf);
         Assert.Null(game.Screens._async);
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
     }

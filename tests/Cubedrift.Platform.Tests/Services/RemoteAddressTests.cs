@@ -44,6 +44,77 @@ public sealed class RemoteAddressTests : IDisposable
 
     public void Dispose() => server.Close();
 
+    private const string Silent = "/silent.json";
+
+    /// <summary>A clock the test moves by hand; it counts the timers still waiting on it.</summary>
+    private sealed class HandClock : TimeProvider
+    {
+        private readonly List<Timer> timers = new();
+        private TimeSpan now;
+
+        public int Waiting { get { lock (timers) return timers.Count(t => !t.Done); } }
+
+        public void Advance(TimeSpan by)
+        {
+            Timer[] due;
+            lock (timers)
+            {
+                now += by;
+                due = timers.Where(t => !t.Done && t.Due <= now).ToArray();
+                foreach (var t in due) t.Done = true;
+            }
+            foreach (var t in due) t.Callback(t.State);
+        }
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+        {
+            var t = new Timer(this, callback, state);
+            lock (timers)
+            {
+                t.Due = now + dueTime;
+                t.Done = dueTime == global::System.Threading.Timeout.InfiniteTimeSpan;
+                timers.Add(t);
+            }
+            return t;
+        }
+
+        private sealed class Timer(HandClock clock, TimerCallback callback, object? state) : ITimer
+        {
+            public TimerCallback Callback { get; } = callback;
+            public object? State { get; } = state;
+            public TimeSpan Due;
+            public bool Done;
+
+            public bool Change(TimeSpan dueTime, TimeSpan period)
+            {
+                lock (clock.timers)
+                {
+                    Due = clock.now + dueTime;
+                    Done = dueTime == global::System.Threading.Timeout.InfiniteTimeSpan;
+                }
+                return true;
+            }
+
+            public void Dispose() { lock (clock.timers) Done = true; }
+            public ValueTask DisposeAsync() { Dispose(); return ValueTask.CompletedTask; }
+        }
+    }
+
+    [Fact]
+    public async Task A_fetch_that_gets_no_answer_fails_once_five_seconds_have_passed_on_its_clock()
+    {
+        var clock = new HandClock();
+        var read = RemoteSource.From(root + Silent, new Log()).ReadAsync(clock);
+
+        clock.Advance(TimeSpan.FromSeconds(4.9));
+        Assert.Equal(1, clock.Waiting);
+        clock.Advance(TimeSpan.FromSeconds(0.1));
+
+        // Bounded only so that a fetch that never ends fails the test instead of holding the run.
+        var failure = await Assert.ThrowsAsync<RemoteFetchException>(() => read.WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.Contains("within 5 s", failure.Message, StringComparison.Ordinal);
+    }
+
     private async Task Serve()
     {
         while (server.IsListening)
@@ -51,6 +122,8 @@ public sealed class RemoteAddressTests : IDisposable
             HttpListenerContext c;
             try { c = await server.GetContextAsync().ConfigureAwait(false); }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+            // A server that took the request and never answers it.
+            if (c.Request.Url!.AbsolutePath == Silent) continue;
             if (redirects.TryGetValue(c.Request.Url!.AbsolutePath, out var to))
             {
                 c.Response.StatusCode = 302;

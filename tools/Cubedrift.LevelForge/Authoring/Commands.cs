@@ -77,7 +77,8 @@ internal static class Commands
     }
 
     /// <summary>Prints the share code of a level file; the name defaults to the file's own "name", else its stem.</summary>
-    public static int Encode(string file, string? name)
+    /// <remarks>The mode is --mode (easy, medium, hard, challenge), else the mode folder the file lies in, else Medium.</remarks>
+    public static int Encode(string file, string? name, string? mode)
     {
         var full = Path.GetFullPath(file);
         var loader = new ContentLoader(new Log(), Path.GetDirectoryName(full));
@@ -86,7 +87,14 @@ internal static class Commands
             Console.Error.WriteLine($"{file}: not a level file");
             return 2;
         }
-        var code = ShareCode.Encode(asset.LevelData, name ?? LevelFile.NameOf(full) ?? Path.GetFileNameWithoutExtension(full));
+        var folder = mode ?? Path.GetFileName(Path.GetDirectoryName(full));
+        var levelMode = Enum.GetValues<LevelType>().Where(m => Path.GetFileName(LevelCatalogue.FolderOf(m)) == folder).Select(m => (LevelType?)m).FirstOrDefault();
+        if (mode is not null && levelMode is null)
+        {
+            Console.Error.WriteLine($"--mode needs easy, medium, hard or challenge, got '{mode}'");
+            return 2;
+        }
+        var code = ShareCode.Encode(asset.LevelData, name ?? LevelFile.NameOf(full) ?? Path.GetFileNameWithoutExtension(full), levelMode ?? LevelType.Medium);
         if (code is null)
         {
             Console.Error.WriteLine($"{file}: no code: the level is empty, off the unit grid, or larger than {ShareCode.MaxSide} cubes a side");
@@ -105,7 +113,7 @@ internal static class Commands
         var text = File.Exists(codeOrFile) ? File.ReadAllText(codeOrFile) : codeOrFile;
         var r = ShareCode.Decode(text);
         if (r.Proof is { } p)
-            Console.WriteLine($"\"{r.Name}\": cubes {p.CubeCount}, clearable {(p.Clearable ? "yes" : "no")}, free at start {p.FreeAtStart}, depth {p.Depth}, " +
+            Console.WriteLine($"\"{r.Name}\": mode {r.Mode}, cubes {p.CubeCount}, clearable {(p.Clearable ? "yes" : "no")}, free at start {p.FreeAtStart}, depth {p.Depth}, " +
                 $"budget easy {p.BudgetFor(LevelType.Easy)} medium {p.BudgetFor(LevelType.Medium)} hard {p.BudgetFor(LevelType.Hard)} challenge {p.BudgetFor(LevelType.Challange)}" +
                 (p.Clearable ? "" : $", {p.LoopCubes.Count} cubes in blocking loops, {p.Stuck.Count} can never leave"));
         if (!r.Ok)

@@ -20,10 +20,11 @@ public sealed partial class RemoteSource
     /// <summary>How many redirects a fetch follows before it gives up.</summary>
     public const int MaxRedirects = 3;
 
-    // Redirects are followed by hand, so that each hop is checked before anything is asked of it.
+    // Redirects are followed by hand, so that each hop is checked before anything is asked of it. The fetch's own
+    // clock ends it (see ReadAsync), so the client itself waits as long as it is let.
     private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = false })
     {
-        Timeout = Timeout,
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
         MaxResponseContentBufferSize = MaxBytes,
     };
 
@@ -60,14 +61,17 @@ public sealed partial class RemoteSource
     }
 
     /// <summary>Reads the settings text; throws <see cref="RemoteFetchException"/> with the reason when it cannot.</summary>
-    public async Task<string> ReadAsync()
+    public Task<string> ReadAsync() => ReadAsync(TimeProvider.System);
+
+    /// <summary>As <see cref="ReadAsync()"/>, the timeout counted on <paramref name="clock"/>.</summary>
+    internal async Task<string> ReadAsync(TimeProvider clock)
     {
         if (Refusal is not null) throw new RemoteFetchException(Refusal);
         try
         {
             if (Url is not null)
             {
-                using var cts = new CancellationTokenSource(Timeout);
+                using var cts = new CancellationTokenSource(Timeout, clock);
                 return await GetAsync(Url, cts.Token).ConfigureAwait(false);
             }
             var info = new FileInfo(Path!);

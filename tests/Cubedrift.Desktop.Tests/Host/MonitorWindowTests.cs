@@ -8,8 +8,9 @@ using Cubedrift.Platform.Hosting;
 
 namespace Cubedrift.Desktop.Tests.Host;
 
+/// <summary>What the window learns of its monitor on a real (virtual) display: content scale and work area.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class HiDpiWindowTests
+public sealed class MonitorWindowTests
 {
     [DisplayFact]
     public void On_a_desktop_at_content_scale_2_the_monitor_reports_it_and_a_screenshot_is_the_window_s_own_size()
@@ -36,6 +37,31 @@ public sealed class HiDpiWindowTests
         {
             display.SetContentScale(null);
             File.Delete(shot);
+        }
+    }
+
+    [DisplayFact]
+    public void The_work_area_a_window_manager_publishes_is_the_monitor_s_less_its_panels()
+    {
+        using var display = VirtualDisplay.Open() ?? throw new InvalidOperationException("No display could be opened.");
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        using var window = DesktopWindow.Open(engine, 300, 500, limitFrameRate: false, withSound: false);
+        try
+        {
+            var bounds = Assert.Single(MonitorAreas.Read()).Bounds;
+            Assert.Equal(bounds, MonitorAreas.Read()[0].WorkArea);
+
+            // A panel of 40 px along the top and a dock of 60 px on the left.
+            Assert.True(display.SetWorkArea((60, 40, bounds.Width - 60, bounds.Height - 40)));
+            var monitor = Assert.Single(MonitorAreas.Read());
+            Assert.Equal(new ScreenRect(60, 40, bounds.Width - 60, bounds.Height - 40), monitor.WorkArea);
+            var placed = WindowPlacement.Choose([monitor], 0, remembered: null, asked: null);
+            Assert.InRange(placed.Y, 40, bounds.Height);
+            Assert.InRange(placed.Height, 1, 0.9 * (bounds.Height - 40));
+        }
+        finally
+        {
+            display.SetWorkArea(null);
         }
     }
 }
