@@ -28,13 +28,18 @@ internal static class LoadAverage
 
 /// <summary>
 /// Ends every line a figure set prints with the load average taken when its measurement began: when the line
-/// before it was printed (or, for the first, when the bench started).
+/// before it was printed (or, for the first, when the bench started). Lines printed together, within a moment of
+/// each other, come from one measurement and carry the same figure.
 /// </summary>
 internal sealed class LoadStampedWriter : TextWriter
 {
+    private static readonly TimeSpan Together = TimeSpan.FromMilliseconds(250);
+
     private readonly TextWriter inner;
     private readonly StringBuilder line = new();
     private double? loadAtStart = LoadAverage.Now();
+    private long lastLine;
+    private double? pending;
 
     public LoadStampedWriter(TextWriter inner) => this.inner = inner;
 
@@ -48,10 +53,13 @@ internal sealed class LoadStampedWriter : TextWriter
             line.Append(value);
             return;
         }
+        if (lastLine != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(lastLine) > Together) loadAtStart = pending;
         inner.WriteLine($"{line}  [{LoadAverage.Describe(loadAtStart)} at start]");
         inner.Flush();
         line.Clear();
-        loadAtStart = LoadAverage.Now();
+        // The next measurement starts now; its lines may follow at once (the same measurement) or later (a new one).
+        pending = LoadAverage.Now();
+        lastLine = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     public override void Write(string? value)
