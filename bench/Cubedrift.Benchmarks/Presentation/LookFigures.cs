@@ -23,10 +23,10 @@ internal static class LookFigures
 
         const int fits = 20000;
         var free = Framing.FreeArea(new Vector2(1920, 1080), 400, 250, 40);
-        var p = Framing.Fit(new Vector3(-5, -5, -3), new Vector3(5, 6, 3), 40f, new Vector2(1920, 1080), free);
+        var p = Framing.FitSphere(new Vector3(0, 0.5f, 0), 8f, 40f, new Vector2(1920, 1080), free);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < fits; i++) p += Framing.Fit(new Vector3(-5, -5, -3), new Vector3(5, 6, 3 + (i & 1)), 40f, new Vector2(1920, 1080), free);
+        for (int i = 0; i < fits; i++) p += Framing.FitSphere(new Vector3(0, 0.5f, 0), 8f + (i & 1), 40f, new Vector2(1920, 1080), free);
         sw.Stop();
         Print("look_camera_fit", sw.Elapsed.TotalMicroseconds / fits, "us a fit");
         Print("look_camera_fit_alloc", (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)fits, "bytes a fit");

@@ -325,7 +325,11 @@ public sealed class MyLevelsScreen : Component
                 ? string.Format(CultureInfo.InvariantCulture, T("editor_figures"), p.CubeCount, p.FreeAtStart, p.Depth)
                   + "\n" + T(Screens.UiController.ModeCaptionKey((int)r.Mode)) + " · " + string.Format(CultureInfo.InvariantCulture, T("editor_budget"), p.BudgetFor(r.Mode))
                 : "";
-        if (importNotice is not null) importNotice.Text = r is null ? "" : T(r.MessageKey);
+        if (importNotice is not null)
+        {
+            importNotice.Text = r is null ? "" : T(r.MessageKey);
+            importNotice.Color = r is { Ok: true } ? Palette.MovesGreen : Palette.MovesOrange;
+        }
         if (importThumbnail is not null)
         {
             importThumbnail.Owner.SetActive(r is { Ok: true });

@@ -25,6 +25,8 @@ public sealed partial class GameController
         gm.TurnOffRotation = false;
         ui?.OnselectLevel();
         Ads.QEX_AdsManager.HideBanner();
+        // The store spends coins, and nothing of an own level's play is kept: it is not offered here.
+        Engine.Ui.FindButton("PlayStoreBtn")?.Owner.SetActive(false);
         var root = new SceneObject("Own Level");
         root.SetActive(false);
         StartRoutine(Populate(play.Level, root, modeNum, Cr_Level, isChal: false));

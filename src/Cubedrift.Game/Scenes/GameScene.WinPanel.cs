@@ -79,14 +79,24 @@ public static partial class GameScene
         offer.continueBtn = next;
     }
 
+    /// <summary>Real seconds between the stars popping in, left to right, when the panel first shows.</summary>
+    public const float StarStep = 0.15f;
+
     private static void Stars(SceneObject card)
     {
+        var stars = new List<SceneObject?>();
         for (int i = -1; i <= 1; i++)
         {
             float size = i == 0 ? 190 : 150;
             var star = Ui.Rect(card, "Star", Ui.Top, new Vector2(i * 170, i == 0 ? 110 : 60), new Vector2(size, size));
             Ui.Image(star, Palette.Accent, Icons.Star).RaycastTarget = false;
+            star.SetActive(false);
+            stars.Add(star);
         }
+        // Starts with the panel's first showing and goes once the last star is in.
+        var stager = Ui.Rect(card, "StarsInOrder", Ui.Center, Vector2.Zero, Vector2.Zero).AddComponent<EnableComponentsInOrder>();
+        stager.delayValue = StarStep;
+        stager.componentsToEnableWithDelay = stars;
     }
 
     /// <summary>

@@ -157,7 +157,7 @@ public sealed partial class UiController
         QEX_AdsManager.ShowInterstitial();
         if (save.sound && level.levelfailSfx is { } clip) level.sound?.PlayOneShot(clip);
         string offer = "+" + ExtraMovesValue().ToString(CultureInfo.InvariantCulture);
-        if (level.modeNum == 3 && challengeFailPanel is { } challengePanel)
+        if (level.modeNum == 3 && !level.IsOwnLevel && challengeFailPanel is { } challengePanel)
         {
             if (ExtraMovesTextChallengefail is not null) ExtraMovesTextChallengefail.Text = offer;
             challengePanel.SetActive(true);
@@ -166,10 +166,12 @@ public sealed partial class UiController
         {
             // Challenges use the level's fail panel until they have their own.
             if (ExtraMovesTextLevelfail is not null) ExtraMovesTextLevelfail.Text = offer;
+            // An own level offers no video for moves: it shows no ads. Retry and home stay.
+            ExtraMovesTextLevelfail?.Owner.Parent?.SetActive(!level.IsOwnLevel);
             UI_Elements.Fail_Panel?.SetActive(true);
         }
         updateCoins();
-        level.SetFirebaseEvent(level.modeNum, level.Cr_Level, "fail");
+        if (!level.IsOwnLevel) level.SetFirebaseEvent(level.modeNum, level.Cr_Level, "fail");
         QEX_SaveLoad.SaveProgress();
     }
 

@@ -83,7 +83,9 @@ public class EditorWindowTests
         var levels = engine.Scenes.FindObjectOfType<MyLevelsScreen>(includeInactive: true)!;
         levels.Open();
         levels.OnClickImport();
-        levels.Preview(ShareCode.Decode(ShareCode.Encode(Row(8), "Shared line", LevelType.Easy)));
+        var shipped = GameContent.Get(engine).Levels.Of(LevelType.Medium)[10].LevelData;
+        levels.Preview(ShareCode.Decode(ShareCode.Encode(shipped, "Shared tree", LevelType.Medium)));
+        Assert.True(levels.Importing!.Ok);
         Frames(10);
         Shot(ShotPath("import", width, height), engine);
     }

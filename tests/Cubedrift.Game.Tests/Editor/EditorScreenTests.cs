@@ -242,4 +242,28 @@ public sealed class EditorScreenTests
         Assert.False(Levels(game).IsOpen);
         Assert.True(game.Screens.MainMenuPanel!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_level_played_from_my_levels_leads_back_to_my_levels()
+    {
+        using var game = Boot();
+        var store = new OwnLevelStore(game.Engine.App.PersistentDataPath, game.Engine.Log);
+        store.Add("Old", LevelType.Easy, ShareCodeTests.Level((0, 0, 0, PosY)));
+        var single = store.Add("Single", LevelType.Easy, ShareCodeTests.Level((0, 0, 0, NegZ)))!;
+        game.ClickButton("CreateBtn");
+        game.RunSeconds(0.2f);
+        Assert.Equal(single.Id, Levels(game).Selected!.Id);
+
+        game.ClickButton("PlayOwnBtn");
+        Assert.True(game.WaitUntilPlayable(), "the level did not start");
+        Assert.Equal(1, game.MovesLeft);
+        game.Host.Tap(game.ScreenPointOf(game.Level.PopulatedCubes[0])!.Value);
+        game.RunSeconds(4);
+        game.ClickButton("OwnBackBtn");
+
+        Assert.True(game.Host.RunUntil(() => Levels(game).IsOpen, 10f), "My levels did not come back");
+        Assert.False(game.Screens.MainMenuPanel!.ActiveInHierarchy);
+        Assert.Equal(2, Levels(game).Levels.Count);
+        Assert.Equal(250, game.Save.Coins);
+    }
 }

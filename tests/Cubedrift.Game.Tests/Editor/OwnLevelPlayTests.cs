@@ -82,6 +82,8 @@ public sealed class OwnLevelPlayTests
         TapInTurn(game, 0, 0);
         game.RunSeconds(3);
         Assert.True(game.Screens.UI_Elements.Fail_Panel!.ActiveInHierarchy);
+        Assert.Null(game.Engine.Ui.FindButton("ExtraMovesBtn"));
+        Assert.Null(game.Engine.Ui.FindButton("PlayStoreBtn"));
         Assert.False(game.Screens.UI_Elements.rankFillerBar?.Owner.Parent?.ActiveInHierarchy ?? false);
 
         game.ClickButton("RetryBtn");

@@ -239,4 +239,29 @@ public sealed class WinPanelTests
 
         Assert.Equal((0, 0), (game.Level.modeNum, game.Level.Cr_Level));
     }
+
+    [Fact]
+    public void The_stars_pop_in_one_after_another_when_the_panel_shows()
+    {
+        using var game = new GameDriver(levels: Rows(4));
+        game.StartLevel(0, 1);
+        var panel = game.Screens.UI_Elements.Win_Panel!;
+        var stars = panel.GetComponentsInChildren<Cubedrift.Platform.UI.Image>(includeInactive: true)
+            .Select(i => i.Owner).Where(o => o.Name == "Star").ToList();
+        Assert.Equal(3, stars.Count);
+        Win(game);
+        Assert.True(game.Host.RunUntil(() => panel.ActiveInHierarchy, 10f), "no win panel");
+
+        // Counted frame by frame from the panel's first frame: none, then one more a step, until all three are in.
+        var shown = new List<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            shown.Add(stars.Count(s => s.ActiveSelf));
+            game.Host.Frame();
+        }
+
+        Assert.Equal(shown.Order(), shown);
+        Assert.Equal([0, 1, 2, 3], shown.Distinct());
+        Assert.Null(game.Engine.Scenes.FindObjectOfType<Cubedrift.Game.Presentation.EnableComponentsInOrder>(includeInactive: true));
+    }
 }

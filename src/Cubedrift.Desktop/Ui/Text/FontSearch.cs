@@ -60,7 +60,7 @@ internal sealed class FontSearch
     private string Rooted(string path) => root == "/" ? path : Path.Combine(root, path.TrimStart('/'));
 
     /// <summary>The upright, normal-width regular face of a family and its bold one, when fontconfig lists them.</summary>
-    private static FontSpec? Pick(IReadOnlyList<Fontconfig.Entry> known, string family)
+    internal static FontSpec? Pick(IReadOnlyList<Fontconfig.Entry> known, string family)
     {
         var faces = known.Where(e => e.Slant == 0 && e.Width == 100
             && e.Families.Contains(family, StringComparer.OrdinalIgnoreCase)).ToList();
