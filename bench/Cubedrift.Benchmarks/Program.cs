@@ -13,6 +13,7 @@ internal static class Program
         Persistence.SaveFigures.Run(args);
         Level.LevelFigures.Run(args);
         Level.ProofFigures.Run(args);
+        Daily.DailyFigures.Run(args);
         Level.BoardFigures.Run(args);
         Presentation.LookFigures.Run(args);
         Level.PowerUpFigures.Run(args);

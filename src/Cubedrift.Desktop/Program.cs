@@ -84,6 +84,12 @@ internal static class Program
             Cubedrift.Game.Boot.GameSession.Of(engine).PendingOwnPlay =
                 new Cubedrift.Game.Editor.OwnLevelPlay(level.Level!, level.Name, level.Mode, Cubedrift.Game.Editor.OwnPlayReturn.Menu);
         }
+        if (options.Daily)
+        {
+            var session = Cubedrift.Game.Boot.GameSession.Of(engine);
+            var date = options.DailyDate ?? Cubedrift.Game.Daily.DailyPlay.Today(session);
+            Cubedrift.Game.Daily.DailyPlay.Prepare(engine, Cubedrift.Game.Daily.DailyPuzzle.For(date));
+        }
         GameBootstrap bootstrap = options.Sandbox ? SandboxScene.Register : Cubedrift.Game.Scenes.GameSetup.Register;
         try
         {

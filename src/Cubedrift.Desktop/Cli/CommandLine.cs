@@ -40,6 +40,11 @@ public static class CommandLine
                     case "--remote-settings": o = o with { RemoteSettings = Path(args, ref i, flag) }; break;
                     case "--sandbox": o = o with { Sandbox = true }; break;
                     case "--play-level": o = o with { PlayLevel = Value(args, ref i, flag) }; break;
+                    case "--daily":
+                        // The date is optional: the next word is taken as one when it is not a flag.
+                        o = o with { Daily = true, DailyDate = null };
+                        if (i + 1 < args.Count && !args[i + 1].StartsWith('-')) o = o with { DailyDate = Date(args, ref i, flag) };
+                        break;
                     case "--frame-stats": o = o with { FrameStatsPath = Path(args, ref i, flag) }; break;
                     case "--window": o = o with { Window = Size(args, ref i, flag) }; break;
                     case "--autoplay":
@@ -71,6 +76,8 @@ public static class CommandLine
         if (o.Headless && o.ScreenshotPath is not null) throw new CliException("--screenshot needs a window; drop --headless");
         if (o.Headless && o.FrameStatsPath is not null) throw new CliException("--frame-stats times window frames; drop --headless");
         if (o.PlayLevel is not null && o.Sandbox) throw new CliException("--play-level plays in the game; drop --sandbox");
+        if (o.Daily && o.Sandbox) throw new CliException("--daily plays in the game; drop --sandbox");
+        if (o.Daily && o.PlayLevel is not null) throw new CliException("--daily and --play-level each start a level; choose one");
         if (o.Headless && o.ExitAfter is null && !o.Autoplay) throw new CliException("--headless needs --exit-after SECONDS or --autoplay");
     }
 
@@ -86,6 +93,14 @@ public static class CommandLine
         if (string.IsNullOrWhiteSpace(v) || v.StartsWith("--", StringComparison.Ordinal) || v.Contains('\0'))
             throw new CliException($"{flag} needs a path, got '{v}'");
         return v;
+    }
+
+    private static DateOnly Date(IReadOnlyList<string> args, ref int i, string flag)
+    {
+        var v = Value(args, ref i, flag);
+        if (!DateOnly.TryParseExact(v, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
+            throw new CliException($"{flag} needs a date as YYYY-MM-DD, got '{v}'");
+        return d;
     }
 
     private static double Seconds(IReadOnlyList<string> args, ref int i, string flag)

@@ -30,6 +30,10 @@ public sealed record DesktopOptions
     /// <summary>A share code, or a file holding a level or a code, that the game starts straight into.</summary>
     public string? PlayLevel { get; init; }
 
+    /// <summary>Start straight into a daily puzzle: of <see cref="DailyDate"/>, or of today when that is null.</summary>
+    public bool Daily { get; init; }
+    public DateOnly? DailyDate { get; init; }
+
     /// <summary>Where one line per window frame is written (frame, frame time, work before the wait, draw calls).</summary>
     public string? FrameStatsPath { get; init; }
 

@@ -22,6 +22,8 @@ public static class Usage
           --sandbox                      open the engine sandbox scene
           --play-level CODE|FILE         start straight into a shared level: its code, or a file
                                          holding a level or a code
+          --daily [YYYY-MM-DD]           start straight into the daily puzzle of that date (default:
+                                         today); another day than today plays as practice
           --frame-stats PATH             write one line per frame: frame, frame ms, work ms, draw calls
           --window WIDTHxHEIGHT          open the window at that size (default 540x960)
           --write-icons DIR              write the game's icon as PNG files into DIR/<size>x<size>/apps/

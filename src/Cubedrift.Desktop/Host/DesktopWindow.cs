@@ -36,6 +36,7 @@ internal sealed class DesktopWindow : IDisposable
         drawer = new FrameDrawer(engine);
         audio = withSound ? RaylibAudioBackend.Create(engine.Log) : new SilentAudioBackend();
         engine.Audio.Backend = audio;
+        engine.App.SystemClipboard = Raylib.SetClipboardText;
     }
 
     public FrameDrawer Drawer => drawer;

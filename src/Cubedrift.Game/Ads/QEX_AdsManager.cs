@@ -13,9 +13,10 @@ public static class QEX_AdsManager
 {
     private static Engine? Engine => Platform.Hosting.Engine.Current;
 
-    // An own level shows no ad of any kind: to the ads, the game is offline while one is in play.
+    // An own level shows no ad of any kind: to the ads, the game is offline while one is in play. The daily puzzle
+    // shows the ads of a Medium level.
     private static bool Reachable => Engine is { } e && e.App.InternetReachability != NetworkReachability.NotReachable
-        && GameSession.Of(e).OwnPlay is null;
+        && (GameSession.Of(e).OwnPlay is null || Daily.DailyPlay.InPlay(GameSession.Of(e)) is not null);
 
     private static MyAdsManager? Manager => MyAdsManager.Instance;
 

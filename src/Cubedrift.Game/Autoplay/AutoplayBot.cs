@@ -156,7 +156,7 @@ public sealed class AutoplayBot
     /// </summary>
     private static readonly string[] ResultButtons =
     [
-        "NextBtn", "OwnAgainBtn", "RetryBtn", "FinishClaimBtn", "SpecialClaimBtn", "SpecialRewardContinueBtn", "AcceptBtn", "SkipBtn",
+        "NextBtn", "OwnAgainBtn", "DailyBackBtn", "RetryBtn", "FinishClaimBtn", "SpecialClaimBtn", "SpecialRewardContinueBtn", "AcceptBtn", "SkipBtn",
         // A due challenge is taken, not skipped; its panels lead on like the others.
         "ChallengePlayBtn", "ChallengeNextBtn", "ChallengeRetryBtn",
     ];

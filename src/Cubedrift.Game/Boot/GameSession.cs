@@ -67,6 +67,12 @@ public sealed class GameSession
     /// <summary>An own level the next game scene starts straight into (a shared level from the command line, a test play).</summary>
     public Editor.OwnLevelPlay? PendingOwnPlay { get; set; }
 
+    /// <summary>The daily puzzle being played (or about to be), beside its own-level play; see <see cref="Daily.DailyPlay"/>.</summary>
+    public Daily.DailyPlay? Daily { get; set; }
+
+    /// <summary>The wall clock the daily puzzle's days come from; a test sets its own.</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
+
     /// <summary>The level being edited; kept across the reloads of a test play.</summary>
     public Editor.EditorSession? Editing { get; set; }
 

@@ -19,6 +19,7 @@ public sealed partial class GameController
     public void PlayOwnLevel(OwnLevelPlay play)
     {
         OwnLevel = play;
+        if (Daily.DailyPlay.InPlay(GameSession.Current) is { } daily && daily.Play == play) daily.Attach(this);
         modeNum = (int)play.Mode;
         Cr_Level = OwnLevelPlay.LevelNumber;
         var gm = GameManager.Instance;

@@ -177,7 +177,7 @@ public sealed partial class GameController
             Log.Info($"Resumed level {lvlNo} (mode {modeNO}) has no cube left; it is won.");
             CheckLevelStatus();
         }
-        if (!own && modeNum is 1 or 2) InvokeRepeating(ShowAd, adInterval, adInterval);
+        if ((!own || Daily.DailyPlay.InPlay(Boot.GameSession.Current) is not null) && modeNum is 1 or 2) InvokeRepeating(ShowAd, adInterval, adInterval);
         MoveController?.ChecktapEffectStatus();
         QEX_SaveLoad.SaveProgress();
         gm.isGamePlayScreen = true;

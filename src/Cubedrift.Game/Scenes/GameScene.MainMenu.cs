@@ -46,6 +46,8 @@ public static partial class GameScene
         next.RectTransform.SizeDelta = new Vector2(900, 90);
         next.RectTransform.AnchoredPosition = new Vector2(0, 130);
         next.Owner.AddComponent<NextLevelCaption>();
+        // The daily puzzle between the title and the next level, clear of the buttons' column.
+        DailyTile(menu, ui);
         // The menu's buttons, top to bottom from under the caption of the next level; the quit button comes last,
         // where a desktop player looks for it.
         var column = Ui.Rect(menu, "Buttons", Ui.Center, new Vector2(0, 55), new Vector2(1080, 1000), new Vector2(0.5f, 1f));

@@ -22,6 +22,7 @@ public static partial class GameScene
         SpecialReward(canvas, ui, level, tuning.Panels);
         FailPanel(canvas, ui, tuning.Panels);
         OwnWinPanel(canvas, ui, tuning.Panels);
+        DailyWinPanel(canvas, ui, tuning.Panels);
         CoinFlight(ui, tuning.Coins);
         VideoNotice(ui, tuning.Panels);
     }

@@ -50,7 +50,7 @@ public sealed partial class UiController
         if (save.sound && level.levelWinSfx is { } clip) level.sound?.PlayOneShot(clip);
         if (level.IsOwnLevel)
         {
-            ShowOwnWin(level);
+            if (!ShowDailyWin(level)) ShowOwnWin(level);
             yield break;
         }
         switch (level.modeNum)

@@ -90,11 +90,14 @@ public sealed partial class UiController : Component
     {
         var level = _GameController;
         if (level is null) return;
-        if (UI_Elements.LevelText is { } lt) lt.Text = level.IsOwnLevel ? "" : (level.Cr_Level + 1).ToString(CultureInfo.InvariantCulture);
+        var daily = Daily.DailyResultCard.Of(level.OwnLevel);
+        if (UI_Elements.LevelText is { } lt)
+            lt.Text = daily is not null ? daily.Day.Date.ToString("MM-dd", CultureInfo.InvariantCulture)
+                : level.IsOwnLevel ? "" : (level.Cr_Level + 1).ToString(CultureInfo.InvariantCulture);
         // The badge names the mode above the number: level 1 of Easy and level 1 of Medium are not the same level.
         if (levelModeCaption is { } caption)
         {
-            caption.key = level.IsOwnLevel ? "own_level" : ModeCaptionKey(level.modeNum);
+            caption.key = daily is not null ? "daily" : level.IsOwnLevel ? "own_level" : ModeCaptionKey(level.modeNum);
             caption.Refresh();
         }
         if (level.modeNum == 3 && !level.IsOwnLevel) ShowChallengeTitle();

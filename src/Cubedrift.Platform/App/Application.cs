@@ -38,6 +38,19 @@ public sealed class Application
     /// <summary>Starts the system's handler for the address, or only records it when false (headless, tests).</summary>
     public bool LaunchUrls { get; set; }
 
+    /// <summary>The text last put on the clipboard by the game (also where no system clipboard exists).</summary>
+    public string? ClipboardText { get; private set; }
+
+    /// <summary>Puts text on the system clipboard; set by a host with a window, null elsewhere.</summary>
+    public Action<string>? SystemClipboard { get; set; }
+
+    /// <summary>Copies text to the clipboard: the system's when the host has one.</summary>
+    public void CopyToClipboard(string text)
+    {
+        ClipboardText = text;
+        SystemClipboard?.Invoke(text);
+    }
+
     public void Quit()
     {
         QuitRequested = true;

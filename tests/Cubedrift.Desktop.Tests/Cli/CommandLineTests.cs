@@ -36,6 +36,19 @@ public class CommandLineTests
     public void A_shared_level_is_taken_as_given(string line, string level) => Assert.Equal(level, Parse(line).Options.PlayLevel);
 
     [Theory]
+    [InlineData("--daily", null)]
+    [InlineData("--daily --offline", null)]
+    [InlineData("--daily 2027-01-03", "2027-01-03")]
+    [InlineData("--autoplay 1 --daily 2028-02-29 --headless", "2028-02-29")]
+    public void A_daily_takes_an_optional_date(string line, string? date)
+    {
+        var r = Parse(line);
+        Assert.Equal(CliAction.Run, r.Action);
+        Assert.True(r.Options.Daily);
+        Assert.Equal(date is null ? null : DateOnly.Parse(date, System.Globalization.CultureInfo.InvariantCulture), r.Options.DailyDate);
+    }
+
+    [Theory]
     [InlineData("--autoplay", null)]
     [InlineData("--autoplay --sandbox", null)]
     [InlineData("--autoplay 1", 1)]
@@ -106,6 +119,11 @@ public class CommandLineTests
     [InlineData("--ads sometimes", "--ads needs always, never or flaky")]
     [InlineData("--play-level", "--play-level needs a value")]
     [InlineData("--play-level level.json --sandbox", "--play-level plays in the game; drop --sandbox")]
+    [InlineData("--daily 2027-13-01", "--daily needs a date as YYYY-MM-DD, got '2027-13-01'")]
+    [InlineData("--daily 3.1.2027", "--daily needs a date as YYYY-MM-DD")]
+    [InlineData("--daily today", "--daily needs a date as YYYY-MM-DD")]
+    [InlineData("--daily --sandbox", "--daily plays in the game; drop --sandbox")]
+    [InlineData("--daily --play-level CDAQFjKS", "--daily and --play-level each start a level; choose one")]
     [InlineData("--autoplay 0", "--autoplay needs a whole number of 1 or more")]
     [InlineData("--autoplay many", "--autoplay needs a whole number of 1 or more")]
     [InlineData("--autoplay -5", "--autoplay needs a whole number of 1 or more, got '-5'")]

@@ -1,7 +1,7 @@
 using Cubedrift.Game.Level;
-using Cubedrift.LevelForge.Generation;
-using Cubedrift.LevelForge.Shapes;
-using Cubedrift.LevelForge.Voxels;
+using Cubedrift.Game.Level.Forge.Generation;
+using Cubedrift.Game.Level.Forge.Shapes;
+using Cubedrift.Game.Level.Forge.Voxels;
 
 namespace Cubedrift.Game.Tests.Level;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Cubedrift.Game.Level;
-using Cubedrift.LevelForge.Voxels;
+using Cubedrift.Game.Level.Forge.Voxels;
 
 namespace Cubedrift.Game.Tests.Level;
 

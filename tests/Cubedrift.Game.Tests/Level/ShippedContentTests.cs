@@ -1,7 +1,7 @@
 using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
 using Cubedrift.LevelForge.Authoring;
-using Cubedrift.LevelForge.Shapes;
+using Cubedrift.Game.Level.Forge.Shapes;
 using Cubedrift.Platform.App;
 
 namespace Cubedrift.Game.Tests.Level;

@@ -16,7 +16,8 @@ public sealed class HudLayoutTests
     private static readonly (int W, int H)[] Shapes = [(540, 960), (400, 900), (800, 800), (1600, 700)];
 
     private static readonly string[] States =
-        ["easy", "medium with power-ups and gold", "challenge with skip", "tap hint and legend", "turn hint", "moves hint", "save warning"];
+        ["easy", "medium with power-ups and gold", "challenge with skip", "tap hint and legend", "turn hint", "moves hint", "save warning",
+            "challenge paused"];
 
     public static TheoryData<string, int, int> Cases()
     {
@@ -44,13 +45,14 @@ public sealed class HudLayoutTests
                 game.Screens.ShowPowerUpButtons(true);
                 game.Screens.goldCubeCounterObj!.SetActive(true);
                 break;
-            case "challenge with skip":
+            case "challenge with skip" or "challenge paused":
                 // A challenge that came due by itself, played from the menu as its popup would start it.
                 game.Boot();
                 game.Manager.isChallengelevelPlayAfter5Levels = true;
                 game.Screens.MainMenuPanel!.SetActive(false);
                 game.Level.PlayChallenge(0);
                 Assert.True(game.WaitUntilPlayable());
+                if (state == "challenge paused") game.ClickButton("PauseBtn");
                 break;
             case "tap hint and legend": game.StartLevel(0, 0); break;
             case "turn hint": game.StartLevel(0, 4); break;
@@ -106,6 +108,19 @@ public sealed class HudLayoutTests
                 foreach (var (o, r) in pieces)
                     if (r.Inset(-gap).Contains(p)) problems.Add($"{o.Name} {r} comes within {gap} px of cube corner {p}");
 
+        // Paused: the card and its buttons inside the window, over the whole HUD.
+        if (game.Screens.PausePanel is { ActiveInHierarchy: true } pause)
+        {
+            var card = pause.Find("Card")!.GetComponent<RectTransform>()!.ScreenRect;
+            if (!Inside(card, window)) problems.Add($"the pause card {card} runs past the window {window}");
+            foreach (var button in pause.GetComponentsInChildren<Button>())
+                if (!Inside(button.Owner.GetComponent<RectTransform>()!.ScreenRect, card)) problems.Add($"{button.Owner.Name} runs past the pause card {card}");
+            var dim = pause.Parent!.GetComponent<Canvas>()!;
+            foreach (var root in game.Engine.Scenes.ActiveScene.RootObjects)
+                if (root.Name is "HUD" or "TutorialCanvas" && root.GetComponent<Canvas>()!.SortOrder >= dim.SortOrder)
+                    problems.Add($"{root.Name} draws over the pause dim");
+        }
+
         Assert.True(problems.Count == 0, $"{state} at {width}×{height}:\n" + string.Join("\n", problems.Distinct().Take(30)));
     }
 
@@ -116,7 +131,7 @@ public sealed class HudLayoutTests
         {
             "easy" => ["LevelBadge", "PauseBtn", "PlayStoreBtn", "MovesBadge"],
             "medium with power-ups and gold" => ["LevelBadge", "MovesBadge", "RankBar", "goldCubeCounterObj", "GunBtn", "BombBtn"],
-            "challenge with skip" => ["chalTitleText", "PauseBtn", "MovesBadge", "skipLevelBtn"],
+            "challenge with skip" or "challenge paused" => ["chalTitleText", "PauseBtn", "MovesBadge", "skipLevelBtn"],
             "tap hint and legend" => ["LevelBadge", "CubeLegend"],
             "turn hint" => ["LevelBadge", "RotationTutorial"],
             "moves hint" => ["MovesBadge", "LimtedMovesIndicator"],
@@ -124,7 +139,8 @@ public sealed class HudLayoutTests
         };
         var names = pieces.Select(p => p.Piece.Name).ToHashSet();
         foreach (var name in expected) Assert.True(names.Contains(name), $"{state}: {name} is not shown; shown: {string.Join(", ", names)}");
-        if (state == "challenge with skip") Assert.DoesNotContain("LevelBadge", names);
+        if (state.StartsWith("challenge", StringComparison.Ordinal)) Assert.DoesNotContain("LevelBadge", names);
+        Assert.Equal(state == "challenge paused", game.Screens.PausePanel!.ActiveInHierarchy);
     }
 
     /// <summary>

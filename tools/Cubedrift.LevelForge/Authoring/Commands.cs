@@ -2,8 +2,8 @@ using System.Text;
 using Cubedrift.Game.Content;
 using Cubedrift.Game.Editor;
 using Cubedrift.Game.Level;
-using Cubedrift.LevelForge.Shapes;
-using Cubedrift.LevelForge.Voxels;
+using Cubedrift.Game.Level.Forge.Shapes;
+using Cubedrift.Game.Level.Forge.Voxels;
 using Cubedrift.Platform.App;
 
 namespace Cubedrift.LevelForge.Authoring;

@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
-using Cubedrift.LevelForge.Generation;
-using Cubedrift.LevelForge.Shapes;
-using Cubedrift.LevelForge.Voxels;
+using Cubedrift.Game.Level.Forge.Generation;
+using Cubedrift.Game.Level.Forge.Shapes;
+using Cubedrift.Game.Level.Forge.Voxels;
 
 namespace Cubedrift.LevelForge.Authoring;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
-using Cubedrift.LevelForge.Shapes;
+using Cubedrift.Game.Level.Forge.Shapes;
 using Cubedrift.Platform.App;
 
 namespace Cubedrift.LevelForge.Authoring;

@@ -1,4 +1,4 @@
-namespace Cubedrift.LevelForge.Voxels;
+namespace Cubedrift.Game.Level.Forge.Voxels;
 
 /// <summary>A cell of the integer grid the cubes sit on.</summary>
 public readonly record struct Int3(int X, int Y, int Z) : IComparable<Int3>

@@ -1,4 +1,4 @@
-namespace Cubedrift.LevelForge.Shapes;
+namespace Cubedrift.Game.Level.Forge.Shapes;
 
 /// <summary>Pixel pictures, rows top to bottom, '#' filled; at most 9 by 9 so a cluster stays readable.</summary>
 internal static class Pictures

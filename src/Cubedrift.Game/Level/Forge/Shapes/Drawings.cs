@@ -1,4 +1,4 @@
-namespace Cubedrift.LevelForge.Shapes;
+namespace Cubedrift.Game.Level.Forge.Shapes;
 
 /// <summary>
 /// Pictures drawn to be read from the front, where the camera first looks: a bold outline, and the details

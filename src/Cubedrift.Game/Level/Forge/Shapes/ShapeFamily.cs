@@ -1,4 +1,4 @@
-namespace Cubedrift.LevelForge.Shapes;
+namespace Cubedrift.Game.Level.Forge.Shapes;
 
 /// <summary>What a shape shows, so a mode can take turns between kinds of thing rather than only between shapes.</summary>
 public enum ShapeFamily { Geometric, Animal, Object, Building, Letter }

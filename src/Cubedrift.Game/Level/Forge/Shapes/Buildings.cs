@@ -1,6 +1,6 @@
-using Cubedrift.LevelForge.Voxels;
+using Cubedrift.Game.Level.Forge.Voxels;
 
-namespace Cubedrift.LevelForge.Shapes;
+namespace Cubedrift.Game.Level.Forge.Shapes;
 
 /// <summary>Buildings; the front (low z) faces the camera, with the door on it.</summary>
 internal static class Buildings

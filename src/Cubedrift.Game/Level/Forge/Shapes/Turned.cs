@@ -1,6 +1,6 @@
-using Cubedrift.LevelForge.Voxels;
+using Cubedrift.Game.Level.Forge.Voxels;
 
-namespace Cubedrift.LevelForge.Shapes;
+namespace Cubedrift.Game.Level.Forge.Shapes;
 
 /// <summary>
 /// Round things made on a lathe: a radius per layer, bottom to top, for a 9-layer piece. Each variant scales the

@@ -1,6 +1,6 @@
-using Cubedrift.LevelForge.Voxels;
+using Cubedrift.Game.Level.Forge.Voxels;
 
-namespace Cubedrift.LevelForge.Generation;
+namespace Cubedrift.Game.Level.Forge.Generation;
 
 /// <summary>How a shape's cubes get their directions.</summary>
 /// <param name="IntoBias">Chance that a picked cube points through cubes already taken rather than straight out.</param>
@@ -19,7 +19,11 @@ public readonly record struct PlacedCube(Int3 Cell, Dir Dir, int Depth);
 /// </summary>
 public static class DirectionAssigner
 {
-    public static List<PlacedCube> Assign(Shape shape, AssignSettings settings)
+    /// <summary>Draws from <see cref="System.Random"/> seeded with the settings' seed: the shipped levels were dealt this way.</summary>
+    public static List<PlacedCube> Assign(Shape shape, AssignSettings settings) =>
+        Assign(shape, settings, new SystemDraws(settings.Seed));
+
+    public static List<PlacedCube> Assign(Shape shape, AssignSettings settings, IDraws rng)
     {
         var cells = shape.Sorted();
         int n = cells.Count;
@@ -28,7 +32,6 @@ public static class DirectionAssigner
         var (min, max) = shape.Bounds();
         var present = Enumerable.Repeat(true, n).ToArray();
         var depth = new int[n];
-        var rng = new Random(settings.Seed);
         var result = new List<PlacedCube>(n);
         var options = new List<Option>();
 
@@ -52,7 +55,7 @@ public static class DirectionAssigner
         return result;
     }
 
-    private static Option Pick(List<Option> options, AssignSettings s, Random rng)
+    private static Option Pick(List<Option> options, AssignSettings s, IDraws rng)
     {
         if (rng.NextDouble() < s.ChainBias) return Best(options, rng, deepest: true);
         var cubes = options.Select(o => o.Cube).Distinct().ToList();
@@ -61,7 +64,7 @@ public static class DirectionAssigner
         return Best(own, rng, deepest: rng.NextDouble() < s.IntoBias);
     }
 
-    private static Option Best(List<Option> options, Random rng, bool deepest)
+    private static Option Best(List<Option> options, IDraws rng, bool deepest)
     {
         int Score(Option o) => deepest ? o.Depth * 1000 + o.Held : -o.Held;
         int best = options.Max(Score);

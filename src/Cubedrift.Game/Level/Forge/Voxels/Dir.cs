@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cubedrift.LevelForge.Voxels;
+namespace Cubedrift.Game.Level.Forge.Voxels;
 
 /// <summary>The six directions a cube can slide in. The camera looks along +Z, so -Z slides toward the player.</summary>
 public enum Dir { PosX, NegX, PosY, NegY, PosZ, NegZ }

@@ -1,4 +1,4 @@
-namespace Cubedrift.LevelForge.Shapes;
+namespace Cubedrift.Game.Level.Forge.Shapes;
 
 /// <summary>Small bitmap fonts: 5 by 7 and a bold 7 by 9 for single letters, 3 by 5 for short words.</summary>
 internal static class Font

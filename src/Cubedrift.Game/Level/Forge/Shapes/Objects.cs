@@ -1,6 +1,6 @@
-using Cubedrift.LevelForge.Voxels;
+using Cubedrift.Game.Level.Forge.Voxels;
 
-namespace Cubedrift.LevelForge.Shapes;
+namespace Cubedrift.Game.Level.Forge.Shapes;
 
 /// <summary>Things built from solids; the front (low z) faces the camera.</summary>
 internal static class Objects

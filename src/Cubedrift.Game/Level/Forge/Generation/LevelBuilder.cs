@@ -1,8 +1,8 @@
 using System.Numerics;
 using Cubedrift.Game.Level;
-using Cubedrift.LevelForge.Voxels;
+using Cubedrift.Game.Level.Forge.Voxels;
 
-namespace Cubedrift.LevelForge.Generation;
+namespace Cubedrift.Game.Level.Forge.Generation;
 
 /// <summary>Turns placed cubes into a level asset: unit cubes on a unit grid, the cluster centred on the origin.</summary>
 public static class LevelBuilder

@@ -1,6 +1,6 @@
-using Cubedrift.LevelForge.Voxels;
+using Cubedrift.Game.Level.Forge.Voxels;
 
-namespace Cubedrift.LevelForge.Shapes;
+namespace Cubedrift.Game.Level.Forge.Shapes;
 
 /// <summary>Every kind of shape the levels are made of, each with its sizes; every variant is compact.</summary>
 public static class ShapeCatalog

@@ -1,4 +1,4 @@
-namespace Cubedrift.LevelForge.Voxels;
+namespace Cubedrift.Game.Level.Forge.Voxels;
 
 /// <summary>A set of grid cells with the few operations shapes are built from.</summary>
 public sealed class Shape

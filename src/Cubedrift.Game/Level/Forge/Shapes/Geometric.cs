@@ -1,6 +1,6 @@
-using Cubedrift.LevelForge.Voxels;
+using Cubedrift.Game.Level.Forge.Voxels;
 
-namespace Cubedrift.LevelForge.Shapes;
+namespace Cubedrift.Game.Level.Forge.Shapes;
 
 /// <summary>Solids and frames; each kind lists its sizes from small to large.</summary>
 internal static class Geometric

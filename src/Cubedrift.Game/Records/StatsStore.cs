@@ -1,0 +1,107 @@
+using System.Text.Json;
+using Cubedrift.Platform.Hosting;
+using Cubedrift.Platform.Storage;
+
+namespace Cubedrift.Game.Records;
+
+/// <summary>
+/// stats.json in the data folder, written atomically with its previous good generation beside it
+/// (stats.previous.json), the rule the preference store keeps: the file found at the start is kept as the previous
+/// generation only once this run has written a good one itself, so a damaged file never pushes out the last good
+/// one. A damaged or missing file loads the previous generation, or else starts empty with a warning: it costs the
+/// statistics, never the game's progress. Without a data folder (tests) it lives in memory only.
+/// </summary>
+public sealed class StatsStore
+{
+    public const string FileName = "stats.json";
+    public const string PreviousFileName = "stats.previous.json";
+
+    private readonly Engine engine;
+    private readonly AtomicFile.Target? target;
+    private bool wroteOnce;
+
+    private StatsStore(Engine engine)
+    {
+        this.engine = engine;
+        if (engine.Options.DataFolder is { } folder)
+        {
+            Path = System.IO.Path.Combine(folder, FileName);
+            PreviousPath = System.IO.Path.Combine(folder, PreviousFileName);
+            target = new AtomicFile.Target(Path, PreviousPath);
+        }
+        Record = Load();
+    }
+
+    /// <summary>The store of an engine's run, loaded on first use.</summary>
+    public static StatsStore Of(Engine engine) => engine.Session.GetOrAdd(() => new StatsStore(engine));
+
+    public string? Path { get; }
+    public string? PreviousPath { get; }
+    public StatsRecord Record { get; private set; }
+
+    /// <summary>The file at the start was damaged or gone and the previous generation was loaded.</summary>
+    public bool WentBack { get; private set; }
+
+    /// <summary>Neither generation could be read: the statistics start again.</summary>
+    public bool Lost { get; private set; }
+
+    public bool Save()
+    {
+        if (target is null) return true;
+        try
+        {
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(Record, StatsJson.Default.StatsRecord);
+            target.KeepPrevious = wroteOnce;
+            target.Write(bytes);
+            wroteOnce = true;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"Statistics could not be written to {Path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private StatsRecord Load()
+    {
+        if (Path is null || PreviousPath is null) return new StatsRecord();
+        if (!System.IO.Path.Exists(Path) && !System.IO.Path.Exists(PreviousPath)) return new StatsRecord();
+        if (Read(Path, out var fault) is { } record) return record;
+        if (Read(PreviousPath, out var previousFault) is { } previous)
+        {
+            WentBack = true;
+            engine.Log.Warning($"Statistics file {Path} could not be read ({fault}); the previous copy was loaded.");
+            return previous;
+        }
+        Lost = true;
+        engine.Log.Warning($"Statistics file {Path} could not be read ({fault}; previous copy: {previousFault}); records and statistics start again. The game's progress is not affected.");
+        return new StatsRecord();
+    }
+
+    private static StatsRecord? Read(string path, out string fault)
+    {
+        fault = "";
+        try
+        {
+            if (NativeFile.NotRegularKind(path) is { } kind) { fault = $"it is a {kind}"; return null; }
+            if (Directory.Exists(path)) { fault = "it is a folder"; return null; }
+            if (!File.Exists(path)) { fault = "missing"; return null; }
+            var info = new FileInfo(path);
+            // A stats file is a few kilobytes; anything past this is not one.
+            if (info.Length > 8 << 20) { fault = "too large"; return null; }
+            var record = JsonSerializer.Deserialize(File.ReadAllBytes(path), StatsJson.Default.StatsRecord);
+            if (record is null) { fault = "empty"; return null; }
+            record.Dailies ??= new(StringComparer.Ordinal);
+            record.LastDailyPaid ??= "";
+            record.DailyPaidHeldTo ??= "";
+            if (record.DailyInPlay is { } p) p.Gone ??= new();
+            return record;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            fault = e.Message;
+            return null;
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using Cubedrift.Game.Daily;
+using Cubedrift.Game.Records;
+using Cubedrift.Game.Tests.Driver;
+using Cubedrift.Platform.App;
+using Cubedrift.Platform.Hosting;
+
+namespace Cubedrift.Game.Tests.Daily;
+
+public sealed class StatsStoreTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("cubedrift-stats-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string StatsPath => Path.Combine(folder, StatsStore.FileName);
+    private string PreviousPath => Path.Combine(folder, StatsStore.PreviousFileName);
+
+    /// <summary>A new run on the folder: a fresh engine whose store loads what the disk holds.</summary>
+    private (StatsStore Store, MemoryLogSink Log) Open()
+    {
+        var engine = new Engine(new EngineOptions { DataFolder = folder });
+        var log = new MemoryLogSink();
+        engine.Log.AddSink(log);
+        return (StatsStore.Of(engine), log);
+    }
+
+    private static void Clear(StatsStore store, string date, int streak) =>
+        store.Record.Dailies[date] = new DailyDay { MovesLeft = 3, Budget = 9, Streak = streak };
+
+    [Fact]
+    public void Statistics_survive_a_restart_and_the_second_write_keeps_the_first_as_the_previous_copy()
+    {
+        var (first, _) = Open();
+        Clear(first, "2027-01-01", 1);
+        Assert.True(first.Save());
+        Assert.False(File.Exists(PreviousPath));
+        Clear(first, "2027-01-02", 2);
+        Assert.True(first.Save());
+        Assert.True(File.Exists(PreviousPath));
+
+        var (again, log) = Open();
+        Assert.Equal(["2027-01-01", "2027-01-02"], again.Record.Dailies.Keys.Order());
+        Assert.False(again.WentBack || again.Lost);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    public static TheoryData<string, byte[]> Damage => new()
+    {
+        { "cut short", "{\"dailies\": {\"2027-01-0"u8.ToArray() },
+        { "not json", "\u0000\u0001garbage"u8.ToArray() },
+        { "wrong shape", "[1, 2, 3]"u8.ToArray() },
+        { "empty", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_file_goes_back_to_the_previous_copy_with_a_warning(string what, byte[] junk)
+    {
+        var (first, _) = Open();
+        Clear(first, "2027-01-01", 1);
+        first.Save();
+        Clear(first, "2027-01-02", 2);
+        first.Save();
+        File.WriteAllBytes(StatsPath, junk);
+
+        var (again, log) = Open();
+        Assert.True(again.WentBack, what);
+        Assert.Equal(["2027-01-01"], again.Record.Dailies.Keys);
+        Assert.True(log.Contains("the previous copy was loaded", LogLevel.Warning));
+
+        // The damaged file is not kept as the previous copy when the run writes: the good one stays.
+        again.Save();
+        var (third, _) = Open();
+        Assert.Equal(["2027-01-01"], third.Record.Dailies.Keys);
+    }
+
+    [Fact]
+    public void Both_copies_damaged_cost_only_the_statistics_not_the_game()
+    {
+        File.WriteAllText(StatsPath, "{ broken");
+        File.WriteAllText(PreviousPath, "also broken");
+        using var game = new GameDriver(folder);
+        game.Boot();
+        game.Save.Coins = 777;
+        Game.Persistence.QEX_SaveLoad.SaveProgress();
+        var store = StatsStore.Of(game.Engine);
+        Assert.True(store.Lost);
+        Assert.Empty(store.Record.Dailies);
+        Assert.True(game.LogSink.Contains("records and statistics start again", LogLevel.Warning));
+        // The menu's tile still shows, from nothing.
+        Assert.True(game.Host.RunUntil(() => game.Screens.MainMenuPanel is { ActiveInHierarchy: true }, 5f));
+        Assert.Equal("New puzzle", game.Screens.dailyTile!.stateText!.Text);
+        Assert.Equal(777, game.Save.Coins);
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_is_a_folder_warns_and_starts_empty()
+    {
+        Directory.CreateDirectory(StatsPath);
+        var (store, log) = Open();
+        Assert.True(store.Lost);
+        Assert.False(store.Save());
+        Assert.True(log.Contains("could not be written", LogLevel.Error));
+    }
+}
