@@ -55,6 +55,12 @@ public sealed class GameSession
     /// <summary>The player has been shown that the game went back to the last good save.</summary>
     public bool WentBackNoticeShown { get; set; }
 
+    /// <summary>
+    /// A page or address the player asked for that no browser could be started for (none installed): the page notice
+    /// tells the player where it is and clears this.
+    /// </summary>
+    public string? PageNotOpened { get; set; }
+
     /// <summary>Saves written in this run (kept or not by the disk): lets a test or a bench see which frames saved.</summary>
     public int SavesWritten { get; set; }
 

@@ -14,7 +14,9 @@ public sealed partial class GameController
     public void PlayLevel(int mode_No, int LevelNum)
     {
         modeNum = mode_No;
-        if (mode_No >= 0 && mode_No < levelTypes.Length && LevelNum == levelTypes[mode_No].totalLevels)
+        // Past the mode's last level comes the next mode. A stored number beyond it (the mode's level files are
+        // missing, or fewer than when it was saved) goes the same way rather than to a level that is not there.
+        if (mode_No >= 0 && mode_No < levelTypes.Length && LevelNum >= levelTypes[mode_No].totalLevels)
         {
             LevelNum = 0;
             modeNum = mode_No + 1;

@@ -17,11 +17,17 @@ public static partial class LocalPages
     /// <summary>The folder of the page templates, under the content folder.</summary>
     public const string Folder = "pages";
 
-    /// <summary>Opens the link; false when it was refused or could not be opened.</summary>
+    /// <summary>Opens the link; false when it was refused or could not be opened (then, when the link itself was fine, the page notice tells the player where it is).</summary>
     public static bool Open(Engine engine, string? link, string? contentRoot = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (Platform.App.Application.IsSafeAddress(link, out _) || !IsPageName(link)) return engine.App.OpenURL(link);
+        if (Platform.App.Application.IsSafeAddress(link, out var address) || !IsPageName(link))
+        {
+            if (engine.App.OpenURL(link)) return true;
+            // A refused address is not shown; one that is fine but found no browser the player can open by hand.
+            if (address is not null) NotOpened(engine, address.AbsoluteUri);
+            return false;
+        }
         var root = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "Content");
         var template = Path.Combine(root, link!);
         string text;
@@ -33,8 +39,14 @@ public static partial class LocalPages
         }
         var page = Render(text, engine);
         var written = Write(engine, Path.GetFileName(link!), page);
-        return written is not null && engine.App.OpenFile(written);
+        if (written is null) return false;
+        if (engine.App.OpenFile(written)) return true;
+        NotOpened(engine, written);
+        return false;
     }
+
+    /// <summary>No browser could be started for a page the player asked for: the page notice says where it is.</summary>
+    private static void NotOpened(Engine engine, string where) => Boot.GameSession.Of(engine).PageNotOpened = where;
 
     /// <summary>A page of ours: "pages/" and a plain file name ending in .html, nothing that could leave the folder.</summary>
     public static bool IsPageName(string? link) => link is not null && PageName().IsMatch(link);

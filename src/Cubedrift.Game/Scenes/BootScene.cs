@@ -29,6 +29,7 @@ public static partial class BootScene
 
         new SceneObject("Analytics").AddComponent<Services.FirebaseAnalytics>();
         LastGoodSaveNoticeCanvas.Build();
+        PageNotOpenedNoticeCanvas.Build();
         LanguageFonts.Attach(scene);
         return concent;
     }

@@ -61,6 +61,7 @@ public static partial class GameScene
         Challenges(ui, hud, level);
         PowerUpRig(camera, ui, level, input, tuning);
         LastGoodSaveNoticeCanvas.Build();
+        PageNotOpenedNoticeCanvas.Build();
         // Last: it gives every canvas built above its language's fonts.
         LanguageFonts.Attach(scene);
     }
