@@ -125,6 +125,8 @@ public sealed partial class MyAdsManager
         yield return new WaitForSecondsRealtime(t);
         if (onRewardedVideoAdsCompleteAction is not { } reward) yield break;
         onRewardedVideoAdsCompleteAction = null;
+        // A video the player chose to watch, watched to its end: it counts in the statistics.
+        Records.PlayRecorder.AdWatched(Engine);
         RunOwned(reward, rewardedVideoStamp, "Rewarded video reward");
     }
 

@@ -125,6 +125,7 @@ public sealed class DailyPlay
         var clock = session.WallClock;
         Result = book.Clear(Day.Date, level.MaxMoves, Day.Budget, clock.GetUtcNow(), clock.LocalTimeZone);
         store.Record.DailyInPlay = null;
+        store.Record.Totals.CoinsEarned += Result.Value.CoinsPaid;
         store.Save();
         if (Result.Value.CoinsPaid <= 0 || Play.Real is not { } real) return;
         // The coins go into the player's own record, which is saved at once like every coin reward.

@@ -31,6 +31,18 @@ public sealed partial class GameController
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(() => PlayLevel(mode, level));
         Style(button, ui?.levelClearSprite, look: 1, levNum);
+        ShowStars(button, modeNo, levNum);
+    }
+
+    /// <summary>The stars of a cleared level's record on its button; a level cleared before records were kept shows none lit.</summary>
+    private void ShowStars(Button button, int modeNo, int levNum)
+    {
+        if (button.Owner.ChildCount < 2 || button.Owner.GetChild(1).Find("Stars") is not { } row) return;
+        var record = new Records.LevelRecords(Records.StatsStore.Of(Engine).Record).Of(Records.LevelRecords.KeyOf((LevelType)modeNo, levNum));
+        int stars = record?.Stars ?? 0;
+        for (int i = 0; i < row.ChildCount; i++)
+            if (row.GetChild(i).GetComponent<Image>() is { } image)
+                image.Color = i < stars ? Presentation.Palette.Accent : Presentation.Palette.InkDark.WithAlpha(0.35f);
     }
 
     public void SetOpenLevel(int modeNo, int levNum)

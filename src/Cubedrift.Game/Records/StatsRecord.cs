@@ -21,6 +21,11 @@ public sealed class StatsRecord
     public string DailyPaidHeldTo { get; set; } = "";
 
     public int LongestStreak { get; set; }
+
+    /// <summary>The record of each level cleared, by its key (see <see cref="LevelRecords"/>).</summary>
+    public Dictionary<string, LevelRecord> Levels { get; set; } = new(StringComparer.Ordinal);
+
+    public PlayTotals Totals { get; set; } = new();
 }
 
 public sealed class DailyDay

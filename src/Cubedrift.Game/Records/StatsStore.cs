@@ -96,6 +96,11 @@ public sealed class StatsStore
             record.LastDailyPaid ??= "";
             record.DailyPaidHeldTo ??= "";
             if (record.DailyInPlay is { } p) p.Gone ??= new();
+            record.Levels ??= new(StringComparer.Ordinal);
+            record.Totals ??= new PlayTotals();
+            record.Totals.Recent ??= new();
+            record.Totals.PlayByDay ??= new(StringComparer.Ordinal);
+            record.Totals.ClearedByKind ??= new int[PlayTotals.Kinds];
             return record;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)

@@ -89,6 +89,7 @@ public static partial class GameScene
         var image = Ui.Image(o, Color.White, MenuSprites.LevelLock);
         LevelLook(o, "Open", Icons.Play, Palette.InkDark, iconAt: new Vector2(0, 16), iconSize: 44, anchor: Ui.Bottom);
         LevelLook(o, "Cleared", Icons.Check, Palette.Ink, iconAt: new Vector2(-14, -14), iconSize: 50, anchor: Ui.TopRight);
+        LevelStars(o.GetChild(1), size);
         // A locked level still shows which one it is: its number dimmed, with a small lock in the corner.
         LevelLook(o, "Lock", Icons.Lock, Palette.Ink.WithAlpha(LockedNumberAlpha), iconAt: new Vector2(-16, -16), iconSize: 46, anchor: Ui.TopRight);
         // No click action yet: the level controller gives each button its one action when it fills them.
@@ -97,6 +98,20 @@ public static partial class GameScene
         // A locked level shows its own look, not the faded one of a switched-off button.
         button.DisabledColor = Color.White;
         return button;
+    }
+
+    /// <summary>The cleared look's third child: the level's stars in a row along its foot, lit by its record.</summary>
+    private static void LevelStars(SceneObject look, float size)
+    {
+        float star = size * 0.2f;
+        var row = Ui.Rect(look, "Stars", Ui.Bottom, new Vector2(0, size * 0.06f), new Vector2(star * 3.3f, star), new Vector2(0.5f, 0f));
+        for (int i = 0; i < 3; i++)
+        {
+            var s = Ui.Rect(row, "Star" + i, new Vector2(0, 0.5f), new Vector2(i * star * 1.15f, 0), new Vector2(star), new Vector2(0, 0.5f));
+            Ui.Image(s, Palette.Accent, Icons.Star).RaycastTarget = false;
+        }
+        // The number makes room for the stars under it.
+        look.GetChild(1).GetComponent<RectTransform>()!.Stretch(0, star * 0.9f, 0, 0);
     }
 
     private static void LevelLook(SceneObject button, string name, Sprite icon, Color ink, Vector2 iconAt, float iconSize, Vector2 anchor)

@@ -21,6 +21,7 @@ public static partial class GameScene
         LevelSelection(canvas, ui, level, tuning.Layout);
         Settings(canvas, ui, level);
         LanguagePanel(canvas, ui, tuning.Layout);
+        Statistics(canvas, ui);
         PausePanel(ui);
         SkipAdsOffer(canvas, ui, level);
         canvas.AddComponent<MenuKeys>();

@@ -42,6 +42,8 @@ public static partial class GameScene
             Icons.Plus, fontSize: 54);
         Widgets.Pill(rows, "SettingsLanguageBtn", Vector2.Zero, size, Palette.ButtonGreen, "language",
             ui.OnClickLanguagePanel, Icons.Globe, fontSize: 54);
+        Widgets.Pill(rows, "StatisticsBtn", Vector2.Zero, size, Palette.ButtonPink, "statistics",
+            ui.OnClickStatistics, Icons.Trophy, fontSize: 54);
 
         // The version sits just below the card, whatever the card's height.
         var version = Ui.Rect(card, "Version", new Vector2(0.5f, 0), new Vector2(0, -50), new Vector2(800, 60), Ui.Center);
@@ -52,8 +54,8 @@ public static partial class GameScene
         panel.SetActive(false);
     }
 
-    /// <summary>Room for the title, five rows and three buttons.</summary>
-    private const float SettingsHeight = 1380;
+    /// <summary>Room for the title, five rows and four buttons.</summary>
+    private const float SettingsHeight = 1530;
 
     /// <summary>The text size (a button that shows the size and steps to the next) and the reduced-motion switch.</summary>
     private static void DisplaySettings(SceneObject rows, SceneObject panel)

@@ -85,11 +85,14 @@ public static partial class GameScene
     private static void Stars(SceneObject card)
     {
         var stars = new List<SceneObject?>();
+        var images = new List<Image>();
         for (int i = -1; i <= 1; i++)
         {
             float size = i == 0 ? 190 : 150;
             var star = Ui.Rect(card, "Star", Ui.Top, new Vector2(i * 170, i == 0 ? 110 : 60), new Vector2(size, size));
-            Ui.Image(star, Palette.Accent, Icons.Star).RaycastTarget = false;
+            var image = Ui.Image(star, Palette.Accent, Icons.Star);
+            image.RaycastTarget = false;
+            images.Add(image);
             star.SetActive(false);
             stars.Add(star);
         }
@@ -97,6 +100,7 @@ public static partial class GameScene
         var stager = Ui.Rect(card, "StarsInOrder", Ui.Center, Vector2.Zero, Vector2.Zero).AddComponent<EnableComponentsInOrder>();
         stager.delayValue = StarStep;
         stager.componentsToEnableWithDelay = stars;
+        WinRecord(card, images.ToArray());
     }
 
     /// <summary>

@@ -45,6 +45,7 @@ public static partial class GameScene
 
         var levelObj = new SceneObject("Level");
         var level = levelObj.AddComponent<GameController>();
+        levelObj.AddComponent<Records.PlayRecorder>();
         level.MoveController = input;
         level.cubelayer = CubeFactory.CubeMask;
         Catalogue(levelObj, level, content);

@@ -8,7 +8,7 @@ public sealed class DailyAutoplayTests : SmokeFolder
     [Fact]
     public void The_bot_wins_a_daily_and_its_log_line_is_the_same_for_every_seed()
     {
-        // A past date plays as practice: whatever the machine's clock, no reward and nothing in stats.json.
+        // A past date plays as practice: whatever the machine's clock, no reward and no day cleared.
         string Line(string output) => System.Text.RegularExpressions.Regex.Match(output, @"Daily puzzle 2026-06-01: \d+ cubes, \d+ moves").Value;
         var first = GameProcess.Run(["--headless", "--autoplay", "1", "--daily", "2026-06-01", "--seed", "1", "--data-dir", Folder],
             TimeSpan.FromSeconds(120));
@@ -16,7 +16,11 @@ public sealed class DailyAutoplayTests : SmokeFolder
         Assert.Matches(@"(?m)^autoplay: won 1, failed 0, moves \d+, coins \d+\r?$", first.Output);
         var line = Line(first.Output);
         Assert.NotEqual("", line);
-        Assert.False(File.Exists(Path.Combine(Folder, "stats.json")), "a practice day wrote statistics");
+        // Practice counts as play in the totals, but is no day cleared and no record.
+        var stats = JsonNode.Parse(File.ReadAllText(Path.Combine(Folder, "stats.json")))!;
+        Assert.Empty(stats["dailies"]!.AsObject());
+        Assert.Null(stats["levels"]!["daily/2026-06-01"]);
+        Assert.True((int)stats["totals"]!["taps"]! > 0);
 
         var other = Path.Combine(Folder, "other");
         var second = GameProcess.Run(["--headless", "--autoplay", "1", "--daily", "2026-06-01", "--seed", "99", "--data-dir", other],
