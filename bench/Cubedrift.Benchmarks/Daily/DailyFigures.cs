@@ -43,7 +43,7 @@ internal static class DailyFigures
             GameSetup.Register(engine);
             engine.Scenes.LoadNow(GameSetup.GameScene);
             host.RunFrames(60);
-            // A year's days made one after another on a worker while the menu runs its frames on this thread.
+            // A month of days made one after another on a worker while the menu runs its frames on this thread.
             var making = Task.Run(() => { for (int d = 400; d < 430; d++) DailyPuzzle.For(first.AddDays(d)); });
             int frames = 0;
             double slowest = 0;
@@ -58,6 +58,20 @@ internal static class DailyFigures
             Print("daily_menu_frames_while_making", frames, "frames");
             Print("daily_menu_frame_mean_while_making", sw.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), "us");
             Print("daily_menu_frame_slowest_while_making", slowest, "ms");
+
+            // stats.json as a long-time player's: a record for every shipped level and a year of dailies.
+            var store = Cubedrift.Game.Records.StatsStore.Of(engine);
+            var records = new Cubedrift.Game.Records.LevelRecords(store.Record);
+            for (int i = 0; i < 150; i++) records.Clear($"hard/{i}", i % 40, 80, i % 3, 61.5, first);
+            for (int d = 0; d < 365; d++)
+                records.Clear(Cubedrift.Game.Records.LevelRecords.DailyKey(first.AddDays(d)), 20, 120, 1, 90, first.AddDays(d));
+            for (int i = 0; i < 40; i++) store.Record.Totals.Cleared(1, i, 60);
+            const int saves = 100;
+            store.Save();
+            sw.Restart();
+            for (int i = 0; i < saves; i++) store.Save();
+            Print("stats_save_515_records", sw.Elapsed.TotalMilliseconds / saves, "ms");
+            Print("stats_file_515_records", new FileInfo(store.Path!).Length / 1024.0, "KiB");
         }
         finally
         {

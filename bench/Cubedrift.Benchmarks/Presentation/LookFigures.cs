@@ -33,6 +33,19 @@ internal static class LookFigures
         if (float.IsNaN(p.X)) Console.WriteLine();
 
         foreach (int count in new[] { 125, 343 }) Measure(count);
+        Faces();
+    }
+
+    /// <summary>The win panel's three faces are painted once per process, when the first game scene is built.</summary>
+    private static void Faces()
+    {
+        string[] names = ["EmojiSmile", "EmojiStarEyes", "EmojiWink"];
+        foreach (var name in names) Icons.Paint(name);
+        const int rounds = 20;
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < rounds; i++)
+            foreach (var name in names) Icons.Paint(name);
+        Print("look_win_faces_paint", sw.Elapsed.TotalMilliseconds / rounds, "ms for the three");
     }
 
     private static void Measure(int count)

@@ -56,11 +56,19 @@ internal sealed class DesktopWindow : IDisposable
     public void UseScriptedPointer(Cubedrift.Platform.Input.PointerTouches pointer) => input.Scripted = pointer;
 
     /// <summary>Opens the window at exactly this size, wherever the desktop puts it (tests and benchmarks).</summary>
-    public static DesktopWindow Open(Engine engine, int width = DefaultWidth, int height = DefaultHeight, bool limitFrameRate = true, bool withSound = true)
+    /// <remarks>
+    /// With <paramref name="followFocus"/> false the window counts as focused whatever the desktop says: a benchmark's
+    /// window on a virtual screen often has no focus, and must run at the game's own frame rate to measure it.
+    /// </remarks>
+    public static DesktopWindow Open(Engine engine, int width = DefaultWidth, int height = DefaultHeight, bool limitFrameRate = true,
+        bool withSound = true, bool followFocus = true)
     {
         Init(width, height, hidden: false);
-        return new DesktopWindow(engine, limitFrameRate, withSound, Stopwatch.GetTimestamp());
+        return new DesktopWindow(engine, limitFrameRate, withSound, Stopwatch.GetTimestamp()) { FollowsFocus = followFocus };
     }
+
+    /// <summary>Whether the game is told when the window loses focus (it then stands still at a low frame rate).</summary>
+    public bool FollowsFocus { get; private init; } = true;
 
     /// <summary>
     /// Opens the player's window: where it was last time (from <paramref name="memory"/>), or fitted to the monitor
@@ -133,7 +141,7 @@ internal sealed class DesktopWindow : IDisposable
     {
         Stats.BeginFrame();
         FollowPlacement();
-        engine.SetFocused(Raylib.IsWindowFocused());
+        engine.SetFocused(!FollowsFocus || Raylib.IsWindowFocused());
         ApplyFrameRate();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Toggle();

@@ -37,6 +37,9 @@ public static class Icons
     private static readonly Lazy<Sprite> hand = Make("Hand", IconDesigns.Hand);
     private static readonly Lazy<Sprite> textSize = Make("TextSize", IconDesigns.TextSize);
     private static readonly Lazy<Sprite> motion = Make("Motion", IconDesigns.Motion);
+    private static readonly Lazy<Sprite> emojiSmile = Make("EmojiSmile", IconDesigns.EmojiSmile);
+    private static readonly Lazy<Sprite> emojiStarEyes = Make("EmojiStarEyes", IconDesigns.EmojiStarEyes);
+    private static readonly Lazy<Sprite> emojiWink = Make("EmojiWink", IconDesigns.EmojiWink);
 
     /// <summary>A gold coin in its own colours: show it with a white image colour.</summary>
     public static Sprite Coin => coin.Value;
@@ -76,6 +79,12 @@ public static class Icons
     public static Sprite TextSize => textSize.Value;
     /// <summary>A ball with speed lines.</summary>
     public static Sprite Motion => motion.Value;
+
+    /// <summary>Happy faces in their own colours, like the coin: show them with a white image colour.</summary>
+    public static Sprite EmojiSmile => emojiSmile.Value;
+    public static Sprite EmojiStarEyes => emojiStarEyes.Value;
+    public static Sprite EmojiWink => emojiWink.Value;
+    public static Sprite[] Emojis => [EmojiSmile, EmojiStarEyes, EmojiWink];
 
     /// <summary>Every icon's name, in the order above.</summary>
     public static IReadOnlyList<string> Names => names;

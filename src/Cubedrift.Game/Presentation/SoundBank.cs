@@ -18,6 +18,8 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> win = new(() => Chime("win", [523.25f, 659.25f, 783.99f, 1046.5f], 0.12f));
     private static readonly Lazy<AudioClip> gold = new(() => Chime("gold", [987.77f, 1318.5f, 1975.5f], 0.07f));
     private static readonly Lazy<AudioClip> fail = new(() => Chime("fail", [659.25f, 523.25f, 440f, 349.23f], 0.15f));
+    private static readonly Lazy<AudioClip> panelOpen = new(() => Chime("panel_open", [587.33f, 880f], 0.05f));
+    private static readonly Lazy<AudioClip> panelClose = new(() => Chime("panel_close", [880f, 587.33f], 0.05f));
     private static readonly Lazy<AudioClip> sparkle = new(() => Chime("sparkle", [1567.98f, 2093f, 2637f, 3135.96f], 0.045f));
 
     public static IReadOnlyList<AudioClip> Taps => taps.Value;
@@ -29,6 +31,9 @@ public static class SoundBank
     public static AudioClip Gold() => gold.Value;
     public static AudioClip Fail() => fail.Value;
     public static AudioClip Sparkle() => sparkle.Value;
+    /// <summary>Two soft notes up, as a panel opens over play; <see cref="PanelClose"/> is the same notes down.</summary>
+    public static AudioClip PanelOpen() => panelOpen.Value;
+    public static AudioClip PanelClose() => panelClose.Value;
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
 

@@ -30,5 +30,16 @@ public static partial class GameScene
             fontSize: 60);
         ui.PausePanel = panel;
         panel.SetActive(false);
+        // However the panel comes and goes (button, P, Escape, the bot), it sounds as it opens and as it closes.
+        var sounds = panel.AddComponent<EnableDisableEvents>();
+        sounds.EnableEvent.Add(() => PanelSound(SoundBank.PanelOpen()));
+        sounds.DisbaleEvent.Add(() => PanelSound(SoundBank.PanelClose()));
+    }
+
+    /// <summary>A panel's sound, through the level's sound source, when sound is on.</summary>
+    private static void PanelSound(Platform.Audio.AudioClip clip)
+    {
+        if (Persistence.SaveData.Instance?.sound == true && Level.GameController.instance?.sound is { IsDestroyed: false } source)
+            source.PlayOneShot(clip);
     }
 }

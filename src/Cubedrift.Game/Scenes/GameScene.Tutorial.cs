@@ -12,7 +12,7 @@ namespace Cubedrift.Game.Scenes;
 public static partial class GameScene
 {
     /// <summary>The hand, the two overlays and the legend, on a canvas above the HUD and below the result screens.</summary>
-    private static TutorialManager BuildTutorial(TutorialTuning tuning)
+    private static TutorialManager BuildTutorial(TutorialTuning tuning, GameController level)
     {
         var canvas = Ui.Canvas("TutorialCanvas", 15);
         canvas.AddComponent<ShowWhilePlaying>();
@@ -39,7 +39,28 @@ public static partial class GameScene
         tutorial.LimtedMovesIndicator = Hint(canvas, "LimtedMovesIndicator", Ui.TopRight, new Vector2(-40, -230),
             "tutorial_moves", Icons.Trophy, TutorialHint.CloseOn.Move);
         tutorial.CubeLegend = Legend(canvas);
+        level.TapTutorial = TapHint(canvas);
         return tutorial;
+    }
+
+    /// <summary>
+    /// The tap hint of the levels that teach tapping: shown with the level, its card appears a moment later, when the
+    /// hand has had time to point, and the first tap on a cube takes it away. Where the turn hint stands on the level
+    /// that teaches turning: low in the window, clear of the legend under the badges.
+    /// </summary>
+    private static SceneObject TapHint(SceneObject canvas)
+    {
+        var hint = Ui.Rect(canvas, "TapTutorial", Ui.Bottom, new Vector2(0, 300), new Vector2(760, 150), Ui.Bottom);
+        var card = Ui.Fill(hint, "TapHintCard");
+        Ui.Image(card, Palette.Card, UiSprites.Rounded).RaycastTarget = false;
+        var mark = Ui.Rect(card, "Icon", new Vector2(0f, 0.5f), new Vector2(85, 0), new Vector2(100, 100), Ui.Center);
+        Ui.Image(mark, Palette.Accent, Icons.Hand).RaycastTarget = false;
+        Widgets.Caption(card, "Caption", "tutorial_tap", 44, Palette.Ink, TextAnchor.MiddleLeft, bold: false, fit: true)
+            .RectTransform.Stretch(160, 10, 30, 10);
+        card.SetActive(false);
+        hint.AddComponent<enableWithDelay>().DelayObject = card;
+        hint.SetActive(false);
+        return hint;
     }
 
     /// <summary>A card with an icon and a line of advice; pressing it closes it too.</summary>

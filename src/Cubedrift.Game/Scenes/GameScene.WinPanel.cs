@@ -16,6 +16,7 @@ public static partial class GameScene
         var (panel, card) = ResultCard(canvas, "Win_Panel", new Vector2(940, 1500), tuning.Panels);
         ui.UI_Elements.Win_Panel = panel;
         Stars(card);
+        Emojis(card);
         ui.winTitle = Heading(card, "Title", "win_title", 70, Palette.Accent, 100).Owner.GetComponent<LocalizedText>();
         ui.winLevelCaption = Heading(card, "LevelCaption", "level", 210, Palette.InkDim, 64);
 
@@ -101,6 +102,27 @@ public static partial class GameScene
         stager.delayValue = StarStep;
         stager.componentsToEnableWithDelay = stars;
         WinRecord(card, images.ToArray());
+    }
+
+    /// <summary>Size of the happy face on the win panel, in canvas units.</summary>
+    public static readonly Vector2 EmojiSize = new(150, 150);
+
+    /// <summary>
+    /// A happy face, a different one now and then, stuck over the card's top left corner like a sticker: left of the
+    /// stars and above the title. The faces wait hidden in the card's middle; the holder puts the one it picks in its place.
+    /// </summary>
+    private static void Emojis(SceneObject card)
+    {
+        var holder = Ui.Rect(card, "Emojis", Ui.TopLeft, new Vector2(85, 25), EmojiSize, Ui.Center);
+        var faces = new List<SceneObject>();
+        foreach (var (name, face) in new[] { ("EmojiSmile", Icons.EmojiSmile), ("EmojiStarEyes", Icons.EmojiStarEyes), ("EmojiWink", Icons.EmojiWink) })
+        {
+            var o = Ui.Rect(card, name, Ui.Center, Vector2.Zero, EmojiSize);
+            Ui.Image(o, Color.White, face).RaycastTarget = false;
+            o.SetActive(false);
+            faces.Add(o);
+        }
+        holder.AddComponent<EmojisHandler>().Emojies = faces.ToArray();
     }
 
     /// <summary>

@@ -55,8 +55,8 @@ public static partial class GameScene
 
         var (ui, hud) = BuildHud(cubes, tuning, level);
         BindBoard(level, input, ui);
-        level.tutorialManager = BuildTutorial(tuning.Tutorial);
-        KeepClear(camera.GetComponent<CameraRig>()!, ui, level.tutorialManager);
+        level.tutorialManager = BuildTutorial(tuning.Tutorial, level);
+        KeepClear(camera.GetComponent<CameraRig>()!, ui, level);
         Menus(ui, level, content);
         LevelEditor(ui, camera, cubes, tuning);
         Challenges(ui, hud, level);
@@ -71,12 +71,14 @@ public static partial class GameScene
     /// The pieces of the screen the cluster is framed clear of while they show. The HUD's rows are not among them:
     /// they are as high as the framing margins keep free, whatever they hold.
     /// </summary>
-    private static void KeepClear(CameraRig rig, UiController ui, TutorialManager tutorial)
+    private static void KeepClear(CameraRig rig, UiController ui, GameController level)
     {
+        var tutorial = level.tutorialManager!;
+        // The tap hint counts from the level's start, before its card appears, so that the cluster is framed once.
         SceneObject?[] pieces =
         [
             ui.Owner.Find("SaveWarning"),
-            tutorial.RotationTutorial, tutorial.LimtedMovesIndicator, tutorial.CubeLegend,
+            tutorial.RotationTutorial, tutorial.LimtedMovesIndicator, tutorial.CubeLegend, level.TapTutorial,
         ];
         foreach (var piece in pieces)
             if (piece?.GetComponent<Platform.UI.RectTransform>() is { } rt) rig.keepClear.Add(rt);

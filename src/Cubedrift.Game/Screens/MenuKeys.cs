@@ -47,6 +47,7 @@ public sealed class MenuKeys : Component
         // The store is drawn over every screen of the scene, so it is the first to close.
         if (TovrinEconomySystem.StoreHandler.Instance is { ShopPanel: var shop } store && Shown(shop)) store.OnClickStoreClose();
         else if (Shown(ui.languagesPenal)) ui.OnClickLanguagePanelClose();
+        else if (Shown(ui.statisticsPanel)) ui.OnClickStatisticsClose();
         else if (Shown(ui.SettingPanel)) ui.onclicksettingExit();
         else if (Shown(ui.popupPanelWarning)) ui.OnClickCloseChallengeFee();
         else if (Shown(ui.LevelSelectionPanel) || Shown(ui.challengeLevelSelectionPanel)) ui.OnClickLevelSelectionBack();
@@ -67,7 +68,7 @@ public sealed class MenuKeys : Component
         [
             e.Win_Panel, e.Fail_Panel, e.goldCubefinishScreenPenal, e.challengeLevelPopUp, ui.challengeWinPanel,
             ui.challengeFailPanel, ui.skipAdsScreen, ui.specialRewardScreen, ui.SpecialCubePanel, ui.RankUpPanel,
-            ui.popupPanelWarning, ui.videoNotAvailable, ui.loadingBg,
+            ui.popupPanelWarning, ui.videoNotAvailable, ui.loadingBg, ui.dailyCard?.Owner,
         ];
         foreach (var panel in panels)
             if (Shown(panel)) return true;

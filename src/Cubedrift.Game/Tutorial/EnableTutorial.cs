@@ -8,7 +8,8 @@ namespace Cubedrift.Game.Tutorial;
 
 /// <summary>
 /// Sits on the root of a level that teaches something and, when the populated level becomes active, chooses its
-/// hint: the hand over the listed cubes, the rotation overlay, or on the sixth level the move-limit overlay.
+/// hint: the hand over the listed cubes with the tap hint, the rotation overlay, or on the sixth level the move-limit
+/// overlay.
 /// </summary>
 public sealed class EnableTutorial : Component
 {
@@ -27,7 +28,12 @@ public sealed class EnableTutorial : Component
         int l = level.Cr_Level;
         if (l is >= 0 and <= 4)
         {
-            if (TapTutorial) StartRoutine(delay());
+            if (TapTutorial)
+            {
+                StartRoutine(delay());
+                // A level taken up again after a move has had its first tap.
+                if (!level.ResumedWithMoves) level.TapTutorial?.SetActive(true);
+            }
             else tutorial.RotationTutorial?.SetActive(true);
         }
         // The move-limit hint goes with the first move: a level taken up again after a move has seen it go.

@@ -33,7 +33,7 @@ public class IconTests
 
     [Theory]
     [MemberData(nameof(AllNames))]
-    public void Tintable_icons_are_white_and_the_coin_is_gold(string name)
+    public void Tintable_icons_are_white_and_the_coin_and_the_faces_are_gold(string name)
     {
         var tex = Icons.Get(name).Texture;
         int inked = 0, white = 0, gold = 0;
@@ -46,8 +46,8 @@ public class IconTests
                 if (c.R > 245 && c.G > 245 && c.B > 245) white++;
                 if (c.R > 200 && c.G is > 120 and < 230 && c.B < 110) gold++;
             }
-        if (name == "Coin")
-            Assert.True(gold > inked / 2, $"only {gold} of {inked} coin pixels are gold");
+        if (name == "Coin" || name.StartsWith("Emoji", StringComparison.Ordinal))
+            Assert.True(gold > inked / 2, $"only {gold} of {inked} {name} pixels are gold");
         else
             Assert.Equal(inked, white);
     }

@@ -98,4 +98,35 @@ public sealed class RecordsTests
             .Count(i => stars.GetChild(i).GetComponent<Platform.UI.Image>()!.Color == Game.Presentation.Palette.Accent);
         Assert.Equal(1, lit);
     }
+
+    [Fact]
+    public void The_win_panel_lights_the_stars_earned_and_says_new_best_only_when_a_clear_beats_the_record()
+    {
+        var level = Fixtures.Level((-1, 0, Fixtures.PlusX), (0, 0, Fixtures.PlusY), (1, 0, Fixtures.PlusX),
+            (4, 4, Fixtures.TowardsCamera), (6, 6, Fixtures.TowardsCamera));
+        using var game = new GameDriver(levels: Fixtures.Catalogue(Enumerable.Repeat(level, 7).ToArray()));
+        game.Boot();
+
+        (bool Ribbon, int Lit) Play(params int[] taps)
+        {
+            game.StartLevel(0, 6);
+            foreach (int cube in taps)
+            {
+                game.TapCube(cube);
+                game.RunSeconds(1.5f);
+            }
+            var panel = game.Screens.UI_Elements.Win_Panel!;
+            Assert.True(game.Host.RunUntil(() => panel.ActiveInHierarchy, 10f), "no win panel");
+            game.RunSeconds(0.5f);
+            var stars = panel.Find("Card")!.GetComponent<WinStars>()!;
+            return (panel.Find("Card/NewBest")!.ActiveSelf, stars.stars.Count(s => s.Color == Game.Presentation.Palette.Accent));
+        }
+
+        // With a bounce: no move left of six, one star; a first clear beats nothing.
+        Assert.Equal((false, 1), Play(0, 1, 2, 3, 4, 0));
+        // Without it: one move left, still one star, but a new best.
+        Assert.Equal((true, 1), Play(1, 2, 3, 4, 0));
+        // The same again is no new best.
+        Assert.Equal((false, 1), Play(1, 2, 3, 4, 0));
+    }
 }

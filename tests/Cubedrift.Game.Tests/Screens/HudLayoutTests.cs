@@ -54,7 +54,11 @@ public sealed class HudLayoutTests
                 Assert.True(game.WaitUntilPlayable());
                 if (state == "challenge paused") game.ClickButton("PauseBtn");
                 break;
-            case "tap hint and legend": game.StartLevel(0, 0); break;
+            case "tap hint and legend":
+                game.StartLevel(0, 0);
+                // The tap hint's card comes two seconds after the level.
+                game.RunSeconds(1f);
+                break;
             case "turn hint": game.StartLevel(0, 4); break;
             case "moves hint": game.StartLevel(0, 5); break;
             case "save warning":
@@ -132,7 +136,7 @@ public sealed class HudLayoutTests
             "easy" => ["LevelBadge", "PauseBtn", "PlayStoreBtn", "MovesBadge"],
             "medium with power-ups and gold" => ["LevelBadge", "MovesBadge", "RankBar", "goldCubeCounterObj", "GunBtn", "BombBtn"],
             "challenge with skip" or "challenge paused" => ["chalTitleText", "PauseBtn", "MovesBadge", "skipLevelBtn"],
-            "tap hint and legend" => ["LevelBadge", "CubeLegend"],
+            "tap hint and legend" => ["LevelBadge", "CubeLegend", "TapHintCard"],
             "turn hint" => ["LevelBadge", "RotationTutorial"],
             "moves hint" => ["MovesBadge", "LimtedMovesIndicator"],
             _ => ["RankBar", "GunBtn", "SaveWarning"],
