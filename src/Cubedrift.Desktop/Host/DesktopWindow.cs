@@ -92,6 +92,18 @@ internal sealed class DesktopWindow : IDisposable
         return window;
     }
 
+    /// <summary>
+    /// Another engine drawn in the window that is already open, with its own caches and frame numbers: benchmarks
+    /// take turns between two games in one window. Disposing it leaves the window open.
+    /// </summary>
+    public static DesktopWindow AlsoIn(Engine engine)
+    {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No window is open to share.");
+        return new DesktopWindow(engine, limitFrameRate: false, withSound: false, Stopwatch.GetTimestamp()) { sharesWindow = true };
+    }
+
+    private bool sharesWindow;
+
     private static void Init(int width, int height, bool hidden)
     {
         // raylib carries on after a failed platform start and crashes; refuse cleanly where no display can exist.
@@ -144,7 +156,6 @@ internal sealed class DesktopWindow : IDisposable
     {
         Raylib.BeginDrawing();
         drawer.Draw();
-        overlay.Draw(Stats);
         beforePresent?.Invoke();
         // Flushed here rather than inside EndDrawing, so that the work is timed apart from the swap and the wait.
         Rlgl.DrawRenderBatchActive();
@@ -173,6 +184,6 @@ internal sealed class DesktopWindow : IDisposable
         engine.Audio.Backend = new SilentAudioBackend();
         (audio as IDisposable)?.Dispose();
         drawer.Dispose();
-        Raylib.CloseWindow();
+        if (!sharesWindow) Raylib.CloseWindow();
     }
 }

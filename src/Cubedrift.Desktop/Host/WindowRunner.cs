@@ -24,7 +24,7 @@ internal static class WindowRunner
         var scripted = new Cubedrift.Platform.Input.PointerTouches();
         var autoplay = AutoplayRun.For(options, engine, scripted);
         if (autoplay is not null) window.UseScriptedPointer(scripted);
-        int exitCode = 0;
+        var loop = new WindowLoop(engine, window, limits, autoplay, options.ScreenshotPath);
         while (!window.CloseRequested && !engine.App.QuitRequested)
         {
             if (signals.Requested)
@@ -32,23 +32,10 @@ internal static class WindowRunner
                 engine.Log.Info("Closing: the system asked the game to stop.");
                 break;
             }
-            autoplay?.BeforeFrame();
-            window.Update();
-            if (autoplay is { Finished: true })
-            {
-                autoplay.Report(engine);
-                exitCode = autoplay.ExitCode;
-                break;
-            }
-            double time = engine.Clock.RealtimeSinceStartup;
-            window.Draw(() =>
-            {
-                if (limits.TakeScreenshotNow(time) && !Screenshot.Save(options.ScreenshotPath!, engine.Log)) exitCode = 1;
-            });
-            if (limits.ShouldExit(time)) break;
+            if (!loop.RunFrame()) break;
         }
         using (engine.MakeCurrent()) engine.App.Close();
         autoplay?.Report(engine);
-        return exitCode;
+        return loop.ExitCode;
     }
 }
