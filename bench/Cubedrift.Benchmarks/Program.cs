@@ -4,7 +4,12 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        _ = args;
+        // A child run of the save figures prints one bare number for its parent to read.
+        if (!args.Contains("--save-child"))
+        {
+            Console.WriteLine($"bench: {LoadAverage.Describe(LoadAverage.Now())} at start (one-minute load average; a figure taken under load is not a quiet machine's)");
+            Console.SetOut(new LoadStampedWriter(Console.Out));
+        }
         Persistence.SaveFigures.Run(args);
         Level.LevelFigures.Run(args);
         Level.ProofFigures.Run(args);
@@ -15,12 +20,12 @@ internal static class Program
         Level.PlayFrameFigures.Run(args);
         Screens.MenuFigures.Run(args);
         Screens.BannerClearanceFigures.Run(args);
-        UiFigures.Run();
+        UiFigures.Run(args);
         LayoutFigures.Run(args);
         Coins.CoinFigures.Run(args);
-        RenderFigures.Run();
+        RenderFigures.Run(args);
         Physics.StepPhaseBench.Run(args);
-        Physics.RaycastBench.Run(static (name, value, unit) => Console.WriteLine(FormattableString.Invariant($"{name}: {value:0.###} {unit}")));
+        if (BenchFilter.Wants(args, "physics raycast frame_2000_boxes")) Physics.RaycastBench.Run(static (name, value, unit) => Console.WriteLine(FormattableString.Invariant($"{name}: {value:0.###} {unit}")));
         Desktop.DesktopFrameBench.Run(args);
         Desktop.GameFrameBench.Run(args);
         Desktop.UnfocusedBench.Run(args);
@@ -33,6 +38,7 @@ internal static class Program
         EngineFigures.Run(args);
         Boot.SessionFigures.Run(args);
         Ads.AdFigures.Run(args);
+        Console.Out.Flush();
         return 0;
     }
 }

@@ -11,8 +11,9 @@ namespace Cubedrift.Benchmarks;
 /// <summary>What the host pays per frame to walk the render data, and what making textures and sounds costs at start-up.</summary>
 internal static class RenderFigures
 {
-    public static void Run()
+    public static void Run(string[] args)
     {
+        if (!BenchFilter.Wants(args, "render particles camera_ray paint synth")) return;
         var host = new HeadlessHost(width: 540, height: 960);
         var material = new Material("cube", Color.White);
         ParticleSystem confetti;

@@ -10,8 +10,9 @@ namespace Cubedrift.Benchmarks;
 /// <summary>Per-frame costs of the UI and the tweens: the draw list the host walks, a click's raycast, a tween tick.</summary>
 internal static class UiFigures
 {
-    public static void Run()
+    public static void Run(string[] args)
     {
+        if (!BenchFilter.Wants(args, "ui_draw ui_raycast tween")) return;
         var host = new HeadlessHost(width: 540, height: 960);
         var ui = host.Engine.Ui;
         using (host.Engine.MakeCurrent())

@@ -11,38 +11,9 @@ namespace Cubedrift.Benchmarks.Desktop;
 
 /// <summary>
 /// The yardstick: a bare raylib loop that turns the same cubes and draws them in one instanced call with the
-/// same shader, mesh and texture, and nothing else (no engine, no input, no UI).
+/// same shader, mesh and texture, and nothing else (no engine, no input, no UI), in whatever window is open (the
+/// game's, between game frames).
 /// </summary>
-internal static class BareFrame
-{
-    /// <summary>In a window of its own, opened and closed here.</summary>
-    public static (double Ms, double SubmitMs) Measure(int count, Texture2D face, int frames, int warmup)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(CubeField.Width, CubeField.Height, "bare");
-        // raylib carries on without a window and crashes in the first GL call; stop with the reason instead.
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException($"The bare loop's window did not open on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            using var loop = new BareLoop(count, face);
-            for (int f = 0; f < warmup; f++) loop.Frame();
-            var clock = Stopwatch.StartNew();
-            double submit = 0;
-            for (int f = 0; f < frames; f++) submit += loop.Frame();
-            clock.Stop();
-            return (clock.Elapsed.TotalMilliseconds / frames, submit / frames);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-}
-
-/// <summary>The bare loop's frames, in whatever window is open (its own, or the game's between game frames).</summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
     private readonly Matrix4x4 view, projection;

@@ -1,44 +1,14 @@
-using System.Diagnostics;
 using System.Numerics;
-using Cubedrift.Desktop.Host;
-using Cubedrift.Platform.Hosting;
 using Cubedrift.Platform.Rendering;
 using Cubedrift.Platform.Scenes;
 
 namespace Cubedrift.Benchmarks.Desktop;
 
-/// <summary>The real desktop frame: input, engine step (transforms, batches), 3D pass and UI pass, in the real window.</summary>
+/// <summary>The scene of the real desktop frame (input, engine step, 3D pass and UI pass) that the bench opens in the window.</summary>
 internal static class DesktopFrame
 {
-    public static (double Ms, double SubmitMs, double BytesPerFrame) Measure(int count, Texture2D face, int frames, int warmup)
-    {
-        var engine = new Engine(new EngineOptions { Seed = 1 });
-        using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: false, withSound: false);
-        engine.Scenes.Register(0, "bench", _ => Build(count, face));
-        engine.Scenes.LoadNow(0);
-
-        var clock = new Stopwatch();
-        long allocatedBefore = 0;
-        long submitTicks = 0, frameStart = 0;
-        Action submitted = () => submitTicks += Stopwatch.GetTimestamp() - frameStart;
-        for (int f = 0; f < warmup + frames; f++)
-        {
-            if (f == warmup)
-            {
-                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                clock.Start();
-            }
-            frameStart = Stopwatch.GetTimestamp();
-            window.Update();
-            window.Draw(f >= warmup ? submitted : null);
-        }
-        clock.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        if (engine.Render.RendererCount != count) throw new InvalidOperationException("The bench scene lost cubes.");
-        return (clock.Elapsed.TotalMilliseconds / frames, submitTicks * 1000.0 / Stopwatch.Frequency / frames, allocated / (double)frames);
-    }
-
-    private static void Build(int count, Texture2D face)
+    /// <summary>The scene: a camera before a turning block of <paramref name="count"/> cubes of one material.</summary>
+    public static void Build(int count, Texture2D face)
     {
         var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
         camera.Transform.LocalPosition = CubeField.CameraPosition(count);

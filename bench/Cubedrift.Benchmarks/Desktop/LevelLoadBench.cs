@@ -36,7 +36,7 @@ internal static class LevelLoadBench
         GameContent.UseForTests(engine, GameFrameBench.Catalogue(count));
         GameFrameBench.SeedReturningPlayer(engine);
         engine.App.TargetFrameRate = 60;
-        using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: true, withSound: false);
+        using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: true, withSound: false, followFocus: false);
         GameSetup.Register(engine);
         GameManager.Instance.start = true;
         engine.Scenes.LoadNow(GameSetup.GameScene);

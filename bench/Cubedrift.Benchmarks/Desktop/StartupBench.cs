@@ -25,16 +25,33 @@ internal static class StartupBench
         });
     }
 
-    private static double FirstFrameMs()
+    /// <summary>
+    /// How to start the built game beside the benchmarks: its own launcher when it was built with one, else its
+    /// assembly through the `dotnet` host. Never this process's own executable: under `dotnet run` that is the
+    /// benchmarks' launcher, which would start the benchmarks again instead of the game.
+    /// </summary>
+    internal static ProcessStartInfo GameStart()
     {
+        var launcher = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Cubedrift.exe" : "Cubedrift");
+        if (File.Exists(launcher)) return new ProcessStartInfo(launcher);
         var game = Path.Combine(AppContext.BaseDirectory, "Cubedrift.dll");
         if (!File.Exists(game)) throw new InvalidOperationException($"The built game is not beside the benchmarks ({game}).");
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
+        var psi = new ProcessStartInfo(host);
+        psi.ArgumentList.Add(game);
+        return psi;
+    }
+
+    private static double FirstFrameMs()
+    {
         var folder = Directory.CreateTempSubdirectory("cubedrift-first-frame-").FullName;
         try
         {
             var stats = Path.Combine(folder, "frames.txt");
-            var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { game, "--data-dir", folder, "--frame-stats", stats, "--exit-after", "0.5" }) psi.ArgumentList.Add(a);
+            var psi = GameStart();
+            psi.UseShellExecute = false;
+            psi.RedirectStandardOutput = psi.RedirectStandardError = true;
+            foreach (var a in new[] { "--data-dir", folder, "--frame-stats", stats, "--exit-after", "0.5" }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start.");
             var output = p.StandardOutput.ReadToEndAsync();
             var errors = p.StandardError.ReadToEndAsync();
@@ -44,7 +61,7 @@ internal static class StartupBench
                 throw new InvalidOperationException("The game did not exit within a minute.");
             }
             if (p.ExitCode != 0) throw new InvalidOperationException($"The game exited with {p.ExitCode}: {errors.Result}{output.Result}");
-            // The header, then "frame frame_ms work_ms draw_calls" for frame 0.
+            // The header, then "frame frame_ms work_ms draw_calls alloc_bytes" for frame 0.
             var first = File.ReadLines(stats).Skip(1).First().Split(' ');
             if (first[0] != "0") throw new InvalidOperationException($"The first line is not frame 0: {string.Join(' ', first)}");
             return double.Parse(first[1], CultureInfo.InvariantCulture);

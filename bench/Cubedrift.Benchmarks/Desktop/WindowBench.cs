@@ -65,6 +65,23 @@ internal sealed class PairedRatios
         ratios.Add(numerator / denominator);
     }
 
+    /// <summary>
+    /// <paramref name="rounds"/> rounds of one block a side, taking turns (A then B, then B then A), each block
+    /// returning its time per frame: every ratio is made of frames a fraction of a second apart.
+    /// </summary>
+    public static PairedRatios Interleaved(int rounds, Func<double> numerator, Func<double> denominator)
+    {
+        var paired = new PairedRatios();
+        for (int round = 0; round < rounds; round++)
+        {
+            double a, b;
+            if (round % 2 == 0) { a = numerator(); b = denominator(); }
+            else { b = denominator(); a = numerator(); }
+            paired.Add(a, b);
+        }
+        return paired;
+    }
+
     public int Rounds => ratios.Count;
     public double Median => MedianOf(ratios);
     public double Min => ratios.Min();

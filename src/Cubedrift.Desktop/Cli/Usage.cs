@@ -25,7 +25,9 @@ public static class Usage
           --daily [YYYY-MM-DD]           start straight into the daily puzzle of that date (default:
                                          today); another day than today plays as practice
           --frame-stats PATH             write one line per frame: frame, frame ms, work ms, draw calls
-          --window WIDTHxHEIGHT          open the window at that size (default 540x960)
+          --window WIDTHxHEIGHT          open the window at that size, neither fitted nor remembered
+                                         (default: fitted to the screen the first time, then as it
+                                         was last closed)
           --write-icons DIR              write the game's icon as PNG files into DIR/<size>x<size>/apps/
                                          (an icon theme's layout), then exit
           --help                         this text

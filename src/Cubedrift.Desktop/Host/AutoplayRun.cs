@@ -17,6 +17,9 @@ internal sealed class AutoplayRun
     public static AutoplayRun? For(DesktopOptions options, Engine engine, PointerTouches pointer) =>
         options.Autoplay ? new AutoplayRun(engine, pointer, options.AutoplayLevels ?? int.MaxValue, options.AutoplayPace) : null;
 
+    /// <summary>The bot playing until it has won <paramref name="levels"/> levels (tests).</summary>
+    internal static AutoplayRun Playing(Engine engine, PointerTouches pointer, int levels) => new(engine, pointer, levels, null);
+
     public bool Finished => bot.Done || bot.Stuck;
 
     /// <summary>

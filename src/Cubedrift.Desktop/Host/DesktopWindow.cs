@@ -56,11 +56,19 @@ internal sealed class DesktopWindow : IDisposable
     public void UseScriptedPointer(Cubedrift.Platform.Input.PointerTouches pointer) => input.Scripted = pointer;
 
     /// <summary>Opens the window at exactly this size, wherever the desktop puts it (tests and benchmarks).</summary>
-    public static DesktopWindow Open(Engine engine, int width = DefaultWidth, int height = DefaultHeight, bool limitFrameRate = true, bool withSound = true)
+    /// <remarks>
+    /// With <paramref name="followFocus"/> false the window counts as focused whatever the desktop says: a benchmark's
+    /// window on a virtual screen often has no focus, and must run at the game's own frame rate to measure it.
+    /// </remarks>
+    public static DesktopWindow Open(Engine engine, int width = DefaultWidth, int height = DefaultHeight, bool limitFrameRate = true,
+        bool withSound = true, bool followFocus = true)
     {
         Init(width, height, hidden: false);
-        return new DesktopWindow(engine, limitFrameRate, withSound, Stopwatch.GetTimestamp());
+        return new DesktopWindow(engine, limitFrameRate, withSound, Stopwatch.GetTimestamp()) { FollowsFocus = followFocus };
     }
+
+    /// <summary>Whether the game is told when the window loses focus (it then stands still at a low frame rate).</summary>
+    public bool FollowsFocus { get; private init; } = true;
 
     /// <summary>
     /// Opens the player's window: where it was last time (from <paramref name="memory"/>), or fitted to the monitor
@@ -83,6 +91,18 @@ internal sealed class DesktopWindow : IDisposable
         };
         return window;
     }
+
+    /// <summary>
+    /// Another engine drawn in the window that is already open, with its own caches and frame numbers: benchmarks
+    /// take turns between two games in one window. Disposing it leaves the window open.
+    /// </summary>
+    public static DesktopWindow AlsoIn(Engine engine)
+    {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No window is open to share.");
+        return new DesktopWindow(engine, limitFrameRate: false, withSound: false, Stopwatch.GetTimestamp()) { sharesWindow = true };
+    }
+
+    private bool sharesWindow;
 
     private static void Init(int width, int height, bool hidden)
     {
@@ -121,7 +141,7 @@ internal sealed class DesktopWindow : IDisposable
     {
         Stats.BeginFrame();
         FollowPlacement();
-        engine.SetFocused(Raylib.IsWindowFocused());
+        engine.SetFocused(!FollowsFocus || Raylib.IsWindowFocused());
         ApplyFrameRate();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Toggle();
@@ -136,7 +156,6 @@ internal sealed class DesktopWindow : IDisposable
     {
         Raylib.BeginDrawing();
         drawer.Draw();
-        overlay.Draw(Stats);
         beforePresent?.Invoke();
         // Flushed here rather than inside EndDrawing, so that the work is timed apart from the swap and the wait.
         Rlgl.DrawRenderBatchActive();
@@ -165,6 +184,6 @@ internal sealed class DesktopWindow : IDisposable
         engine.Audio.Backend = new SilentAudioBackend();
         (audio as IDisposable)?.Dispose();
         drawer.Dispose();
-        Raylib.CloseWindow();
+        if (!sharesWindow) Raylib.CloseWindow();
     }
 }

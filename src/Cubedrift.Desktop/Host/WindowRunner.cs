@@ -14,6 +14,7 @@ internal static class WindowRunner
         // A size asked for on the command line is for looking at a window shape: it is neither fitted nor remembered.
         var memory = options.Window is null ? new Placement.WindowMemory(engine.Options.DataFolder, engine.Log) : null;
         using var window = DesktopWindow.OpenPlaced(engine, options.Window, memory);
+        using var signals = new CloseSignals();
         window.Stats.File = statsFile;
         // A player's window opens the game's links in their browser; a bot's run or a screenshot run only logs them.
         engine.App.LaunchUrls = !options.Autoplay && options.ScreenshotPath is null;
@@ -23,26 +24,18 @@ internal static class WindowRunner
         var scripted = new Cubedrift.Platform.Input.PointerTouches();
         var autoplay = AutoplayRun.For(options, engine, scripted);
         if (autoplay is not null) window.UseScriptedPointer(scripted);
-        int exitCode = 0;
+        var loop = new WindowLoop(engine, window, limits, autoplay, options.ScreenshotPath);
         while (!window.CloseRequested && !engine.App.QuitRequested)
         {
-            autoplay?.BeforeFrame();
-            window.Update();
-            if (autoplay is { Finished: true })
+            if (signals.Requested)
             {
-                autoplay.Report(engine);
-                exitCode = autoplay.ExitCode;
+                engine.Log.Info("Closing: the system asked the game to stop.");
                 break;
             }
-            double time = engine.Clock.RealtimeSinceStartup;
-            window.Draw(() =>
-            {
-                if (limits.TakeScreenshotNow(time) && !Screenshot.Save(options.ScreenshotPath!, engine.Log)) exitCode = 1;
-            });
-            if (limits.ShouldExit(time)) break;
+            if (!loop.RunFrame()) break;
         }
         using (engine.MakeCurrent()) engine.App.Close();
         autoplay?.Report(engine);
-        return exitCode;
+        return loop.ExitCode;
     }
 }

@@ -4,12 +4,12 @@ using System.Text;
 namespace Cubedrift.Desktop.Stats;
 
 /// <summary>
-/// One line per frame for scripts: <c>frame frame_ms work_ms draw_calls</c>, separated by single spaces, numbers in
+/// One line per frame for scripts: <c>frame frame_ms work_ms draw_calls alloc_bytes</c>, separated by single spaces, numbers in
 /// the invariant culture, after one header line that starts with '#'.
 /// </summary>
 internal sealed class FrameStatsFile : IDisposable
 {
-    public const string Header = "# frame frame_ms work_ms draw_calls";
+    public const string Header = "# frame frame_ms work_ms draw_calls alloc_bytes";
 
     // A killed game still leaves all but the last second of its frames.
     private const int FlushEveryFrames = 60;
@@ -32,7 +32,7 @@ internal sealed class FrameStatsFile : IDisposable
     public void Write(in FrameSample s)
     {
         var span = line.AsSpan();
-        if (!span.TryWrite(CultureInfo.InvariantCulture, $"{s.Frame} {s.FrameMs:0.###} {s.WorkMs:0.###} {s.DrawCalls}\n", out int written))
+        if (!span.TryWrite(CultureInfo.InvariantCulture, $"{s.Frame} {s.FrameMs:0.###} {s.WorkMs:0.###} {s.DrawCalls} {s.AllocatedBytes}\n", out int written))
             return;
         writer.Write(span[..written]);
         if (++unflushed < FlushEveryFrames) return;

@@ -49,25 +49,54 @@ internal static class TextLayout
     }
 
     /// <summary>
-    /// A Thai run too long for one line, cut where a syllable most likely begins: before a leading vowel (เ แ โ ใ ไ)
-    /// and after a closing vowel (ะ า ำ) that a consonant follows. Thai needs a dictionary to find its words; this
-    /// only keeps a run without spaces from running off its label, and is used for nothing that fits.
+    /// Words of the game's own Thai texts that are built from more than one syllable and must not be split. Thai is
+    /// written without spaces between words; finding its words in general needs a full dictionary, but the game
+    /// only has to break its own texts, so these are the words its labels wrap at.
+    /// </summary>
+    private static readonly string[] ThaiWords =
+    [
+        "ได้รับ", "การ", "สนับสนุน", "เคลื่อนไหว", "ขนาด", "ตัวอักษร", "นโยบาย", "ความเป็นส่วนตัว", "ข้อกำหนด", "ใช้งาน",
+        "บันทึก", "ความคืบหน้า", "เพื่อ", "เล่น", "ด่าน", "ตั้งค่า", "เวอร์ชัน", "เหรียญ", "รางวัล", "ประจำวัน",
+        "วิดีโอ", "ดู", "ลด", "การสั่น", "ภาษา", "เพลง", "เสียง", "ร้านค้า", "ปลดล็อก", "สุ่ม", "ถัดไป", "ลองใหม่",
+    ];
+
+    /// <summary>
+    /// A Thai run too long for one line, cut between words: at the ends of the game's own words (<see cref="ThaiWords"/>),
+    /// elsewhere only before a leading vowel (เ แ โ ใ ไ), where a syllable always begins. Never before a vowel or tone
+    /// mark that belongs to the letter before it, never after a leading vowel. Used for nothing that fits.
     /// </summary>
     internal static IEnumerable<string> ThaiSyllables(string piece)
     {
+        var breaks = new bool[piece.Length + 1];
+        var inside = new bool[piece.Length + 1];
+        for (int i = 0; i < piece.Length;)
+        {
+            int length = 0;
+            foreach (var word in ThaiWords)
+                if (word.Length > length && string.CompareOrdinal(piece, i, word, 0, word.Length) == 0) length = word.Length;
+            if (length == 0) { i++; continue; }
+            breaks[i] = breaks[i + length] = true;
+            for (int k = i + 1; k < i + length; k++) inside[k] = true;
+            i += length;
+        }
         int start = 0;
         for (int i = 1; i < piece.Length; i++)
         {
             char before = piece[i - 1], at = piece[i];
             bool thai = Scripts.Of(before) == Script.Thai && Scripts.Of(at) == Script.Thai;
-            bool leadingVowel = at is >= '\u0E40' and <= '\u0E44' && before is not (>= '\u0E40' and <= '\u0E44');
-            bool afterClosingVowel = before is '\u0E30' or '\u0E32' or '\u0E33' && at is >= '\u0E01' and <= '\u0E2E';
-            if (!thai || !(leadingVowel || afterClosingVowel)) continue;
+            bool wordEdge = breaks[i] || (!inside[i] && IsThaiLeadingVowel(at));
+            if (!thai || !wordEdge || IsThaiMark(at) || IsThaiLeadingVowel(before)) continue;
             yield return piece[start..i];
             start = i;
         }
         if (start < piece.Length) yield return piece[start..];
     }
+
+    /// <summary>เ แ โ ใ ไ: written before the consonant they follow in speech, so a syllable starts with them.</summary>
+    private static bool IsThaiLeadingVowel(char c) => c is >= '\u0E40' and <= '\u0E44';
+
+    /// <summary>Vowels above and below, the tone marks and the other signs that sit on the letter before them.</summary>
+    private static bool IsThaiMark(char c) => c is '\u0E31' or (>= '\u0E34' and <= '\u0E3A') or (>= '\u0E47' and <= '\u0E4E');
 
     /// <summary>Han and kana are written without spaces and may break between any two characters.</summary>
     private static bool IsIdeographic(char c) => Scripts.Of(c) == Script.Han;

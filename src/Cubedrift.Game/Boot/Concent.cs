@@ -22,6 +22,12 @@ public sealed class Concent : Component
     public const float LoadWaitSeconds = 10f;
 
     public SceneObject? dialog;
+
+    /// <summary>
+    /// The line under the game's name: shown only while the dialog is not, because the dialog's sheet reaches up to
+    /// it and, at some window shapes, would leave a cut sliver of its letters in view.
+    /// </summary>
+    public SceneObject? tagline;
     public Text? loadingText;
     public Image? loadingBar;
     public string PrivacyPolicyLink = "";
@@ -44,9 +50,11 @@ public sealed class Concent : Component
         if (Engine.Prefs.GetInt(FirstTimeKey, 0) == 0)
         {
             dialog?.SetActive(true);
+            tagline?.SetActive(false);
             return;
         }
         dialog?.SetActive(false);
+        tagline?.SetActive(true);
         BeginLoading();
     }
 
@@ -66,6 +74,7 @@ public sealed class Concent : Component
         // Written through at once: a player who closes the app during the wait is not asked again.
         Engine.Prefs.Save();
         dialog?.SetActive(false);
+        tagline?.SetActive(true);
         BeginLoading();
         ConsentGiven?.Invoke();
     }

@@ -36,7 +36,11 @@ public sealed class DisplayPrefs
     }
 
     /// <summary>This run's display preferences, read from the data folder on first use.</summary>
-    public static DisplayPrefs Of(Engine engine) => engine.Session.GetOrAdd(() => new DisplayPrefs(engine));
+    // Read every frame by moving elements: the look-up makes no closure once the item exists (a lambda here would
+    // make its closure on every call, as it captures the engine).
+    public static DisplayPrefs Of(Engine engine) => engine.Session.Find<DisplayPrefs>() ?? Create(engine);
+
+    private static DisplayPrefs Create(Engine engine) => engine.Session.GetOrAdd(() => new DisplayPrefs(engine));
 
     public int TextSize { get; private set; } = NormalTextSize;
     public bool ReducedMotion { get; private set; }

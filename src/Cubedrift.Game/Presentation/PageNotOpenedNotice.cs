@@ -19,6 +19,12 @@ public sealed class PageNotOpenedNotice : Component
         var session = GameSession.Of(Engine);
         if (notice is null || session.PageNotOpened is not { } place) return;
         session.PageNotOpened = null;
+        Show(notice, place);
+    }
+
+    // Apart from Update: the closure below, made where its captured place is declared, would be made every frame.
+    private void Show(SceneObject notice, string place)
+    {
         if (where is not null)
         {
             where.format = text => text.Replace("{0}", place, StringComparison.Ordinal);

@@ -38,12 +38,28 @@ public sealed class PlayTotals
     {
         if (!(seconds > 0) || !double.IsFinite(seconds)) return;
         PlaySeconds += seconds;
-        string key = Records.LevelRecords.DayText(day);
+        string key = DayKey(day);
         PlayByDay[key] = PlayByDay.GetValueOrDefault(key) + seconds;
         if (PlayByDay.Count <= RecentDays + 1) return;
+        ForgetBefore(day);
+    }
+
+    // Apart from Played, which runs every frame of play: its closure would be made on every call.
+    private void ForgetBefore(DateOnly day)
+    {
         // Days older than the chart shows are let go, so the file stays small.
         string oldest = Records.LevelRecords.DayText(day.AddDays(-RecentDays));
         foreach (var old in PlayByDay.Keys.Where(k => string.CompareOrdinal(k, oldest) < 0).ToList()) PlayByDay.Remove(old);
+    }
+
+    // Counted in every frame of play: the day's key is written once a day, not once a frame.
+    private DateOnly keyDay;
+    private string? key;
+
+    private string DayKey(DateOnly day)
+    {
+        if (key is null || day != keyDay) (keyDay, key) = (day, Records.LevelRecords.DayText(day));
+        return key;
     }
 
     /// <summary>Seconds played on each of the last <see cref="RecentDays"/> days up to <paramref name="today"/>, oldest first.</summary>

@@ -33,7 +33,11 @@ public sealed class StatsStore
     }
 
     /// <summary>The store of an engine's run, loaded on first use.</summary>
-    public static StatsStore Of(Engine engine) => engine.Session.GetOrAdd(() => new StatsStore(engine));
+    // Read in every frame of play: the look-up makes no closure once the store exists (a lambda here would make its
+    // closure on every call, as it captures the engine).
+    public static StatsStore Of(Engine engine) => engine.Session.Find<StatsStore>() ?? Create(engine);
+
+    private static StatsStore Create(Engine engine) => engine.Session.GetOrAdd(() => new StatsStore(engine));
 
     public string? Path { get; }
     public string? PreviousPath { get; }

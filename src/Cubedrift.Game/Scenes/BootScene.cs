@@ -17,7 +17,7 @@ public static partial class BootScene
     public static Concent Build(Scene scene, LinkSettings links)
     {
         var canvas = Ui.Canvas("BootCanvas", 0);
-        Backdrop(canvas);
+        var tagline = Backdrop(canvas);
         var (bar, label) = LoadingBar(canvas);
 
         var concent = canvas.AddComponent<Concent>();
@@ -26,6 +26,7 @@ public static partial class BootScene
         concent.PrivacyPolicyLink = links.PrivacyPolicyLink;
         concent.TermConditionsLink = links.TermConditionsLink;
         concent.dialog = Dialog(canvas, concent);
+        concent.tagline = tagline;
 
         new SceneObject("Analytics").AddComponent<Services.FirebaseAnalytics>();
         LastGoodSaveNoticeCanvas.Build();
@@ -34,7 +35,8 @@ public static partial class BootScene
         return concent;
     }
 
-    private static void Backdrop(SceneObject canvas)
+    /// <returns>The tagline, which the consent dialog hides while it shows.</returns>
+    private static SceneObject Backdrop(SceneObject canvas)
     {
         Ui.Image(Ui.Fill(canvas, "Background"), Palette.Background);
         var glow = Ui.Rect(canvas, "Glow", Ui.Center, new Vector2(0, 470), new Vector2(1200, 1200));
@@ -46,7 +48,8 @@ public static partial class BootScene
         var title = Widgets.Caption(canvas, "Title", "game_title", 150, Palette.Ink);
         Place(title, new Vector2(0, 80), new Vector2(1000, 190));
         var tagline = Widgets.Caption(canvas, "Tagline", "tagline", 54, Palette.InkDim, bold: false);
-        Place(tagline, new Vector2(0, -35), new Vector2(1000, 80));
+        Place(tagline, new Vector2(0, -50), new Vector2(1000, 70));
+        return tagline.Owner;
     }
 
     private static (Image Bar, Text Label) LoadingBar(SceneObject canvas)

@@ -13,7 +13,7 @@ namespace Cubedrift.Game.Scenes;
 public static partial class GameScene
 {
     /// <summary>How far a card's title keeps from each side: the close button's margin and width, and a gap.</summary>
-    private const float CloseClearance = 30 + 120 + 10;
+    private const float CloseClearance = 30 + 120 + 30;
 
     private static void Settings(SceneObject canvas, UiController ui, GameController level)
     {

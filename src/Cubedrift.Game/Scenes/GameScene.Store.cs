@@ -26,7 +26,7 @@ public static partial class GameScene
         store.ShopPanel = panel;
 
         var title = Widgets.Caption(content, "screenTitleText", StoreTabKeys[0], 80, Palette.Ink);
-        title.RectTransform.Stretch(40, 1920 - 300, 40, 190);
+        title.RectTransform.Stretch(40, 1920 - 310, 40, 200);
         store.screenTitleText = title;
         Widgets.Round(content, "StoreCloseBtn", Ui.TopRight, new Vector2(-40, -60), 140, Palette.Panel, Icons.Close, store.OnClickStoreClose);
         StoreCoins(content, store);
@@ -133,7 +133,7 @@ public static partial class GameScene
         var lockPanel = Ui.Rect(o, "LockPanel", Ui.Bottom, new Vector2(0, 0), new Vector2(size, 52), Ui.Bottom);
         Ui.Image(lockPanel, Palette.InkDark.WithAlpha(0.78f), UiSprites.Pill).RaycastTarget = false;
         // Price and progress begin right of the padlock and shrink to their room: "100/100" never runs under it.
-        float afterLock = LockLeft + LockSide + 8f;
+        float afterLock = LockLeft + LockSide + 16f;
         var price = Ui.Label(lockPanel, "Price", "", 34, Palette.Accent, bold: true);
         price.RectTransform.Stretch(afterLock, 0, 12, 0);
         price.ShrinkToFit = true;
@@ -180,11 +180,14 @@ public static partial class GameScene
                 at.X = -grid / 2 + size.X / 2;
                 var o = Ui.Rect(screen, "unlockSkinWithCoinsBtn", Ui.Bottom, at, size, Ui.Center);
                 var image = Ui.Image(o, Palette.Accent, UiSprites.Pill);
-                Widgets.Caption(o, "Caption", "store_random", 54, Palette.InkDark, fit: true).RectTransform.Stretch(30, 0, 270, 0);
+                // Word, coin and price each keep a gap from the next, and the price stays off the pill's round end:
+                // at a large text size the word and the price shrink to their room.
+                Widgets.Caption(o, "Caption", "store_random", 54, Palette.InkDark, fit: true).RectTransform.Stretch(40, 0, 290, 0);
                 var coin = Ui.Rect(o, "Coin", new Vector2(1, 0.5f), new Vector2(-230, 0), new Vector2(80, 80), Ui.Center);
                 CoinImage(coin).RaycastTarget = false;
                 var price = Ui.Label(o, "Price", "", 56, Palette.InkDark, TextAnchor.MiddleLeft, bold: true);
-                price.RectTransform.Stretch(size.X - 180, 0, 20, 0);
+                price.ShrinkToFit = true;
+                price.RectTransform.Stretch(size.X - 175, 0, 45, 0);
                 store.coinsTextUnlockSkin = price;
                 store.unlockSkinWithCoinsBtn = Ui.Button(o, store.OnClickUnlockRandomWithCoins, image);
                 store.randomButtons[RandomSkinCoinsId] = o;

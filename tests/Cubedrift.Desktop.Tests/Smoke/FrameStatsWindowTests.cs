@@ -5,7 +5,7 @@ namespace Cubedrift.Desktop.Tests.Smoke;
 
 public sealed class FrameStatsWindowTests : SmokeFolder
 {
-    private sealed record Line(long Frame, double FrameMs, double WorkMs, int DrawCalls);
+    private sealed record Line(long Frame, double FrameMs, double WorkMs, int DrawCalls, long AllocBytes);
 
     [DisplayFact]
     public void The_window_writes_one_readable_line_for_every_frame_it_shows()
@@ -27,7 +27,10 @@ public sealed class FrameStatsWindowTests : SmokeFolder
             // Both are rounded to the microsecond.
             Assert.True(f.WorkMs >= 0 && f.WorkMs <= f.FrameMs + 0.001, $"frame {f.Frame}: work {f.WorkMs} ms in a {f.FrameMs} ms frame");
             Assert.True(f.DrawCalls > 0, $"frame {f.Frame}: the boot screen was drawn with no draw call");
+            Assert.True(f.AllocBytes >= 0, $"frame {f.Frame}: {f.AllocBytes} bytes allocated");
         }
+        // The first frame builds the boot screen's texts and textures: its allocation is counted, not lost.
+        Assert.True(frames[0].AllocBytes > 0, "the first frame allocated nothing");
         // Frame times are the real time the window showed: together they cover the game time that ended the run.
         Assert.True(frames.Sum(f => f.FrameMs) >= 3000, $"frames add up to {frames.Sum(f => f.FrameMs)} ms");
     }
@@ -44,12 +47,12 @@ public sealed class FrameStatsWindowTests : SmokeFolder
         Assert.DoesNotContain("Scene loaded", run.Output, StringComparison.Ordinal);
     }
 
-    /// <summary>What a script reading the file would do: four numbers split by single spaces.</summary>
+    /// <summary>What a script reading the file would do: five numbers split by single spaces.</summary>
     private static Line Parse(string line)
     {
         var p = line.Split(' ');
-        Assert.True(p.Length == 4, $"not four fields: '{line}'");
+        Assert.True(p.Length == 5, $"not five fields: '{line}'");
         var inv = CultureInfo.InvariantCulture;
-        return new Line(long.Parse(p[0], inv), double.Parse(p[1], inv), double.Parse(p[2], inv), int.Parse(p[3], inv));
+        return new Line(long.Parse(p[0], inv), double.Parse(p[1], inv), double.Parse(p[2], inv), int.Parse(p[3], inv), long.Parse(p[4], inv));
     }
 }

@@ -6,7 +6,7 @@ namespace Cubedrift.Desktop.Tests.Stats;
 public sealed class FrameStatsFileTests
 {
     [Fact]
-    public void Each_frame_is_one_line_of_four_invariant_numbers_after_the_header()
+    public void Each_frame_is_one_line_of_five_invariant_numbers_after_the_header()
     {
         var previous = CultureInfo.CurrentCulture;
         // A culture that writes decimal commas: the file must not follow it.
@@ -22,7 +22,7 @@ public sealed class FrameStatsFileTests
                 file.Write(new FrameSample(1, 16.7, 0.25, 3, 300, 0));
             }
 
-            Assert.Equal(["# frame frame_ms work_ms draw_calls", "0 812.346 54.5 19", "1 16.7 0.25 3", ""], text.ToString().Split('\n'));
+            Assert.Equal(["# frame frame_ms work_ms draw_calls alloc_bytes", "0 812.346 54.5 19 4096", "1 16.7 0.25 3 0", ""], text.ToString().Split('\n'));
         }
         finally { CultureInfo.CurrentCulture = previous; }
     }

@@ -38,3 +38,12 @@ public sealed class XvfbFactAttribute : FactAttribute
         if (Display.XvfbRun is null) Skip = "Needs xvfb-run to choose the screen's size (install xvfb, or run ./test.sh which does).";
     }
 }
+
+/// <summary>As <see cref="XvfbFactAttribute"/> for a table of cases.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (Display.XvfbRun is null) Skip = "Needs xvfb-run to choose the screen's size (install xvfb, or run ./test.sh which does).";
+    }
+}

@@ -72,6 +72,36 @@ internal static class GameProcess
         return new Running(psi);
     }
 
+    /// <summary>
+    /// Starts the game's window on an Xvfb screen of this size without waiting for it; <see cref="GamePid"/> finds the
+    /// game's own process under xvfb-run (for signals).
+    /// </summary>
+    public static Running StartOnScreen(string screen, IEnumerable<string> gameArgs)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Cubedrift.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("The game was not built beside the tests.", dll);
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var psi = new ProcessStartInfo { FileName = Display.XvfbRun!, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", dotnet, dll }) psi.ArgumentList.Add(a);
+        foreach (var a in gameArgs) psi.ArgumentList.Add(a);
+        return new Running(psi);
+    }
+
+    /// <summary>The id of the running game whose command line holds <paramref name="marker"/> (its data folder), or null.</summary>
+    public static int? GamePid(string marker)
+    {
+        foreach (var dir in Directory.EnumerateDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out int pid)) continue;
+            string cmdline;
+            try { cmdline = File.ReadAllText(Path.Combine(dir, "cmdline")).Replace('\0', ' '); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            if (cmdline.Contains("Cubedrift.dll", StringComparison.Ordinal) && cmdline.Contains(marker, StringComparison.Ordinal)
+                && !cmdline.Contains("xvfb-run", StringComparison.Ordinal)) return pid;
+        }
+        return null;
+    }
+
     public static Result Run(IEnumerable<string> gameArgs, TimeSpan timeout) => Run(gameArgs, timeout, environment: null);
 
     /// <summary>As <see cref="Run(IEnumerable{string}, TimeSpan)"/> on an Xvfb screen of this size (WIDTHxHEIGHT).</summary>

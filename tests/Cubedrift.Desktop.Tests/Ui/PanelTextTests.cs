@@ -30,6 +30,12 @@ public sealed class PanelTextTests : IDisposable
     /// <summary>A text's block may reach this far past its box (antialiasing, rounding) before it counts as out.</summary>
     private const float Slack = 2f;
 
+    /// <summary>Pixels a panel's title keeps clear of each of its panel's buttons (at 540×960): a visible gap, not a touch.</summary>
+    private const float TitleGap = 6f;
+
+    /// <summary>Pixels a button's caption keeps clear of the button's icons.</summary>
+    private const float IconGap = 4f;
+
     /// <summary>
     /// In the 540×960 window: the game past its boot scene, on the main menu of a second launch; or, for a first
     /// launch, the boot scene with its consent dialog.
@@ -95,10 +101,24 @@ public sealed class PanelTextTests : IDisposable
                         var b = placed.Block;
                         if (b.XMin < box.XMin - Slack || b.XMax > box.XMax + Slack || b.YMin < box.YMin - Slack || b.YMax > box.YMax + Slack)
                             problems.Add($"{where}: text {b} runs out of its box {box}");
+                        if (label.Owner.GetComponentInParent<Button>() is { } own)
+                        {
+                            // A caption keeps clear of the icons beside it in its button (a coin, a padlock).
+                            foreach (var icon in mine)
+                            {
+                                if (icon.Graphic is Label || icon.Graphic.Owner == own.Owner || !Under(icon.Graphic.Owner, own.Owner)) continue;
+                                var r = icon.ScreenRect;
+                                bool behind = r.XMin <= box.XMin + 1 && r.XMax >= box.XMax - 1 && r.YMin <= box.YMin + 1 && r.YMax >= box.YMax - 1;
+                                // Beside the text on its line (an icon above or below a caption has its own room).
+                                bool beside = r.YMin < b.YMax && b.YMin < r.YMax;
+                                if (!behind && beside && Overlap(new Rect(b.X - IconGap - 1, b.Y, b.Width + 2 * IconGap + 2, b.Height), r))
+                                    problems.Add($"{where}: text {b} touches {NameOf(icon.Graphic.Owner)} {r}");
+                            }
+                        }
                         if (!label.Owner.Name.Contains("Title", StringComparison.Ordinal)) continue;
                         foreach (var button in buttons)
-                            if (!Under(label.Owner, button.Graphic.Owner) && Overlap(b, button.ScreenRect))
-                                problems.Add($"{where}: title runs under {NameOf(button.Graphic.Owner)}");
+                            if (!Under(label.Owner, button.Graphic.Owner) && Overlap(b.Inset(-TitleGap - 1), button.ScreenRect))
+                                problems.Add($"{where}: title {b} runs under {NameOf(button.Graphic.Owner)} {button.ScreenRect} or touches it");
                     }
                     panel.SetActive(was);
                 }

@@ -27,12 +27,38 @@ public class TextLayoutTests
         Assert.Equal(lines, TextLayout.Wrap(text, width, TenPerChar));
 
     [Theory]
-    // Too long for one line: cut before the leading vowels เ and after the closing vowel า, never inside a syllable.
+    // Too long for one line: cut between words, never inside a syllable.
     [InlineData("บันทึกความคืบหน้าเพื่อเล่น", 90f, new[] { "บันทึกความคืบหน้า", "เพื่อเล่น" })]
+    // The banner's "Sponsored": the ร closes the syllable การ and stays with it.
+    [InlineData("ได้รับการสนับสนุน", 50f, new[] { "ได้รับการ", "สนับสนุน" })]
+    // "Reduced motion": เคลื่อนไหว is one word of two syllables and keeps its line.
+    [InlineData("ลดการเคลื่อนไหว", 60f, new[] { "ลดการ", "เคลื่อนไหว" })]
+    // Not one of the game's words: cut only where a syllable surely begins, before a leading vowel.
+    [InlineData("กขคเงจฉ", 24f, new[] { "กขค", "เงจฉ" })]
     // A Thai run that fits keeps its line, whatever syllables it has.
     [InlineData("ด่านเล่น", 100f, new[] { "ด่านเล่น" })]
     public void A_Thai_run_too_long_for_its_line_breaks_where_a_syllable_begins(string text, float width, string[] lines) =>
         Assert.Equal(lines, TextLayout.Wrap(text, width, s => s.Count(c => !IsThaiMark(c)) * 6f));
+
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(60f)]
+    [InlineData(90f)]
+    [InlineData(140f)]
+    public void No_shipped_Thai_text_breaks_before_a_mark_or_after_a_leading_vowel(float width)
+    {
+        var table = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(
+            File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "strings", "Thai.json")))!;
+        var problems = new List<string>();
+        foreach (var (key, text) in table)
+        {
+            var lines = TextLayout.Wrap(text, width, s => s.Count(c => !IsThaiMark(c)) * 6f);
+            for (int i = 1; i < lines.Count; i++)
+                if (lines[i].Length > 0 && IsThaiMark(lines[i][0]) || lines[i - 1].Length > 0 && lines[i - 1][^1] is >= '\u0E40' and <= '\u0E44')
+                    problems.Add($"{key}: \"{lines[i - 1]}\" / \"{lines[i]}\"");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
 
     /// <summary>Marks above and below take no room of their own.</summary>
     private static bool IsThaiMark(char c) => c is '\u0E31' or (>= '\u0E34' and <= '\u0E3A') or (>= '\u0E47' and <= '\u0E4E');

@@ -53,6 +53,37 @@ public sealed class ConcentTests
         Assert.True(game.Host.RunUntil(() => game.Engine.Services.AdScreen.Banner is not null, 10f), "the ads did not start after consent");
     }
 
+    private static bool Overlap(Platform.Rendering.Rect a, Platform.Rendering.Rect b) =>
+        a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    public static TheoryData<int, int> Shapes => new() { { 388, 691 }, { 540, 960 }, { 400, 900 }, { 800, 800 }, { 1600, 700 } };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_tagline_is_whole_or_absent_at_every_window_shape(int width, int height)
+    {
+        using var game = NewGame();
+        game.Host.ScreenSize = new System.Numerics.Vector2(width, height);
+        var concent = game.OpenBootScene();
+        game.RunSeconds(0.5f);
+        var tagline = concent.tagline!;
+        var sheet = concent.dialog!.Find("Panel")!.GetComponent<Platform.UI.RectTransform>()!.ScreenRect;
+        // Under the dialog the sheet would cut through it at some shapes: it is not drawn at all.
+        Assert.True(!tagline.ActiveInHierarchy || !Overlap(tagline.GetComponent<Platform.UI.RectTransform>()!.ScreenRect, sheet),
+            $"the tagline shows under the consent sheet at {width}x{height}");
+
+        game.ClickButton("AcceptBtn");
+        game.RunSeconds(0.5f);
+        Assert.True(tagline.ActiveInHierarchy);
+        var line = tagline.GetComponent<Platform.UI.RectTransform>()!.ScreenRect;
+        Assert.True(line.X >= 0 && line.Y >= 0 && line.X + line.Width <= width && line.Y + line.Height <= height, $"the tagline {line} leaves the window");
+        foreach (var name in new[] { "Title", "Tip", "BarTrack", "loadingText" })
+        {
+            var other = tagline.Parent!.Find(name)!.GetComponent<Platform.UI.RectTransform>()!.ScreenRect;
+            Assert.False(Overlap(line, other), $"the tagline {line} meets {name} {other} at {width}x{height}");
+        }
+    }
+
     [Theory]
     [InlineData(0f, "%")]
     [InlineData(0.004f, "%")]

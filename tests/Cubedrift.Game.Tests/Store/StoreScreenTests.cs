@@ -49,7 +49,8 @@ public sealed class StoreScreenTests
             var padlock = band.Find("Lock")!.GetComponent<RectTransform>()!.CanvasRect;
             var words = label.RectTransform.CanvasRect;
             var room = band.GetComponent<RectTransform>()!.CanvasRect;
-            Assert.True(words.XMin >= padlock.XMax, $"group {group}: \"{label.Text}\" {words} starts under the padlock {padlock}");
+            // A gap, not a touch: at a large text size the line fills its room up to its left edge.
+            Assert.True(words.XMin >= padlock.XMax + 12, $"group {group}: \"{label.Text}\" {words} starts under or against the padlock {padlock}");
             Assert.True(words.XMax <= room.XMax, $"group {group}: {words} runs past its band {room}");
             Assert.True(label.ShrinkToFit, $"group {group}: a longer number would run out of its room");
         }

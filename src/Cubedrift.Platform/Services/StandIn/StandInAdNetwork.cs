@@ -74,7 +74,12 @@ public sealed class StandInAdNetwork : IAdNetwork
         if (due is null) return;
         // One worker runs the frame's due results in the order they fell due: a worker each would hand them to the
         // main thread in whatever order the pool ran them, and a seeded run would not replay.
-        var batch = due.OrderBy(t => t.Due).Select(t => t.Work).ToArray();
+        RunOnWorker(due.OrderBy(t => t.Due).Select(t => t.Work).ToArray());
+    }
+
+    // Apart from Tick, which runs every frame: the closure it makes would otherwise be made on every call.
+    private void RunOnWorker(Action[] batch)
+    {
         Interlocked.Increment(ref inFlight);
         ThreadPool.QueueUserWorkItem(_ =>
         {
