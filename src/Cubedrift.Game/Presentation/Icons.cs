@@ -38,6 +38,7 @@ public static class Icons
     private static readonly Lazy<Sprite> hand = Make("Hand", IconDesigns.Hand);
     private static readonly Lazy<Sprite> textSize = Make("TextSize", IconDesigns.TextSize);
     private static readonly Lazy<Sprite> motion = Make("Motion", IconDesigns.Motion);
+    private static readonly Lazy<Sprite> import = Make("Import", IconDesigns.Import);
     private static readonly Lazy<Sprite> emojiSmile = Make("EmojiSmile", IconDesigns.EmojiSmile);
     private static readonly Lazy<Sprite> emojiStarEyes = Make("EmojiStarEyes", IconDesigns.EmojiStarEyes);
     private static readonly Lazy<Sprite> emojiWink = Make("EmojiWink", IconDesigns.EmojiWink);
@@ -81,6 +82,7 @@ public static class Icons
     public static Sprite TextSize => textSize.Value;
     /// <summary>A ball with speed lines.</summary>
     public static Sprite Motion => motion.Value;
+    public static Sprite Import => import.Value;
 
     /// <summary>Happy faces in their own colours, like the coin: show them with a white image colour.</summary>
     public static Sprite EmojiSmile => emojiSmile.Value;

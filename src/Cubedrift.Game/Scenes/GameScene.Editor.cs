@@ -171,7 +171,7 @@ public static partial class GameScene
         Anchor(Widgets.Pill(content, "NewLevelBtn", Vector2.Zero, new Vector2(480, 130), Palette.Accent, "new_level", screen.OnClickNew,
             Icons.Plus, fontSize: 52, ink: Palette.InkDark), new Vector2(-260, -250));
         Anchor(Widgets.Pill(content, "ImportBtn", Vector2.Zero, new Vector2(480, 130), Palette.ButtonBlue, "import", screen.OnClickImport,
-            Icons.Gift, fontSize: 52), new Vector2(260, -250));
+            Icons.Import, fontSize: 52), new Vector2(260, -250));
 
         screen.rows = new MyLevelsRow[MyLevelsScreen.RowsPerPage];
         for (int r = 0; r < screen.rows.Length; r++)

@@ -12,6 +12,14 @@ public static partial class IconDesigns
         c.Paint(Union(Capsule(V(80, 22), V(97, 72), 11), Capsule(V(97, 72), V(114, 22), 11), Capsule(V(86, 40), V(108, 40), 9)));
     }
 
+    /// <summary>An arrow going down into a tray: bringing something in (a level from a code or a file).</summary>
+    public static void Import(IconCanvas c)
+    {
+        c.Paint(Stroke(18, V(64, 114), V(64, 50)));
+        c.Paint(Stroke(18, V(38, 72), V(64, 46), V(90, 72)));
+        c.Paint(Stroke(16, V(22, 58), V(22, 20), V(106, 20), V(106, 58)));
+    }
+
     /// <summary>A ball with speed lines behind it: things that move on the screen.</summary>
     public static void Motion(IconCanvas c)
     {
