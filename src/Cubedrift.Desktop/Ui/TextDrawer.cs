@@ -68,6 +68,14 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The least font size in pixels for this item: <see cref="MinimumSize"/> canvas units as the canvas draws them.
+    /// A panel shrunk while it pops in keeps the floor in its own units, so that its text is laid out as at its final
+    /// size; a part drawn larger by its parent's scale (the win panel's gift card) is floored on the screen, not
+    /// raised again by its scale (which made a small caption of a doubled card twice the floor and too tall for it).
+    /// </summary>
+    private static float Floor(in UiDrawItem item) => MinimumSize * MathF.Min(item.PixelsPerUnit, item.Canvas.ScaleFactor);
+
     /// <summary>Where <paramref name="label"/>'s text is drawn (null for none, or when no font could be opened).</summary>
     public Placement? Measure(Label label, in UiDrawItem item)
     {
@@ -79,7 +87,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     {
         bool bold = label.Bold || (label.Font?.Name.Contains("Bold", StringComparison.OrdinalIgnoreCase) ?? false);
         var script = FontSet.ScriptOf(label.Font?.Name);
-        float floor = MinimumSize * item.PixelsPerUnit;
+        float floor = Floor(item);
         float natural = MathF.Max(floor, MathF.Max(1f, label.FontSize * item.PixelsPerUnit * TextScale));
         var rect = item.ScreenRect;
         var layout = LayoutFor(label, text, script, bold, new Room(rect.Width / natural, rect.Height / natural, floor / natural, label.ShrinkToFit));
@@ -177,7 +185,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>With no font file at all, raylib's own font still shows Latin text.</summary>
     private static void DrawBuiltIn(string text, Label label, in UiDrawItem item)
     {
-        float size = MathF.Max(MinimumSize * item.PixelsPerUnit, label.FontSize * item.PixelsPerUnit);
+        float size = MathF.Max(Floor(item), label.FontSize * item.PixelsPerUnit);
         var bytes = Encoding.UTF8.GetBytes(text + "\0");
         var c = item.Color;
         var color = new Raylib_cs.Color(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));

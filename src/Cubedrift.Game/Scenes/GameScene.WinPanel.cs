@@ -47,7 +47,7 @@ public static partial class GameScene
     }
 
     /// <summary>Sizes of the offers' cards on the win panel: the countdown's card, and the gift card grown to full size.</summary>
-    private static readonly Vector2 OfferCard = new(860, 240), GiftCard = new(860, 340);
+    private static readonly Vector2 OfferCard = new(860, 240), GiftCard = new(860, 440);
 
     /// <summary>
     /// In place of the next button while the double-reward countdown runs: a card of its own with its caption, the
@@ -135,26 +135,26 @@ public static partial class GameScene
         var half = GiftCard / 2;
         var group = Ui.Rect(card, "GiftBox", Ui.Top, new Vector2(0, -720), half, new Vector2(0.5f, 1f));
         Ui.Image(group, Palette.Background.WithAlpha(0.55f), UiSprites.Rounded).RaycastTarget = false;
-        var box = Ui.Rect(group, "Filler", Ui.Center, new Vector2(0, 3), new Vector2(70, 70));
+        var box = Ui.Rect(group, "Filler", Ui.Center, new Vector2(0, 4), new Vector2(90, 90));
         var frame = Ui.Fill(box, "Frame", -5);
         Ui.Image(frame, Palette.Panel, UiSprites.Rounded).RaycastTarget = false;
         var filler = Ui.Image(box, Color.White, UiSprites.Rounded);
         filler.Type = ImageType.Filled;
         filler.FillMethod = FillMethod.Vertical;
         filler.FillAmount = 0f;
-        var percentGroup = Ui.Rect(group, "Percent", Ui.Bottom, new Vector2(0, 4), new Vector2(200, 28), new Vector2(0.5f, 0f));
-        Ui.Label(percentGroup, "Text", "0%", 24, Palette.Ink, bold: true);
+        var percentGroup = Ui.Rect(group, "Percent", Ui.Bottom, new Vector2(0, 8), new Vector2(200, 44), new Vector2(0.5f, 0f));
+        Ui.Label(percentGroup, "Text", "0%", 40, Palette.Ink, bold: true);
         ui.levlWinGiftBoxFiller = filler;
         ui.newSkinTextInfo = Ui.Label(group, "newSkinTextInfo", "", 22, Palette.Accent, TextAnchor.MiddleCenter, bold: true);
         ui.newSkinTextInfo.ShrinkToFit = true;
-        ui.newSkinTextInfo.RectTransform.Stretch(12, half.Y - 34, 12, 6);
+        ui.newSkinTextInfo.RectTransform.Stretch(12, half.Y - 42, 12, 8);
         ui.newSkinTextInfo.Owner.SetActive(false);
         // The two answers to the gift, side by side along the card's bottom: they come and go together.
-        ui.openGiftBoxBtn = Ui.Rect(group, "openGiftBoxBtn", Ui.BottomLeft, new Vector2(12, 6), new Vector2(220, 30), Vector2.Zero);
+        ui.openGiftBoxBtn = Ui.Rect(group, "openGiftBoxBtn", Ui.BottomLeft, new Vector2(12, 10), new Vector2(220, 42), Vector2.Zero);
         var openImage = Ui.Image(ui.openGiftBoxBtn, Palette.MovesGreen, UiSprites.Pill);
         Widgets.BesideIcon(ui.openGiftBoxBtn, Widgets.Caption(ui.openGiftBoxBtn, "Caption", "open", 20, ButtonInk), Icons.VideoBadge, ButtonInk, 10, 22, 10);
         Ui.Button(ui.openGiftBoxBtn, level.OnClickGetRandomSkinButton, openImage);
-        var lose = Ui.Rect(ui.openGiftBoxBtn, "LoseGiftBtn", new Vector2(1, 0.5f), new Vector2(10, 0), new Vector2(half.X - 24 - 220 - 10, 30), new Vector2(0, 0.5f));
+        var lose = Ui.Rect(ui.openGiftBoxBtn, "LoseGiftBtn", new Vector2(1, 0.5f), new Vector2(10, 0), new Vector2(half.X - 24 - 220 - 10, 42), new Vector2(0, 0.5f));
         var loseImage = Ui.Image(lose, Palette.Panel, UiSprites.Pill);
         Widgets.Caption(lose, "Caption", "no_thanks", 18, Palette.Ink, bold: false, fit: true).RectTransform.Stretch(8, 0, 8, 0);
         Ui.Button(lose, level.OnClickSkinLooseit, loseImage);
