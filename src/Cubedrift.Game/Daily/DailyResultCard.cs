@@ -18,7 +18,8 @@ public sealed class DailyResultCard : Component
     public void Show(DailyPlay daily)
     {
         shown = daily;
-        if (dateText is not null) dateText.Text = daily.Day.DateText;
+        var day = daily.Day.Date;
+        Say.Key(dateText, "date_format", _ => DayWords.Of(Engine.Localization, day));
         int left = daily.MovesLeft;
         Say.Key(resultText, "daily_result", t => TextFormat.Format(t, left));
         var result = daily.Result ?? default;

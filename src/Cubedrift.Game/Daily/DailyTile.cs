@@ -48,8 +48,7 @@ public sealed class DailyTile : Component
         var session = GameSession.Current;
         var today = DailyPlay.Today(session);
         var book = new DailyBook(StatsStore.Of(Engine).Record);
-        string date = DailyBook.Key(today);
-        Say.Key(dateText, "daily", t => $"{t}  {date}");
+        Say.Key(dateText, "daily", t => $"{t}  {DayWords.Of(Engine.Localization, today)}");
         int streak = book.StreakOn(today);
         Say.Key(streakText, "daily_streak", t => streak > 0 ? TextFormat.Format(t, streak) : "");
         switch (book.StateOf(today))

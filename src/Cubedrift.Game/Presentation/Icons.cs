@@ -26,6 +26,7 @@ public static class Icons
     private static readonly Lazy<Sprite> gun = Make("Gun", IconDesigns.Gun);
     private static readonly Lazy<Sprite> check = Make("Check", IconDesigns.Check);
     private static readonly Lazy<Sprite> star = Make("Star", IconDesigns.Star);
+    private static readonly Lazy<Sprite> calendar = Make("Calendar", IconDesigns.Calendar);
     private static readonly Lazy<Sprite> close = Make("Close", IconDesigns.Close);
     private static readonly Lazy<Sprite> back = Make("Back", IconDesigns.Back);
     private static readonly Lazy<Sprite> sound = Make("Sound", IconDesigns.Sound);
@@ -58,6 +59,7 @@ public static class Icons
     public static Sprite Gun => gun.Value;
     public static Sprite Check => check.Value;
     public static Sprite Star => star.Value;
+    public static Sprite Calendar => calendar.Value;
     /// <summary>An X.</summary>
     public static Sprite Close => close.Value;
     /// <summary>A left chevron.</summary>

@@ -44,6 +44,28 @@ public sealed class LevelRecords(StatsRecord record)
 
     public static string OwnKey(string name) => "own/" + name;
 
+    /// <summary>Whether <paramref name="key"/> is one the game writes: a mode's level, a daily's date or an own level's name.</summary>
+    public static bool IsKey(string key)
+    {
+        var slash = key.IndexOf('/');
+        if (slash <= 0) return false;
+        var (kind, rest) = (key[..slash], key[(slash + 1)..]);
+        return kind switch
+        {
+            "easy" or "medium" or "hard" or "challenge" => IsLevelNumber(rest),
+            "daily" => IsDay(rest),
+            "own" => rest.Length > 0 && !rest.Any(char.IsControl),
+            _ => false,
+        };
+    }
+
+    /// <summary>Whether <paramref name="text"/> is a date as the records write it, "yyyy-MM-dd".</summary>
+    public static bool IsDay(string text) =>
+        DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
+
+    private static bool IsLevelNumber(string text) =>
+        text.Length is > 0 and <= 6 && text.All(char.IsAsciiDigit) && (text == "0" || text[0] != '0');
+
     private static string ModeWord(LevelType mode) => mode switch
     {
         LevelType.Easy => "easy",

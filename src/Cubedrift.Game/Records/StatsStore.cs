@@ -71,17 +71,56 @@ public sealed class StatsStore
     {
         if (Path is null || PreviousPath is null) return new StatsRecord();
         if (!System.IO.Path.Exists(Path) && !System.IO.Path.Exists(PreviousPath)) return new StatsRecord();
-        if (Read(Path, out var fault) is { } record) return record;
+        if (Read(Path, out var fault) is { } record) return DropUnknownKeys(record, Path);
+        var kept = SetAside(Path);
         if (Read(PreviousPath, out var previousFault) is { } previous)
         {
             WentBack = true;
-            engine.Log.Warning($"Statistics file {Path} could not be read ({fault}); the previous copy was loaded.");
-            return previous;
+            engine.Log.Warning($"Statistics file {Path} could not be read ({fault}){kept}; the previous copy was loaded.");
+            return DropUnknownKeys(previous, PreviousPath);
         }
         Lost = true;
-        engine.Log.Warning($"Statistics file {Path} could not be read ({fault}; previous copy: {previousFault}); records and statistics start again. The game's progress is not affected.");
+        engine.Log.Warning($"Statistics file {Path} could not be read ({fault}; previous copy: {previousFault}){kept}; records and statistics start again. The game's progress is not affected.");
         return new StatsRecord();
     }
+
+    /// <summary>
+    /// Moves a damaged stats.json aside as stats.json.corrupt-TIME, so the next write does not overwrite what the
+    /// player may want back; the words for the warning say where it went.
+    /// </summary>
+    private static string SetAside(string path)
+    {
+        if (!File.Exists(path) || NativeFile.NotRegularKind(path) is not null) return "";
+        return CorruptCopy.MoveAside(path, out var error) is { } aside
+            ? $"; it is kept as {aside}"
+            : $"; it could not be set aside ({error})";
+    }
+
+    /// <summary>
+    /// Drops the records and days whose key is none the game writes (a level key, a date): a hand-edited or damaged
+    /// file must not carry unknown keys along into every later write.
+    /// </summary>
+    private StatsRecord DropUnknownKeys(StatsRecord record, string path)
+    {
+        var dropped = new List<string>();
+        foreach (var key in record.Levels.Keys.Where(k => !LevelRecords.IsKey(k)).ToList())
+        {
+            record.Levels.Remove(key);
+            dropped.Add(key);
+        }
+        foreach (var key in record.Dailies.Keys.Where(k => !LevelRecords.IsDay(k)).ToList())
+        {
+            record.Dailies.Remove(key);
+            dropped.Add(key);
+        }
+        if (dropped.Count > 0)
+            engine.Log.Warning($"Statistics file {path} held {dropped.Count} unknown key(s), dropped: {string.Join(", ", dropped.Take(5).Select(Shown))}.");
+        return record;
+    }
+
+    /// <summary>A key as the log shows it: quoted, cut short, control characters as '?'.</summary>
+    private static string Shown(string key) =>
+        "\"" + new string(key.Take(40).Select(c => char.IsControl(c) ? '?' : c).ToArray()) + (key.Length > 40 ? "…" : "") + "\"";
 
     private static StatsRecord? Read(string path, out string fault)
     {

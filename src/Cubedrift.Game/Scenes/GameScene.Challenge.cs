@@ -173,8 +173,10 @@ public static partial class GameScene
         var badge = Ui.Rect(offer, "Badge", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(140, 140), new Vector2(0, 0.5f));
         Ui.Image(badge, Palette.InkDark, Icons.VideoBadge).RaycastTarget = false;
         var count = Ui.Label(offer, "ExtraMovesTextChallengefail", "+5", 120, Palette.InkDark, bold: true);
-        count.RectTransform.Stretch(220, 70, 40, 0);
-        Widgets.Caption(offer, "Caption", "moves", 54, Palette.InkDark, TextAnchor.LowerCenter).RectTransform.Stretch(220, 24, 40, 0);
+        // As on the level's fail card: the count and its word each in a row of their own.
+        count.RectTransform.Stretch(220, 82, 40, 10);
+        count.ShrinkToFit = true;
+        Widgets.Caption(offer, "Caption", "moves", 54, Palette.InkDark, TextAnchor.LowerCenter, fit: true).RectTransform.Stretch(220, 16, 40, 240 - 82);
         Ui.Button(offer, ui.OnClickExtraMoves, offerImage);
         ui.ExtraMovesTextChallengefail = count;
 

@@ -16,11 +16,12 @@ public static partial class GameScene
         var o = Ui.Rect(menu, "DailyBtn", Ui.Center, new Vector2(0, 248), new Vector2(700, 130), Ui.Center);
         var image = Ui.Image(o, Palette.ButtonBlue, UiSprites.Pill);
         var icon = Ui.Rect(o, "Icon", new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(72, 72), new Vector2(0f, 0.5f));
-        Ui.Image(icon, Palette.Ink, Icons.Star).RaycastTarget = false;
-        var date = Widgets.Caption(o, "DailyDate", "daily", 46, Palette.Ink, fit: true);
-        date.RectTransform.Stretch(115, 64, 36, 8);
-        var state = Widgets.Caption(o, "DailyState", "daily_new", 36, Palette.Ink, bold: false, fit: true);
-        state.RectTransform.Stretch(115, 10, 220, 68);
+        Ui.Image(icon, Palette.Ink, Icons.Calendar).RaycastTarget = false;
+        // Title and state start at the same edge, one under the other.
+        var date = Widgets.Caption(o, "DailyDate", "daily", 46, Palette.Ink, TextAnchor.MiddleLeft, fit: true);
+        date.RectTransform.Stretch(125, 64, 36, 8);
+        var state = Widgets.Caption(o, "DailyState", "daily_new", 36, Palette.Ink, TextAnchor.MiddleLeft, bold: false, fit: true);
+        state.RectTransform.Stretch(125, 10, 220, 68);
         var streak = Widgets.Caption(o, "DailyStreak", "daily_streak", 36, Palette.Accent, fit: true);
         streak.RectTransform.Stretch(490, 10, 36, 68);
         var tile = o.AddComponent<Daily.DailyTile>();
@@ -37,9 +38,9 @@ public static partial class GameScene
         var (panel, card) = ResultCard(canvas, "DailyWinPanel", new Vector2(900, 1000), panels);
         Heading(card, "Title", "daily_title", 60, Palette.Accent, 90);
         // Lines the card fills as it shows: each follows its text's key in the player's language.
-        Text Line(string name, float fromTop, float size, Color color, bool bold, bool digits = false)
+        Text Line(string name, float fromTop, float size, Color color, bool bold)
         {
-            var t = digits ? Ui.Label(card, name, "", size, color, TextAnchor.MiddleCenter, bold) : Widgets.Caption(card, name, "daily_title", size, color, bold: bold);
+            var t = Widgets.Caption(card, name, "daily_title", size, color, bold: bold);
             t.ShrinkToFit = true;
             t.RectTransform.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
             t.RectTransform.Pivot = new Vector2(0.5f, 1f);
@@ -47,7 +48,7 @@ public static partial class GameScene
             t.RectTransform.AnchoredPosition = new Vector2(0, -fromTop);
             return t;
         }
-        var date = Line("DailyDate", 200, 60, Palette.Ink, true, digits: true);
+        var date = Line("DailyDate", 200, 60, Palette.Ink, true);
         var result = Line("DailyResult", 310, 56, Palette.Ink, false);
         var reward = Line("DailyReward", 420, 60, Palette.Accent, true);
         var streak = Line("DailyStreak", 530, 52, Palette.InkDim, true);

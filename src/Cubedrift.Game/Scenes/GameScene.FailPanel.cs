@@ -24,9 +24,11 @@ public static partial class GameScene
         var badge = Ui.Rect(offer, "Badge", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(150, 150), new Vector2(0, 0.5f));
         Ui.Image(badge, ButtonInk, Icons.VideoBadge).RaycastTarget = false;
         var count = Ui.Label(offer, "ExtraMovesTextLevelfail", "+5", 130, ButtonInk, bold: true);
-        count.RectTransform.Stretch(230, 70, 40, 0);
-        var caption = Widgets.Caption(offer, "Caption", "moves", 56, ButtonInk, TextAnchor.LowerCenter);
-        caption.RectTransform.Stretch(230, 28, 40, 0);
+        // The count above, its word in a row of its own below: at a large text size each shrinks to its row.
+        count.RectTransform.Stretch(230, 90, 40, 10);
+        count.ShrinkToFit = true;
+        var caption = Widgets.Caption(offer, "Caption", "moves", 56, ButtonInk, TextAnchor.LowerCenter, fit: true);
+        caption.RectTransform.Stretch(230, 20, 40, 260 - 90);
         Ui.Button(offer, ui.OnClickExtraMoves, offerImage);
         ui.ExtraMovesTextLevelfail = count;
 

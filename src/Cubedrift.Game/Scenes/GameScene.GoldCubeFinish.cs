@@ -14,7 +14,8 @@ public static partial class GameScene
     {
         var (panel, card) = ResultCard(canvas, "goldCubefinishScreenPenal", new Vector2(940, 1320), tuning.Panels);
         ui.UI_Elements.goldCubefinishScreenPenal = panel;
-        Heading(card, "Title", "gold_bonus", 70, Palette.Accent, 104);
+        // The title's box ends above the subtitle's, so that a title shrunk to fill it never runs into the subtitle.
+        Heading(card, "Title", "gold_bonus", 50, Palette.Accent, 104);
         Heading(card, "Subtitle", "gold_bonus_from", 200, Palette.InkDim, 50);
         GoldCubePicture(card, new Vector2(0, -300), 150f);
 

@@ -79,11 +79,14 @@ public static partial class GameScene
     /// <summary>A place of fixed size in a row whose pieces fill it.</summary>
     private static SceneObject Slot(SceneObject row, string name, Vector2 size) => Ui.Rect(row, name, Ui.TopLeft, Vector2.Zero, size);
 
+    /// <summary>Dark ink on the warning's light red: the light ink of the other chips stood at 1.7:1 on it.</summary>
+    public static readonly Color SaveWarningInk = Palette.InkDark;
+
     private static void SaveWarningBanner(SceneObject canvas)
     {
         var banner = Ui.Rect(canvas, "SaveWarning", Ui.Bottom, new Vector2(0, 250), new Vector2(900, 100), new Vector2(0.5f, 0f));
         Ui.Image(banner, Palette.MovesRed, UiSprites.Pill).RaycastTarget = false;
-        Widgets.Caption(banner, "Caption", "save_failed", 40, Palette.Ink, fit: true).RectTransform.Stretch(30, 0, 30, 0);
+        Widgets.Caption(banner, "Caption", "save_failed", 40, SaveWarningInk, fit: true).RectTransform.Stretch(30, 0, 30, 0);
         banner.AddComponent<BannerLift>();
         banner.SetActive(false);
         canvas.AddComponent<SaveWarning>().banner = banner;
@@ -94,20 +97,34 @@ public static partial class GameScene
         var badge = Ui.Fill(slot, "LevelBadge");
         Ui.Image(badge, Palette.Panel, UiSprites.Rounded);
         var mode = Widgets.Caption(badge, "Caption", "level", 40, Palette.InkDim, TextAnchor.UpperCenter, bold: false, fit: true);
-        mode.RectTransform.Stretch(12, 0, 12, 14);
+        BadgeRows(mode, 12);
         ui.levelModeCaption = mode.Owner.GetComponent<LocalizedText>();
         var number = Ui.Label(badge, "LevelText", "1", 76, Palette.Ink, TextAnchor.LowerCenter, bold: true);
-        number.RectTransform.Stretch(0, 10, 0, 0);
+        BadgeRows(number, 0);
         ui.UI_Elements.LevelText = number;
+    }
+
+    /// <summary>Top of a badge's number: its caption has the row above, so that at a large text size the two never overlap.</summary>
+    private const float BadgeCaptionRow = 58f;
+
+    /// <summary>
+    /// A badge's caption (anchored up) in the row above <see cref="BadgeCaptionRow"/>, its number (anchored down) in
+    /// the room below it; each shrinks to its own row.
+    /// </summary>
+    private static void BadgeRows(Text label, float side)
+    {
+        if (label.Alignment == TextAnchor.UpperCenter) label.RectTransform.Stretch(side, HudBadgeHeight - BadgeCaptionRow, side, 14);
+        else label.RectTransform.Stretch(side, 8, side, BadgeCaptionRow);
+        label.ShrinkToFit = true;
     }
 
     private static void MovesBadge(SceneObject slot, UiController ui)
     {
         var badge = Ui.Fill(slot, "MovesBadge");
         Ui.Image(badge, Palette.Panel, UiSprites.Rounded);
-        Widgets.Caption(badge, "Caption", "moves", 40, Palette.InkDim, TextAnchor.UpperCenter, bold: false, fit: true).RectTransform.Stretch(0, 0, 0, 14);
+        BadgeRows(Widgets.Caption(badge, "Caption", "moves", 40, Palette.InkDim, TextAnchor.UpperCenter, bold: false, fit: true), 0);
         var moves = Ui.Label(badge, "MovesText", "0", 76, Palette.MovesGreen, TextAnchor.LowerCenter, bold: true);
-        moves.RectTransform.Stretch(0, 10, 0, 0);
+        BadgeRows(moves, 0);
         ui.UI_Elements.MovesText = moves;
         var pulse = badge.AddComponent<BadgePulse>();
         pulse.number = moves;

@@ -16,7 +16,7 @@ public static partial class GameScene
         var canvas = Ui.Canvas("Pause", PauseSortOrder);
         var panel = Widgets.Backdrop(canvas, "PausePanel", Palette.Backdrop);
         var card = Widgets.Card(panel, "Card", Vector2.Zero, new Vector2(780, 800));
-        Widgets.Caption(card, "Title", "paused", 90, Palette.Ink, fit: true).RectTransform.Stretch(0, 600, 0, 50);
+        Widgets.Caption(card, "Title", "paused", 90, Palette.Ink, fit: true).RectTransform.Stretch(50, 600, 50, 50);
         var rows = Ui.Fill(card, "Rows");
         var list = rows.AddComponent<VerticalList>();
         list.Padding = new Padding(0, 225, 0, 0);

@@ -73,9 +73,10 @@ public static partial class GameScene
         var star = Ui.Rect(banner, "Star", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
         Ui.Image(star, Palette.Background, Icons.Star).RaycastTarget = false;
         var title = Widgets.Caption(banner, "Title", "rank_up", 72, Palette.Background, TextAnchor.UpperLeft, fit: true);
-        title.RectTransform.Stretch(190, 0, 20, 16);
-        ui.rankUpRankText = Widgets.Caption(banner, "RankText", "rank", 52, Palette.Background.WithAlpha(0.8f), TextAnchor.LowerLeft);
-        ui.rankUpRankText.RectTransform.Stretch(190, 20, 20, 0);
+        // The title in the upper row, the rank in the lower: at a large text size each shrinks to its row.
+        title.RectTransform.Stretch(190, 80, 20, 12);
+        ui.rankUpRankText = Widgets.Caption(banner, "RankText", "rank", 52, Palette.Background.WithAlpha(0.8f), TextAnchor.LowerLeft, fit: true);
+        ui.rankUpRankText.RectTransform.Stretch(190, 16, 20, 90);
         Pop(banner, panels, panels.RankUpPopFromScale);
         banner.SetActive(false);
         ui.RankUpPanel = banner;

@@ -13,6 +13,11 @@ public sealed partial class UiController
     {
         if (DailyResultCard.Of(level.OwnLevel) is not { } daily || dailyCard is null) return false;
         dailyCard.Show(daily);
+        // The level-end interstitial of a Medium win, when it is due and the policy allows it. The daily's coins are
+        // fixed, so the double-reward video of the win panel has nothing to double and is not offered.
+        if (level.IsAdsShow() && Ads.AdsRemoteConfigManager.Instance is { IsDestroyed: false } policy
+            && policy.CanShowInterstialOnLvlComp())
+            Ads.QEX_AdsManager.ShowInterstitial();
         return true;
     }
 }

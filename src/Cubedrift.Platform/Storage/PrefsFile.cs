@@ -133,13 +133,7 @@ internal sealed partial class PrefsFile
         }
     }
 
-    private string CorruptPath()
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        var path = Path + ".corrupt-" + stamp;
-        for (var n = 1; File.Exists(path); n++) path = Path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        return path;
-    }
+    private string CorruptPath() => CorruptCopy.PathFor(Path);
 
     /// <summary>Moves an unreadable file out of the way; the store starts empty.</summary>
     private void SetAside(string why)

@@ -91,10 +91,16 @@ public sealed class PanelTextTests : IDisposable
                     engine.Ui.CollectDrawList(items);
                     var mine = items.Where(i => Under(i.Graphic.Owner, panel)).ToList();
                     var buttons = mine.Where(i => i.Graphic.Owner.GetComponent<Button>() is not null).ToList();
+                    var drawn = new List<(Label Label, Rect Block)>();
                     foreach (var item in mine)
                     {
                         if (item.Graphic is not Label label || drawer.Measure(label, item) is not { } placed) continue;
                         string where = $"{scale:P0} {language} {NameOf(label.Owner)} \"{label.DisplayText.Replace('\n', ' ')}\"";
+                        // Two texts side by side in one box (a badge's caption and its number) never run into each other.
+                        foreach (var (other, block) in drawn)
+                            if (other.Owner.Parent == label.Owner.Parent && RunInto(block, placed.Block))
+                                problems.Add($"{where}: text {placed.Block} runs into {NameOf(other.Owner)} {block}");
+                        drawn.Add((label, placed.Block));
                         float cap = placed.Size * capShare;
                         if (cap < 10f - 0.05f) problems.Add($"{where}: capitals {cap:0.0} px high");
                         var box = item.ScreenRect;
@@ -124,7 +130,7 @@ public sealed class PanelTextTests : IDisposable
                 }
             }
         }
-        if (Environment.GetEnvironmentVariable("PANEL_TEXT_REPORT") is { } report) File.WriteAllLines(report, problems.Distinct());
+        if (Environment.GetEnvironmentVariable("PANEL_TEXT_REPORT") is { } report && problems.Count > 0) File.WriteAllLines(report, problems.Distinct());
         Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join("\n", problems.Distinct().Take(80)));
     }
 
@@ -176,6 +182,8 @@ public sealed class PanelTextTests : IDisposable
         { "moves, half gone", Palette.MovesOrange, Over(Palette.Background, Palette.Panel) },
         { "moves, nearly out", Palette.MovesRed, Over(Palette.Background, Palette.Panel) },
         { "no video notice", Palette.Background, Palette.Ink },
+        // Shown only while saving fails (a full disk), so a fresh start never draws it.
+        { "save warning", GameScene.SaveWarningInk, Palette.MovesRed },
     };
 
     [Theory]
@@ -237,6 +245,17 @@ public sealed class PanelTextTests : IDisposable
         for (var p = o; p is not null; p = p.Parent)
             if (p == ancestor) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Two text blocks cross by more than their line spacing can explain: a fifth of the lower block's height (a
+    /// block is as tall as its lines, room above and below the letters included).
+    /// </summary>
+    private static bool RunInto(Rect a, Rect b)
+    {
+        float across = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin);
+        float down = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin);
+        return across > 1 && down > 0.2f * MathF.Min(a.Height, b.Height);
     }
 
     private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax - 1 && b.XMin < a.XMax - 1 && a.YMin < b.YMax - 1 && b.YMin < a.YMax - 1;

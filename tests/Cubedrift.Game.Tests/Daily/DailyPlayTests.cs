@@ -149,4 +149,26 @@ public sealed class DailyPlayTests
         game.RunSeconds(50f);
         Assert.Contains("Show Interstitial cubedrift/interstitial-timed", A(game).Calls);
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_daily_win_shows_the_level_end_interstitial_when_the_policy_has_one(int onLevelEnd, bool shown)
+    {
+        using var game = new GameDriver();
+        game.Session.WallClock = new Coins.HandClock(new DateTimeOffset(Today.ToDateTime(new TimeOnly(10, 0)), TimeSpan.Zero));
+        StartAdLayer(game, ("interstitialAdInterval", 600), ("IsShowInterstialOnLvlComp", onLevelEnd));
+        A(game).Of(AdFormat.Interstitial).Single(a => a.Request.UnitId == "cubedrift/interstitial").Fill();
+        game.HoldRankUps();
+        int coins = game.Save.Coins;
+        Start(game, Day(Today));
+        Tap(game, 4, 3, 2, 1);
+        Assert.DoesNotContain("Show Interstitial cubedrift/interstitial", A(game).Calls);
+        Tap(game, 0);
+        Assert.True(game.Host.RunUntil(() => game.Screens.dailyCard!.Owner.ActiveInHierarchy, 10f), "no daily result card");
+        game.RunSeconds(1f);
+        Assert.Equal(shown, A(game).Calls.Contains("Show Interstitial cubedrift/interstitial"));
+        // The daily pays its own reward once, whatever the ads do.
+        Assert.Equal(coins + DailyBook.Reward, game.Save.Coins);
+    }
 }

@@ -67,6 +67,10 @@ public sealed class StatsStoreTests : IDisposable
         Assert.True(again.WentBack, what);
         Assert.Equal(["2027-01-01"], again.Record.Dailies.Keys);
         Assert.True(log.Contains("the previous copy was loaded", LogLevel.Warning));
+        // The damaged file is kept aside, byte for byte, and the warning says where.
+        var aside = Assert.Single(Directory.GetFiles(folder, StatsStore.FileName + ".corrupt-*"));
+        Assert.Equal(junk, File.ReadAllBytes(aside));
+        Assert.True(log.Contains(aside, LogLevel.Warning));
 
         // The damaged file is not kept as the previous copy when the run writes: the good one stays.
         again.Save();
@@ -87,6 +91,7 @@ public sealed class StatsStoreTests : IDisposable
         Assert.True(store.Lost);
         Assert.Empty(store.Record.Dailies);
         Assert.True(game.LogSink.Contains("records and statistics start again", LogLevel.Warning));
+        Assert.Equal("{ broken", File.ReadAllText(Assert.Single(Directory.GetFiles(folder, StatsStore.FileName + ".corrupt-*"))));
         // The menu's tile still shows, from nothing.
         Assert.True(game.Host.RunUntil(() => game.Screens.MainMenuPanel is { ActiveInHierarchy: true }, 5f));
         Assert.Equal("New puzzle", game.Screens.dailyTile!.stateText!.Text);
@@ -101,5 +106,50 @@ public sealed class StatsStoreTests : IDisposable
         Assert.True(store.Lost);
         Assert.False(store.Save());
         Assert.True(log.Contains("could not be written", LogLevel.Error));
+    }
+
+    public static TheoryData<string, bool> LevelKeys => new()
+    {
+        { "easy/0", true },
+        { "medium/3", true },
+        { "hard/120", true },
+        { "challenge/7", true },
+        { "daily/2027-01-03", true },
+        { "own/My castle", true },
+        { "own/../../x", true },
+        { "../../x", false },
+        { "medium/../../x", false },
+        { "easy/01", false },
+        { "easy/-1", false },
+        { "easy/", false },
+        { "daily/2027-02-30", false },
+        { "daily/03.01.2027", false },
+        { "own/", false },
+        { "own/line\nbreak", false },
+        { "secret/1", false },
+        { "", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelKeys))]
+    public void Only_the_record_keys_the_game_writes_are_read_back(string key, bool kept)
+    {
+        var line = System.Text.Json.JsonSerializer.Serialize(key);
+        File.WriteAllText(StatsPath, $$"""
+            { "dailies": { "2027-01-02": { "movesLeft": 3, "budget": 9, "streak": 1 }, "nonsense": { "streak": 9 } },
+              "levels": { "medium/0": { "bestMovesLeft": 4, "budget": 10 }, {{line}}: { "bestMovesLeft": 5, "budget": 10 } } }
+            """);
+        var (store, log) = Open();
+        Assert.False(store.WentBack || store.Lost);
+        Assert.Equal(kept, store.Record.Levels.ContainsKey(key));
+        Assert.True(store.Record.Levels.ContainsKey("medium/0"));
+        Assert.Equal(["2027-01-02"], store.Record.Dailies.Keys);
+        Assert.True(log.Contains("unknown key", LogLevel.Warning));
+
+        // What was dropped is not written back.
+        store.Save();
+        var (again, _) = Open();
+        Assert.Equal(kept, again.Record.Levels.ContainsKey(key));
+        Assert.DoesNotContain("nonsense", File.ReadAllText(StatsPath));
     }
 }

@@ -88,4 +88,19 @@ public static partial class IconDesigns
         c.Cut(part.Round(3.5f));
         c.Paint(part);
     }
+
+    /// <summary>A calendar page on its two rings, with six days: the daily puzzle.</summary>
+    public static void Calendar(IconCanvas c)
+    {
+        c.Paint(Box(14, 12, 114, 98, 14));
+        c.Cut(Box(26, 24, 102, 74, 6));
+        for (int row = 0; row < 2; row++)
+            for (int col = 0; col < 3; col++)
+                c.Paint(Box(34 + col * 22, 32 + row * 22, 50 + col * 22, 46 + row * 22, 3));
+        foreach (var x in (float[])[42, 86])
+        {
+            c.Cut(Capsule(V(x, 94), V(x, 114), 13));
+            c.Paint(Capsule(V(x, 90), V(x, 114), 7));
+        }
+    }
 }
