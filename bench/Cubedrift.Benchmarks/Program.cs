@@ -29,6 +29,7 @@ internal static class Program
         Desktop.DesktopFrameBench.Run(args);
         Desktop.GameFrameBench.Run(args);
         Desktop.UnfocusedBench.Run(args);
+        Desktop.StillCpuBench.Run(args);
         Desktop.LevelLoadBench.Run(args);
         Desktop.StartupBench.Run(args);
         Desktop.ReleaseStartupBench.Run(args);

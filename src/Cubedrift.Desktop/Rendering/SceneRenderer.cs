@@ -9,7 +9,8 @@ namespace Cubedrift.Desktop.Rendering;
 /// <summary>
 /// Draws the render world through the main camera: every batch of renderers that share a mesh and a material in
 /// one instanced call. Solids first (opaque batches, cube particles), then what is seen through without writing
-/// depth (transparent batches, billboard particles).
+/// depth (transparent batches, billboard particles). A scene that stands still is drawn once and its picture shown
+/// again while nothing in it changes (<see cref="StillScene"/>).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -19,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly MaterialCache materials;
     private readonly ParticleRenderer particles;
+    private readonly StillScene still = new();
     private Matrix4x4[] transforms = new Matrix4x4[256];
 
     public SceneRenderer(TextureCache textures)
@@ -52,6 +54,13 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(MaterialCache.ToRaylib(camera.BackgroundColor with { A = 1f }));
+        still.Observe(world, camera, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (ReuseStillPicture && still.TryReuse())
+        {
+            LastDrawCalls = 1;
+            LastInstancesDrawn = still.InstancesInPicture;
+            return;
+        }
         ApplyLight(world.Light);
         CameraPass.Begin(camera);
         DrawBatches(world, transparent: false);
@@ -63,7 +72,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         CameraPass.End();
+        if (ReuseStillPicture) still.KeepIfStill(LastInstancesDrawn);
     }
+
+    /// <summary>Whether a still scene is shown from its kept picture (on; benchmarks turn it off to compare).</summary>
+    public bool ReuseStillPicture { get; set; } = true;
+
+    /// <summary>The last frame showed the kept picture of a scene that stood still instead of drawing it again.</summary>
+    public bool ReusedStillPicture => still.Reused;
 
     /// <summary>
     /// A model view's parts through its camera and the world's light, each as an instance of one: a handful of
@@ -120,6 +136,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        still.Dispose();
         materials.Dispose();
         meshes.Dispose();
         shader.Dispose();

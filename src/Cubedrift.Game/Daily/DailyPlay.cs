@@ -99,6 +99,12 @@ public sealed class DailyPlay
         level.Board.Bounced += () => KeepProgress(engine, level, null);
     }
 
+    /// <summary>The level goes on after a fail with the moves of the extra-moves video: its progress is kept.</summary>
+    internal void Revived(GameController level)
+    {
+        if (!Practice) KeepProgress(level.Engine, level, null);
+    }
+
     private void KeepProgress(Engine engine, GameController level, SceneObject? leaving)
     {
         int movesLeft = level.MaxMoves;

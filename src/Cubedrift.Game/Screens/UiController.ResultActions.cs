@@ -29,6 +29,8 @@ public sealed partial class UiController
         var save = _SaveData;
         if (level is null || save is null) return;
         level.ReviveAfterFail(ExtraMovesValue());
+        // A daily keeps its progress in the statistics file: the moves bought must be there for a restart.
+        Daily.DailyResultCard.Of(level.OwnLevel)?.Revived(level);
         level.Board.Unblock();
         save.CurrentlevelState.Moves = level.MaxMoves;
         isComplete = false;

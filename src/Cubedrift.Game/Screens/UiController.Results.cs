@@ -166,8 +166,9 @@ public sealed partial class UiController
         {
             // Challenges use the level's fail panel until they have their own.
             if (ExtraMovesTextLevelfail is not null) ExtraMovesTextLevelfail.Text = offer;
-            // An own level offers no video for moves: it shows no ads. Retry and home stay.
-            ExtraMovesTextLevelfail?.Owner.Parent?.SetActive(!level.IsOwnLevel);
+            // An own level offers no video for moves: it shows no ads. The daily shows a Medium level's, this one too.
+            // Retry and home stay.
+            ExtraMovesTextLevelfail?.Owner.Parent?.SetActive(!level.IsOwnLevel || Daily.DailyResultCard.Of(level.OwnLevel) is not null);
             UI_Elements.Fail_Panel?.SetActive(true);
         }
         updateCoins();

@@ -171,4 +171,41 @@ public sealed class DailyPlayTests
         // The daily pays its own reward once, whatever the ads do.
         Assert.Equal(coins + DailyBook.Reward, game.Save.Coins);
     }
+
+    [Fact]
+    public void A_failed_daily_offers_the_extra_moves_video_and_goes_on_with_them_after_a_restart()
+    {
+        var folder = Directory.CreateTempSubdirectory("cubedrift-daily-").FullName;
+        try
+        {
+            using (var game = new GameDriver(folder))
+            {
+                game.Session.WallClock = new Coins.HandClock(new DateTimeOffset(Today.ToDateTime(new TimeOnly(10, 0)), TimeSpan.Zero));
+                StartAdLayer(game, ("ExtraMoves", 3), ("interstitialAdInterval", 600));
+                var video = VideoReady(game);
+                game.HoldRankUps();
+                // Cube 0 is behind the others: every tap on it bounces, until the moves run out.
+                Start(game, Day(Today));
+                while (game.MovesLeft > 0) Tap(game, 0);
+                Assert.True(game.Host.RunUntil(() => game.Screens.UI_Elements.Fail_Panel!.ActiveInHierarchy, 5f), "no fail panel");
+                Assert.True(game.Screens.ExtraMovesTextLevelfail!.Owner.Parent!.ActiveInHierarchy, "no extra-moves offer");
+
+                game.ClickButton("ExtraMovesBtn");
+                game.RunSeconds(0.3f);
+                WatchToEnd(game, video);
+                Assert.Equal(3, game.MovesLeft);
+                Assert.Equal(3, StatsStore.Of(game.Engine).Record.DailyInPlay!.MovesLeft);
+            }
+            using (var again = Boot(folder))
+            {
+                Assert.Equal(DailyState.InProgress, new DailyBook(StatsStore.Of(again.Engine).Record).StateOf(Today));
+                Start(again, Day(Today));
+                Assert.Equal(3, again.MovesLeft);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
 }
