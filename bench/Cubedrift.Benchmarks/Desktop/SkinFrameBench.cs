@@ -59,6 +59,10 @@ internal static class SkinFrameBench
         using var heavy = LookedLevel.Open(count, looks, shareWindow: plain);
         plain.Block(Warmup);
         heavy.Block(Warmup);
+        // Each window fills its glyph atlas a few milliseconds a frame after it opens: a cost of start-up, which no
+        // measured frame may carry.
+        plain.WarmGlyphs();
+        heavy.WarmGlyphs();
         plain.ResetCounts();
         heavy.ResetCounts();
         var frames = new PairedRatios();
@@ -214,6 +218,12 @@ internal static class SkinFrameBench
                 frames++;
             }
             return (Stopwatch.GetElapsedTime(start).TotalMilliseconds / n, work / n);
+        }
+
+        public void WarmGlyphs()
+        {
+            for (int i = 0; i < 2000 && window.Drawer.GlyphTextsPending > 0; i++) Block(1);
+            if (window.Drawer.GlyphTextsPending > 0) throw new InvalidOperationException("The glyph atlas was still being filled.");
         }
 
         public void ResetCounts() => allocated = frames = 0;

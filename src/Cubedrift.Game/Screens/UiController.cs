@@ -92,7 +92,7 @@ public sealed partial class UiController : Component
         if (level is null) return;
         var daily = Daily.DailyResultCard.Of(level.OwnLevel);
         if (UI_Elements.LevelText is { } lt)
-            lt.Text = daily is not null ? daily.Day.Date.ToString("MM-dd", CultureInfo.InvariantCulture)
+            lt.Text = daily is not null ? Daily.DayWords.Short(Engine.Localization, daily.Day.Date)
                 : level.IsOwnLevel ? "" : (level.Cr_Level + 1).ToString(CultureInfo.InvariantCulture);
         // The badge names the mode above the number: level 1 of Easy and level 1 of Medium are not the same level.
         if (levelModeCaption is { } caption)

@@ -39,6 +39,17 @@ public sealed class DayWordsTests
         Assert.Equal(expected, DayWords.Of(kit, new DateOnly(year, month, day)));
     }
 
+    [Theory]
+    [InlineData("English", "Jan 3")]
+    [InlineData("German", "3. Jan.")]
+    [InlineData("Chinesse", "1月3日")]
+    public void The_short_date_leaves_the_year_out(string language, string expected)
+    {
+        var kit = Shipped();
+        Assert.True(kit.SetLanguage(language));
+        Assert.Equal(expected, DayWords.Short(kit, new DateOnly(2027, 1, 3)));
+    }
+
     [Fact]
     public void Every_language_names_twelve_months_and_writes_day_month_and_year()
     {
