@@ -29,14 +29,9 @@ internal static class ReleaseStartupBench
             // Once each before counting: run.sh builds first when a source changed, and the disk cache warms.
             Seconds(Path.Combine(release, "Cubedrift"), []);
             Seconds("bash", [Path.Combine(repo, "run.sh")]);
-            var ratios = new PairedRatios();
-            for (int round = 0; round < Rounds; round++)
-            {
-                double r, s;
-                if (round % 2 == 0) { r = Seconds(Path.Combine(release, "Cubedrift"), []); s = Seconds("bash", [Path.Combine(repo, "run.sh")]); }
-                else { s = Seconds("bash", [Path.Combine(repo, "run.sh")]); r = Seconds(Path.Combine(release, "Cubedrift"), []); }
-                ratios.Add(r, s);
-            }
+            var ratios = PairedRatios.Interleaved(Rounds,
+                () => Seconds(Path.Combine(release, "Cubedrift"), []),
+                () => Seconds("bash", [Path.Combine(repo, "run.sh")]));
             Print("release_start_to_first_frame_and_exit", ratios.NumeratorMedian * 1000, "ms");
             Print("run_sh_start_to_first_frame_and_exit", ratios.DenominatorMedian * 1000, "ms");
             Print("release_startup_ratio", ratios.Median, $"x ({ratios.Spread})");

@@ -10,7 +10,7 @@ namespace Cubedrift.Benchmarks.Desktop;
 /// <summary>
 /// What the game's window costs the machine while it lacks focus (the player uses another program), against the bare
 /// raylib loop drawing the same cubes at the game's 60 frames a second: CPU seconds per second of the whole process
-/// (the software renderer's threads included), in one window, in rounds that take turns (bare, game, game, bare).
+/// (the software renderer's threads included), in one window, in rounds that take turns (game, bare, bare, game).
 /// </summary>
 internal static class UnfocusedBench
 {
@@ -54,14 +54,7 @@ internal static class UnfocusedBench
             window.Draw();
         });
 
-        var ratios = new PairedRatios();
-        for (int round = 0; round < Rounds; round++)
-        {
-            double b, g;
-            if (round % 2 == 0) { b = Bare(); g = Game(); }
-            else { g = Game(); b = Bare(); }
-            ratios.Add(g, b);
-        }
+        var ratios = PairedRatios.Interleaved(Rounds, Game, Bare);
         if (engine.Focused) throw new InvalidOperationException("The game's window took the focus back during the measurement.");
         Print("unfocused_cpu_s_per_s_370_cubes", ratios.NumeratorMedian, "s/s");
         Print("bare_60fps_cpu_s_per_s_370_cubes", ratios.DenominatorMedian, "s/s");

@@ -48,8 +48,13 @@ public sealed class CubeBoard
     /// <summary>A move was spent (a tap on a cube or a gold cube); the moves now left.</summary>
     public event Action<int>? MoveSpent;
 
-    /// <summary>A tapped cube hit another and bounces home: its move bought nothing.</summary>
+    /// <summary>
+    /// A tapped cube hit another and bounces home: its move bought nothing. Told once a move, however many contacts
+    /// the bounce makes (the nudged blocker reacts too).
+    /// </summary>
     public event Action? Bounced;
+
+    private bool bouncedSinceMove;
 
     /// <summary>A cube was taken off the board, with what its removal counted (the rank only where the mode counts it).</summary>
     public event Action<SceneObject, Removal>? CubeRemoved;
@@ -134,13 +139,18 @@ public sealed class CubeBoard
         level.MaxMoves = Math.Max(0, level.MaxMoves - 1);
         if (SaveData.HasInstance) SaveData.Instance.CurrentlevelState.Moves = level.MaxMoves;
         Save();
+        bouncedSinceMove = false;
         MoveSpent?.Invoke(level.MaxMoves);
     }
 
     /// <summary>A launched cube met a blocker: it bounces home, and a bounce on the last move fails the level.</summary>
     public void Bounce()
     {
-        Bounced?.Invoke();
+        if (!bouncedSinceMove)
+        {
+            bouncedSinceMove = true;
+            Bounced?.Invoke();
+        }
         if (level.MaxMoves == 0) level.RaiseLevelFail();
     }
 

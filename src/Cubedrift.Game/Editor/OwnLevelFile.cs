@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Cubedrift.Game.Content;
 using Cubedrift.Game.Level;
@@ -19,31 +16,8 @@ public static class OwnLevelFile
     /// <summary>A file larger than this holds no level of the editor's size.</summary>
     public const long MaxBytes = 1 << 20;
 
-    public static string Write(string name, LevelType mode, LevelInfo level)
-    {
-        var sb = new StringBuilder();
-        sb.Append("{\n  \"name\": \"").Append(JsonEncodedText.Encode(name, System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString()).Append("\",\n");
-        sb.Append("  \"mode\": \"").Append(mode).Append("\",\n  \"LevelData\": {\n");
-        List(sb, "hurdlePOSArr", level.hurdlePOSArr, last: false);
-        List(sb, "hurdleROTArr", level.hurdleROTArr, last: false);
-        List(sb, "hurdleSCLArr", level.hurdleSCLArr, last: true);
-        sb.Append("  }\n}\n");
-        return sb.ToString();
-    }
-
-    private static void List(StringBuilder sb, string field, List<Vector3> values, bool last)
-    {
-        sb.Append("    \"").Append(field).Append("\": [");
-        for (int i = 0; i < values.Count; i++)
-        {
-            var v = values[i];
-            sb.Append(i == 0 ? "\n" : ",\n").Append("      [").Append(N(v.X)).Append(", ").Append(N(v.Y)).Append(", ").Append(N(v.Z)).Append(']');
-        }
-        sb.Append(values.Count == 0 ? "]" : "\n    ]").Append(last ? "\n" : ",\n");
-    }
-
-    // Round-trip form: a position read back must be the very float written.
-    private static string N(float v) => v == 0 ? "0" : v.ToString("R", CultureInfo.InvariantCulture);
+    public static string Write(string name, LevelType mode, LevelInfo level) =>
+        LevelFileText.Write(name, mode.ToString(), level, LevelFileText.ExactNumbers);
 
     /// <summary>
     /// Reads a level file (an own level, or a shipped one, which has no mode: it then plays as Medium). A level

@@ -19,7 +19,7 @@ public sealed class PlayRecorder : Component
     private double levelSeconds;
     private SaveData? watched;
     private int lastCoins, lastPowerUps;
-    private bool dirty, tapBounced, writeSoon;
+    private bool dirty, writeSoon;
 
     /// <summary>What the last win did to its level's record (for the win panel); null before a win in this scene.</summary>
     public RecordResult? LastWin { get; private set; }
@@ -34,15 +34,8 @@ public sealed class PlayRecorder : Component
         level = Owner.GetComponent<GameController>();
         if (level is null) return;
         level.OnStart += () => { bounces = 0; levelSeconds = 0; LastWin = null; };
-        level.Board.MoveSpent += _ => { Totals.Taps++; tapBounced = false; dirty = true; };
-        // A cube that bounces may meet its blocker more than once on the way: one bounce per tap.
-        level.Board.Bounced += () =>
-        {
-            if (tapBounced) return;
-            tapBounced = true;
-            bounces++;
-            Totals.Bounces++;
-        };
+        level.Board.MoveSpent += _ => { Totals.Taps++; dirty = true; };
+        level.Board.Bounced += () => { bounces++; Totals.Bounces++; };
         level.Board.CubeRemoved += (_, _) => Totals.CubesCleared++;
         level.OnLevelWin += Won;
         level.OnLevelFail += () => writeSoon = true;

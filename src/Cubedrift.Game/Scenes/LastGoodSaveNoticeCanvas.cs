@@ -1,6 +1,4 @@
-using System.Numerics;
 using Cubedrift.Game.Presentation;
-using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Scenes;
 
@@ -18,17 +16,8 @@ internal static class LastGoodSaveNoticeCanvas
 
     public static void Build()
     {
-        var canvas = Ui.Canvas("SaveNotices", SortOrder);
-        var notice = Ui.Rect(canvas, "LastGoodSave", Ui.Top, new Vector2(0, -240), new Vector2(960, 320), new Vector2(0.5f, 1f));
-        var image = Ui.Image(notice, Palette.Ink, UiSprites.Rounded);
-        Widgets.Caption(notice, "Title", "save_restored", 52, Palette.Background, TextAnchor.MiddleCenter, fit: true)
-            .RectTransform.Stretch(40, 215, 40, 25);
-        // The hint wraps: it is a sentence, longer in some languages than a line.
-        Widgets.Caption(notice, "Hint", "save_restored_hint", 40, Palette.PanelSolid, TextAnchor.MiddleCenter, bold: false)
-            .RectTransform.Stretch(40, 25, 40, 115);
-        notice.AddComponent<Selfdisable>().Timer = Seconds;
-        Ui.Button(notice, () => notice.SetActive(false), image);
-        notice.SetActive(false);
-        canvas.AddComponent<LastGoodSaveNotice>().notice = notice;
+        var card = NoticeCard.Build("SaveNotices", SortOrder, "LastGoodSave", "save_restored",
+            "Hint", "save_restored_hint", 40, Seconds);
+        card.Canvas.AddComponent<LastGoodSaveNotice>().notice = card.Notice;
     }
 }

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Cubedrift.Game.Presentation;
-using Cubedrift.Platform.UI;
 
 namespace Cubedrift.Game.Scenes;
 
@@ -18,19 +16,10 @@ internal static class PageNotOpenedNoticeCanvas
 
     public static void Build()
     {
-        var canvas = Ui.Canvas("PageNotices", SortOrder);
-        var notice = Ui.Rect(canvas, "PageNotOpened", Ui.Top, new Vector2(0, -240), new Vector2(960, 320), new Vector2(0.5f, 1f));
-        var image = Ui.Image(notice, Palette.Ink, UiSprites.Rounded);
-        Widgets.Caption(notice, "Title", "page_not_opened", 52, Palette.Background, TextAnchor.MiddleCenter, fit: true)
-            .RectTransform.Stretch(40, 215, 40, 25);
-        // The place wraps: a file's path is often longer than a line.
-        var where = Widgets.Caption(notice, "Where", "page_open_yourself", 36, Palette.PanelSolid, TextAnchor.MiddleCenter, bold: false);
-        where.RectTransform.Stretch(40, 25, 40, 115);
-        notice.AddComponent<Selfdisable>().Timer = Seconds;
-        Ui.Button(notice, () => notice.SetActive(false), image);
-        notice.SetActive(false);
-        var shower = canvas.AddComponent<PageNotOpenedNotice>();
-        shower.notice = notice;
-        shower.where = where.Owner.GetComponent<LocalizedText>();
+        var card = NoticeCard.Build("PageNotices", SortOrder, "PageNotOpened", "page_not_opened",
+            "Where", "page_open_yourself", 36, Seconds);
+        var shower = card.Canvas.AddComponent<PageNotOpenedNotice>();
+        shower.notice = card.Notice;
+        shower.where = card.Body.Owner.GetComponent<LocalizedText>();
     }
 }

@@ -34,12 +34,12 @@ public sealed class FontSearchTests
     {
         var known = Fontconfig.Parse(Listing);
 
-        var spec = FontSearch.Pick(known, family);
+        var picked = FontSearch.Pick(known, family);
 
         Assert.Equal(8, known.Count);
-        Assert.Equal(regular, spec?.Regular);
-        Assert.Equal(bold, spec?.Bold);
-        if (spec is not null) Assert.Equal(index, spec.FaceIndex);
+        Assert.Equal(regular, picked?.Regular);
+        Assert.Equal(bold, picked?.Bold);
+        if (picked is not null) Assert.Equal(index, picked.FaceIndex);
     }
 
     [Fact]

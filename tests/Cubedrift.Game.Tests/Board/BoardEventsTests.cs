@@ -61,7 +61,7 @@ public sealed class BoardEventsTests
 
         game.TapCube(0);
         game.RunSeconds(0.5f);
-        // The nudged cube bounces too: every reacting contact of the bounce is told.
+        // The nudged cube reacts too; the bounce is told for the move.
         Assert.Equal(["spent 1", "bounced"], told.Distinct());
 
         told.Clear();

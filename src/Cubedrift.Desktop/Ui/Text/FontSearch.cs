@@ -47,7 +47,7 @@ internal sealed class FontSearch
                 found.Add(new FontSpec(font.Script, Path.Combine(bundled, BundledRegular), Path.Combine(bundled, BundledBold), 0, font.Package));
             int before = found.Count;
             foreach (var family in font.Families)
-                if (Pick(known, family) is { } spec) found.Add(spec with { Script = font.Script, Package = font.Package });
+                if (Pick(known, family) is { } face) found.Add(face with { Script = font.Script, Package = font.Package });
             // Else a font with the script's characters, whatever its family (Noto, Droid, a distribution's own).
             if (found.Count == before && known.Count > 0 && fontconfig.Match(":charset=" + font.Samples[0].ToString("x4", CultureInfo.InvariantCulture)) is { } any
                 && any.Families.Length > 0 && Pick(known, any.Families[0]) is { } bySample)
