@@ -54,9 +54,10 @@ public sealed partial class UiController
         var gm = GameManager.Instance;
         if (UI_Elements.rankFillerBar is { } bar)
         {
-            rankFillTween?.Kill();
             float to = Math.Min(1f, gm.moveCubes / RankTarget);
-            rankFillTween = Tween.Float(bar, bar.FillAmount, to, RankBarSeconds, v => bar.FillAmount = v);
+            // One tween for the bar, started again on each cube that counts: a tap makes no new one.
+            if (rankFillTween?.Target == bar) rankFillTween.Restart(bar.FillAmount, to, RankBarSeconds);
+            else rankFillTween = Tween.Float(bar, bar.FillAmount, to, RankBarSeconds, v => bar.FillAmount = v);
         }
         // At or past the target: a target that fell below the count (a lower base in the other mode, a cube
         // that left while the rank-up was waiting) must not leave the rank stuck for the rest of the run.
