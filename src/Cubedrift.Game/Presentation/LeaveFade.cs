@@ -19,7 +19,7 @@ public sealed class LeaveFade : Component
     /// </summary>
     private sealed class Spares
     {
-        private readonly Stack<Material> spare = new();
+        private readonly Stack<Material> spare = new(8);
 
         public static Spares Of(Platform.Hosting.Engine engine) => engine.Session.GetOrAdd(static () => new Spares());
 

@@ -88,7 +88,7 @@ public sealed partial class RenderWorld
 
     // Emptied batches, kept for the next pair: a leaving cube fades on a material of its own, and a batch made
     // for each would be garbage on nearly every tap.
-    private readonly Stack<RenderBatch> spareBatches = new();
+    private readonly Stack<RenderBatch> spareBatches = new(8);
 
     internal void Add(Camera c) => AddOnce(cameras, c);
     internal void Remove(Camera c) => cameras.Remove(c);

@@ -20,7 +20,7 @@ public sealed class Scheduler
     private readonly GameClock clock;
     private readonly List<Entry> entries = new();
     // Entries that ran or were cancelled, kept for the next calls: a call scheduled on every tap makes no garbage.
-    private readonly Stack<Entry> spare = new();
+    private readonly Stack<Entry> spare = new(16);
 
     internal Scheduler(GameClock clock) => this.clock = clock;
 

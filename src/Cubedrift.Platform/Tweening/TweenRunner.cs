@@ -26,7 +26,7 @@ public sealed class TweenRunner
     }
 
     // Ended tweens that were started recyclable, kept for the next ones.
-    private readonly Stack<Tween> spare = new();
+    private readonly Stack<Tween> spare = new(16);
 
     internal Tween Start(object target, float duration)
     {
