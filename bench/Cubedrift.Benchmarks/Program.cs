@@ -35,7 +35,6 @@ internal static class Program
         Desktop.ReleaseStartupBench.Run(args);
         Desktop.TextFigures.Run(args);
         Desktop.SkinFrameBench.Run(args);
-        Desktop.EffectFrameBench.Run(args);
         Desktop.StoreFrameBench.Run(args);
         EngineFigures.Run(args);
         Boot.SessionFigures.Run(args);
