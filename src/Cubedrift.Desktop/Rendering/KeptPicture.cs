@@ -20,6 +20,9 @@ internal sealed partial class KeptPicture : IDisposable
 
     public void Forget() => Valid = false;
 
+    /// <summary>The texture the picture is kept in (rows bottom-up, as the framebuffer's).</summary>
+    public Texture2D Texture => texture.Texture;
+
     /// <summary>Copies what has been drawn into the window so far; false when no texture could be made for it.</summary>
     public bool Keep()
     {
