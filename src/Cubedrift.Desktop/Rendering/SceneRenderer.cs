@@ -19,14 +19,17 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly GpuMeshCache meshes = new();
     private readonly MaterialCache materials;
+    private readonly EffectVertices effects = new();
     private readonly ParticleRenderer particles;
+    private readonly TrailDrawer trails;
     private readonly StillScene still = new();
     private Matrix4x4[] transforms = new Matrix4x4[256];
 
     public SceneRenderer(TextureCache textures)
     {
         materials = new MaterialCache(shader, textures);
-        particles = new ParticleRenderer(textures);
+        particles = new ParticleRenderer(textures, effects);
+        trails = new TrailDrawer(effects);
     }
 
     public int CachedMaterials => materials.Count;
@@ -36,6 +39,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Instanced draw calls issued in the last frame (one per non-empty batch).</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Draw calls the trails and particles took in the last frame (they are batched, not one per trail).</summary>
+    public int LastEffectDrawCalls => effects.DrawCalls;
 
     /// <summary>Instances those calls drew in the last frame: the cubes on screen, give or take the ones culled.</summary>
     public int LastInstancesDrawn { get; private set; }
@@ -70,6 +76,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(MaterialCache.ToRaylib(camera.BackgroundColor with { A = 1f }));
+        effects.BeginFrame(camera);
         if (still.TryReuse(allowed: ReuseStillPicture && !inFull))
         {
             KeepCached(world);
@@ -83,7 +90,7 @@ internal sealed class SceneRenderer : IDisposable
         particles.Draw(world, camera, ParticleRenderMode.Cube);
         Rlgl.DisableDepthMask();
         DrawBatches(world, transparent: true);
-        TrailDrawer.Draw(world, camera);
+        trails.Draw(world, camera);
         particles.Draw(world, camera, ParticleRenderMode.Billboard);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -100,6 +107,7 @@ internal sealed class SceneRenderer : IDisposable
         materials.EndFrame();
         meshes.EndFrame();
         observed = false;
+        if (engine.Render.MainCamera is { } camera) effects.BeginFrame(camera);
         KeepCached(engine.Render);
     }
 
@@ -177,6 +185,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         still.Dispose();
+        effects.Dispose();
         materials.Dispose();
         meshes.Dispose();
         shader.Dispose();
