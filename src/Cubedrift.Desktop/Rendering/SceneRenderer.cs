@@ -46,7 +46,21 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Instances those calls drew in the last frame: the cubes on screen, give or take the ones culled.</summary>
     public int LastInstancesDrawn { get; private set; }
 
-    public void Draw(Engine engine)
+    /// <summary>
+    /// Writes down what the 3D pass will draw this frame; true when it is the same as the last frame's. Drawing
+    /// does it itself when it was not done first.
+    /// </summary>
+    public bool Observe(Engine engine)
+    {
+        still.Observe(engine.Render, engine.Render.MainCamera, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        observed = true;
+        return still.Unchanged;
+    }
+
+    private bool observed;
+
+    /// <summary>Draws the 3D pass; <paramref name="inFull"/> draws it even where the kept picture of a still scene would do.</summary>
+    public void Draw(Engine engine, bool inFull = false)
     {
         materials.EndFrame();
         meshes.EndFrame();
@@ -54,6 +68,8 @@ internal sealed class SceneRenderer : IDisposable
         var camera = world.MainCamera;
         LastDrawCalls = 0;
         LastInstancesDrawn = 0;
+        if (!observed) Observe(engine);
+        observed = false;
         if (camera is null)
         {
             Raylib.ClearBackground(NoCameraBackground);
@@ -61,9 +77,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         Raylib.ClearBackground(MaterialCache.ToRaylib(camera.BackgroundColor with { A = 1f }));
         effects.BeginFrame(camera);
-        still.Observe(world, camera, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        if (ReuseStillPicture && still.TryReuse())
+        if (still.TryReuse(allowed: ReuseStillPicture && !inFull))
         {
+            KeepCached(world);
             LastDrawCalls = 1;
             LastInstancesDrawn = still.InstancesInPicture;
             return;
@@ -80,6 +96,31 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         CameraPass.End();
         if (ReuseStillPicture) still.KeepIfStill(LastInstancesDrawn);
+    }
+
+    /// <summary>
+    /// A frame shown whole from the last frame's picture: the 3D pass is not drawn, and what the picture shows stays
+    /// in the caches as if it had been.
+    /// </summary>
+    public void ShownAgain(Engine engine)
+    {
+        materials.EndFrame();
+        meshes.EndFrame();
+        observed = false;
+        if (engine.Render.MainCamera is { } camera) effects.BeginFrame(camera);
+        KeepCached(engine.Render);
+    }
+
+    // What a kept picture shows is in use: released after a long pause, it would be uploaded again when play resumes.
+    private void KeepCached(RenderWorld world)
+    {
+        var batches = world.Batches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            if (batches[b].Count == 0) continue;
+            meshes.Get(batches[b].Mesh);
+            materials.Prepare(batches[b].Material);
+        }
     }
 
     /// <summary>Whether a still scene is shown from its kept picture (on; benchmarks turn it off to compare).</summary>
