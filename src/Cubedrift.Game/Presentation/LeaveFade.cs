@@ -23,9 +23,14 @@ public sealed class LeaveFade : Component
 
         public static Spares Of(Platform.Hosting.Engine engine) => engine.Session.GetOrAdd(static () => new Spares());
 
+        // Made a few at a time, so that cubes tapped in quick succession find one waiting.
+        private const int MadeAtOnce = 4;
+
         public Material Take(Material like)
         {
-            var own = spare.Count > 0 ? spare.Pop() : new Material("leaving");
+            if (spare.Count == 0)
+                for (int i = 0; i < MadeAtOnce; i++) spare.Push(new Material("leaving"));
+            var own = spare.Pop();
             own.CopyFrom(like);
             own.Transparent = true;
             return own;

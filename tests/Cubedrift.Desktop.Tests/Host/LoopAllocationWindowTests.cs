@@ -27,7 +27,21 @@ public sealed class LoopAllocationWindowTests
     public void The_menu_and_play_allocate_nothing_and_a_tap_no_more_than_its_save()
     {
         using var display = VirtualDisplay.Open() ?? throw new InvalidOperationException("No display could be opened.");
-        var engine = new Engine(new EngineOptions { Seed = 3 });
+        // A data folder of its own, as a player's run has: every save goes to the disk.
+        var folder = Path.Combine(Path.GetTempPath(), "cubedrift-loop-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            PlayAndMeasure(folder);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void PlayAndMeasure(string folder)
+    {
+        var engine = new Engine(new EngineOptions { Seed = 3, DataFolder = folder });
         using var current = engine.MakeCurrent();
         // Someone who has played before: no consent dialog or language panel over the menu.
         engine.Prefs.SetInt("IsFirsttime", 1);
