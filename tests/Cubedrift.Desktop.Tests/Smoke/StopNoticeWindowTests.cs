@@ -34,7 +34,7 @@ public sealed class StopNoticeWindowTests : SmokeFolder
         Assert.True(second.WaitFor(Line, Patience), "the second start did not refuse:\n" + second.Output);
         var window = NoticeWindow(x11, second);
         if (closedWith == "the window's close") x11.AskToClose(window.Window);
-        else x11.PressKey(window.Window, closedWith == "Escape" ? X11Display.Escape : X11Display.Return);
+        else x11.HoldKeyUntil(window.Window, closedWith == "Escape" ? X11Display.Escape : X11Display.Return, () => second.HasExited, Patience);
         var run = second.Finish(Patience);
 
         Assert.Equal((720, 420), (window.Width, window.Height));

@@ -53,6 +53,8 @@ internal static class GameProcess
 
         public string Output { get { lock (output) return output.ToString(); } }
 
+        public bool HasExited => process.HasExited;
+
         public void Dispose()
         {
             if (!process.HasExited) process.Kill(entireProcessTree: true);

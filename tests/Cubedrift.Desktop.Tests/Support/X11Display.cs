@@ -47,15 +47,19 @@ internal sealed class X11Display : IDisposable
         return found;
     }
 
-    /// <summary>Gives the window the keyboard and presses and releases one key (an X keysym) in it.</summary>
-    public void PressKey(ulong window, ulong keysym)
+    /// <summary>
+    /// Gives the window the keyboard and holds one key (an X keysym) down in it until <paramref name="done"/> or the
+    /// timeout, then lets it go. A window reads a press in its next frame, which on a busy machine may come late; a
+    /// press and release inside one frame would be no press at all.
+    /// </summary>
+    public void HoldKeyUntil(ulong window, ulong keysym, Func<bool> done, TimeSpan timeout)
     {
         XSetInputFocus(display, window, RevertToParent, 0);
         uint code = XKeysymToKeycode(display, keysym);
         XTestFakeKeyEvent(display, code, true, 0);
         XFlush(display);
-        // Held across a few of the window's frames, as a finger would: a press and release inside one frame is no press.
-        Thread.Sleep(200);
+        var until = DateTime.UtcNow + timeout;
+        while (!done() && DateTime.UtcNow < until) Thread.Sleep(50);
         XTestFakeKeyEvent(display, code, false, 0);
         XFlush(display);
     }
