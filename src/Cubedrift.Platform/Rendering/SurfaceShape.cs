@@ -3,7 +3,7 @@ namespace Cubedrift.Platform.Rendering;
 /// <summary>
 /// A shape the host works out for every pixel inside its mesh instead of from many triangles: the mesh is only the
 /// few faces around it (the unit cube, or a low hull), and where the view ray meets the shape within them gives the
-/// pixel's depth-free colour, light and texture (a ray that misses shows what lies behind). Each cube costs a
+/// pixel its colour, light and texture (a ray that misses shows what lies behind). Each cube costs a
 /// handful of vertices however round, stepped or open its shape; the texture reads the direction atlas as
 /// <see cref="Mesh.DirectionCube"/> does, so the marks sit where they sit on the plain cube.
 /// </summary>
