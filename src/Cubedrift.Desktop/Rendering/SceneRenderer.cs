@@ -20,14 +20,17 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShapedShader shaped = new();
     private readonly GpuMeshCache meshes = new();
     private readonly MaterialCache materials;
+    private readonly EffectVertices effects = new();
     private readonly ParticleRenderer particles;
+    private readonly TrailDrawer trails;
     private readonly StillScene still = new();
     private Matrix4x4[] transforms = new Matrix4x4[256];
 
     public SceneRenderer(TextureCache textures)
     {
         materials = new MaterialCache(shader, textures);
-        particles = new ParticleRenderer(textures);
+        particles = new ParticleRenderer(textures, effects);
+        trails = new TrailDrawer(effects);
     }
 
     public int CachedMaterials => materials.Count;
@@ -38,10 +41,27 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Instanced draw calls issued in the last frame (one per non-empty batch).</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Draw calls the trails and particles took in the last frame (they are batched, not one per trail).</summary>
+    public int LastEffectDrawCalls => effects.DrawCalls;
+
     /// <summary>Instances those calls drew in the last frame: the cubes on screen, give or take the ones culled.</summary>
     public int LastInstancesDrawn { get; private set; }
 
-    public void Draw(Engine engine)
+    /// <summary>
+    /// Writes down what the 3D pass will draw this frame; true when it is the same as the last frame's. Drawing
+    /// does it itself when it was not done first.
+    /// </summary>
+    public bool Observe(Engine engine)
+    {
+        still.Observe(engine.Render, engine.Render.MainCamera, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        observed = true;
+        return still.Unchanged;
+    }
+
+    private bool observed;
+
+    /// <summary>Draws the 3D pass; <paramref name="inFull"/> draws it even where the kept picture of a still scene would do.</summary>
+    public void Draw(Engine engine, bool inFull = false)
     {
         materials.EndFrame();
         meshes.EndFrame();
@@ -49,15 +69,18 @@ internal sealed class SceneRenderer : IDisposable
         var camera = world.MainCamera;
         LastDrawCalls = 0;
         LastInstancesDrawn = 0;
+        if (!observed) Observe(engine);
+        observed = false;
         if (camera is null)
         {
             Raylib.ClearBackground(NoCameraBackground);
             return;
         }
         Raylib.ClearBackground(MaterialCache.ToRaylib(camera.BackgroundColor with { A = 1f }));
-        still.Observe(world, camera, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        if (ReuseStillPicture && still.TryReuse())
+        effects.BeginFrame(camera);
+        if (still.TryReuse(allowed: ReuseStillPicture && !inFull))
         {
+            KeepCached(world);
             LastDrawCalls = 1;
             LastInstancesDrawn = still.InstancesInPicture;
             return;
@@ -69,12 +92,37 @@ internal sealed class SceneRenderer : IDisposable
         particles.Draw(world, camera, ParticleRenderMode.Cube);
         Rlgl.DisableDepthMask();
         DrawBatches(world, transparent: true);
-        TrailDrawer.Draw(world, camera);
+        trails.Draw(world, camera);
         particles.Draw(world, camera, ParticleRenderMode.Billboard);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         CameraPass.End();
         if (ReuseStillPicture) still.KeepIfStill(LastInstancesDrawn);
+    }
+
+    /// <summary>
+    /// A frame shown whole from the last frame's picture: the 3D pass is not drawn, and what the picture shows stays
+    /// in the caches as if it had been.
+    /// </summary>
+    public void ShownAgain(Engine engine)
+    {
+        materials.EndFrame();
+        meshes.EndFrame();
+        observed = false;
+        if (engine.Render.MainCamera is { } camera) effects.BeginFrame(camera);
+        KeepCached(engine.Render);
+    }
+
+    // What a kept picture shows is in use: released after a long pause, it would be uploaded again when play resumes.
+    private void KeepCached(RenderWorld world)
+    {
+        var batches = world.Batches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            if (batches[b].Count == 0) continue;
+            meshes.Get(batches[b].Mesh);
+            materials.Prepare(batches[b].Material);
+        }
     }
 
     /// <summary>Whether a still scene is shown from its kept picture (on; benchmarks turn it off to compare).</summary>
@@ -153,6 +201,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         still.Dispose();
+        effects.Dispose();
         materials.Dispose();
         meshes.Dispose();
         shaped.Dispose();

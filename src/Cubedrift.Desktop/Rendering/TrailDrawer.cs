@@ -7,19 +7,16 @@ using EngineColor = Cubedrift.Platform.Rendering.Color;
 namespace Cubedrift.Desktop.Rendering;
 
 /// <summary>
-/// Draws trails as camera-facing strips from the oldest point through the newest to the object itself, in raylib's
-/// batched immediate mode: nothing is allocated, whatever the number of trails.
+/// Draws trails as camera-facing strips from the oldest point through the newest to the object itself: every
+/// trail of the frame goes into the frame's effect vertices and is drawn in one call, in the order of the trails.
 /// </summary>
-internal static class TrailDrawer
+internal sealed class TrailDrawer(EffectVertices vertices)
 {
-    public static void Draw(RenderWorld world, Camera camera)
+    public void Draw(RenderWorld world, Camera camera)
     {
         var trails = world.Trails;
         if (trails.Count == 0) return;
         var eye = camera.Transform.Position;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         for (int t = 0; t < trails.Count; t++)
         {
             var trail = trails[t];
@@ -35,11 +32,15 @@ internal static class TrailDrawer
                 Segment(trail, a.Position, a.Age, bPos, bAge, eye, tint);
             }
         }
+        int first = vertices.Upload();
+        if (vertices.Count == first) return;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        vertices.Draw(first, vertices.Count - first, Rlgl.GetTextureIdDefault());
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Segment(TrailRenderer trail, Vector3 a, float ageA, Vector3 b, float ageB, Vector3 eye, EngineColor tint)
+    private void Segment(TrailRenderer trail, Vector3 a, float ageA, Vector3 b, float ageB, Vector3 eye, EngineColor tint)
     {
         var along = b - a;
         if (along.LengthSquared() < 1e-8f) return;
@@ -49,19 +50,8 @@ internal static class TrailDrawer
         side = Vector3.Normalize(side);
         var sa = side * (trail.WidthAt(ageA) * 0.5f);
         var sb = side * (trail.WidthAt(ageB) * 0.5f);
-        var ca = trail.ColorAt(ageA) * tint;
-        var cb = trail.ColorAt(ageB) * tint;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin(DrawMode.Quads);
-        Color(ca);
-        Rlgl.Vertex3f(a.X - sa.X, a.Y - sa.Y, a.Z - sa.Z);
-        Rlgl.Vertex3f(a.X + sa.X, a.Y + sa.Y, a.Z + sa.Z);
-        Color(cb);
-        Rlgl.Vertex3f(b.X + sb.X, b.Y + sb.Y, b.Z + sb.Z);
-        Rlgl.Vertex3f(b.X - sb.X, b.Y - sb.Y, b.Z - sb.Z);
-        Rlgl.End();
+        uint ca = EffectVertices.Pack(trail.ColorAt(ageA) * tint);
+        uint cb = EffectVertices.Pack(trail.ColorAt(ageB) * tint);
+        EffectVertices.Quad(vertices.Reserve(6), a - sa, ca, a + sa, ca, b + sb, cb, b - sb, cb);
     }
-
-    private static void Color(EngineColor c) =>
-        Rlgl.Color4ub(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 }

@@ -139,6 +139,7 @@ public sealed class Engine
             InputReady?.Invoke(this);
             Lifecycle.RunStarts();
             Lifecycle.RunUpdates();
+            Render.Simulate();
             MainThread.Drain();
             Routines.Tick();
             Scheduler.Tick();

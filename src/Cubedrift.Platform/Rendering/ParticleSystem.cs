@@ -8,7 +8,7 @@ namespace Cubedrift.Platform.Rendering;
 /// once, then <see cref="EmissionRate"/> per second and <see cref="RateOverDistance"/> per unit the emitter moves,
 /// for <see cref="Duration"/> seconds (again and again when <see cref="Looping"/>). Particles live in a fixed array of
 /// <see cref="MaxParticles"/>: emission beyond it is dropped and nothing is allocated per frame. The simulation runs
-/// in the per-frame hook on the scaled game clock, or on real time with <see cref="UseUnscaledTime"/>. Disabling or
+/// in the frame's effect step, after the per-frame hooks (<see cref="RenderWorld.Simulate"/>), on the scaled game clock, or on real time with <see cref="UseUnscaledTime"/>. Disabling or
 /// deactivating clears it; enabling plays it again when <see cref="PlayOnEnable"/>, so toggling the object restarts it.
 /// </summary>
 public sealed partial class ParticleSystem : Component
@@ -130,7 +130,7 @@ public sealed partial class ParticleSystem : Component
         for (int i = 0; i < particleCount && count < particles.Length; i++) Spawn(origin, rotation);
     }
 
-    /// <summary>Advances the simulation by <paramref name="deltaSeconds"/>; the per-frame hook calls it.</summary>
+    /// <summary>Advances the simulation by <paramref name="deltaSeconds"/>; the frame's effect step calls it.</summary>
     public void Simulate(float deltaSeconds)
     {
         if (deltaSeconds <= 0f) return;
@@ -156,6 +156,6 @@ public sealed partial class ParticleSystem : Component
         Stop(clear: true);
     }
 
-    protected internal override void Update() =>
-        Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    /// <summary>The frame's step, which the render world takes for every enabled system after the per-frame hooks.</summary>
+    internal void Tick() => Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 }

@@ -15,6 +15,8 @@ public struct TrailPoint
 /// and forgets points older than <see cref="Lifetime"/> seconds. The host draws a camera-facing strip from the oldest point
 /// through the newest to the object's current position, <see cref="WidthAt"/> wide and <see cref="ColorAt"/> coloured.
 /// Points live in a fixed array of <see cref="MaxPoints"/>; nothing is allocated per frame. Disabling clears it.
+/// It has no per-frame hook of its own: a cluster carries thousands of trails waiting for their cubes to leave, and
+/// only the enabled ones are stepped (<see cref="RenderWorld.Simulate"/>).
 /// </summary>
 public sealed class TrailRenderer : Component
 {
@@ -58,7 +60,7 @@ public sealed class TrailRenderer : Component
 
     public void Clear() => count = 0;
 
-    /// <summary>Ages the points and drops a new one if the object moved far enough; the per-frame hook calls it.</summary>
+    /// <summary>Ages the points and drops a new one if the object moved far enough; the frame's effect step calls it.</summary>
     public void Simulate(float deltaSeconds)
     {
         if (deltaSeconds > 0f)
@@ -90,8 +92,8 @@ public sealed class TrailRenderer : Component
         count = 0;
     }
 
-    protected internal override void Update() =>
-        Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    /// <summary>The frame's step, which the render world takes for every enabled trail after the per-frame hooks.</summary>
+    internal void Tick() => Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     private float Fraction(float age) => Lifetime > 0f ? Math.Clamp(age / Lifetime, 0f, 1f) : 1f;
 

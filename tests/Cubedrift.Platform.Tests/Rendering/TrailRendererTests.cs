@@ -72,4 +72,32 @@ public sealed class TrailRendererTests
         Assert.Equal(0, trail.PointCount);
         Assert.DoesNotContain(trail, host.Engine.Render.Trails);
     }
+
+    [Fact]
+    public void Trails_and_particles_step_after_every_per_frame_hook_and_only_while_enabled()
+    {
+        var host = new HeadlessHost();
+        TrailRenderer trail;
+        ParticleSystem sparks;
+        SceneObject waiting;
+        using (host.Engine.MakeCurrent())
+        {
+            var o = new SceneObject("cube");
+            trail = o.AddComponent<TrailRenderer>();
+            trail.MinVertexDistance = 0.01f;
+            sparks = o.AddComponent<ParticleSystem>();
+            (sparks.StartSpeed, sparks.StartLifetime, sparks.EmissionRate, sparks.Looping) = (0f, 10f, 0f, true);
+            // A hook made after the effects: it moves the object first, and the effects see where it went.
+            o.AddComponent(new Mover { Velocity = new Vector3(60, 0, 0) });
+            waiting = new SceneObject("waiting cube");
+            waiting.AddComponent<TrailRenderer>();
+            waiting.SetActive(false);
+        }
+        host.RunFrames(5);
+        Assert.Equal(trail.Transform.Position, trail.Points[^1].Position);
+        sparks.Emit(1);
+        host.RunFrames(1);
+        Assert.Equal(1f / 60f, sparks.Particles[0].Age, 1e-5f);
+        Assert.Equal(0, waiting.GetComponent<TrailRenderer>()!.PointCount);
+    }
 }
