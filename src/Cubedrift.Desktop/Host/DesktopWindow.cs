@@ -151,11 +151,15 @@ internal sealed class DesktopWindow : IDisposable
         (audio as RaylibAudioBackend)?.Update();
     }
 
-    /// <summary>Draws the frame; <paramref name="beforePresent"/> runs on the finished picture before it is shown.</summary>
-    public void Draw(Action? beforePresent = null)
+    /// <summary>
+    /// Draws the frame; <paramref name="beforePresent"/> runs on the finished picture before it is shown, and
+    /// <paramref name="inFull"/> draws all of it even when it is the same as the last frame (for a screenshot).
+    /// </summary>
+    public void Draw(Action? beforePresent = null, bool inFull = false)
     {
         Raylib.BeginDrawing();
-        drawer.Draw();
+        drawer.Draw(inFull);
+        overlay.Draw(Stats);
         beforePresent?.Invoke();
         // Flushed here rather than inside EndDrawing, so that the work is timed apart from the swap and the wait.
         Rlgl.DrawRenderBatchActive();

@@ -16,6 +16,7 @@ internal sealed class WindowLoop
     private readonly string? screenshotPath;
     private readonly Action beforePresent;
     private double time;
+    private bool screenshotNow;
 
     public WindowLoop(Engine engine, DesktopWindow window, RunLimits limits, AutoplayRun? autoplay, string? screenshotPath)
     {
@@ -39,12 +40,14 @@ internal sealed class WindowLoop
             return false;
         }
         time = engine.Clock.RealtimeSinceStartup;
-        window.Draw(beforePresent);
+        screenshotNow = limits.TakeScreenshotNow(time);
+        // The screenshot's frame is drawn, not shown again from the last one's picture.
+        window.Draw(beforePresent, inFull: screenshotNow);
         return !limits.ShouldExit(time);
     }
 
     private void TakeScreenshot()
     {
-        if (limits.TakeScreenshotNow(time) && !Screenshot.Save(screenshotPath!, engine.Log)) ExitCode = 1;
+        if (screenshotNow && !Screenshot.Save(screenshotPath!, engine.Log)) ExitCode = 1;
     }
 }

@@ -17,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Raylib_cs.Color NoCameraBackground = new(30, 34, 44, 255);
 
     private readonly LitShader shader = new();
+    private readonly ShapedShader shaped = new();
     private readonly GpuMeshCache meshes = new();
     private readonly MaterialCache materials;
     private readonly EffectVertices effects = new();
@@ -46,7 +47,21 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Instances those calls drew in the last frame: the cubes on screen, give or take the ones culled.</summary>
     public int LastInstancesDrawn { get; private set; }
 
-    public void Draw(Engine engine)
+    /// <summary>
+    /// Writes down what the 3D pass will draw this frame; true when it is the same as the last frame's. Drawing
+    /// does it itself when it was not done first.
+    /// </summary>
+    public bool Observe(Engine engine)
+    {
+        still.Observe(engine.Render, engine.Render.MainCamera, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        observed = true;
+        return still.Unchanged;
+    }
+
+    private bool observed;
+
+    /// <summary>Draws the 3D pass; <paramref name="inFull"/> draws it even where the kept picture of a still scene would do.</summary>
+    public void Draw(Engine engine, bool inFull = false)
     {
         materials.EndFrame();
         meshes.EndFrame();
@@ -54,6 +69,8 @@ internal sealed class SceneRenderer : IDisposable
         var camera = world.MainCamera;
         LastDrawCalls = 0;
         LastInstancesDrawn = 0;
+        if (!observed) Observe(engine);
+        observed = false;
         if (camera is null)
         {
             Raylib.ClearBackground(NoCameraBackground);
@@ -61,15 +78,16 @@ internal sealed class SceneRenderer : IDisposable
         }
         Raylib.ClearBackground(MaterialCache.ToRaylib(camera.BackgroundColor with { A = 1f }));
         effects.BeginFrame(camera);
-        still.Observe(world, camera, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        if (ReuseStillPicture && still.TryReuse())
+        if (still.TryReuse(allowed: ReuseStillPicture && !inFull))
         {
+            KeepCached(world);
             LastDrawCalls = 1;
             LastInstancesDrawn = still.InstancesInPicture;
             return;
         }
         ApplyLight(world.Light);
         CameraPass.Begin(camera);
+        shaped.SetView(camera.Transform.Position);
         DrawBatches(world, transparent: false);
         particles.Draw(world, camera, ParticleRenderMode.Cube);
         Rlgl.DisableDepthMask();
@@ -80,6 +98,31 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         CameraPass.End();
         if (ReuseStillPicture) still.KeepIfStill(LastInstancesDrawn);
+    }
+
+    /// <summary>
+    /// A frame shown whole from the last frame's picture: the 3D pass is not drawn, and what the picture shows stays
+    /// in the caches as if it had been.
+    /// </summary>
+    public void ShownAgain(Engine engine)
+    {
+        materials.EndFrame();
+        meshes.EndFrame();
+        observed = false;
+        if (engine.Render.MainCamera is { } camera) effects.BeginFrame(camera);
+        KeepCached(engine.Render);
+    }
+
+    // What a kept picture shows is in use: released after a long pause, it would be uploaded again when play resumes.
+    private void KeepCached(RenderWorld world)
+    {
+        var batches = world.Batches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            if (batches[b].Count == 0) continue;
+            meshes.Get(batches[b].Mesh);
+            materials.Prepare(batches[b].Material);
+        }
     }
 
     /// <summary>Whether a still scene is shown from its kept picture (on; benchmarks turn it off to compare).</summary>
@@ -98,12 +141,13 @@ internal sealed class SceneRenderer : IDisposable
         if (camera is null || camera.IsDestroyed || view.Parts.Count == 0) return;
         ApplyLight(engine.Render.Light);
         CameraPass.Begin(camera);
+        shaped.SetView(camera.Transform.Position);
         foreach (var part in view.Parts)
         {
             if (part.Transform.Owner is { IsDestroyed: true } or { ActiveInHierarchy: false }) continue;
             single[0] = part.Transform.WorldMatrix;
             MatrixConvert.ToRaylib(single);
-            Raylib.DrawMeshInstanced(meshes.Get(part.Mesh), materials.Prepare(part.Material), single, 1);
+            Raylib.DrawMeshInstanced(meshes.Get(part.Mesh), Prepare(part.Mesh, part.Material), single, 1);
             LastDrawCalls++;
         }
         CameraPass.End();
@@ -122,23 +166,36 @@ internal sealed class SceneRenderer : IDisposable
             var span = transforms.AsSpan(0, batch.CopyWorldMatrices(transforms));
             MatrixConvert.ToRaylib(span);
             var mesh = meshes.Get(batch.Mesh);
-            var material = materials.Prepare(batch.Material);
+            var material = Prepare(batch.Mesh, batch.Material);
             Raylib.DrawMeshInstanced(mesh, material, transforms, span.Length);
             LastDrawCalls++;
             LastInstancesDrawn += span.Length;
         }
     }
 
+    /// <summary>The material on the lit shader, or on the shaped one for a mesh that holds a shape worked out per pixel.</summary>
+    private Raylib_cs.Material Prepare(Cubedrift.Platform.Rendering.Mesh mesh, Cubedrift.Platform.Rendering.Material material)
+    {
+        var prepared = materials.Prepare(material);
+        return mesh.Shape is { } shape ? shaped.Use(prepared, shape, material) : prepared;
+    }
+
     private void ApplyLight(DirectionalLight? light)
     {
         if (light is null)
         {
-            shader.SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)), new Vector3(0.8f), new Vector3(0.4f));
+            SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)), new Vector3(0.8f), new Vector3(0.4f));
             return;
         }
         var c = light.Color * light.Intensity;
         var a = light.AmbientColor;
-        shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B), new Vector3(a.R, a.G, a.B));
+        SetLight(light.Direction, new Vector3(c.R, c.G, c.B), new Vector3(a.R, a.G, a.B));
+    }
+
+    private void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    {
+        shader.SetLight(direction, color, ambient);
+        shaped.SetLight(direction, color, ambient);
     }
 
     public void Dispose()
@@ -147,6 +204,7 @@ internal sealed class SceneRenderer : IDisposable
         effects.Dispose();
         materials.Dispose();
         meshes.Dispose();
+        shaped.Dispose();
         shader.Dispose();
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Cubedrift.Platform.Rendering;
-using Raylib_cs;
 using Camera = Cubedrift.Platform.Rendering.Camera;
 using EngineColor = Cubedrift.Platform.Rendering.Color;
 
@@ -14,15 +13,12 @@ namespace Cubedrift.Desktop.Rendering;
 /// every frame after it that is still the same shows the copy instead of drawing the cubes again. A live particle
 /// or a trail counts as motion. Writing the state down allocates nothing once its buffers have grown.
 /// </summary>
-internal sealed partial class StillScene : IDisposable
+internal sealed class StillScene : IDisposable
 {
-    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
-
     private float[] values = new float[1024], previousValues = new float[1024];
     private int valueCount, previousValueCount = -1;
     private readonly List<object?> references = new(), previousReferences = new();
-    private RenderTexture2D picture;
-    private bool pictureValid;
+    private readonly KeptPicture picture = new();
 
     /// <summary>This frame's scene is the same as the last frame's.</summary>
     public bool Unchanged { get; private set; }
@@ -33,8 +29,8 @@ internal sealed partial class StillScene : IDisposable
     /// <summary>Cubes in the kept picture (what the frame shows, though it did not draw them).</summary>
     public int InstancesInPicture { get; private set; }
 
-    /// <summary>Writes down this frame's scene and tells whether it is the same as the last frame's.</summary>
-    public void Observe(RenderWorld world, Camera camera, int width, int height)
+    /// <summary>Writes down this frame's scene (none is drawn without a camera) and whether it is the same as the last frame's.</summary>
+    public void Observe(RenderWorld world, Camera? camera, int width, int height)
     {
         (values, previousValues) = (previousValues, values);
         previousValueCount = valueCount;
@@ -42,16 +38,29 @@ internal sealed partial class StillScene : IDisposable
         previousReferences.AddRange(references);
         references.Clear();
         valueCount = 0;
+        moving = false;
 
-        bool moving = false;
+        Add(width);
+        Add(height);
+        references.Add(camera);
+        if (camera is not null) Write(world, camera);
+
+        Unchanged = !moving && valueCount == previousValueCount
+            && MemoryMarshal.Cast<float, int>(values.AsSpan(0, valueCount)).SequenceEqual(MemoryMarshal.Cast<float, int>(previousValues.AsSpan(0, valueCount)))
+            && SameReferences();
+        if (!Unchanged) picture.Forget();
+    }
+
+    // A live particle or a trail with points: drawn where it happens to be, never kept.
+    private bool moving;
+
+    private void Write(RenderWorld world, Camera camera)
+    {
         var systems = world.ParticleSystems;
         for (int i = 0; i < systems.Count; i++) moving |= systems[i].ParticleCount > 0;
         var trails = world.Trails;
         for (int i = 0; i < trails.Count; i++) moving |= trails[i].PointCount > 0;
 
-        Add(width);
-        Add(height);
-        references.Add(camera);
         Add(camera.ViewMatrix);
         Add(camera.ProjectionMatrix);
         Add(camera.BackgroundColor);
@@ -81,49 +90,20 @@ internal sealed partial class StillScene : IDisposable
             int written = batch.CopyWorldMatrices(MemoryMarshal.Cast<float, Matrix4x4>(values.AsSpan(valueCount, batch.Count * 16)));
             valueCount += written * 16;
         }
-
-        Unchanged = !moving && valueCount == previousValueCount
-            && MemoryMarshal.Cast<float, int>(values.AsSpan(0, valueCount)).SequenceEqual(MemoryMarshal.Cast<float, int>(previousValues.AsSpan(0, valueCount)))
-            && SameReferences();
-        if (!Unchanged) pictureValid = false;
     }
 
-    /// <summary>Shows the kept picture in place of the 3D pass when the scene has not changed since it was taken.</summary>
-    public bool TryReuse()
+    /// <summary>Shows the kept picture in place of the 3D pass when the scene has not changed since it was taken (and that is <paramref name="allowed"/>).</summary>
+    public bool TryReuse(bool allowed)
     {
-        Reused = Unchanged && pictureValid;
-        if (!Reused) return false;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var texture = picture.Texture;
-        // Framebuffer rows run bottom-up: the picture is drawn flipped back.
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
-            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        return true;
+        Reused = allowed && Unchanged && picture.Show();
+        return Reused;
     }
 
     /// <summary>After the 3D pass was drawn: keeps a copy of it when the scene stood still since the last frame.</summary>
     public void KeepIfStill(int instancesDrawn)
     {
-        if (!Unchanged || pictureValid) return;
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        if (w <= 0 || h <= 0) return;
-        if (picture.Id == 0 || picture.Texture.Width != w || picture.Texture.Height != h)
-        {
-            if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
-            picture = Raylib.LoadRenderTexture(w, h);
-            if (picture.Id == 0) return;
-        }
-        Rlgl.DrawRenderBatchActive();
-        BindFramebuffer(ReadFramebuffer, 0);
-        BindFramebuffer(DrawFramebuffer, picture.Id);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
-        BindFramebuffer(ReadFramebuffer, 0);
-        BindFramebuffer(DrawFramebuffer, 0);
-        pictureValid = true;
-        InstancesInPicture = instancesDrawn;
+        if (!Unchanged || picture.Valid) return;
+        if (picture.Keep()) InstancesInPicture = instancesDrawn;
     }
 
     private bool SameReferences()
@@ -164,16 +144,5 @@ internal sealed partial class StillScene : IDisposable
         valueCount += 16;
     }
 
-    public void Dispose()
-    {
-        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
-        picture = default;
-        pictureValid = false;
-    }
-
-    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBindFramebuffer")]
-    private static partial void BindFramebuffer(uint target, uint framebuffer);
-
-    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    public void Dispose() => picture.Dispose();
 }

@@ -38,6 +38,9 @@ internal sealed unsafe class AtlasPageTextures(PixelFormat format, int bytesPerP
     private readonly List<(Texture2D Texture, int Version)> textures = new();
     private byte[] gathered = [];
 
+    /// <summary>Pages made or brought up to date so far: what the textures show changed whenever this moved.</summary>
+    public long Uploads { get; private set; }
+
     /// <summary>The texture of page <paramref name="index"/>, uploaded first if the page changed since.</summary>
     public uint Get(int index, IAtlasPage page)
     {
@@ -49,6 +52,7 @@ internal sealed unsafe class AtlasPageTextures(PixelFormat format, int bytesPerP
         var box = page.TakeDirty();
         if (texture.Id == 0) texture = Create(page);
         else if (!box.IsEmpty) Upload(texture, page, box);
+        Uploads++;
         textures[index] = (texture, page.Version);
         return texture.Id;
     }

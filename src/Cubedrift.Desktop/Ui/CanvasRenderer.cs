@@ -18,9 +18,14 @@ internal sealed class CanvasRenderer : IDisposable
     private readonly UiFonts warmup;
     private readonly ImageDrawer images;
     private readonly TextDrawer texts;
+    private readonly TextureCache textures;
+    private readonly Action<int> drawElsewhere;
 
     public CanvasRenderer(TextureCache textures, Engine engine)
     {
+        this.textures = textures;
+        // Made once: a delegate made in every frame would be garbage in every frame.
+        drawElsewhere = DrawElsewhere;
         fonts = UiFonts.Open(engine);
         warmup = new UiFonts(engine, fonts);
         images = new ImageDrawer(batch, textures);
@@ -44,20 +49,43 @@ internal sealed class CanvasRenderer : IDisposable
     /// </summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Draws every canvas now.</summary>
     public void Draw(Engine engine)
+    {
+        Record(engine);
+        Replay();
+    }
+
+    /// <summary>
+    /// Writes down what the canvases draw this frame (see <see cref="UiBatch"/>), without drawing it yet; the textures
+    /// it needs are brought up to date on the way.
+    /// </summary>
+    public void Record(Engine engine)
     {
         warmup.Step();
         texts.TextScale = engine.Ui.TextScale;
         items.Clear();
+        elsewhere.Clear();
         LastDrawCalls = 0;
         engine.Ui.CollectDrawList(items);
-        if (items.Count == 0) return;
+        batch.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (items.Count > 0) Write(engine);
+        batch.EndFrame(textures.Uploads + images.PageUploads + texts.PageUploads);
+    }
+
+    /// <summary>The canvases draw exactly what they drew in the last frame (see <see cref="UiBatch.SameAsLastFrame"/>).</summary>
+    public bool SameAsLastFrame => batch.SameAsLastFrame;
+
+    /// <summary>Draws what <see cref="Record"/> wrote down.</summary>
+    public void Replay() => batch.Replay(drawElsewhere);
+
+    private void Write(Engine engine)
+    {
         // Zero is no texture: the first item starts a run.
         uint runTexture = 0;
         var focused = engine.Ui.Focused;
         var focusGraphic = focused?.TargetGraphic;
         UiDrawItem? ring = null;
-        batch.Begin(Raylib.GetScreenHeight());
         foreach (var item in items)
         {
             if (focused is not null && (item.Graphic == focusGraphic || (focusGraphic is null && item.Graphic.Owner == focused.Owner))) ring = item;
@@ -66,12 +94,17 @@ internal sealed class CanvasRenderer : IDisposable
             switch (item.Graphic)
             {
                 case Image image: texture = images.Draw(image, item); break;
+                case Label label when texts.DrawsBuiltIn:
+                    // raylib's own font draws straight away: in its place when the list is replayed.
+                    batch.Elsewhere(elsewhere.Count);
+                    elsewhere.Add(item);
+                    runTexture = texture = 0;
+                    break;
                 case Label label: texts.Draw(label, item); texture = GlyphAtlas; break;
-                case ModelView model when ModelDrawer is { } draw:
-                    // The 3D pass needs its own matrices and depth test; what the canvases drew so far goes first.
-                    batch.End();
-                    draw(model);
-                    batch.Begin(Raylib.GetScreenHeight());
+                case ModelView when ModelDrawer is not null:
+                    // The 3D pass needs its own matrices and depth test: in its place when the list is replayed.
+                    batch.Elsewhere(elsewhere.Count);
+                    elsewhere.Add(item);
                     runTexture = texture = 0;
                     break;
             }
@@ -79,7 +112,18 @@ internal sealed class CanvasRenderer : IDisposable
             runTexture = texture;
         }
         if (ring is { } r) DrawFocusRing(r);
-        batch.End();
+    }
+
+    private readonly List<UiDrawItem> elsewhere = new();
+
+    private void DrawElsewhere(int index)
+    {
+        var item = elsewhere[index];
+        switch (item.Graphic)
+        {
+            case ModelView model: ModelDrawer?.Invoke(model); break;
+            case Label label: texts.Draw(label, item); break;
+        }
     }
 
     private readonly Platform.Rendering.Rect[] ringSides = new Platform.Rendering.Rect[4];

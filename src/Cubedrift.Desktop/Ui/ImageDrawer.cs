@@ -32,6 +32,9 @@ internal sealed class ImageDrawer : IDisposable
 
     public SpriteAtlas Atlas => atlas;
 
+    /// <summary>Uploads of the picture atlas's pages so far (a page made, or a picture packed or painted again).</summary>
+    public long PageUploads => pageTextures.Uploads;
+
     /// <summary>Draws the image and returns the texture it was drawn from.</summary>
     public uint Draw(Image image, in UiDrawItem item)
     {

@@ -40,6 +40,12 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>The player's text size: every label is drawn this much larger (and shrinks or wraps to stay in its rectangle).</summary>
     public float TextScale { get; set; } = 1f;
 
+    /// <summary>With no font file at all, labels are drawn in raylib's own font, straight into the window.</summary>
+    public bool DrawsBuiltIn => !fonts.HasFaces;
+
+    /// <summary>Uploads of the glyph atlas's pages so far (a page made, or its new glyphs sent).</summary>
+    public long PageUploads => pages.Uploads;
+
     /// <summary>Layouts made so far: a frame that changes no text, font or room makes none.</summary>
     public int LayoutsMade { get; private set; }
 

@@ -42,6 +42,8 @@ public sealed class StillSceneWindowTests
         engine.Scenes.LoadNow(0);
         var s = scene!;
         var renderer = window.Drawer.Scene;
+        // The 3D pass on its own: a whole frame shown again would not draw it at all.
+        window.Drawer.ReuseStillFrame = false;
 
         Frame(window);
         Assert.False(renderer.ReusedStillPicture, "the first frame has no picture to reuse");
