@@ -87,7 +87,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         ApplyLight(world.Light);
         CameraPass.Begin(camera);
-        shaped.SetView(camera.Transform.Position);
+        shaped.SetView(camera);
         DrawBatches(world, transparent: false);
         particles.Draw(world, camera, ParticleRenderMode.Cube);
         Rlgl.DisableDepthMask();
@@ -141,7 +141,7 @@ internal sealed class SceneRenderer : IDisposable
         if (camera is null || camera.IsDestroyed || view.Parts.Count == 0) return;
         ApplyLight(engine.Render.Light);
         CameraPass.Begin(camera);
-        shaped.SetView(camera.Transform.Position);
+        shaped.SetView(camera);
         foreach (var part in view.Parts)
         {
             if (part.Transform.Owner is { IsDestroyed: true } or { ActiveInHierarchy: false }) continue;

@@ -48,6 +48,7 @@ internal sealed unsafe class ShapedShader : IDisposable
         uniform vec3 emission;
         uniform float lit;
         uniform float size;
+        uniform float depthA;
         out vec4 finalColor;
 
         const vec4 SIDES = vec4(0.0, 0.0, 0.5, 0.5);
@@ -228,10 +229,29 @@ internal sealed unsafe class ShapedShader : IDisposable
             }
             #else
             {
-                n = normalize(cross(dFdx(objPos), dFdy(objPos)));
-                if (dot(n, objEye - objPos) < 0.0) n = -n;
-                vec3 a = axisOf(objPos);
-                uv = faceUv(a, objPos, vec3(0.5), cellFor(a));
+                // The crystal: within every plane through a face's edges and the point over its middle.
+                float tIn = -1e9, tOut = 1e9;
+                vec3 nIn = axisOf(objPos);
+                float lean = size / 0.5;
+                for (int i = 0; i < 3; i++)
+                    for (int s = -1; s <= 1; s += 2)
+                        for (int k = 1; k <= 2; k++)
+                            for (int q = -1; q <= 1; q += 2)
+                            {
+                                vec3 m = vec3(0.0);
+                                m[i] = float(s);
+                                m[(i + k) % 3] = float(q) * lean;
+                                clipPlane(m, 0.5 + size, ro, rd, tIn, tOut, nIn);
+                            }
+                if (tIn > tOut) discard;
+                n = normalize(nIn);
+                vec3 p = ro + rd * tIn;
+                vec3 a = axisOf(p);
+                uv = faceUv(a, p, vec3(0.5), cellFor(a));
+                // The hull reaches past the cube, into a neighbour's: the depth is the point's own. Along one view
+                // ray clip w grows with the distance, and depth in clip space is depthA - b / w.
+                float ndc = 2.0 * gl_FragCoord.z - 1.0;
+                gl_FragDepth = 0.5 * (depthA - (depthA - ndc) * t0 / tIn) + 0.5;
             }
             #endif
             vec4 albedo = texture(texture0, uv) * colDiffuse;
@@ -243,12 +263,30 @@ internal sealed unsafe class ShapedShader : IDisposable
 
     private readonly Dictionary<SurfaceKind, Program> programs = new();
 
-    /// <summary>Where the camera stands, world space: each pixel's view ray starts there.</summary>
-    public void SetView(Vector3 position)
+    /// <summary>Where the camera stands, world space (each pixel's view ray starts there), and how its projection makes depth.</summary>
+    public void SetView(Platform.Rendering.Camera camera)
     {
-        view = position;
-        foreach (var p in programs.Values) Raylib.SetShaderValue(p.Shader, p.ViewPos, position, ShaderUniformDataType.Vec3);
+        view = camera.Transform.Position;
+        depthA = DepthA(camera.ProjectionMatrix);
+        foreach (var p in programs.Values) p.SetView(view, depthA);
     }
+
+    /// <summary>
+    /// A perspective projection's clip depth is a − b / w at clip w (w grows with the distance): a, from two points in
+    /// front of the camera.
+    /// </summary>
+    public static float DepthA(Matrix4x4 projection)
+    {
+        float Ndc(float distance)
+        {
+            var clip = Vector4.Transform(new Vector4(0f, 0f, -distance, 1f), projection);
+            if (clip.W < 0f) clip = Vector4.Transform(new Vector4(0f, 0f, distance, 1f), projection);
+            return clip.Z / clip.W;
+        }
+        return 2f * Ndc(2f) - Ndc(1f);
+    }
+
+    private float depthA;
 
     /// <summary>As <see cref="LitShader.SetLight"/>.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
@@ -268,7 +306,7 @@ internal sealed unsafe class ShapedShader : IDisposable
         {
             p = new Program(shape.Kind);
             p.SetLight(light);
-            Raylib.SetShaderValue(p.Shader, p.ViewPos, view, ShaderUniformDataType.Vec3);
+            p.SetView(view, depthA);
             programs.Add(shape.Kind, p);
         }
         var e = surface.EmissionColor;
@@ -288,7 +326,7 @@ internal sealed unsafe class ShapedShader : IDisposable
     private sealed class Program
     {
         public readonly Shader Shader;
-        public readonly int ViewPos, LightDir, LightColor, Ambient, Emission, Lit, Size;
+        public readonly int ViewPos, DepthA, LightDir, LightColor, Ambient, Emission, Lit, Size;
 
         public Program(SurfaceKind kind)
         {
@@ -300,12 +338,19 @@ internal sealed unsafe class ShapedShader : IDisposable
             Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(Shader, "colDiffuse");
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
             ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            DepthA = Raylib.GetShaderLocation(Shader, "depthA");
             LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
             LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
             Ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
             Emission = Raylib.GetShaderLocation(Shader, "emission");
             Lit = Raylib.GetShaderLocation(Shader, "lit");
             Size = Raylib.GetShaderLocation(Shader, "size");
+        }
+
+        public void SetView(Vector3 position, float depthA)
+        {
+            Raylib.SetShaderValue(Shader, ViewPos, position, ShaderUniformDataType.Vec3);
+            if (DepthA >= 0) Raylib.SetShaderValue(Shader, DepthA, depthA, ShaderUniformDataType.Float);
         }
 
         public void SetLight((Vector3 Direction, Vector3 Color, Vector3 Ambient) light)

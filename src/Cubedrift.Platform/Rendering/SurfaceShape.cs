@@ -2,7 +2,7 @@ namespace Cubedrift.Platform.Rendering;
 
 /// <summary>
 /// A shape the host works out for every pixel inside its mesh instead of from many triangles: the mesh is only the
-/// few faces around it (the unit cube, or a low hull), and where the view ray meets the shape within them gives the
+/// few faces around it (the unit cube, or a slightly bigger one), and where the view ray meets the shape within them gives the
 /// pixel its colour, light and texture (a ray that misses shows what lies behind). Each cube costs a
 /// handful of vertices however round, stepped or open its shape; the texture reads the direction atlas as
 /// <see cref="Mesh.DirectionCube"/> does, so the marks sit where they sit on the plain cube.
@@ -28,6 +28,9 @@ public enum SurfaceKind
     /// <summary>The unit cube with raised studs (the fourth cell) at the corners of every face: <see cref="SurfaceShape.Size"/> per face, 1 or 4.</summary>
     Studded = 5,
 
-    /// <summary>The mesh's own flat facets, each lit as one, the texture read by the face the point lies over.</summary>
-    Facets = 6,
+    /// <summary>
+    /// The unit cube with a low pyramid rising <see cref="SurfaceShape.Size"/> over the middle of every face, each facet lit
+    /// as one, like a cut stone; its mesh is the cube that holds the points, which reach past the unit cube.
+    /// </summary>
+    Crystal = 6,
 }

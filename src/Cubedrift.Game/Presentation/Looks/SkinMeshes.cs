@@ -7,8 +7,7 @@ namespace Cubedrift.Game.Presentation.Looks;
 /// <summary>
 /// The meshes of the template skins. Every vertex and triangle is paid for once per cube in the cluster, and a
 /// rounded or stepped shape made of triangles costs ten times the plain cube's, so the skins are shapes the host
-/// works out per pixel (<see cref="SurfaceShape"/>) inside the eight corners of the cube, and the crystal, whose
-/// facets are its shape, is its fourteen corners. The texture reads the skin's atlas like the direction cube does
+/// works out per pixel (<see cref="SurfaceShape"/>) inside the eight corners of a cube. The texture reads the skin's atlas like the direction cube does
 /// (sides, front, back), so the arrow, dot and ring sit where they sit on the plain cube; trims (studs, frame bars,
 /// steps) read the atlas's fourth cell.
 /// </summary>
@@ -46,25 +45,12 @@ public static class SkinMeshes
         return b.Build("skin-" + name, new SurfaceShape(kind, size));
     }
 
-    /// <summary>A low pyramid on every face, lit facet by facet, like a cut stone.</summary>
+    /// <summary>A low pyramid on every face, lit facet by facet, like a cut stone: its hull is the cube that holds the points.</summary>
     private static Mesh Crystal()
     {
         var b = new Builder();
-        foreach (var (normal, up) in Faces)
-        {
-            var right = Vector3.Cross(normal, up);
-            int apex = b.Vertex(normal * (0.5f + CrystalRise));
-            ReadOnlySpan<(float U, float V)> corners = [(0, 0), (1, 0), (1, 1), (0, 1)];
-            for (int k = 0; k < 4; k++)
-            {
-                var (u0, v0) = corners[k];
-                var (u1, v1) = corners[(k + 1) % 4];
-                int a = b.Vertex(normal * 0.5f + right * (u0 - 0.5f) + up * (v0 - 0.5f));
-                int c = b.Vertex(normal * 0.5f + right * (u1 - 0.5f) + up * (v1 - 0.5f));
-                b.Triangle(a, c, apex);
-            }
-        }
-        return b.Build("skin-crystal", new SurfaceShape(SurfaceKind.Facets, CrystalRise));
+        b.Box(Vector3.Zero, new Vector3(0.5f + CrystalRise));
+        return b.Build("skin-crystal", new SurfaceShape(SurfaceKind.Crystal, CrystalRise));
     }
 
     /// <summary>Vertices shared by every triangle that meets them: each is shaded once per cube.</summary>
@@ -84,8 +70,6 @@ public static class SkinMeshes
 
         /// <summary>Corners in the order of the direction cube's faces: the same winding.</summary>
         public void Quad(int a, int b, int c, int d) => indices.AddRange([a, b, c, a, c, d]);
-
-        public void Triangle(int a, int b, int c) => indices.AddRange([a, b, c]);
 
         public void Box(Vector3 centre, Vector3 half)
         {
