@@ -52,6 +52,7 @@ internal static class Program
             if (folderLock is null)
             {
                 Console.Error.WriteLine($"{FolderInUse.Message(folder)} ({folder})");
+                StopNoticeWindow.Show(options, FolderInUse.TextKey, FolderInUse.HintKey, folder, FolderInUse.ChosenLanguage(folder));
                 return 1;
             }
             engine = new Engine(engineOptions);
@@ -63,6 +64,7 @@ internal static class Program
             if (folderLock is not null && !lockExisted) TryDelete(Path.Combine(folder, DataFolderLock.FileName));
             Console.Error.WriteLine($"Cubedrift: cannot use the data folder '{folder}': {e.Message}");
             Console.Error.WriteLine("Choose a folder the game can write with --data-dir DIR.");
+            StopNoticeWindow.Show(options, FolderUnusable.TextKey, FolderUnusable.HintKey, folder, FolderInUse.ChosenLanguage(folder));
             return 1;
         }
         using var heldForTheRun = folderLock;
@@ -71,6 +73,8 @@ internal static class Program
         {
             Console.Error.WriteLine($"Cubedrift: cannot save progress in the data folder '{engineOptions.DataFolder}' (see the error above).");
             Console.Error.WriteLine("Choose a folder the game can write with --data-dir DIR.");
+            StopNoticeWindow.Show(options, FolderUnusable.TextKey, FolderUnusable.HintKey, folder,
+                engine.Prefs.GetString(Cubedrift.Platform.Kits.Localization.LanguageKey));
             return 1;
         }
         if (options.PlayLevel is { } shared)

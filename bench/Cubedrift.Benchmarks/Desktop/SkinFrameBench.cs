@@ -30,7 +30,7 @@ internal static class SkinFrameBench
 
     /// <summary>What a level wears: catalogue ids, null for none (the plain cube has the classic skin).</summary>
     internal sealed record Look(string Name, string Skin = "skin.classic", string? Trail = null, string? Tap = null,
-        string? Finish = null, bool Coarse = false);
+        string? Finish = null);
 
     private static readonly Look Plain = new("plain");
 
@@ -95,6 +95,11 @@ internal static class SkinFrameBench
     {
         if (!BenchFilter.Wants(args, "skin_frame")) return;
         var only = Selection(args);
+        if (only.Count > 0 && only[0] == "shots")
+        {
+            WindowBench.Run("skin_frame", () => Shots(only.ElementAtOrDefault(1) ?? "/tmp/skin-shots"));
+            return;
+        }
         bool Wanted(string name) => only.Count == 0 || only.Any(o => name.Contains(o, StringComparison.OrdinalIgnoreCase));
         var counts = Counts.Where(c => only.All(o => !int.TryParse(o, out _)) || only.Contains(c.ToString())).ToArray();
         WindowBench.Run("skin_frame", () =>
@@ -103,13 +108,32 @@ internal static class SkinFrameBench
             {
                 foreach (var look in Each.Append(Heaviest))
                     if (Wanted(look.Name)) Paired(count, look);
-                if (Wanted("heaviest_coarse") && count < 500) Paired(count, Heaviest with { Name = "heaviest_coarse", Coarse = true });
             }
             if (Wanted(Heaviest.Name) && counts.Contains(370)) Tail(370, Heaviest);
         });
         if (only.Count > 0) return;
         Print("looks_sliding_trails_alloc_per_frame", LooksAllocation(trails: true, taps: false), "B");
         Print("looks_tap_effects_alloc_per_frame", LooksAllocation(trails: false, taps: true), "B");
+    }
+
+    /// <summary>
+    /// <c>--filter skin_frame/shots,DIR</c>: a picture of every skin on a small, the middle and the big cluster, after
+    /// a few cubes have left, to look at the looks rather than time them.
+    /// </summary>
+    private static void Shots(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var look in Each.Prepend(Plain).Where(l => l.Trail is null && l.Tap is null && l.Finish is null))
+            foreach (var count in new[] { 27, 370, 2000 })
+            {
+                using var level = LookedLevel.Open(count, look, shareWindow: null);
+                level.Launches = false;
+                level.Block(Warmup);
+                level.WarmGlyphs();
+                level.Block(60);
+                level.Shot(Path.Combine(folder, $"{look.Name}_{count}.png"));
+                Console.WriteLine($"skin_frame_shot: {Path.Combine(folder, $"{look.Name}_{count}.png")}");
+            }
     }
 
     /// <summary>The looks and cube counts named after <c>skin_frame/</c> in the filter; empty for all.</summary>
@@ -249,10 +273,7 @@ internal static class SkinFrameBench
             var engine = new Engine(new EngineOptions { Seed = 1 });
             using (engine.MakeCurrent())
             {
-                var tuning = look.Coarse
-                    ? Cubedrift.Game.Content.Tuning.Defaults with { Store = Cubedrift.Game.Content.Tuning.Defaults.Store with { CoarseMeshFromCubes = 0 } }
-                    : null;
-                GameContent.UseForTests(engine, GameFrameBench.Catalogue(count), tuning);
+                GameContent.UseForTests(engine, GameFrameBench.Catalogue(count));
                 GameFrameBench.SeedReturningPlayer(engine);
                 var window = shareWindow is null
                     ? DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: false, withSound: false)
@@ -328,13 +349,13 @@ internal static class SkinFrameBench
             long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < n; i++, frame++)
             {
-                if (frame % LaunchEvery == 0) Launch();
-                if (frame % TapEvery == 0 && MoveController.instance?.tapEffect is { } tap)
+                if (Launches && frame % LaunchEvery == 0) Launch();
+                if (Launches && frame % TapEvery == 0 && MoveController.instance?.tapEffect is { } tap)
                 {
                     tap.SetActive(false);
                     tap.SetActive(true);
                 }
-                if (frame % FinishEvery == 0) finish?.Play();
+                if (Launches && frame % FinishEvery == 0) finish?.Play();
                 window.Update();
                 window.Draw();
                 allocated += window.Stats.Last.AllocatedBytes;
@@ -357,6 +378,21 @@ internal static class SkinFrameBench
             launchedCubes.Add(cube);
             launched++;
             cube.CheckIfmove();
+        }
+
+        /// <summary>Whether blocks launch cubes and show effects (a picture is taken of the level at rest).</summary>
+        public bool Launches { get; set; } = true;
+
+        public void Shot(string path)
+        {
+            using var current = engine.MakeCurrent();
+            window.Update();
+            window.Draw(() =>
+            {
+                var image = Raylib_cs.Raylib.LoadImageFromScreen();
+                Raylib_cs.Raylib.ExportImage(image, path);
+                Raylib_cs.Raylib.UnloadImage(image);
+            });
         }
 
         public void WarmGlyphs()

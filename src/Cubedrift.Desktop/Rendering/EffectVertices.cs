@@ -55,7 +55,9 @@ internal sealed unsafe class EffectVertices : IDisposable
         }
         """;
 
-    private EffectVertex[] vertices = new EffectVertex[6 * 1024];
+    // Room from the start for a busy frame of the heaviest looks (a few dozen cubes sliding with five ribbons each
+    // and a burst of chips: about 6,000 corners): growing later is a large allocation in a frame of play.
+    private EffectVertex[] vertices = new EffectVertex[32 * 1024];
     private int count, uploaded;
     private readonly Shader shader;
     private readonly int mvpLoc;

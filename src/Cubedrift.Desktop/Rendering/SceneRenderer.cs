@@ -17,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Raylib_cs.Color NoCameraBackground = new(30, 34, 44, 255);
 
     private readonly LitShader shader = new();
+    private readonly ShapedShader shaped = new();
     private readonly GpuMeshCache meshes = new();
     private readonly MaterialCache materials;
     private readonly EffectVertices effects = new();
@@ -86,6 +87,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         ApplyLight(world.Light);
         CameraPass.Begin(camera);
+        shaped.SetView(camera);
         DrawBatches(world, transparent: false);
         particles.Draw(world, camera, ParticleRenderMode.Cube);
         Rlgl.DisableDepthMask();
@@ -139,12 +141,13 @@ internal sealed class SceneRenderer : IDisposable
         if (camera is null || camera.IsDestroyed || view.Parts.Count == 0) return;
         ApplyLight(engine.Render.Light);
         CameraPass.Begin(camera);
+        shaped.SetView(camera);
         foreach (var part in view.Parts)
         {
             if (part.Transform.Owner is { IsDestroyed: true } or { ActiveInHierarchy: false }) continue;
             single[0] = part.Transform.WorldMatrix;
             MatrixConvert.ToRaylib(single);
-            Raylib.DrawMeshInstanced(meshes.Get(part.Mesh), materials.Prepare(part.Material), single, 1);
+            Raylib.DrawMeshInstanced(meshes.Get(part.Mesh), Prepare(part.Mesh, part.Material), single, 1);
             LastDrawCalls++;
         }
         CameraPass.End();
@@ -163,23 +166,36 @@ internal sealed class SceneRenderer : IDisposable
             var span = transforms.AsSpan(0, batch.CopyWorldMatrices(transforms));
             MatrixConvert.ToRaylib(span);
             var mesh = meshes.Get(batch.Mesh);
-            var material = materials.Prepare(batch.Material);
+            var material = Prepare(batch.Mesh, batch.Material);
             Raylib.DrawMeshInstanced(mesh, material, transforms, span.Length);
             LastDrawCalls++;
             LastInstancesDrawn += span.Length;
         }
     }
 
+    /// <summary>The material on the lit shader, or on the shaped one for a mesh that holds a shape worked out per pixel.</summary>
+    private Raylib_cs.Material Prepare(Cubedrift.Platform.Rendering.Mesh mesh, Cubedrift.Platform.Rendering.Material material)
+    {
+        var prepared = materials.Prepare(material);
+        return mesh.Shape is { } shape ? shaped.Use(prepared, shape, material) : prepared;
+    }
+
     private void ApplyLight(DirectionalLight? light)
     {
         if (light is null)
         {
-            shader.SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)), new Vector3(0.8f), new Vector3(0.4f));
+            SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)), new Vector3(0.8f), new Vector3(0.4f));
             return;
         }
         var c = light.Color * light.Intensity;
         var a = light.AmbientColor;
-        shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B), new Vector3(a.R, a.G, a.B));
+        SetLight(light.Direction, new Vector3(c.R, c.G, c.B), new Vector3(a.R, a.G, a.B));
+    }
+
+    private void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    {
+        shader.SetLight(direction, color, ambient);
+        shaped.SetLight(direction, color, ambient);
     }
 
     public void Dispose()
@@ -188,6 +204,7 @@ internal sealed class SceneRenderer : IDisposable
         effects.Dispose();
         materials.Dispose();
         meshes.Dispose();
+        shaped.Dispose();
         shader.Dispose();
     }
 }

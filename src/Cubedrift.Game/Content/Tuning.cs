@@ -210,8 +210,6 @@ public sealed record StoreTuning : TuningSection
     [TuningRange(0, 10)] public float TapEffectTowardsCamera { get; init; } = 0.6f;
     /// <summary>How far in front of the camera finish effects play, world units.</summary>
     [TuningRange(1, 100)] public float FinishEffectDistance { get; init; } = 7f;
-    /// <summary>Clusters of more cubes than this are built with the coarser skin meshes (their cubes are small on screen).</summary>
-    [TuningRange(0, 100000)] public int CoarseMeshFromCubes { get; init; } = 500;
     /// <summary>Side of the skin preview beside the random button, canvas units: the store on a tall window.</summary>
     [TuningRange(50, 1080)] public float PreviewSize { get; init; } = 300f;
     /// <summary>Side of the skin preview beside the item grid when the window is wide enough for it, canvas units.</summary>

@@ -132,11 +132,24 @@ public sealed class DailyPlay
         Result = book.Clear(Day.Date, level.MaxMoves, Day.Budget, clock.GetUtcNow(), clock.LocalTimeZone);
         store.Record.DailyInPlay = null;
         store.Record.Totals.CoinsEarned += Result.Value.CoinsPaid;
+        if (Result.Value.CoinsPaid > 0 && Play.Real is { } real) Pay(engine, session, real, Result.Value.CoinsPaid);
         store.Save();
-        if (Result.Value.CoinsPaid <= 0 || Play.Real is not { } real) return;
-        // The coins go into the player's own record, which is saved at once like every coin reward.
-        real.Coins = Counts.Add(real.Coins, Result.Value.CoinsPaid);
+    }
+
+    /// <summary>The preference that names the last day whose reward went into the player's record.</summary>
+    public const string PaidDayKey = "Daily.PaidDay";
+
+    /// <summary>
+    /// The coins go into the player's own record, saved at once like every coin reward, with the day they pay for
+    /// in the same write, and before the statistics that record the clear: a game killed between the two writes
+    /// comes back to the day in progress, and its win then finds the day paid already and pays nothing more.
+    /// </summary>
+    private void Pay(Engine engine, GameSession session, SaveData real, int coins)
+    {
         Play.End(session);
+        if (engine.Prefs.GetString(PaidDayKey) == Day.DateText) return;
+        real.Coins = Counts.Add(real.Coins, coins);
+        engine.Prefs.SetString(PaidDayKey, Day.DateText);
         QEX_SaveLoad.SaveProgress();
         Screens.UiController.instance?.updateCoins();
     }

@@ -1,7 +1,6 @@
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Level.Forge.Generation;
 using Cubedrift.Game.Level.Forge.Shapes;
-using Cubedrift.Game.Level.Forge.Voxels;
 
 namespace Cubedrift.Game.Daily;
 
@@ -64,7 +63,7 @@ public static class DailyPuzzle
         // Nearest the target; ties go to the smaller box, then the one listed first, so the choice is fixed.
         var shape = fits.OrderBy(s => Math.Abs(s.Count - target)).ThenBy(s => s.Extent()).First();
         double t = rng.NextDouble();
-        var settings = new AssignSettings(0, IntoBias: 0.35 + 0.25 * t, ChainBias: 0.10 + 0.15 * t, Allowed: Dirs.All);
+        var settings = new AssignSettings(0, IntoBias: 0.35 + 0.25 * t, ChainBias: 0.10 + 0.15 * t, Allowed: CubeDirections.All);
         var level = LevelBuilder.Build(DirectionAssigner.Assign(shape, settings, rng), removalOrder: false);
         var proof = ClearabilityProof.Prove(level);
         int budget = MoveBudget.For(Mode, level.CubeCount);

@@ -25,6 +25,8 @@ public sealed class LevelEditorScreen : Component
     public Mesh mesh = Mesh.DirectionCube;
     public Material[] byDirection = [];
     public Material[] loopByDirection = [];
+    /// <summary>The look of the cube under the pointer: what a click (or Delete, or an arrow key) acts on.</summary>
+    public Material[] hoverByDirection = [];
     public float rotationSpeed = 0.4f;
     public float dragThreshold = 20f;
     public Text? proofText, figuresText, budgetText, limitsText, nameText, noticeText, toolText, mirrorText, shapeText;
@@ -36,6 +38,11 @@ public sealed class LevelEditorScreen : Component
 
     private EditorSession? editing;
     private readonly Dictionary<(int X, int Y, int Z), SceneObject> shown = new();
+    private readonly Dictionary<(int X, int Y, int Z), (CubeDirection Dir, bool Loop)> looks = new();
+    private (int X, int Y, int Z)? lit;
+
+    /// <summary>The cell of the cube drawn highlighted under the pointer, if any.</summary>
+    public (int X, int Y, int Z)? Highlighted => lit;
     private Vector2 pressedAt;
     private bool dragged, pressing;
 
@@ -68,6 +75,8 @@ public sealed class LevelEditorScreen : Component
         cluster?.SetActive(false);
         foreach (var o in shown.Values) { o.Detach(); Destroy(o); }
         shown.Clear();
+        looks.Clear();
+        lit = null;
     }
 
     /// <summary>Keeps the level in its file; null when the disk refused (the player is told).</summary>
@@ -145,6 +154,8 @@ public sealed class LevelEditorScreen : Component
         if (input.GetKey(Key.Ctrl) && input.ConsumeKeyDown(Key.Z)) e.Model.Undo();
         if (input.GetKey(Key.Ctrl) && input.ConsumeKeyDown(Key.Y)) e.Model.Redo();
         var hover = Pick(input.MousePosition);
+        // While the cluster turns under a drag the pointer points at nothing in particular.
+        Light(pressing && dragged ? null : hover?.Cell);
         if (hover is { } h)
         {
             foreach (var (key, screen) in ArrowKeys)
@@ -252,6 +263,8 @@ public sealed class LevelEditorScreen : Component
             shown[cell].Detach();
             Destroy(shown[cell]);
             shown.Remove(cell);
+            looks.Remove(cell);
+            if (lit == cell) lit = null;
         }
         const float half = (LevelEditorModel.Side - 1) / 2f;
         foreach (var (cell, (dir, loop)) in want)
@@ -263,14 +276,34 @@ public sealed class LevelEditorScreen : Component
                 shown[cell] = cube;
             }
             cube.Transform.LocalRotation = MathUtil.FromEuler(dir.Euler());
-            if (cube.GetComponentInChildren<MeshRenderer>() is { } look)
-            {
-                var set = loop && loopByDirection.Length == 6 ? loopByDirection : byDirection;
-                if (set.Length == 6) look.Material = set[(int)dir];
-            }
+            looks[cell] = (dir, loop);
+            Paint(cell);
         }
         Frame(m);
         ShowFigures(e);
+    }
+
+    /// <summary>
+    /// Moves the highlight to <paramref name="cell"/> (none with null). Only the two cubes concerned change their
+    /// look, and only when the cube under the pointer changes.
+    /// </summary>
+    private void Light((int X, int Y, int Z)? cell)
+    {
+        if (cell == lit) return;
+        var was = lit;
+        lit = cell;
+        if (was is { } w) Paint(w);
+        if (cell is { } c) Paint(c);
+    }
+
+    private void Paint((int X, int Y, int Z) cell)
+    {
+        if (!shown.TryGetValue(cell, out var cube) || !looks.TryGetValue(cell, out var l)) return;
+        if (cube.GetComponentInChildren<MeshRenderer>() is not { } look) return;
+        var set = lit == cell && hoverByDirection.Length == 6 ? hoverByDirection
+            : l.Loop && loopByDirection.Length == 6 ? loopByDirection
+            : byDirection;
+        if (set.Length == 6) look.Material = set[(int)l.Dir];
     }
 
     private SceneObject BuildCube((int X, int Y, int Z) cell)

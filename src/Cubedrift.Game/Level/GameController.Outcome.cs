@@ -92,12 +92,15 @@ public sealed partial class GameController
     public void WinScreenAppear()
     {
         (specialRewardScreen ?? ui?.specialRewardScreen)?.SetActive(false);
-        OnLevelWin?.Invoke();
-        Board.RaiseEnded(true);
+        // The level stops being in progress before the win is told, so that the win's save (progress and reward)
+        // is the same save that ends the level. Cleared after it, a game killed between that save and the next one
+        // came back to the level with no cube left, won it again at once and paid its reward twice.
         var state = save.CurrentlevelState;
         state.LevelNo = -1;
         state.levelType = -1;
         state.cubeIndex.Clear();
+        OnLevelWin?.Invoke();
+        Board.RaiseEnded(true);
     }
 
     public void LevelWinSucess()

@@ -94,7 +94,7 @@ public sealed partial class GameController
         LevelCubeCount = n;
         ResumedWithMoves = resumed && state.Moves > 0;
 
-        var template = StoreHandler.Instance?.GetCurrentSkinPrefab(n);
+        var template = StoreHandler.Instance?.GetCurrentSkinPrefab();
         var parent = ownRoot ?? (isChal ? challengeMode[lvlNo].challengeLevel! : Levels[modeNO].Levels[lvlNo]);
         bool builtNew = false;
         populated.Clear();

@@ -13,6 +13,10 @@ public static class CubeDirections
     public static readonly CubeDirection[] All =
         [CubeDirection.PosX, CubeDirection.NegX, CubeDirection.PosY, CubeDirection.NegY, CubeDirection.PosZ, CubeDirection.NegZ];
 
+    /// <summary>What a level seen only from the front can use: in the screen plane or toward the camera.</summary>
+    public static readonly CubeDirection[] FrontOnly =
+        [CubeDirection.PosX, CubeDirection.NegX, CubeDirection.PosY, CubeDirection.NegY, CubeDirection.NegZ];
+
     public static (int X, int Y, int Z) Step(this CubeDirection d) => d switch
     {
         CubeDirection.PosX => (1, 0, 0),

@@ -73,6 +73,7 @@ public static partial class GameScene
         screen.mesh = mesh;
         screen.byDirection = byDirection;
         screen.loopByDirection = byDirection.Select(m => new Material(m.Name + "-loop", Palette.MovesRed, m.MainTexture)).ToArray();
+        screen.hoverByDirection = byDirection.Select(m => new Material(m.Name + "-hover", Palette.Accent, m.MainTexture)).ToArray();
         screen.rotationSpeed = tuning.Board.RotationSpeed;
         screen.dragThreshold = tuning.Board.DragThreshold;
 

@@ -107,7 +107,7 @@ public static partial class GameScene
     {
         var o = new SceneObject("Store");
         var store = o.AddComponent<StoreHandler>();
-        var looks = new StoreLooks(catalogue, tuning.Cube, tuning.Look) { CoarseFromCubes = tuning.Store.CoarseMeshFromCubes };
+        var looks = new StoreLooks(catalogue, tuning.Cube, tuning.Look);
         store.looks = looks;
         store.customization = catalogue.groups;
         store.cubePrefab = looks.Cubes.Cube;

@@ -174,13 +174,11 @@ public sealed partial class StoreHandler : Component
     /// <summary>
     /// The template for the saved skin: a skin of a <see cref="PackType.PurchaseWithCoins"/> group is its own
     /// template, any other skin is the shared cube with the skin's texture put on the shared material. A selection
-    /// the catalogue does not hold, or a template id the scene cannot resolve, yields the shared cube. The number of
-    /// cubes about to be built chooses how fine a template skin's mesh is.
+    /// the catalogue does not hold, or a template id the scene cannot resolve, yields the shared cube.
     /// </summary>
-    public Template? GetCurrentSkinPrefab(int cubes = 0)
+    public Template? GetCurrentSkinPrefab()
     {
         InitializedSaveData();
-        if (looks is not null) looks.Coarse = cubes > looks.CoarseFromCubes;
         if (Save is not { } save) return cubePrefab;
         var selected = save.currentSkinData;
         var item = ItemAt(selected.currentCustomNo, selected.currentIndexNo);

@@ -51,6 +51,9 @@ public sealed class Mesh
     public Vector3[] Normals { get; }
     public Vector2[] Uvs { get; }
     public int[] Indices { get; }
+    /// <summary>A shape the host works out per pixel within this mesh (see <see cref="SurfaceShape"/>); null: the triangles are the surface.</summary>
+    public SurfaceShape? Shape { get; init; }
+
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 

@@ -79,6 +79,17 @@ public class EditorWindowTests
         Assert.True(loop.R > loop.G + 60 && loop.R > loop.B + 60, $"the loop cube is drawn {loop}");
         Assert.False(other.R > other.G + 60 && other.R > other.B + 60, $"a free cube is drawn red: {other}");
 
+        // The pointer over a free cube: that cube is drawn in the highlight colour, the one beside it in its own.
+        var under = cam.WorldToScreenPoint(Centre(6, 7, 6) + offCentre);
+        Raylib.SetMousePosition((int)under.X, Raylib.GetScreenHeight() - 1 - (int)under.Y);
+        Frames(5);
+        Assert.Equal((6, 7, 6), screen.Highlighted);
+        var lit = Pixel(under);
+        var beside = Pixel(cam.WorldToScreenPoint(Centre(5, 7, 6) + offCentre));
+        Assert.True(lit.R > 200 && lit.G > 150 && lit.B < 130, $"the cube under the pointer is drawn {lit}");
+        Assert.False(beside.R > 200 && beside.G > 150 && beside.B < 130, $"the cube beside it is highlighted too: {beside}");
+        Shot(ShotPath("hover", width, height), engine);
+
         screen.Close();
         var levels = engine.Scenes.FindObjectOfType<MyLevelsScreen>(includeInactive: true)!;
         levels.Open();

@@ -15,7 +15,7 @@ public sealed class OneGamePerFolderTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     // The lock file is not read: .NET opens a file for reading with a shared lock, which the held lock refuses.
-    private static string Snapshot(string root) => string.Join("\n",
+    internal static string Snapshot(string root) => string.Join("\n",
         Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
             .Select(p => File.Exists(p) ? $"{p} {File.GetLastWriteTimeUtc(p):O} {new FileInfo(p).Length} {(p.EndsWith(".lock", StringComparison.Ordinal) ? "" : File.ReadAllText(p))}" : p));
 

@@ -53,6 +53,8 @@ internal static class GameProcess
 
         public string Output { get { lock (output) return output.ToString(); } }
 
+        public bool HasExited => process.HasExited;
+
         public void Dispose()
         {
             if (!process.HasExited) process.Kill(entireProcessTree: true);
@@ -61,12 +63,16 @@ internal static class GameProcess
     }
 
     /// <summary>Starts the game with <paramref name="gameArgs"/> (a headless run needs no display, so none is given).</summary>
-    public static Running Start(IEnumerable<string> gameArgs)
+    public static Running Start(IEnumerable<string> gameArgs) => Start(gameArgs, display: null);
+
+    /// <summary>As <see cref="Start(IEnumerable{string})"/>, drawing on <paramref name="display"/> when one is given.</summary>
+    public static Running Start(IEnumerable<string> gameArgs, string? display)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Cubedrift.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("The game was not built beside the tests.", dll);
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var psi = new ProcessStartInfo { FileName = dotnet, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (display is not null) psi.Environment["DISPLAY"] = display;
         psi.ArgumentList.Add(dll);
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
         return new Running(psi);

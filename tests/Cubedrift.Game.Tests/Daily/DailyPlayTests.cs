@@ -208,4 +208,43 @@ public sealed class DailyPlayTests
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_game_killed_between_the_days_coins_and_its_statistics_comes_back_to_the_day_and_pays_it_once()
+    {
+        var folder = Directory.CreateTempSubdirectory("cubedrift-daily-kill-").FullName;
+        var before = Directory.CreateTempSubdirectory("cubedrift-daily-kill-stats-").FullName;
+        try
+        {
+            int coins;
+            using (var game = Boot(folder))
+            {
+                coins = game.Save.Coins;
+                Start(game, Day(Today));
+                Tap(game, 4, 3, 2, 1);
+                foreach (var f in Directory.GetFiles(folder, "stats*.json")) File.Copy(f, Path.Combine(before, Path.GetFileName(f)));
+                Tap(game, 0);
+                Assert.True(game.Host.RunUntil(() => game.Screens.dailyCard!.Owner.ActiveInHierarchy, 10f), "no daily result card");
+                Assert.Equal(coins + DailyBook.Reward, game.Save.Coins);
+            }
+            // On disk as a kill right after the coins' save leaves it: the statistics still hold the day in progress.
+            foreach (var f in Directory.GetFiles(folder, "stats*.json")) File.Delete(f);
+            foreach (var f in Directory.GetFiles(before)) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+
+            using var next = Boot(folder);
+            Assert.Equal(coins + DailyBook.Reward, next.Save.Coins);
+            Start(next, Day(Today));
+            Assert.Equal(1, next.CubesInCluster);
+            Tap(next, 0);
+            Assert.True(next.Host.RunUntil(() => next.Screens.dailyCard!.Owner.ActiveInHierarchy, 10f), "no daily result card");
+
+            Assert.Equal(coins + DailyBook.Reward, next.Save.Coins);
+            Assert.Equal(DailyState.Cleared, new DailyBook(StatsStore.Of(next.Engine).Record).StateOf(Today));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+            Directory.Delete(before, recursive: true);
+        }
+    }
 }

@@ -266,4 +266,63 @@ public sealed class EditorScreenTests
         Assert.Equal(2, Levels(game).Levels.Count);
         Assert.Equal(250, game.Save.Coins);
     }
+
+    /// <summary>The look a cube of the editor's cluster is drawn with.</summary>
+    private static Cubedrift.Platform.Rendering.Material? LookAt(GameDriver game, (int X, int Y, int Z) cell) =>
+        Editor(game).cluster!.Children.Single(c => c.Name == $"EditorCube {cell.X},{cell.Y},{cell.Z}")
+            .GetComponentInChildren<Cubedrift.Platform.Rendering.MeshRenderer>()!.Material;
+
+    [Fact]
+    public void The_cube_under_the_pointer_is_highlighted_and_gets_its_own_look_back_when_the_pointer_leaves()
+    {
+        using var game = Boot();
+        NewLevel(game);
+        var editor = Editor(game);
+        var model = editor.Model!;
+        // Two cubes that block each other (a loop, drawn red) beside one that is free.
+        model.Turn(M, M, M, PosX);
+        model.Add(M + 1, M, M, NegX);
+        model.Add(M, M + 1, M, PosY);
+        game.Host.Frame();
+        var looks = new[] { (M, M, M), (M + 1, M, M), (M, M + 1, M) }.ToDictionary(c => c, c => LookAt(game, c));
+        Assert.Contains(looks[(M, M, M)], editor.loopByDirection);
+        Assert.Contains(looks[(M, M + 1, M)], editor.byDirection);
+
+        foreach (var cell in looks.Keys)
+        {
+            game.Host.MoveMouse(OnScreen(game, cell.Item1, cell.Item2, cell.Item3));
+            game.Host.Frame();
+            Assert.Equal(cell, editor.Highlighted);
+            foreach (var (other, own) in looks)
+                Assert.Equal(other == cell ? editor.hoverByDirection[(int)model.At(other.Item1, other.Item2, other.Item3)!] : own, LookAt(game, other));
+        }
+
+        // Off the cluster, and over a button in front of it: nothing is highlighted, every cube has its own look.
+        foreach (var away in new[] { new Vector2(4, 480), UiSystemCentre(game, "EditorBackBtn") })
+        {
+            game.Host.MoveMouse(OnScreen(game, M, M + 1, M));
+            game.Host.Frame();
+            game.Host.MoveMouse(away);
+            game.Host.Frame();
+            Assert.Null(editor.Highlighted);
+            Assert.All(looks, l => Assert.Equal(l.Value, LookAt(game, l.Key)));
+        }
+
+        // The highlighted cube taken away (Delete under the pointer): the highlight goes with it.
+        game.Host.MoveMouse(OnScreen(game, M, M + 1, M));
+        game.Host.Frame();
+        game.Host.PressKey(Key.Delete);
+        game.Host.Frame();
+        game.Host.Frame();
+        Assert.Null(model.At(M, M + 1, M));
+        Assert.NotEqual((M, M + 1, M), editor.Highlighted);
+        Assert.DoesNotContain(editor.cluster!.Children, c => LookIsHover(editor, c));
+    }
+
+    private static Vector2 UiSystemCentre(GameDriver game, string button) =>
+        Cubedrift.Platform.UI.UiSystem.ScreenCenter(game.Engine.Ui.FindButton(button)!);
+
+    private static bool LookIsHover(LevelEditorScreen editor, Cubedrift.Platform.Scenes.SceneObject cube) =>
+        cube.Name != $"EditorCube {editor.Highlighted?.X},{editor.Highlighted?.Y},{editor.Highlighted?.Z}"
+        && editor.hoverByDirection.Contains(cube.GetComponentInChildren<Cubedrift.Platform.Rendering.MeshRenderer>()!.Material);
 }

@@ -1,7 +1,6 @@
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Level.Forge.Generation;
 using Cubedrift.Game.Level.Forge.Shapes;
-using Cubedrift.Game.Level.Forge.Voxels;
 
 namespace Cubedrift.Game.Tests.Level;
 
@@ -23,7 +22,7 @@ public sealed class GeneratorTests
     public void Generated_levels_can_always_be_cleared_one_tap_per_cube(string kind, int cubes, int seed, double into, double chain)
     {
         var shape = ShapeCatalog.Nearest(kind, cubes);
-        var placed = DirectionAssigner.Assign(shape, new AssignSettings(seed, into, chain, Dirs.All));
+        var placed = DirectionAssigner.Assign(shape, new AssignSettings(seed, into, chain, CubeDirections.All));
         var level = LevelBuilder.Build(placed, removalOrder: true);
 
         var r = LevelSolver.Solve(level);
@@ -41,7 +40,7 @@ public sealed class GeneratorTests
     {
         var shape = ShapeCatalog.Nearest("sphere", 250);
         SolveResult Make(double into, double chain) =>
-            LevelSolver.Solve(LevelBuilder.Build(DirectionAssigner.Assign(shape, new AssignSettings(5, into, chain, Dirs.All)), false));
+            LevelSolver.Solve(LevelBuilder.Build(DirectionAssigner.Assign(shape, new AssignSettings(5, into, chain, CubeDirections.All)), false));
 
         var easy = Make(0, 0);
         var hard = Make(0.9, 0.5);
@@ -54,7 +53,7 @@ public sealed class GeneratorTests
     public void The_same_seed_gives_the_same_level_and_another_seed_another()
     {
         var shape = ShapeCatalog.Nearest("heart", 120);
-        List<Dir> DirsOf(int seed) => DirectionAssigner.Assign(shape, new AssignSettings(seed, 0.5, 0.2, Dirs.All)).Select(p => p.Dir).ToList();
+        List<CubeDirection> DirsOf(int seed) => DirectionAssigner.Assign(shape, new AssignSettings(seed, 0.5, 0.2, CubeDirections.All)).Select(p => p.Dir).ToList();
 
         Assert.Equal(DirsOf(11), DirsOf(11));
         Assert.NotEqual(DirsOf(11), DirsOf(12));
@@ -64,17 +63,17 @@ public sealed class GeneratorTests
     public void A_flat_level_uses_only_directions_that_stay_in_view()
     {
         var shape = ShapeCatalog.Nearest("plus", 12, flat: true);
-        var placed = DirectionAssigner.Assign(shape, new AssignSettings(3, 1, 1, Dirs.FrontOnly));
+        var placed = DirectionAssigner.Assign(shape, new AssignSettings(3, 1, 1, CubeDirections.FrontOnly));
 
-        Assert.DoesNotContain(placed, p => p.Dir == Dir.PosZ);
-        Assert.Contains(placed, p => p.Dir != Dir.NegZ);
+        Assert.DoesNotContain(placed, p => p.Dir == CubeDirection.PosZ);
+        Assert.Contains(placed, p => p.Dir != CubeDirection.NegZ);
     }
 
     [Fact]
     public void Levels_are_unit_cubes_centred_on_the_origin()
     {
         var shape = ShapeCatalog.Nearest("box", 24);
-        var level = LevelBuilder.Build(DirectionAssigner.Assign(shape, new AssignSettings(1, 0, 0, Dirs.All)), false);
+        var level = LevelBuilder.Build(DirectionAssigner.Assign(shape, new AssignSettings(1, 0, 0, CubeDirections.All)), false);
         var min = level.hurdlePOSArr.Aggregate(System.Numerics.Vector3.Min);
         var max = level.hurdlePOSArr.Aggregate(System.Numerics.Vector3.Max);
 

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Cubedrift.Game.Level;
-using Cubedrift.Game.Level.Forge.Voxels;
 
 namespace Cubedrift.Game.Tests.Level;
 
 public sealed class LevelSolverTests
 {
-    private static LevelInfo Level(params (float x, float y, float z, Dir dir)[] cubes)
+    private static LevelInfo Level(params (float x, float y, float z, CubeDirection dir)[] cubes)
     {
         var info = new LevelInfo();
         foreach (var (x, y, z, dir) in cubes)
@@ -21,7 +20,7 @@ public sealed class LevelSolverTests
     [Fact]
     public void Two_cubes_pointing_at_each_other_can_never_be_cleared()
     {
-        var r = LevelSolver.Solve(Level((0, 0, 0, Dir.PosX), (1, 0, 0, Dir.NegX)));
+        var r = LevelSolver.Solve(Level((0, 0, 0, CubeDirection.PosX), (1, 0, 0, CubeDirection.NegX)));
 
         Assert.False(r.Solvable);
         Assert.Equal(-1, r.MinMoves);
@@ -33,8 +32,8 @@ public sealed class LevelSolverTests
     public void A_cycle_stays_stuck_even_after_the_free_cubes_have_left()
     {
         var r = LevelSolver.Solve(Level(
-            (0, 0, 0, Dir.PosX), (1, 0, 0, Dir.PosY), (1, 1, 0, Dir.NegX), (0, 1, 0, Dir.NegY),
-            (5, 5, 5, Dir.PosZ)));
+            (0, 0, 0, CubeDirection.PosX), (1, 0, 0, CubeDirection.PosY), (1, 1, 0, CubeDirection.NegX), (0, 1, 0, CubeDirection.NegY),
+            (5, 5, 5, CubeDirection.PosZ)));
 
         Assert.False(r.Solvable);
         Assert.Equal(1, r.FreeAtStart);
@@ -45,7 +44,7 @@ public sealed class LevelSolverTests
     [Fact]
     public void A_row_pointing_the_same_way_leaves_front_first_one_tap_per_cube()
     {
-        var r = LevelSolver.Solve(Level((0, 0, 0, Dir.PosX), (1, 0, 0, Dir.PosX), (2, 0, 0, Dir.PosX), (0, 2, 0, Dir.NegZ)));
+        var r = LevelSolver.Solve(Level((0, 0, 0, CubeDirection.PosX), (1, 0, 0, CubeDirection.PosX), (2, 0, 0, CubeDirection.PosX), (0, 2, 0, CubeDirection.NegZ)));
 
         Assert.True(r.Solvable);
         Assert.Equal(4, r.MinMoves);
@@ -64,19 +63,19 @@ public sealed class LevelSolverTests
     [InlineData(1, 0, -0.49f, true)]  // barely across the centre line
     public void Whether_a_cube_is_in_the_way_depends_on_the_ray_from_its_centre(float x, float y, float z, bool held)
     {
-        var held0 = LevelSolver.HeldBy(Level((0, 0, 0, Dir.PosX), (x, y, z, Dir.PosY)))[0];
+        var held0 = LevelSolver.HeldBy(Level((0, 0, 0, CubeDirection.PosX), (x, y, z, CubeDirection.PosY)))[0];
         Assert.Equal(held, held0.Contains(1));
     }
 
     [Fact]
     public void A_larger_cube_is_in_the_way_of_more_rays()
     {
-        var level = Level((0, 0, 0, Dir.PosX), (3, 0.8f, 0, Dir.NegZ));
+        var level = Level((0, 0, 0, CubeDirection.PosX), (3, 0.8f, 0, CubeDirection.NegZ));
         Assert.Empty(LevelSolver.HeldBy(level)[0]);
         level.hurdleSCLArr[1] = new Vector3(1, 2, 1);
         Assert.Equal(new[] { 1 }, LevelSolver.HeldBy(level)[0]);
         // Turned to point up, the cube's length along its own forward axis becomes its height.
-        level.hurdleROTArr[1] = Dir.PosY.Euler();
+        level.hurdleROTArr[1] = CubeDirection.PosY.Euler();
         level.hurdleSCLArr[1] = new Vector3(1, 2, 1);
         Assert.Empty(LevelSolver.HeldBy(level)[0]);
         level.hurdleSCLArr[1] = new Vector3(1, 1, 2);
@@ -98,7 +97,7 @@ public sealed class LevelSolverTests
     [Fact]
     public void Every_direction_turns_the_forward_axis_onto_its_grid_step()
     {
-        foreach (var d in Dirs.All)
+        foreach (var d in CubeDirections.All)
         {
             var step = d.Step();
             Assert.Equal(new Vector3(step.X, step.Y, step.Z), LevelSolver.Forward(d.Euler()));

@@ -46,35 +46,6 @@ public sealed class StoreLooksTests
         Vector3.Cross(Mesh.DirectionCube.Positions[1] - Mesh.DirectionCube.Positions[0], Mesh.DirectionCube.Positions[2] - Mesh.DirectionCube.Positions[0]),
         Mesh.DirectionCube.Normals[0]));
 
-    /// <summary>The texture coordinate of the first triangle a ray meets (Möller–Trumbore).</summary>
-    private static Vector2 UvSeen(Mesh mesh, Vector3 from, Vector3 dir)
-    {
-        float nearest = float.MaxValue;
-        var uv = new Vector2(-1);
-        for (int t = 0; t < mesh.Indices.Length; t += 3)
-        {
-            int ia = mesh.Indices[t], ib = mesh.Indices[t + 1], ic = mesh.Indices[t + 2];
-            var a = mesh.Positions[ia];
-            var e1 = mesh.Positions[ib] - a;
-            var e2 = mesh.Positions[ic] - a;
-            var p = Vector3.Cross(dir, e2);
-            float det = Vector3.Dot(e1, p);
-            if (MathF.Abs(det) < 1e-9f) continue;
-            var s = from - a;
-            float bu = Vector3.Dot(s, p) / det;
-            var q = Vector3.Cross(s, e1);
-            float bv = Vector3.Dot(dir, q) / det;
-            float d = Vector3.Dot(e2, q) / det;
-            if (bu < 0 || bv < 0 || bu + bv > 1 || d <= 0 || d >= nearest) continue;
-            nearest = d;
-            uv = mesh.Uvs[ia] * (1 - bu - bv) + mesh.Uvs[ib] * bu + mesh.Uvs[ic] * bv;
-        }
-        return uv;
-    }
-
-    private static bool InCell(Rect cell, Vector2 uv) =>
-        uv.X >= cell.X - 1e-4f && uv.X <= cell.XMax + 1e-4f && uv.Y >= cell.Y - 1e-4f && uv.Y <= cell.YMax + 1e-4f;
-
     public static TheoryData<string> CubeLooks()
     {
         var data = new TheoryData<string>();
@@ -85,33 +56,30 @@ public sealed class StoreLooksTests
 
     [Theory]
     [MemberData(nameof(CubeLooks))]
-    public void A_template_skin_stays_within_its_cell_is_lit_from_outside_and_shows_the_dot_where_it_leads(string id)
+    public void A_template_skin_costs_no_more_corners_than_the_plain_cube_stays_within_its_cell_and_is_lit_from_outside(string id)
     {
         var looks = new StoreLooks(Catalogue);
-        foreach (var coarse in new[] { false, true })
+        var mesh = looks.MeshOf(id);
+        Assert.NotSame(Mesh.DirectionCube, mesh);
+        // Every cube of a cluster pays for its corners and triangles; the shape itself is worked out per pixel.
+        Assert.True(mesh.VertexCount <= Mesh.DirectionCube.VertexCount, $"{id}: {mesh.VertexCount} vertices");
+        Assert.True(mesh.TriangleCount <= 2 * Mesh.DirectionCube.TriangleCount, $"{id}: {mesh.TriangleCount} triangles");
+        Assert.NotNull(mesh.Shape);
+        for (int i = 0; i < mesh.VertexCount; i++)
         {
-            looks.Coarse = coarse;
-            var mesh = looks.MeshOf(id);
-            Assert.NotSame(Mesh.DirectionCube, mesh);
-            for (int i = 0; i < mesh.VertexCount; i++)
-            {
-                var p = mesh.Positions[i];
-                Assert.True(MathF.Abs(p.X) <= 0.66f && MathF.Abs(p.Y) <= 0.66f && MathF.Abs(p.Z) <= 0.66f, $"{id}: vertex {p} outside the cube");
-            }
-            // Each triangle winds the way the plain cube's do for its lit side, so culling keeps the side that is lit.
-            for (int t = 0; t < mesh.Indices.Length; t += 3)
-            {
-                int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
-                var wound = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
-                if (wound.LengthSquared() < 1e-12f) continue;
-                Assert.True(Vector3.Dot(wound, mesh.Normals[a]) * PlainWinding > 0f, $"{id}: triangle {t / 3} winds against its normal");
-            }
-            // Seen straight on, the leading face shows the middle of the dot's cell, the trailing face the ring's and a side the arrow's.
-            Assert.True(InCell(CubeAtlas.Front, UvSeen(mesh, new Vector3(0.02f, 0.03f, 2f), -Vector3.UnitZ)), $"{id}: front");
-            Assert.True(InCell(CubeAtlas.Back, UvSeen(mesh, new Vector3(0.02f, 0.03f, -2f), Vector3.UnitZ)), $"{id}: back");
-            Assert.True(InCell(CubeAtlas.Sides, UvSeen(mesh, new Vector3(2f, 0.03f, 0.02f), -Vector3.UnitX)), $"{id}: side");
+            var p = mesh.Positions[i];
+            Assert.True(MathF.Abs(p.X) <= 0.66f && MathF.Abs(p.Y) <= 0.66f && MathF.Abs(p.Z) <= 0.66f, $"{id}: vertex {p} outside the cube");
         }
-        Assert.NotSame(looks.MeshOf(id), new StoreLooks(Catalogue).MeshOf(id));
+        // Each triangle winds the way the plain cube's do for its lit side, so culling keeps the side that is lit.
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
+            var wound = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
+            Assert.True(wound.LengthSquared() > 1e-12f, $"{id}: triangle {t / 3} has no area");
+            Assert.True(Vector3.Dot(wound, mesh.Normals[a]) * PlainWinding > 0f, $"{id}: triangle {t / 3} winds against its normal");
+        }
+        Assert.Same(mesh, looks.MeshOf(id));
+        Assert.NotSame(mesh, new StoreLooks(Catalogue).MeshOf(id));
     }
 
     [Fact]

@@ -99,7 +99,7 @@ public static class ContentPlan
                     Seed: 7919 * ((int)m.Mode + 1) + 31 * i + 1_000_003 * seed,
                     IntoBias: Lerp(m.From.Into, m.To.Into, t),
                     ChainBias: Lerp(m.From.Chain, m.To.Chain, t),
-                    Allowed: flat ? Dirs.FrontOnly : Dirs.All);
+                    Allowed: flat ? CubeDirections.FrontOnly : CubeDirections.All);
                 jobs.Add((kind, shape, settings));
             }
             var built = new PlannedLevel[m.Count];

@@ -17,13 +17,7 @@ public sealed class StoreLooks
     private readonly StoreCatalogue catalogue;
     private readonly Dictionary<string, Texture2D> atlases = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Material[]> materials = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string, bool), Mesh> meshes = new();
-
-    /// <summary>Clusters of more cubes than this are built with the coarser skin meshes.</summary>
-    public int CoarseFromCubes { get; init; } = 500;
-
-    /// <summary>Whether the cluster being built is big enough for the coarser meshes; set by the level set-up.</summary>
-    public bool Coarse { get; set; }
+    private readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> thumbnails = new(StringComparer.Ordinal);
 
     public StoreLooks(StoreCatalogue catalogue, Content.CubeTuning? tuning = null, Content.LookTuning? look = null)
@@ -68,10 +62,10 @@ public sealed class StoreLooks
 
     public Mesh MeshOf(string id)
     {
-        if (!meshes.TryGetValue((id, Coarse), out var mesh))
+        if (!meshes.TryGetValue(id, out var mesh))
         {
-            mesh = LookOf(id) is { kind: "cube" } look ? SkinMeshes.Build(look, Coarse) : Mesh.DirectionCube;
-            meshes.Add((id, Coarse), mesh);
+            mesh = LookOf(id) is { kind: "cube" } look ? SkinMeshes.Build(look) : Mesh.DirectionCube;
+            meshes.Add(id, mesh);
         }
         return mesh;
     }

@@ -5,10 +5,10 @@ namespace Cubedrift.Game.Level.Forge.Generation;
 /// <summary>How a shape's cubes get their directions.</summary>
 /// <param name="IntoBias">Chance that a picked cube points through cubes already taken rather than straight out.</param>
 /// <param name="ChainBias">Chance that the next cube taken is the one that makes the deepest chain.</param>
-public sealed record AssignSettings(int Seed, double IntoBias, double ChainBias, IReadOnlyList<Dir> Allowed);
+public sealed record AssignSettings(int Seed, double IntoBias, double ChainBias, IReadOnlyList<CubeDirection> Allowed);
 
 /// <summary>A cube of a generated level: its cell and direction, in the order the generator took them out.</summary>
-public readonly record struct PlacedCube(Int3 Cell, Dir Dir, int Depth);
+public readonly record struct PlacedCube(Int3 Cell, CubeDirection Dir, int Depth);
 
 /// <summary>
 /// Gives every cube of a shape a direction so that the level can be cleared. It plays the level forward: it
@@ -73,13 +73,14 @@ public static class DirectionAssigner
     }
 
     /// <summary>Whether the path out of the bounds meets no present cube; counts the cubes taken earlier on it.</summary>
-    private static bool TryPath(Int3 from, Dir d, Int3 min, Int3 max, Dictionary<Int3, int> index, bool[] present,
+    private static bool TryPath(Int3 from, CubeDirection d, Int3 min, Int3 max, Dictionary<Int3, int> index, bool[] present,
         int[] depth, out int held, out int dep)
     {
         held = 0;
         int deepest = 0;
         dep = 1;
-        var stepBy = d.Step();
+        var (sx, sy, sz) = d.Step();
+        var stepBy = new Int3(sx, sy, sz);
         for (var p = from + stepBy; Inside(p, min, max); p += stepBy)
         {
             if (!index.TryGetValue(p, out int k)) continue;
@@ -94,5 +95,5 @@ public static class DirectionAssigner
     private static bool Inside(Int3 p, Int3 min, Int3 max) =>
         p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
 
-    private readonly record struct Option(int Cube, Dir Dir, int Held, int Depth);
+    private readonly record struct Option(int Cube, CubeDirection Dir, int Held, int Depth);
 }
