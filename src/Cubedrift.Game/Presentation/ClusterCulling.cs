@@ -8,7 +8,9 @@ namespace Cubedrift.Game.Presentation;
 
 /// <summary>
 /// Stops drawing the cubes that are buried: a cube with a neighbour on all six sides cannot be seen from anywhere.
-/// The set is worked out when the level starts and again whenever a cube leaves the cluster.
+/// The set is worked out when the level starts and again whenever a cube leaves the cluster. Each cube's renderers are
+/// looked up once a level: walking every cube's parts (its looks, and the trail it carries) again at each leave was
+/// most of a frame's per-frame work in a big cluster.
 /// </summary>
 public sealed class ClusterCulling : Component
 {
@@ -18,6 +20,7 @@ public sealed class ClusterCulling : Component
     private readonly HashSet<(int, int, int)> occupied = new();
     private readonly List<(SceneObject Cube, (int, int, int) Cell)> cells = new();
     private readonly List<MeshRenderer> renderers = new();
+    private readonly Dictionary<SceneObject, MeshRenderer[]> looksOf = new();
     private SceneObject? root;
     private int lastCount = -1;
 
@@ -33,6 +36,7 @@ public sealed class ClusterCulling : Component
     {
         root = GameController.instance?.Board.Root;
         lastCount = -1;
+        looksOf.Clear();
     }
 
     protected override void Update()
@@ -61,11 +65,21 @@ public sealed class ClusterCulling : Component
             foreach (var (dx, dy, dz) in Sides)
                 if (!occupied.Contains((x + dx, y + dy, z + dz))) { buried = false; break; }
             if (buried) hidden++;
-            cube.GetComponentsInChildren(renderers, includeInactive: true);
-            foreach (var r in renderers) r.Enabled = !buried;
+            foreach (var r in LooksOf(cube)) r.Enabled = !buried;
         }
         Hidden = hidden;
-        renderers.Clear();
+    }
+
+    private MeshRenderer[] LooksOf(SceneObject cube)
+    {
+        if (!looksOf.TryGetValue(cube, out var looks))
+        {
+            cube.GetComponentsInChildren(renderers, includeInactive: true);
+            looks = renderers.ToArray();
+            renderers.Clear();
+            looksOf.Add(cube, looks);
+        }
+        return looks;
     }
 
     /// <summary>Grid cell in half units, so clusters centred on a half-unit offset still land on whole cells; neighbours are 2 apart.</summary>

@@ -63,9 +63,12 @@ public sealed class StopNoticeWindowTests : SmokeFolder
         var shot = Path.Combine(Path.GetTempPath(), "cubedrift-notice-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            var run = GameProcess.OnScreen("1280x1024", ["--data-dir", Folder, "--screenshot", shot, "--at", "1"], Patience);
+            // On a screen of its own, and late enough that a busy machine has drawn every glyph.
+            using var screen = PrivateScreen.Start();
+            using var second = GameProcess.Start(["--data-dir", Folder, "--screenshot", shot, "--at", "3"], screen.Name);
+            var run = second.Finish(Patience);
 
-            Assert.Equal(1, run.ExitCode);
+            Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}:\n{run.Output}");
             var png = PngImage.Read(shot);
             Assert.Equal((720, 420), (png.Width, png.Height));
             uint card = png.PixelAt(30, png.Height / 2);
