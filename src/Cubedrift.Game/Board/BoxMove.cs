@@ -141,10 +141,8 @@ public sealed class BoxMove : Component
         var other = BoxMoveOf(collision);
         if (other is null) return;
         var otherObj = other.Owner;
-        // Only the launched cube's own blow bounces it. A cube pushed by a bounce touches its neighbours on most
-        // frames while it is nudged and brought back; each of those contacts used to start a bounce of its own, with
-        // its sound, jolts and tweens, several times for one blocked tap.
-        bool react = CanMove && !free && ((otherObj.CompareTag(CubeTag) && Cancollide) || otherObj.CompareTag(GoldTag));
+        // A nudged cube is armed: it bounces off the next cube in its way and nudges that one in turn.
+        bool react = (otherObj.CompareTag(CubeTag) && Cancollide) || otherObj.CompareTag(GoldTag);
         if (!react) return;
 
         var level = Level;
@@ -162,6 +160,7 @@ public sealed class BoxMove : Component
         // tap makes no garbage.
         Tween.LocalMove(Owner, startPos, bounceSeconds).SetRecyclable().OnComplete(TagHome, homeTag);
 
+        other.Cancollide = true;
         var d = Transform.LocalPosition - startPos;
         // Capped both ways: a cube that slid far before the contact would otherwise throw its blocker through the
         // cubes beyond it.
@@ -171,8 +170,9 @@ public sealed class BoxMove : Component
         // The rules settle a bounce in a few frames; the looks show it: a lunge at the blocker, a jolt of the blocker.
         Owner.GetComponent<Presentation.CubeJolt>()?.Play(Transform.Forward, lungeDistance);
         otherObj.GetComponent<Presentation.CubeJolt>()?.Play(Transform.Forward, joltDistance);
-        level?.Board.Bounce();
-        PlaySfx(level?.wrongMoveSfx);
+        // A packed cluster passes one blow on through several cubes within a few frames: one thud for the move,
+        // however many cubes the blow goes through.
+        if (level is null || level.Board.Bounce()) PlaySfx(level?.wrongMoveSfx);
     }
 
     private static BoxMove? BoxMoveOf(Collision collision) =>
@@ -194,6 +194,7 @@ public sealed class BoxMove : Component
     private static readonly Action<Tween, object> MovedBack = static (t, mover) =>
     {
         ((BoxMove)mover).CollideObject = null;
+        if (((SceneObject)t.Target).GetComponent<BoxMove>() is { } nudged) nudged.Cancollide = false;
         if (Level is { } level) level.InputIsOn = true;
     };
 

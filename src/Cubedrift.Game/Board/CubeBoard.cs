@@ -149,15 +149,20 @@ public sealed class CubeBoard
         MoveSpent?.Invoke(level.MaxMoves);
     }
 
-    /// <summary>A launched cube met a blocker: it bounces home, and a bounce on the last move fails the level.</summary>
-    public void Bounce()
+    /// <summary>
+    /// A launched or nudged cube met a blocker: it bounces home, and a bounce on the last move fails the level.
+    /// True for the move's first bounce, the one that <see cref="Bounced"/> tells.
+    /// </summary>
+    public bool Bounce()
     {
-        if (!bouncedSinceMove)
+        bool first = !bouncedSinceMove;
+        if (first)
         {
             bouncedSinceMove = true;
             Bounced?.Invoke();
         }
         if (level.MaxMoves == 0) level.RaiseLevelFail();
+        return first;
     }
 
     /// <summary>Takes a gold cube off the board as collected: counted, gone from the saved cube list, the level-end check run.</summary>

@@ -74,6 +74,33 @@ public sealed class PlayFeelTests
         }
     }
 
+    [Fact]
+    public void A_blow_passes_down_a_row_and_every_cube_comes_home()
+    {
+        // Five cubes in a row, all pointing along it: the first one tapped hits the second, which is nudged into the
+        // third, and so on down the row.
+        var level = Fixtures.Level((-2, 0, Fixtures.PlusX), (-1, 0, Fixtures.PlusX), (0, 0, Fixtures.PlusX), (1, 0, Fixtures.PlusX), (2, 0, Fixtures.PlusX));
+        using var game = new GameDriver(levels: Fixtures.Catalogue(level));
+        game.StartLevel(1, 0);
+        game.HoldRankUps();
+        var cubes = Enumerable.Range(0, 5).Select(game.Cube).ToArray();
+        var homes = cubes.Select(c => c.Transform.LocalPosition).ToArray();
+        var furthest = new float[cubes.Length];
+
+        game.TapCube(0);
+        for (int frame = 0; frame < 90; frame++)
+        {
+            game.Host.RunFrames(1);
+            for (int i = 0; i < cubes.Length; i++)
+                furthest[i] = MathF.Max(furthest[i], Vector3.Distance(cubes[i].Transform.LocalPosition, homes[i]));
+        }
+
+        Assert.True(furthest[2] > 0.01f, $"the third cube never moved (furthest {furthest[2]})");
+        for (int i = 0; i < cubes.Length; i++)
+            Assert.True(Vector3.Distance(cubes[i].Transform.LocalPosition, homes[i]) < 1e-3f, $"cube {i} is not home");
+        Assert.True(game.Level.InputIsOn);
+    }
+
     public static TheoryData<string, int, int> Clusters => new()
     {
         { "two cubes", 2, 1 },
