@@ -24,14 +24,23 @@ public sealed class LoopAllocationWindowTests
     /// few objects that later taps use again.
     /// </summary>
     [DisplayFact]
-    public void The_menu_and_play_allocate_nothing_and_a_tap_no_more_than_its_save()
+    public void The_menu_and_play_allocate_nothing_and_a_tap_no_more_than_its_save() => InFolder(folder => PlayAndMeasure(folder, 0));
+
+    /// <summary>
+    /// A Medium level shows the moves counter counting down: each tap draws a number the label has not shown in
+    /// this level, and the window must draw it without laying its text out anew.
+    /// </summary>
+    [DisplayFact]
+    public void A_Medium_level_with_its_moves_counter_allocates_in_a_tap_no_more_than_its_save() => InFolder(folder => PlayAndMeasure(folder, 1));
+
+    private static void InFolder(Action<string> run)
     {
         using var display = VirtualDisplay.Open() ?? throw new InvalidOperationException("No display could be opened.");
         // A data folder of its own, as a player's run has: every save goes to the disk.
         var folder = Path.Combine(Path.GetTempPath(), "cubedrift-loop-" + Guid.NewGuid().ToString("N"));
         try
         {
-            PlayAndMeasure(folder);
+            run(folder);
         }
         finally
         {
@@ -39,7 +48,8 @@ public sealed class LoopAllocationWindowTests
         }
     }
 
-    private static void PlayAndMeasure(string folder)
+    /// <param name="mode">the mode the menu's play button goes on with: 0 Easy (its first levels hide the moves counter), 1 Medium.</param>
+    private static void PlayAndMeasure(string folder, int mode)
     {
         var engine = new Engine(new EngineOptions { Seed = 3, DataFolder = folder });
         using var current = engine.MakeCurrent();
@@ -64,7 +74,8 @@ public sealed class LoopAllocationWindowTests
         }
         Assert.True(UiController.instance?.MainMenuPanel is { ActiveInHierarchy: true }, "the menu was not in front");
 
-        var playing = new WindowLoop(engine, window, new RunLimits(null, null), AutoplayRun.Playing(engine, pointer, levels: 3), null);
+        Cubedrift.Game.Persistence.SaveData.Instance.lastModeNo = mode;
+        var playing = new WindowLoop(engine, window, new RunLimits(null, null), AutoplayRun.Playing(engine, pointer, levels: mode == 0 ? 3 : 2), null);
         var session = GameSession.Of(engine);
         var play = new List<long>();
         var taps = new List<(long Frame, long Save)>();
@@ -76,6 +87,7 @@ public sealed class LoopAllocationWindowTests
             long saveBytes = session.SaveBytesAllocated;
             var level = GameController.instance;
             int moves = level?.MaxMoves ?? -1;
+            int layouts = window.Drawer.Canvas.TextLayoutsMade;
             going = playing.RunFrame();
             long bytes = window.Stats.Last.AllocatedBytes;
             if (session.SavesWritten == saves)
@@ -83,7 +95,10 @@ public sealed class LoopAllocationWindowTests
                 if (GameController.instance?.Board is { AcceptsTaps: true }) play.Add(bytes);
             }
             // A tap that left the level going (the winning tap opens the result panel: an event of its own).
-            else if (level is not null && GameController.instance == level && level.MaxMoves == moves - 1 && !level.Board.Ended)
+            // The moves counter's new number is the one text a tap changes; a frame in which another label shows
+            // a new text too is an event of its own (a rank reached, an ad's notice).
+            else if (level is not null && GameController.instance == level && level.MaxMoves == moves - 1 && !level.Board.Ended
+                && window.Drawer.Canvas.TextLayoutsMade - layouts <= 1)
                 taps.Add((bytes, session.SaveBytesAllocated - saveBytes));
         }
         Assert.False(going, "the bot did not win its levels");
