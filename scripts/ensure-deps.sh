@@ -5,6 +5,8 @@ set -euo pipefail
 need=()
 if [ "${1:-}" = "--with-xvfb" ]; then
   command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+  # The notice window's tests press its keys over X through the XTEST extension.
+  dpkg -s libxtst6 >/dev/null 2>&1 || need+=(libxtst6)
 fi
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
 # fontconfig's fc-list and fc-match find the script fonts on any system (the game still runs without them).

@@ -16,7 +16,8 @@ namespace Cubedrift.Benchmarks.Desktop;
 /// yardstick, then yardstick then game): CPU seconds per second of the whole process (the software renderer's threads
 /// included). The pause panel over a level of 370 cubes against the bare loop drawing the same cubes; the main menu
 /// and the win panel of a level played to its end against a loop that only clears the window and presents it. Each
-/// also as before: with only the 3D pass kept, and with every frame drawn in full.
+/// also as before: with only the 3D pass kept, and with every frame drawn in full. The windows count as focused
+/// whatever the virtual display says (another figure set before may have taken its focus).
 /// </summary>
 internal static class StillCpuBench
 {
@@ -36,7 +37,7 @@ internal static class StillCpuBench
         using var current = engine.MakeCurrent();
         GameContent.UseForTests(engine, GameFrameBench.Catalogue(Count));
         GameFrameBench.SeedReturningPlayer(engine);
-        using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: true, withSound: false);
+        using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: true, withSound: false, followFocus: false);
         var root = GameFrameBench.StartLevel(engine, culling: false, Count * 2 + 200);
         using var bare = GameFrameBench.SamePicture(engine, root);
         UiController.instance!.OnClickPause();
@@ -51,7 +52,7 @@ internal static class StillCpuBench
         var engine = new Engine(new EngineOptions { Seed = 1 });
         using var current = engine.MakeCurrent();
         GameFrameBench.SeedReturningPlayer(engine);
-        using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: true, withSound: false);
+        using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: true, withSound: false, followFocus: false);
         GameSetup.Register(engine);
         engine.Scenes.LoadNow(GameSetup.GameScene);
         Settle(window, "the main menu");
@@ -64,7 +65,7 @@ internal static class StillCpuBench
         var engine = new Engine(new EngineOptions { Seed = 1 });
         using var current = engine.MakeCurrent();
         GameFrameBench.SeedReturningPlayer(engine);
-        using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: false, withSound: false);
+        using var window = DesktopWindow.Open(engine, CubeField.Width, CubeField.Height, limitFrameRate: false, withSound: false, followFocus: false);
         GameSetup.Register(engine);
         engine.Scenes.LoadNow(GameSetup.GameScene);
         // The first level played by the bot through the pointer, to its win panel.

@@ -30,14 +30,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Play(AudioClip clip, float gain, bool loop, long sourceId)
     {
         StopVoice(sourceId);
-        var voice = Start(clip, gain, sourceId, loop);
-        if (voice is not null) voices[sourceId] = voice;
+        if (Start(clip, gain, sourceId, loop) is { } voice) voices[sourceId] = voice;
     }
 
     public void PlayOneShot(AudioClip clip, float gain, long sourceId)
     {
-        var voice = Start(clip, gain, sourceId, loop: false);
-        if (voice is not null) oneShots.Add(voice);
+        if (Start(clip, gain, sourceId, loop: false) is { } voice) oneShots.Add(voice);
     }
 
     public void Stop(long sourceId)
@@ -126,5 +124,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private sealed record Voice(AudioClip Clip, Sound Sound, long SourceId, bool Loop);
+    // A value: a voice started on every tap makes no garbage.
+    private readonly record struct Voice(AudioClip Clip, Sound Sound, long SourceId, bool Loop);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineColor = Cubedrift.Platform.Rendering.Color;
 using EngineMaterial = Cubedrift.Platform.Rendering.Material;
@@ -27,11 +28,13 @@ internal sealed unsafe class MaterialCache : IDisposable
 
     public RlMaterial Prepare(EngineMaterial material)
     {
-        if (!materials.TryGetValue(material, out var entry))
+        // Entries are values in place: a material drawn again after its entry was let go (a leaving cube's, a few
+        // taps later) makes no garbage.
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(materials, material, out bool known);
+        if (!known)
         {
-            entry = new Entry { Gpu = Raylib.LoadMaterialDefault() };
+            entry.Gpu = Raylib.LoadMaterialDefault();
             entry.Gpu.Shader = shader.Shader;
-            materials.Add(material, entry);
         }
         entry.LastUsed = frame;
         var gpu = entry.Gpu;
@@ -69,7 +72,7 @@ internal sealed unsafe class MaterialCache : IDisposable
         materials.Clear();
     }
 
-    private sealed class Entry
+    private struct Entry
     {
         public RlMaterial Gpu;
         public long LastUsed;

@@ -99,10 +99,13 @@ internal sealed class StillScene : IDisposable
         return Reused;
     }
 
-    /// <summary>After the 3D pass was drawn: keeps a copy of it when the scene stood still since the last frame.</summary>
+    /// <summary>
+    /// After the 3D pass was drawn: keeps a copy of it when the scene stood still since the last frame. A pass that
+    /// drew nothing but its background (a menu's) is cheaper to clear again than to copy back.
+    /// </summary>
     public void KeepIfStill(int instancesDrawn)
     {
-        if (!Unchanged || picture.Valid) return;
+        if (!Unchanged || picture.Valid || instancesDrawn == 0) return;
         if (picture.Keep()) InstancesInPicture = instancesDrawn;
     }
 

@@ -49,6 +49,10 @@ public sealed class BoxMove : Component
 
     private Tween? flyIn;
     private Vector3 launchedFrom;
+    // Made with the cube, not when it leaves: the tap that launches it should leave nothing behind.
+    private readonly Action deactivate;
+
+    public BoxMove() => deactivate = DisactiveObj;
 
     private static GameController? Level => GameController.instance;
 
@@ -129,7 +133,7 @@ public sealed class BoxMove : Component
         else Owner.Detach();
         nextCubeTutorial();
         Owner.GetComponent<Presentation.LeaveFade>()?.Play(leaveSeconds, launchedFrom);
-        Invoke(DisactiveObj, leaveSeconds);
+        Invoke(deactivate, leaveSeconds);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -151,14 +155,16 @@ public sealed class BoxMove : Component
 
         // A gold cube knocked into another cube bounces like any cube but must stay collectable afterwards.
         string homeTag = Owner.GetComponentInChildren<GoldCube>(includeInactive: true) is null ? CubeTag : GoldTag;
-        Tween.LocalMove(Owner, startPos, bounceSeconds).OnComplete(() => Owner.Tag = homeTag);
+        // The bounce's tweens are the runner's to use again, and their callbacks static with their state: a blocked
+        // tap makes no garbage.
+        Tween.LocalMove(Owner, startPos, bounceSeconds).SetRecyclable().OnComplete(TagHome, homeTag);
 
         other.Cancollide = true;
         var d = Transform.LocalPosition - startPos;
         // Capped both ways: a cube that slid far before the contact would otherwise throw its blocker through the
         // cubes beyond it.
         d = Vector3.Clamp(d, new Vector3(-nudgeCap), new Vector3(nudgeCap));
-        Tween.LocalMove(otherObj, otherObj.Transform.LocalPosition + d, bounceSeconds).OnComplete(() => moveback(other));
+        Tween.LocalMove(otherObj, otherObj.Transform.LocalPosition + d, bounceSeconds).SetRecyclable().OnComplete(NudgeEnded, this);
 
         // The rules settle a bounce in a few frames; the looks show it: a lunge at the blocker, a jolt of the blocker.
         Owner.GetComponent<Presentation.CubeJolt>()?.Play(Transform.Forward, lungeDistance);
@@ -172,13 +178,23 @@ public sealed class BoxMove : Component
 
     public void moveback(BoxMove collision)
     {
-        Tween.LocalMove(collision.Owner, collision.startPos, bounceSeconds).OnComplete(() =>
-        {
-            CollideObject = null;
-            collision.Cancollide = false;
-            if (Level is { } level) level.InputIsOn = true;
-        });
+        Tween.LocalMove(collision.Owner, collision.startPos, bounceSeconds).SetRecyclable().OnComplete(MovedBack, this);
     }
+
+    private static readonly Action<Tween, object> TagHome = static (t, tag) => ((SceneObject)t.Target).Tag = (string)tag;
+
+    // The nudged cube is the tween's target; the state is the cube that bounced off it.
+    private static readonly Action<Tween, object> NudgeEnded = static (t, mover) =>
+    {
+        if (((SceneObject)t.Target).GetComponent<BoxMove>() is { } nudged) ((BoxMove)mover).moveback(nudged);
+    };
+
+    private static readonly Action<Tween, object> MovedBack = static (t, mover) =>
+    {
+        ((BoxMove)mover).CollideObject = null;
+        if (((SceneObject)t.Target).GetComponent<BoxMove>() is { } nudged) nudged.Cancollide = false;
+        if (Level is { } level) level.InputIsOn = true;
+    };
 
     public void DisactiveObj()
     {

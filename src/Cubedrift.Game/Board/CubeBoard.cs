@@ -43,7 +43,11 @@ public sealed class CubeBoard
 {
     private readonly GameController level;
 
-    internal CubeBoard(GameController level) => this.level = level;
+    internal CubeBoard(GameController level)
+    {
+        this.level = level;
+        endFrameHold = EndFrameHold;
+    }
 
     /// <summary>A move was spent (a tap on a cube or a gold cube); the moves now left.</summary>
     public event Action<int>? MoveSpent;
@@ -106,18 +110,20 @@ public sealed class CubeBoard
     {
         if (Root is not { } root || cube.Parent != root) return false;
         cube.Detach();
+        // Flags are tested with '&': Enum.HasFlag boxes in code the JIT has not optimised yet, which a removal
+        // (a few a level) stays in.
         var save = SaveData.HasInstance ? SaveData.Instance : null;
-        if (save is not null && what.HasFlag(Removal.CubeAchievement))
+        if (save is not null && (what & Removal.CubeAchievement) != 0)
             save.totalMoveCube = Counts.Add(save.totalMoveCube, 1);
-        if (save is not null && what.HasFlag(Removal.SavedList))
+        if (save is not null && (what & Removal.SavedList) != 0)
         {
             int index = IndexOf(cube);
             var list = save.CurrentlevelState.cubeIndex;
             if (index >= 0 && index < list.Count) list[index].respawan = false;
         }
-        if (what.HasFlag(Removal.LevelEnd)) level.CheckLevelStatus();
-        if (what.HasFlag(Removal.SavedList) || what.HasFlag(Removal.CubeAchievement)) Save();
-        if (what.HasFlag(Removal.RankBar))
+        if ((what & Removal.LevelEnd) != 0) level.CheckLevelStatus();
+        if ((what & Removal.SavedList) != 0 || (what & Removal.CubeAchievement) != 0) Save();
+        if ((what & Removal.RankBar) != 0)
         {
             if (level.modeNum is 1 or 2 && !level.IsOwnLevel)
             {
@@ -226,10 +232,12 @@ public sealed class CubeBoard
         if (frameHold) return;
         frameHold = true;
         HoldSaves();
-        level.Invoke(EndFrameHold, 0f);
+        level.Invoke(endFrameHold, 0f);
     }
 
     private bool frameHold;
+    // Made once: a tap holds the saves of its frame, and a delegate made per tap would be garbage.
+    private readonly Action endFrameHold;
 
     private void EndFrameHold()
     {

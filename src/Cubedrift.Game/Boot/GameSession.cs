@@ -64,6 +64,12 @@ public sealed class GameSession
     /// <summary>Saves written in this run (kept or not by the disk): lets a test or a bench see which frames saved.</summary>
     public int SavesWritten { get; set; }
 
+    /// <summary>
+    /// Bytes the saves of this run allocated on the saving thread (their temporary file names, the file handle, the
+    /// digest's text): what a frame with a save may allocate beyond nothing.
+    /// </summary>
+    public long SaveBytesAllocated { get; set; }
+
     /// <summary>The save code has been run once on a throwaway record in this run.</summary>
     public bool SaveCodeWarmed { get; set; }
 

@@ -186,7 +186,24 @@ public sealed partial class GameController
     }
 
     /// <summary>A fill of 0 to 1 as the loading label shows it: whole percent, no digit for 0, then "%".</summary>
-    public static string Percent(float fill) => (fill * 100f).ToString("##", CultureInfo.InvariantCulture) + "%";
+    public static string Percent(float fill)
+    {
+        // Formatted on the stack and looked up: a loading bar shows its percentage on every frame, and the text of
+        // a whole percent it has shown before is the same string again.
+        Span<char> digits = stackalloc char[16];
+        if (!(fill * 100f).TryFormat(digits, out int length, "##", CultureInfo.InvariantCulture) || length > 3)
+            return (fill * 100f).ToString("##", CultureInfo.InvariantCulture) + "%";
+        int whole = 0;
+        foreach (var c in digits[..length])
+        {
+            if (c is < '0' or > '9') return digits[..length].ToString() + "%";
+            whole = whole * 10 + (c - '0');
+        }
+        // "##" writes nothing for 0, so 0 and an empty text share a slot; nothing above 999 gets here.
+        return PercentTexts[whole] ??= digits[..length].ToString() + "%";
+    }
+
+    private static readonly string?[] PercentTexts = new string?[1000];
 
     public void NewMethod(LevelDataInfo levelInfo, int lvlNo, int i, SceneObject cubeObj) =>
         Place(levelInfo.AllLevels[lvlNo].LevelData, i, cubeObj);

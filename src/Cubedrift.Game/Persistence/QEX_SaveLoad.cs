@@ -47,6 +47,7 @@ public static partial class QEX_SaveLoad
         var engine = CurrentEngine();
         // An own level plays on a scratch copy of the record: nothing of it is kept.
         if (GameSession.Of(engine).OwnPlay is not null) return;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var scratch = engine.Session.GetOrAdd(static () => new SaveScratch());
         if (engine.Prefs.FilePath is null)
         {
@@ -55,7 +56,9 @@ public static partial class QEX_SaveLoad
             LastSaveFailed = !engine.Prefs.Save();
         }
         else LastSaveFailed = !SaveToFile(engine.Prefs, SaveData.Instance, scratch);
-        GameSession.Of(engine).SavesWritten++;
+        var session = GameSession.Of(engine);
+        session.SavesWritten++;
+        session.SaveBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
 
     private static bool SaveToFile(PreferenceStore prefs, SaveData d, SaveScratch scratch)

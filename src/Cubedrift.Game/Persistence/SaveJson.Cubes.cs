@@ -53,8 +53,19 @@ internal sealed class SaveScratch : IDisposable
     public DigestJob Digest { get; } = new();
     public StoreText Store { get; } = new();
 
+    private Utf8JsonWriter? writer;
+
+    /// <summary>The one writer of this engine's saves, pointed at <paramref name="output"/>.</summary>
+    public Utf8JsonWriter JsonWriter(System.Buffers.IBufferWriter<byte> output, JsonWriterOptions options)
+    {
+        if (writer is null) writer = new Utf8JsonWriter(output, options);
+        else writer.Reset(output);
+        return writer;
+    }
+
     public void Dispose()
     {
+        writer?.Dispose();
         Store.Dispose();
         Digest.Dispose();
         Cubes.Dispose();

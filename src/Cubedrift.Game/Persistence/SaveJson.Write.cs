@@ -37,7 +37,21 @@ internal static partial class SaveJson
 
     private static int Write(IBufferWriter<byte> output, PooledBufferWriter? pooled, SaveData d, bool emptyDigest, SaveScratch? fast)
     {
-        using var w = new Utf8JsonWriter(output, Pretty);
+        // A save on every tap writes through one writer kept with its scratch; any other writing makes its own.
+        var w = fast?.JsonWriter(output, Pretty) ?? new Utf8JsonWriter(output, Pretty);
+        try
+        {
+            return WriteFields(w, pooled, d, emptyDigest, fast);
+        }
+        finally
+        {
+            if (fast is null) w.Dispose();
+            else w.Flush();
+        }
+    }
+
+    private static int WriteFields(Utf8JsonWriter w, PooledBufferWriter? pooled, SaveData d, bool emptyDigest, SaveScratch? fast)
+    {
         var digestEnd = -1;
         w.WriteStartObject();
         foreach (var field in RecordLayout.All)

@@ -22,7 +22,7 @@ public static partial class GameScene
         board.Bounced += ui.ShowMoveSpent;
         board.CubeRemoved += (_, counted) =>
         {
-            if (counted.HasFlag(Removal.RankBar)) ui.UpdateRankBar();
+            if ((counted & Removal.RankBar) != 0) ui.UpdateRankBar();
         };
         board.GoldCollected += ui.ShowGoldCounter;
         board.GoldPayoutDue += () => ui.StartRoutine(ui.ActiveSpecialCubePanel());

@@ -54,9 +54,10 @@ public sealed partial class UiController
         var gm = GameManager.Instance;
         if (UI_Elements.rankFillerBar is { } bar)
         {
-            rankFillTween?.Kill();
             float to = Math.Min(1f, gm.moveCubes / RankTarget);
-            rankFillTween = Tween.Float(bar, bar.FillAmount, to, RankBarSeconds, v => bar.FillAmount = v);
+            // One tween for the bar, started again on each cube that counts: a tap makes no new one.
+            if (rankFillTween?.Target == bar) rankFillTween.Restart(bar.FillAmount, to, RankBarSeconds);
+            else rankFillTween = FillTween(bar, to);
         }
         // At or past the target: a target that fell below the count (a lower base in the other mode, a cube
         // that left while the rank-up was waiting) must not leave the rank stuck for the rest of the run.
@@ -65,6 +66,10 @@ public sealed partial class UiController
         _GameController?.Board.Block();
         StartRoutine(WaitRankupPanel());
     }
+
+    // A method of its own: the lambda's closure would otherwise be made on every call, where 'bar' comes in scope.
+    private static Tween FillTween(Image bar, float to) =>
+        Tween.Float(bar, bar.FillAmount, to, RankBarSeconds, v => bar.FillAmount = v);
 
     /// <summary>The target for the next rank: the remote base plus (rank + 1) × 0.8, rounded half to even.</summary>
     public float SetRankTarget()

@@ -107,6 +107,8 @@ public sealed partial class UiController : Component
             UI_Elements.MovesText?.Owner.Parent?.SetActive(false);
         }
         else SetMovesText(level.MaxMoves);
+        // Every count the moves counter can show in this level is made now, so the taps that count down make none.
+        CountText.MakeUpTo(level.MaxMoves);
     }
 
     /// <summary>The caption over the level number in the HUD.</summary>
@@ -129,7 +131,7 @@ public sealed partial class UiController : Component
 
     public void SetMovesText(int moves)
     {
-        if (UI_Elements.MovesText is { } mt) mt.Text = moves.ToString(CultureInfo.InvariantCulture);
+        if (UI_Elements.MovesText is { } mt) mt.Text = CountText.Of(moves);
     }
 
     public void ShowPowerUpButtons(bool show)

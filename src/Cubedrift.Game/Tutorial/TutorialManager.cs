@@ -62,8 +62,10 @@ public sealed class TutorialManager : Component
         targetCube.Tag = BoxMove.CubeTag;
         TargetCubeScreenPos = ScreenPositionOf(targetCube);
         HandChild?.SetActive(true);
-        handMove?.Kill();
-        handMove = Tween.Move(Owner, new Vector3(TargetCubeScreenPos.X, TargetCubeScreenPos.Y, 0f), handSeconds);
+        var to = new Vector3(TargetCubeScreenPos.X, TargetCubeScreenPos.Y, 0f);
+        // One tween for the hand, started again for each cube: the tap that sends it on makes no new one.
+        if (handMove is null) handMove = Tween.Move(Owner, to, handSeconds);
+        else handMove.Restart(to, handSeconds);
     }
 
     /// <summary>The hand follows its target (it stops, and stays, once the list is done).</summary>

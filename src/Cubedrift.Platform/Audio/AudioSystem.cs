@@ -37,7 +37,7 @@ public sealed partial class AudioSystem
     {
         if (paused == Paused) return;
         Paused = paused;
-        Safely(log, b => b.SetPaused(paused));
+        Safely(log, paused, static (b, p) => b.SetPaused(p));
     }
 
     /// <summary>The backend when it is the headless recorder (tests read what was played from it).</summary>
@@ -46,20 +46,20 @@ public sealed partial class AudioSystem
     internal void StartVoice(AudioSource source, AudioClip clip, float gain, bool loop)
     {
         voices.Add(source);
-        Safely(source.Log, b => b.Play(clip, gain, loop, source.SourceId));
+        Safely(source.Log, (clip, gain, loop, source.SourceId), static (b, s) => b.Play(s.clip, s.gain, s.loop, s.SourceId));
     }
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float gain) =>
-        Safely(source.Log, b => b.PlayOneShot(clip, gain, source.SourceId));
+        Safely(source.Log, (clip, gain, source.SourceId), static (b, s) => b.PlayOneShot(s.clip, s.gain, s.SourceId));
 
     internal void StopSource(AudioSource source)
     {
         voices.Remove(source);
-        Safely(source.Log, b => b.Stop(source.SourceId));
+        Safely(source.Log, source.SourceId, static (b, id) => b.Stop(id));
     }
 
     internal void SetVoiceGain(AudioSource source, float gain) =>
-        Safely(source.Log, b => b.SetGain(source.SourceId, gain));
+        Safely(source.Log, (source.SourceId, gain), static (b, s) => b.SetGain(s.SourceId, s.gain));
 
     private void RefreshAll()
     {
@@ -71,11 +71,12 @@ public sealed partial class AudioSystem
         }
     }
 
-    private void Safely(Log log, Action<IAudioBackend> call)
+    /// <summary>Calls the backend with <paramref name="state"/>; static calls with their state make no closure, so a sound played on every tap makes no garbage.</summary>
+    private void Safely<T>(Log log, T state, Action<IAudioBackend, T> call)
     {
         try
         {
-            call(backend);
+            call(backend, state);
         }
 #pragma warning disable CA1031 // any device failure must end in silence, not in a crash of the game
         catch (Exception e)

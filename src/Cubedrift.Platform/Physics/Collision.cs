@@ -4,9 +4,10 @@ using Cubedrift.Platform.Scenes;
 namespace Cubedrift.Platform.Physics;
 
 /// <summary>
-/// What one side of a new contact is told about the other side. Each side gets its own instance, which it may keep.
+/// What one side of a new contact is told about the other side. Each side gets its own copy, which it may keep: a
+/// value, so that the contacts of a bounce (a few every frame while cubes jostle) make no garbage.
 /// </summary>
-public sealed class Collision
+public readonly struct Collision
 {
     internal Collision(Collider thisCollider, Collider other, Vector3 point, Vector3 normal, float depth)
     {

@@ -56,8 +56,10 @@ internal static class ContactRouting
 
     private static bool Handles(SceneObject o, byte kind)
     {
-        foreach (var c in o.Components)
-            if (!c.IsDestroyed && (HandlerKinds(c.GetType()) & kind) != 0) return true;
+        // By index: a foreach over the read-only list would box its enumerator on every contact.
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].IsDestroyed && (HandlerKinds(list[i].GetType()) & kind) != 0) return true;
         return false;
     }
 

@@ -161,8 +161,9 @@ public sealed partial class PhysicsWorld
             if (skipGroupMembers && other.GroupIndex >= 0) continue;
             if (Obb.Penetration(c.Box, other.Box, contactSkin * 0.5f, out _) > contactSkin * 0.5f) continue;
             list.RemoveAt(i);
-            other.Contacts!.Remove(c);
+            Unlink(other, c);
         }
+        if (list.Count == 0) GiveBack(c);
     }
 
     private static bool Overlapping(Collider a, Collider b) => a.Contacts is { } list && list.Contains(b);
@@ -181,17 +182,40 @@ public sealed partial class PhysicsWorld
         return body is null || body != b.AttachedRigidbody;
     }
 
-    private static void Link(Collider a, Collider b)
+    // Lists of contacts a collider no longer has, kept for the next: cubes jostling in a bounce begin and end
+    // contacts every frame, and a list made for each would be garbage.
+    private readonly Stack<List<Collider>> spareContactLists = new(16);
+
+    private void Link(Collider a, Collider b)
     {
-        (a.Contacts ??= new List<Collider>(4)).Add(b);
-        (b.Contacts ??= new List<Collider>(4)).Add(a);
+        (a.Contacts ??= TakeContactList()).Add(b);
+        (b.Contacts ??= TakeContactList()).Add(a);
     }
 
-    private static void DropContacts(Collider c)
+    private List<Collider> TakeContactList() => spareContactLists.Count > 0 ? spareContactLists.Pop() : new List<Collider>(4);
+
+    /// <summary>Takes <paramref name="gone"/> out of <paramref name="c"/>'s contacts.</summary>
+    private void Unlink(Collider c, Collider gone)
     {
         if (c.Contacts is not { } list) return;
-        foreach (var other in list) other.Contacts?.Remove(c);
+        list.Remove(gone);
+        if (list.Count == 0) GiveBack(c);
+    }
+
+    /// <summary>A collider whose contacts all ended gives its empty list back.</summary>
+    private void GiveBack(Collider c)
+    {
+        if (c.Contacts is not { Count: 0 } list) return;
+        c.Contacts = null;
+        spareContactLists.Push(list);
+    }
+
+    private void DropContacts(Collider c)
+    {
+        if (c.Contacts is not { } list) return;
+        foreach (var other in list) Unlink(other, c);
         list.Clear();
+        GiveBack(c);
     }
 
     private void DeliverContacts()

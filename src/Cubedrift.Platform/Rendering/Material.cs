@@ -40,5 +40,15 @@ public sealed class Material
         Transparent = Transparent,
     };
 
+    /// <summary>Takes on everything of <paramref name="source"/>'s surface; the name and the identity stay this material's own.</summary>
+    public void CopyFrom(Material source)
+    {
+        Color = source.Color;
+        MainTexture = source.MainTexture;
+        EmissionColor = source.EmissionColor;
+        Unlit = source.Unlit;
+        Transparent = source.Transparent;
+    }
+
     public override string ToString() => Name;
 }

@@ -10,15 +10,18 @@ public sealed class RenderBatch
     // Their transforms side by side, so that a frame's matrices are read without going through each renderer's object.
     private readonly List<Transform> transforms = new();
 
-    internal RenderBatch(Mesh mesh, Material material, int index)
+    internal RenderBatch(Mesh mesh, Material material, int index) => For(mesh, material, index);
+
+    /// <summary>Takes on another pair (an empty batch used again).</summary>
+    internal void For(Mesh mesh, Material material, int index)
     {
         Mesh = mesh;
         Material = material;
         Index = index;
     }
 
-    public Mesh Mesh { get; }
-    public Material Material { get; }
+    public Mesh Mesh { get; private set; } = null!;
+    public Material Material { get; private set; } = null!;
     public int Count => renderers.Count;
     public MeshRenderer this[int index] => renderers[index];
     internal int Index { get; set; }

@@ -60,7 +60,8 @@ public sealed partial class RenderWorld
         if (r.Mesh is not { } mesh || r.Material is not { } material) return;
         if (!batchByKey.TryGetValue((mesh, material), out var batch))
         {
-            batch = new RenderBatch(mesh, material, batches.Count);
+            if (spareBatches.TryPop(out batch)) batch.For(mesh, material, batches.Count);
+            else batch = new RenderBatch(mesh, material, batches.Count);
             batchByKey.Add((mesh, material), batch);
             batches.Add(batch);
         }
@@ -82,7 +83,12 @@ public sealed partial class RenderWorld
             batches[i].Index = i;
         }
         batches.RemoveAt(last);
+        spareBatches.Push(batch);
     }
+
+    // Emptied batches, kept for the next pair: a leaving cube fades on a material of its own, and a batch made
+    // for each would be garbage on nearly every tap.
+    private readonly Stack<RenderBatch> spareBatches = new(8);
 
     internal void Add(Camera c) => AddOnce(cameras, c);
     internal void Remove(Camera c) => cameras.Remove(c);

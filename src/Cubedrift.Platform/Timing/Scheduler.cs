@@ -10,8 +10,8 @@ public sealed class Scheduler
 {
     private sealed class Entry
     {
-        public required Component Owner;
-        public required Action Call;
+        public Component Owner = null!;
+        public Action Call = null!;
         public double Remaining;
         public float Interval;
         public bool Cancelled;
@@ -19,6 +19,8 @@ public sealed class Scheduler
 
     private readonly GameClock clock;
     private readonly List<Entry> entries = new();
+    // Entries that ran or were cancelled, kept for the next calls: a call scheduled on every tap makes no garbage.
+    private readonly Stack<Entry> spare = new(16);
 
     internal Scheduler(GameClock clock) => this.clock = clock;
 
@@ -27,7 +29,13 @@ public sealed class Scheduler
     internal void Schedule(Component owner, Action call, float delay, float interval)
     {
         if (owner.IsDestroyed) return;
-        entries.Add(new Entry { Owner = owner, Call = call, Remaining = Math.Max(0, delay), Interval = interval });
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.Owner = owner;
+        e.Call = call;
+        e.Remaining = Math.Max(0, delay);
+        e.Interval = interval;
+        e.Cancelled = false;
+        entries.Add(e);
     }
 
     internal void Cancel(Component owner, Action call)
@@ -64,6 +72,25 @@ public sealed class Scheduler
             else e.Cancelled = true;
             e.Call();
         }
-        entries.RemoveAll(e => e.Cancelled);
+        RemoveCancelled();
+    }
+
+    private void RemoveCancelled()
+    {
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.Cancelled)
+            {
+                entries[kept++] = e;
+                continue;
+            }
+            // A spare entry holds on to no component or delegate of the game.
+            e.Owner = null!;
+            e.Call = null!;
+            spare.Push(e);
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 }

@@ -25,11 +25,24 @@ public sealed class TweenRunner
         }
     }
 
-    internal Tween Add(object target, float duration, Action<float> apply)
+    // Ended tweens that were started recyclable, kept for the next ones.
+    private readonly Stack<Tween> spare = new(16);
+
+    internal Tween Start(object target, float duration)
     {
-        var tween = new Tween(this, target, duration, apply);
+        var tween = spare.Count > 0 ? spare.Pop() : Tween.Make(this);
+        tween.Begin(target, duration);
+        tween.Listed = true;
         tweens.Add(tween);
         return tween;
+    }
+
+    /// <summary>A kept tween started again: back in the list unless it never left it.</summary>
+    internal void Relist(Tween tween)
+    {
+        if (tween.Listed) return;
+        tween.Listed = true;
+        tweens.Add(tween);
     }
 
     /// <summary>Kills every tween of <paramref name="target"/> (an object's tweens include its components' ones); returns how many.</summary>
@@ -71,7 +84,26 @@ public sealed class TweenRunner
             if (IsGone(t.Target)) { t.Abandon(); continue; }
             t.Advance(t.RealTime ? real : scaled);
         }
-        tweens.RemoveAll(t => !t.IsActive);
+        RemoveEnded();
+    }
+
+    private void RemoveEnded()
+    {
+        int kept = 0;
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsActive)
+            {
+                tweens[kept++] = t;
+                continue;
+            }
+            t.Listed = false;
+            if (!t.Recyclable) continue;
+            t.Clear();
+            spare.Push(t);
+        }
+        tweens.RemoveRange(kept, tweens.Count - kept);
     }
 
     private static bool IsGone(object target) => target switch

@@ -2,6 +2,7 @@ using Cubedrift.Benchmarks.Desktop;
 using Cubedrift.Desktop.Host;
 using Cubedrift.Desktop.Tests.Rendering;
 using Cubedrift.Desktop.Tests.Support;
+using Cubedrift.Game.Boot;
 using Cubedrift.Game.Level;
 using Cubedrift.Game.Scenes;
 using Cubedrift.Game.Screens;
@@ -16,14 +17,31 @@ public sealed class LoopAllocationWindowTests
 {
     /// <summary>
     /// The menu at rest and a level being played (the bot taps and turns as a person would): a frame where nothing
-    /// happens allocates nothing. Events may (an ad arriving, a text shown for the first time, a move and its save),
-    /// so the check is on nearly every frame, which a per-frame allocation anywhere in the loop would fail.
+    /// happens allocates nothing. Events may (an ad arriving, a text shown for the first time), so the check is on
+    /// nearly every frame, which a per-frame allocation anywhere in the loop would fail. A frame with a tap (the
+    /// cube's launch, its leave, the counters, the tutorial hand and the one save they write) allocates what its save
+    /// allocated and nothing more, as the save's own count of this run tells; only the run's first tap may make the
+    /// few objects that later taps use again.
     /// </summary>
     [DisplayFact]
-    public void Frames_of_the_menu_and_of_play_without_a_save_allocate_nothing()
+    public void The_menu_and_play_allocate_nothing_and_a_tap_no_more_than_its_save()
     {
         using var display = VirtualDisplay.Open() ?? throw new InvalidOperationException("No display could be opened.");
-        var engine = new Engine(new EngineOptions { Seed = 3 });
+        // A data folder of its own, as a player's run has: every save goes to the disk.
+        var folder = Path.Combine(Path.GetTempPath(), "cubedrift-loop-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            PlayAndMeasure(folder);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void PlayAndMeasure(string folder)
+    {
+        var engine = new Engine(new EngineOptions { Seed = 3, DataFolder = folder });
         using var current = engine.MakeCurrent();
         // Someone who has played before: no consent dialog or language panel over the menu.
         engine.Prefs.SetInt("IsFirsttime", 1);
@@ -46,22 +64,39 @@ public sealed class LoopAllocationWindowTests
         }
         Assert.True(UiController.instance?.MainMenuPanel is { ActiveInHierarchy: true }, "the menu was not in front");
 
-        var playing = new WindowLoop(engine, window, new RunLimits(null, null), AutoplayRun.Playing(engine, pointer, levels: 2), null);
+        var playing = new WindowLoop(engine, window, new RunLimits(null, null), AutoplayRun.Playing(engine, pointer, levels: 3), null);
+        var session = GameSession.Of(engine);
         var play = new List<long>();
-        string saved = engine.Prefs.GetString("Json", "");
+        var taps = new List<(long Frame, long Save)>();
         int frames = 0;
-        while (frames++ < 20_000 && playing.RunFrame())
+        bool going = true;
+        while (going && frames++ < 30_000)
         {
-            var json = engine.Prefs.GetString("Json", "");
-            bool save = !ReferenceEquals(json, saved);
-            saved = json;
-            if (!save && GameController.instance?.Board is { AcceptsTaps: true }) play.Add(window.Stats.Last.AllocatedBytes);
+            int saves = session.SavesWritten;
+            long saveBytes = session.SaveBytesAllocated;
+            var level = GameController.instance;
+            int moves = level?.MaxMoves ?? -1;
+            going = playing.RunFrame();
+            long bytes = window.Stats.Last.AllocatedBytes;
+            if (session.SavesWritten == saves)
+            {
+                if (GameController.instance?.Board is { AcceptsTaps: true }) play.Add(bytes);
+            }
+            // A tap that left the level going (the winning tap opens the result panel: an event of its own).
+            else if (level is not null && GameController.instance == level && level.MaxMoves == moves - 1 && !level.Board.Ended)
+                taps.Add((bytes, session.SaveBytesAllocated - saveBytes));
         }
-        Assert.True(frames < 20_000, "the bot did not win its levels");
+        Assert.False(going, "the bot did not win its levels");
 
         AssertNearlyAllNothing("menu", menu);
         Assert.True(play.Count >= 60, $"only {play.Count} frames in play");
         AssertNearlyAllNothing("play", play);
+        Assert.True(taps.Count >= 4, $"only {taps.Count} taps that saved");
+        Assert.All(taps, t => Assert.True(t.Save > 0, "a save allocated nothing: the count of its bytes is not read"));
+        var over = taps.Skip(1).Where(t => t.Frame > t.Save).ToList();
+        Assert.True(over.Count == 0,
+            $"{over.Count} of {taps.Count - 1} tap frames allocated more than their save: "
+            + string.Join(", ", over.Select(t => $"{t.Frame} B with a save of {t.Save} B")));
     }
 
     private static void AssertNearlyAllNothing(string what, List<long> bytes)

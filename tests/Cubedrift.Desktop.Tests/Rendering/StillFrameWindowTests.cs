@@ -3,9 +3,13 @@ using Cubedrift.Benchmarks.Desktop;
 using Cubedrift.Desktop.Host;
 using Cubedrift.Desktop.Rendering;
 using Cubedrift.Desktop.Tests.Support;
+using Cubedrift.Game.Boot;
+using Cubedrift.Game.Scenes;
+using Cubedrift.Game.Screens;
 using Cubedrift.Platform.Hosting;
 using Cubedrift.Platform.Input;
 using Cubedrift.Platform.Rendering;
+using Cubedrift.Platform.Services;
 using Cubedrift.Platform.Scenes;
 using Cubedrift.Platform.Tweening;
 using Cubedrift.Platform.UI;
@@ -49,7 +53,7 @@ public sealed class StillFrameWindowTests
     {
         using var display = VirtualDisplay.Open() ?? throw new InvalidOperationException("No display could be opened.");
         using var w = Open();
-        var (engine, window, s, finger) = (w.Engine, w.Window, w.Scene, w.Finger);
+        var (engine, window, s, finger) = (w.Engine, w.Window, w.Scene!, w.Finger!);
         {
             var kept = Settle(w, "at first");
             var full = Frame(w, inFull: true);
@@ -113,7 +117,7 @@ public sealed class StillFrameWindowTests
     {
         using var display = VirtualDisplay.Open() ?? throw new InvalidOperationException("No display could be opened.");
         using var w = Open();
-        var (engine, window, s) = (w.Engine, w.Window, w.Scene);
+        var (engine, window, s) = (w.Engine, w.Window, w.Scene!);
         using (engine.MakeCurrent())
         {
             Settle(w, "without the model");
@@ -128,6 +132,56 @@ public sealed class StillFrameWindowTests
             Component.Destroy(model.Owner);
             Settle(w, "the model gone");
         }
+    }
+
+    [DisplayFact]
+    public void The_pause_panel_over_a_level_is_kept_reads_back_as_drawn_and_the_mouse_over_resume_shows_at_once()
+    {
+        using var display = VirtualDisplay.Open() ?? throw new InvalidOperationException("No display could be opened.");
+        var folder = Path.Combine(Path.GetTempPath(), "cubedrift-still-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            PausedLevel(folder);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void PausedLevel(string folder)
+    {
+        var engine = new Engine(new EngineOptions { DataFolder = folder, Seed = 1, Ads = AdsMode.Never });
+        using var current = engine.MakeCurrent();
+        // Not a first start: no language panel over the level.
+        engine.Prefs.SetString(UiController.SetLanguageKey, "Set");
+        GameSetup.Register(engine);
+        using var w = new Opened { Engine = engine, Window = DesktopWindow.Open(engine, limitFrameRate: false, withSound: false) };
+        BootScene.Services(engine, new Game.Content.AdSettings());
+        var gm = GameManager.Instance;
+        gm.start = false;
+        gm.ModeNum = 1;
+        gm.LevNum = 0;
+        engine.Scenes.LoadNow(GameSetup.GameScene);
+        for (int i = 0; i < 3000 && !(Game.Level.GameController.instance is { InputIsOn: true } level && level.Board.AcceptsTaps
+            && UiController.instance?.loadingBg is not { ActiveInHierarchy: true }); i++) Frame(w);
+        Assert.True(Game.Level.GameController.instance?.Board.AcceptsTaps, "the level never opened for play");
+        MouseAway(w);
+
+        UiController.instance!.OnClickPause();
+        var kept = Settle(w, "the pause panel");
+        Assert.True(w.Window.Drawer.LastCubesDrawn > 0, "no cubes behind the pause panel: it is not the frame meant");
+        AssertSame(Frame(w, inFull: true), kept, "the pause panel kept against the pause panel drawn in full");
+
+        var resume = engine.Ui.FindButton("ResumeBtn") ?? throw new InvalidOperationException("No resume button.");
+        var at = resume.TargetGraphic!.RectTransform.ScreenRect.Center;
+        Raylib.SetMousePosition((int)at.X, Raylib.GetScreenHeight() - (int)at.Y);
+        var over = Frame(w);
+        for (int i = 0; i < 5 && engine.Ui.Hovered != resume; i++) over = Frame(w);
+        Assert.Same(resume, engine.Ui.Hovered);
+        Assert.False(w.Window.Drawer.ReusedStillFrame, "the mouse over resume was shown from the kept frame");
+        Assert.NotEqual(0, Differing(kept, over));
+        Settle(w, "the mouse over resume");
     }
 
     private static bool SeenBy(string change, Engine engine, Scene s) => change switch
@@ -180,8 +234,8 @@ public sealed class StillFrameWindowTests
     {
         public required Engine Engine;
         public required DesktopWindow Window;
-        public required Scene Scene;
-        public required PointerTouches Finger;
+        public Scene? Scene;
+        public PointerTouches? Finger;
         public readonly KeptPicture Reader = new();
 
         public void Dispose()
@@ -201,16 +255,24 @@ public sealed class StillFrameWindowTests
         window.UseScriptedPointer(finger);
         engine.Scenes.LoadNow(0);
         var opened = new Opened { Engine = engine, Window = window, Scene = scene!, Finger = finger };
-        // The pointer starts wherever the display has it (over the button, in the middle of the window); it can be
-        // moved once the window is shown.
+        MouseAway(opened);
+        return opened;
+    }
+
+    /// <summary>
+    /// The pointer starts wherever the display has it (over a button, in the middle of the window); it can be moved
+    /// once the window is shown.
+    /// </summary>
+    private static void MouseAway(Opened w)
+    {
+        var input = w.Engine.Input;
         for (int i = 0, away = 0; i < 120 && away < 10; i++)
         {
-            if (engine.Input.MousePosition.X > 4) Raylib.SetMousePosition(2, 2);
-            Frame(opened);
-            away = engine.Input.MousePosition.X <= 4 ? away + 1 : 0;
+            if (input.MousePosition.X > 4) Raylib.SetMousePosition(2, 2);
+            Frame(w);
+            away = input.MousePosition.X <= 4 ? away + 1 : 0;
         }
-        Assert.True(engine.Input.MousePosition.X <= 4, $"the mouse could not be moved out of the way: {engine.Input.MousePosition}");
-        return opened;
+        Assert.True(input.MousePosition.X <= 4, $"the mouse could not be moved out of the way: {input.MousePosition}");
     }
 
     /// <summary>

@@ -90,8 +90,9 @@ public sealed class RigidbodyTests
         f.Frames(120);
 
         Assert.Equal(1, shell.Explosions);
-        Assert.Same(wall, shell.First!.Collider);
-        Assert.Same(wall.Owner, shell.First.SceneObject);
+        var first = shell.First ?? throw new InvalidOperationException("the shell heard no contact");
+        Assert.Same(wall, first.Collider);
+        Assert.Same(wall.Owner, first.SceneObject);
         var toWall = Assert.Single(wallHeard.Collisions);
         Assert.Same(body, toWall.Rigidbody);
         Assert.Same(body.Owner, toWall.SceneObject);
