@@ -141,7 +141,10 @@ public sealed class BoxMove : Component
         var other = BoxMoveOf(collision);
         if (other is null) return;
         var otherObj = other.Owner;
-        bool react = (otherObj.CompareTag(CubeTag) && Cancollide) || otherObj.CompareTag(GoldTag);
+        // Only the launched cube's own blow bounces it. A cube pushed by a bounce touches its neighbours on most
+        // frames while it is nudged and brought back; each of those contacts used to start a bounce of its own, with
+        // its sound, jolts and tweens, several times for one blocked tap.
+        bool react = CanMove && !free && ((otherObj.CompareTag(CubeTag) && Cancollide) || otherObj.CompareTag(GoldTag));
         if (!react) return;
 
         var level = Level;
@@ -159,7 +162,6 @@ public sealed class BoxMove : Component
         // tap makes no garbage.
         Tween.LocalMove(Owner, startPos, bounceSeconds).SetRecyclable().OnComplete(TagHome, homeTag);
 
-        other.Cancollide = true;
         var d = Transform.LocalPosition - startPos;
         // Capped both ways: a cube that slid far before the contact would otherwise throw its blocker through the
         // cubes beyond it.
@@ -192,7 +194,6 @@ public sealed class BoxMove : Component
     private static readonly Action<Tween, object> MovedBack = static (t, mover) =>
     {
         ((BoxMove)mover).CollideObject = null;
-        if (((SceneObject)t.Target).GetComponent<BoxMove>() is { } nudged) nudged.Cancollide = false;
         if (Level is { } level) level.InputIsOn = true;
     };
 

@@ -43,6 +43,37 @@ public sealed class PlayFeelTests
         Assert.Equal(1, played.Played.Count(p => p.ClipName == combine));
     }
 
+    public static TheoryData<string, LevelDataScriptableObject, int> BlockedClusters => new()
+    {
+        // The tapped cube hits its neighbour, which is pushed into the cubes beyond it.
+        { "a row pointing one way", Fixtures.Level((-2, 0, Fixtures.PlusX), (-1, 0, Fixtures.PlusX), (0, 0, Fixtures.PlusX), (1, 0, Fixtures.PlusX), (2, 0, Fixtures.PlusX)), 0 },
+        // Packed on every side: the bounce jostles the cubes above and below as well.
+        { "a packed block", Fixtures.Level(Enumerable.Range(0, 9).Select(i => (i % 3 - 1f, i / 3 - 1f, Fixtures.PlusX)).ToArray()), 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlockedClusters))]
+    public void A_blocked_tap_thuds_and_bounces_once_however_the_cubes_jostle(string cluster, LevelDataScriptableObject level, int tapped)
+    {
+        using var game = new GameDriver(levels: Fixtures.Catalogue(level));
+        game.StartLevel(1, 0);
+        game.HoldRankUps();
+        var played = game.Engine.Audio.Recording!;
+        string thud = game.Level.wrongMoveSfx!.Name;
+        int bounced = 0;
+        game.Level.Board.Bounced += () => bounced++;
+
+        for (int move = 1; move <= 2; move++)
+        {
+            int before = played.Played.Count(p => p.ClipName == thud);
+            game.TapCube(tapped);
+            game.RunSeconds(1.5f);
+            Assert.True(game.Input.Continer!.ChildCount == level.LevelData.CubeCount, $"{cluster}: a cube left");
+            Assert.Equal(1, played.Played.Count(p => p.ClipName == thud) - before);
+            Assert.Equal(move, bounced);
+        }
+    }
+
     public static TheoryData<string, int, int> Clusters => new()
     {
         { "two cubes", 2, 1 },
