@@ -105,19 +105,29 @@ public sealed class DailyPlay
         if (!Practice) KeepProgress(level.Engine, level, null);
     }
 
+    // Kept for the day's taps: the progress record itself and which of the day's cubes are still on the board.
+    private readonly DailyProgress progress = new();
+    private bool[] onBoard = [];
+
     private void KeepProgress(Engine engine, GameController level, SceneObject? leaving)
     {
         int movesLeft = level.MaxMoves;
         if (Result is not null) return;
         var store = StatsStore.Of(engine);
-        var onBoard = new HashSet<int>();
+        if (onBoard.Length != Day.CubeCount) onBoard = new bool[Day.CubeCount];
+        else Array.Clear(onBoard);
         if (level.Board.Root is { } root)
             for (int c = 0; c < root.ChildCount; c++)
                 if (root.GetChild(c) != leaving && root.GetChild(c).GetComponent<Board.BoxMove>() is { } move
-                    && move.cubeIndex >= 0 && move.cubeIndex < Remaining.Count)
-                    onBoard.Add(Remaining[move.cubeIndex]);
-        var gone = Enumerable.Range(0, Day.CubeCount).Where(i => !onBoard.Contains(i)).ToList();
-        store.Record.DailyInPlay = new DailyProgress { Date = Day.DateText, Gone = gone, MovesLeft = movesLeft };
+                    && move.cubeIndex >= 0 && move.cubeIndex < Remaining.Count && Remaining[move.cubeIndex] is >= 0 and var i && i < onBoard.Length)
+                    onBoard[i] = true;
+        // The day's date is text made on each read: made once for the day.
+        if (progress.Date.Length == 0) progress.Date = Day.DateText;
+        progress.Gone.Clear();
+        for (int i = 0; i < onBoard.Length; i++)
+            if (!onBoard[i]) progress.Gone.Add(i);
+        progress.MovesLeft = movesLeft;
+        store.Record.DailyInPlay = progress;
         store.Save();
     }
 

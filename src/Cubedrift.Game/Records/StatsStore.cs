@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Cubedrift.Platform.Hosting;
 using Cubedrift.Platform.Storage;
@@ -19,6 +20,19 @@ public sealed class StatsStore
     private readonly Engine engine;
     private readonly AtomicFile.Target? target;
     private bool wroteOnce;
+    private readonly ArrayBufferWriter<byte> output = new(4096);
+    private Utf8JsonWriter? writer;
+
+    /// <summary>As <see cref="JsonSerializer.SerializeToUtf8Bytes(object?, System.Text.Json.Serialization.Metadata.JsonTypeInfo)"/> writes with the record's options: the same bytes.</summary>
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = StatsJson.Default.Options.WriteIndented,
+        IndentCharacter = StatsJson.Default.Options.IndentCharacter,
+        IndentSize = StatsJson.Default.Options.IndentSize,
+        NewLine = StatsJson.Default.Options.NewLine,
+        Encoder = StatsJson.Default.Options.Encoder,
+        MaxDepth = StatsJson.Default.Options.MaxDepth,
+    };
 
     private StatsStore(Engine engine)
     {
@@ -43,6 +57,9 @@ public sealed class StatsStore
     public string? PreviousPath { get; }
     public StatsRecord Record { get; private set; }
 
+    /// <summary>Bytes the file writes themselves allocated so far (the atomic write's names and handle), for a test to compare a frame with.</summary>
+    public long WriteBytesAllocated { get; private set; }
+
     /// <summary>The file at the start was damaged or gone and the previous generation was loaded.</summary>
     public bool WentBack { get; private set; }
 
@@ -54,9 +71,16 @@ public sealed class StatsStore
         if (target is null) return true;
         try
         {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(Record, StatsJson.Default.StatsRecord);
+            // A daily writes the record on every tap: the text is made in a buffer and by a writer kept for the
+            // run, so that a write allocates only what the file itself takes.
+            output.ResetWrittenCount();
+            if (writer is null) writer = new Utf8JsonWriter(output, WriterOptions);
+            else writer.Reset(output);
+            JsonSerializer.Serialize(writer, Record, StatsJson.Default.StatsRecord);
             target.KeepPrevious = wroteOnce;
-            target.Write(bytes);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            try { target.Write(output.WrittenSpan); }
+            finally { WriteBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before; }
             wroteOnce = true;
             return true;
         }

@@ -1,7 +1,6 @@
 using Cubedrift.Game.Board;
 using Cubedrift.Game.Tests.Driver;
 using Cubedrift.Platform.Audio;
-using Cubedrift.Platform.Hosting;
 
 namespace Cubedrift.Game.Tests.Board;
 
@@ -12,24 +11,6 @@ namespace Cubedrift.Game.Tests.Board;
 /// </summary>
 public sealed class TapAllocationTests
 {
-    /// <summary>Bytes the engine's frame allocated on its thread, from its input to its end.</summary>
-    private sealed class FrameMeter
-    {
-        private long start;
-
-        public FrameMeter(Engine engine)
-        {
-            engine.InputReady += Begin;
-            engine.FrameEnded += End;
-        }
-
-        public long Last { get; private set; }
-
-        private void Begin(Engine _) => start = GC.GetAllocatedBytesForCurrentThread();
-
-        private void End(Engine _) => Last = GC.GetAllocatedBytesForCurrentThread() - start;
-    }
-
     private sealed record Tap(int Cube, bool Free, long Frame, long Save, long After);
 
     [Theory]

@@ -90,6 +90,53 @@ public sealed class DailyPlayTests
     }
 
     [Fact]
+    public void A_dailys_tap_allocates_only_the_writes_of_the_save_and_of_its_progress()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "cubedrift-daily-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var game = Boot(folder);
+            var row = Day(Today);
+            Start(game, row with { Budget = 10 });
+            game.HoldRankUps();
+            game.Engine.Audio.Backend = new Platform.Audio.SilentAudioBackend();
+            if (game.Engine.Scenes.FindObjectOfType<Platform.Kits.DailyRewardKit>() is { } kit) kit.Enabled = false;
+            var stats = StatsStore.Of(game.Engine);
+            var meter = new FrameMeter(game.Engine);
+            var board = game.Level.Board;
+            string statsPath = Path.Combine(folder, StatsStore.FileName);
+            string Kept() => File.Exists(statsPath) ? File.ReadAllText(statsPath) : "";
+
+            // The first bounce and the first leave make what later taps use again; the back cube 0 is blocked until last.
+            var over = new List<string>();
+            foreach (var (cube, measured) in new[] { (0, false), (4, false), (0, true), (3, true), (2, true) })
+            {
+                Assert.True(game.Host.RunUntil(() => board.AcceptsTaps, 5f), "the board did not take taps again");
+                var at = game.ScreenPointOf(game.Cube(cube)) ?? throw new InvalidOperationException($"cube {cube} is off the screen");
+                game.Host.TouchDown(at);
+                game.Host.RunFrames(2);
+                game.Host.TouchUp();
+                long saves = game.Session.SaveBytesAllocated, writes = stats.WriteBytesAllocated, frames = 0;
+                string kept = Kept();
+                for (int i = 0; i < 46; i++)
+                {
+                    game.Host.Frame();
+                    frames += meter.Last;
+                }
+                Assert.NotEqual(kept, Kept());
+                long allowed = game.Session.SaveBytesAllocated - saves + stats.WriteBytesAllocated - writes;
+                if (measured && frames > allowed) over.Add($"cube {cube}: {frames} B with {allowed} B of writes");
+            }
+            Assert.True(over.Count == 0, string.Join("; ", over));
+            Assert.Equal([2, 3, 4], stats.Record.DailyInPlay!.Gone);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_past_day_plays_as_practice_with_no_reward_no_streak_and_nothing_kept()
     {
         using var game = Boot();

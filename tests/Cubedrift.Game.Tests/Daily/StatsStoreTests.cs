@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Cubedrift.Game.Daily;
 using Cubedrift.Game.Records;
 using Cubedrift.Game.Tests.Driver;
@@ -42,6 +43,32 @@ public sealed class StatsStoreTests : IDisposable
         Assert.Equal(["2027-01-01", "2027-01-02"], again.Record.Dailies.Keys.Order());
         Assert.False(again.WentBack || again.Lost);
         Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void The_file_holds_exactly_the_records_json_write_after_write_even_when_it_shrinks()
+    {
+        var (store, _) = Open();
+        var r = store.Record;
+        Clear(store, "2027-01-01", 1);
+        Clear(store, "2027-01-02", 2);
+        r.DailyInPlay = new DailyProgress { Date = "2027-01-03", Gone = [0, 3, 7], MovesLeft = 4 };
+        r.LastDailyPaid = "2027-01-02T10:00:00.0000000+01:00";
+        r.LongestStreak = 2;
+        r.Levels["0:12"] = new LevelRecord { FirstCleared = "2027-01-01", BestMovesLeft = 5, Budget = 9, FewestBounces = 1, BestSeconds = 12.625 };
+        r.Totals.Taps = 123456789012;
+        r.Totals.PlaySeconds = 0.1;
+        r.Totals.PlayByDay["2027-01-02"] = 61.5;
+        r.Totals.ClearedByKind[PlayTotals.Daily] = 2;
+
+        Assert.True(store.Save());
+        Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(r, StatsJson.Default.StatsRecord), File.ReadAllBytes(StatsPath));
+        // A shorter record after a longer one: nothing of the earlier text is left over in the kept buffer.
+        r.DailyInPlay = null;
+        r.Levels.Clear();
+        Assert.True(store.Save());
+        Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(r, StatsJson.Default.StatsRecord), File.ReadAllBytes(StatsPath));
+        Assert.True(File.Exists(PreviousPath));
     }
 
     public static TheoryData<string, byte[]> Damage => new()
