@@ -24,12 +24,18 @@ internal sealed class TrailDrawer(EffectVertices vertices)
             if (points.Length == 0) continue;
             var tint = trail.Material?.Color ?? EngineColor.White;
             var head = trail.Transform.Position;
+            // Each point's half width and colour serve the segment before it and the one after: worked out once.
+            var a = points[0].Position;
+            float halfA = trail.WidthAt(points[0].Age) * 0.5f;
+            uint colorA = EffectVertices.Pack(trail.ColorAt(points[0].Age) * tint);
             for (int i = 0; i < points.Length; i++)
             {
-                var a = points[i];
-                var bPos = i + 1 < points.Length ? points[i + 1].Position : head;
-                float bAge = i + 1 < points.Length ? points[i + 1].Age : 0f;
-                Segment(trail, a.Position, a.Age, bPos, bAge, eye, tint);
+                var b = i + 1 < points.Length ? points[i + 1].Position : head;
+                float ageB = i + 1 < points.Length ? points[i + 1].Age : 0f;
+                float halfB = trail.WidthAt(ageB) * 0.5f;
+                uint colorB = EffectVertices.Pack(trail.ColorAt(ageB) * tint);
+                Segment(a, halfA, colorA, b, halfB, colorB, eye);
+                (a, halfA, colorA) = (b, halfB, colorB);
             }
         }
         int first = vertices.Upload();
@@ -40,7 +46,7 @@ internal sealed class TrailDrawer(EffectVertices vertices)
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Segment(TrailRenderer trail, Vector3 a, float ageA, Vector3 b, float ageB, Vector3 eye, EngineColor tint)
+    private void Segment(Vector3 a, float halfA, uint colorA, Vector3 b, float halfB, uint colorB, Vector3 eye)
     {
         var along = b - a;
         if (along.LengthSquared() < 1e-8f) return;
@@ -48,10 +54,8 @@ internal sealed class TrailDrawer(EffectVertices vertices)
         var side = Vector3.Cross(along, view);
         if (side.LengthSquared() < 1e-8f) return;
         side = Vector3.Normalize(side);
-        var sa = side * (trail.WidthAt(ageA) * 0.5f);
-        var sb = side * (trail.WidthAt(ageB) * 0.5f);
-        uint ca = EffectVertices.Pack(trail.ColorAt(ageA) * tint);
-        uint cb = EffectVertices.Pack(trail.ColorAt(ageB) * tint);
-        EffectVertices.Quad(vertices.Reserve(6), a - sa, ca, a + sa, ca, b + sb, cb, b - sb, cb);
+        var sa = side * halfA;
+        var sb = side * halfB;
+        EffectVertices.Quad(vertices.Reserve(6), a - sa, colorA, a + sa, colorA, b + sb, colorB, b - sb, colorB);
     }
 }

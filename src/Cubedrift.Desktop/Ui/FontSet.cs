@@ -7,7 +7,12 @@ namespace Cubedrift.Desktop.Ui;
 internal readonly record struct PlacedGlyph(int Face, uint Glyph, float X, float Y, bool FauxBold);
 
 /// <summary>A line shaped at one size: its glyphs left to right, its width, and its baseline below the line's top.</summary>
-internal sealed record ShapedLine(PlacedGlyph[] Glyphs, float Width, float Baseline);
+internal sealed record ShapedLine(PlacedGlyph[] Glyphs, float Width, float Baseline)
+{
+    // A number's line is placed again in its own buffers when the number changes (see NumberShapes).
+    public PlacedGlyph[] Glyphs { get; set; } = Glyphs;
+    public float Width { get; set; } = Width;
+}
 
 /// <summary>
 /// The UI's fonts, one per script, regular and bold, opened from the installed font packages. A text is cut into

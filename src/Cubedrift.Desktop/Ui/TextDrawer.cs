@@ -46,6 +46,9 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>Uploads of the glyph atlas's pages so far (a page made, or its new glyphs sent).</summary>
     public long PageUploads => pages.Uploads;
 
+    /// <summary>Numbers are placed from their characters shaped once (see <see cref="NumberShapes"/>); off, they are shaped as any text.</summary>
+    public bool NumbersFromCharacters { get; init; } = true;
+
     /// <summary>Layouts made so far: a frame that changes no text, font or room makes none.</summary>
     public int LayoutsMade { get; private set; }
 
@@ -150,10 +153,50 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// </summary>
     private Layout LayoutFor(Label label, string text, Script script, bool bold, Room room)
     {
-        if (layouts.TryGetValue(label, out var cached) && cached.Matches(text, script, bold, room)) return cached;
+        bool had = layouts.TryGetValue(label, out var cached);
+        if (had && cached!.Matches(text, script, bold, room)) return cached;
+        // A counter showing its next number: the label's own layout is placed again, from glyphs shaped once.
+        if (had && cached!.IsNumber && cached.Script == script && cached.Bold == bold && NumberShapes.IsNumber(text)
+            && Numbers(script, bold) is { } numbers)
+        {
+            LayoutsMade++;
+            cached.PlaceNumber(text, room, numbers);
+            return cached;
+        }
         var layout = NewLayout(text, script, bold, room);
         layouts.AddOrUpdate(label, layout);
         return layout;
+    }
+
+    private readonly Dictionary<(Script, bool), NumberShapes?> numberShapes = new();
+
+    private NumberShapes? Numbers(Script script, bool bold)
+    {
+        if (!NumbersFromCharacters) return null;
+        if (!numberShapes.TryGetValue((script, bold), out var shapes))
+            numberShapes[(script, bold)] = shapes = NumberShapes.For(fonts, script, bold, FontSet.BaseSize);
+        return shapes;
+    }
+
+    /// <summary>
+    /// The share of its size a one-line text <paramref name="width"/> wide (at the atlas size) is drawn at, as
+    /// <see cref="NewLayout"/> works it out for a text that never wraps, step for step, so that the figure is the same.
+    /// </summary>
+    private static float OneLineFit(float width, Room room)
+    {
+        const float at = FontSet.BaseSize;
+        float roomWidth = room.WidthEm * at;
+        float least = MathF.Min(1f, room.FloorShare);
+        float fit = 1f;
+        if (room.Shrink)
+        {
+            fit = (roomWidth <= 0 || width <= roomWidth ? at : MathF.Max(at * least, at * roomWidth / width)) / at;
+            if (room.HeightEm > 0) fit = MathF.Max(least, MathF.Min(fit, room.HeightEm / LineHeight));
+            return fit;
+        }
+        while (fit > least && (room.HeightEm > 0 && 1 * LineHeight > room.HeightEm / fit || roomWidth > 0 && width > roomWidth / fit))
+            fit = MathF.Max(least, fit * 0.92f);
+        return fit;
     }
 
     // Apart from the cache check: the measuring lambdas' captures are allocated on entry to the method that holds
@@ -161,6 +204,19 @@ internal sealed unsafe class TextDrawer : IDisposable
     private Layout NewLayout(string text, Script script, bool bold, Room room)
     {
         LayoutsMade++;
+        if (NumberShapes.IsNumber(text) && Numbers(script, bold) is { } numbers)
+        {
+            var number = new Layout(text, script, bold, room, 1f, [new ShapedLine([], 0, numbers.Baseline)]) { IsNumber = true };
+            // A counter counting down shows shorter numbers later: their buffers are made now, not on a tap.
+            number.MakeNumberBuffers(text.Length);
+            number.PlaceNumber(text, room, numbers);
+            return number;
+        }
+        return ShapedLayout(text, script, bold, room);
+    }
+
+    private Layout ShapedLayout(string text, Script script, bool bold, Room room)
+    {
         const float at = FontSet.BaseSize;
         float width = room.WidthEm * at;
         float least = MathF.Min(1f, room.FloorShare);
@@ -204,9 +260,38 @@ internal sealed unsafe class TextDrawer : IDisposable
         pages.Dispose();
     }
 
-    private sealed record Layout(string Text, Script Script, bool Bold, Room Room, float Fit, ShapedLine[] Lines)
+    private sealed class Layout(string text, Script script, bool bold, Room room, float fit, ShapedLine[] lines)
     {
+        public string Text { get; private set; } = text;
+        public Script Script { get; } = script;
+        public bool Bold { get; } = bold;
+        public Room Room { get; private set; } = room;
+        public float Fit { get; private set; } = fit;
+        public ShapedLine[] Lines { get; } = lines;
+
+        /// <summary>A number's one line, placed again in place when the number changes.</summary>
+        public bool IsNumber { get; init; }
+
+        // The glyphs of a number, one buffer for each length shown so far.
+        private readonly PlacedGlyph[]?[] numberGlyphs = new PlacedGlyph[]?[NumberShapes.MaxLength + 1];
+
         public bool Matches(string text, Script script, bool bold, Room room) =>
             text == Text && Script == script && Bold == bold && Room.Near(room);
+
+        public void MakeNumberBuffers(int upTo)
+        {
+            for (int n = 1; n <= upTo; n++) numberGlyphs[n] ??= new PlacedGlyph[n];
+        }
+
+        public void PlaceNumber(string text, Room room, NumberShapes numbers)
+        {
+            var glyphs = numberGlyphs[text.Length] ??= new PlacedGlyph[text.Length];
+            var line = Lines[0];
+            line.Width = numbers.Compose(text, glyphs);
+            line.Glyphs = glyphs;
+            Text = text;
+            Room = room;
+            Fit = OneLineFit(line.Width, room);
+        }
     }
 }
