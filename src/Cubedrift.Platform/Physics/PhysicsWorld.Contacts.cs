@@ -17,9 +17,9 @@ public sealed partial class PhysicsWorld
         public float Depth;
     }
 
-    private readonly List<Collider> contactQueue = new();
-    private readonly List<Collider> fullTests = new();
-    private readonly List<Began> began = new();
+    private readonly List<Collider> contactQueue = new(WorkingCapacity);
+    private readonly List<Collider> fullTests = new(WorkingCapacity);
+    private readonly List<Began> began = new(WorkingCapacity);
     private int stamp;
 
     /// <summary>How many colliders the last step tested against their surroundings (the rest kept their overlaps).</summary>

@@ -14,7 +14,7 @@ namespace Cubedrift.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> group = new();
+    private readonly List<Collider> group = new(WorkingCapacity);
     private Transform? groupOrigin;
     // A sphere about the origin, in its own space, that holds every member's box as it was when it joined.
     private float groupRadius;

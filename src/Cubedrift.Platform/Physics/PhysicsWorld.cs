@@ -19,6 +19,12 @@ namespace Cubedrift.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Room made at the start for the step's working lists of colliders and contacts, so that a busy moment of play (a big level flying in while cubes are
+    /// tapped) does not grow the list in the middle of a frame.
+    /// </summary>
+    private const int WorkingCapacity = 256;
+
     /// <summary>Objects on this layer are left out of ray casts with the default mask.</summary>
     public const int IgnoreRaycastLayer = 2;
 
@@ -37,7 +43,7 @@ public sealed partial class PhysicsWorld
     private float[] minX = new float[64], minY = new float[64], minZ = new float[64];
     private float[] maxX = new float[64], maxY = new float[64], maxZ = new float[64];
     private int count;
-    private readonly List<Collider> syncQueue = new();
+    private readonly List<Collider> syncQueue = new(WorkingCapacity);
     private float contactSkin = 0.01f;
 
     /// <summary>Acceleration of rigid bodies that use gravity, world units per second squared.</summary>

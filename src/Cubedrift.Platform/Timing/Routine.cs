@@ -25,8 +25,14 @@ public sealed class Routine
 /// <summary>Advances every routine once per frame, in phase 4, after the per-frame hooks.</summary>
 public sealed class RoutineRunner
 {
+    /// <summary>
+    /// Room made at the start for the routines running at once, so that a busy moment of play (a big level flying in while cubes are
+    /// tapped) does not grow the list in the middle of a frame.
+    /// </summary>
+    private const int WorkingCapacity = 64;
+
     private readonly GameClock clock;
-    private readonly List<Routine> running = new();
+    private readonly List<Routine> running = new(WorkingCapacity);
 
     internal RoutineRunner(GameClock clock) => this.clock = clock;
 

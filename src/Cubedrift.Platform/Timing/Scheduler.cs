@@ -8,6 +8,12 @@ namespace Cubedrift.Platform.Timing;
 /// </summary>
 public sealed class Scheduler
 {
+    /// <summary>
+    /// Room made at the start for the calls waiting at once, so that a busy moment of play (a big level flying in while cubes are
+    /// tapped) does not grow the list in the middle of a frame.
+    /// </summary>
+    private const int WorkingCapacity = 64;
+
     private sealed class Entry
     {
         public Component Owner = null!;
@@ -18,7 +24,7 @@ public sealed class Scheduler
     }
 
     private readonly GameClock clock;
-    private readonly List<Entry> entries = new();
+    private readonly List<Entry> entries = new(WorkingCapacity);
     // Entries that ran or were cancelled, kept for the next calls: a call scheduled on every tap makes no garbage.
     private readonly Stack<Entry> spare = new(16);
 

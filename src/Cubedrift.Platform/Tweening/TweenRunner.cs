@@ -9,8 +9,14 @@ namespace Cubedrift.Platform.Tweening;
 /// </summary>
 public sealed class TweenRunner
 {
+    /// <summary>
+    /// Room made at the start for the tweens running at once, so that a busy moment of play (a big level flying in while cubes are
+    /// tapped) does not grow the list in the middle of a frame.
+    /// </summary>
+    private const int WorkingCapacity = 256;
+
     private readonly GameClock clock;
-    private readonly List<Tween> tweens = new();
+    private readonly List<Tween> tweens = new(WorkingCapacity);
 
     internal TweenRunner(GameClock clock) => this.clock = clock;
 
