@@ -201,6 +201,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         still.Dispose();
+        trails.Dispose();
         effects.Dispose();
         materials.Dispose();
         meshes.Dispose();

@@ -9,9 +9,13 @@ namespace Cubedrift.Desktop.Rendering;
 /// <summary>
 /// Draws trails as camera-facing strips from the oldest point through the newest to the object itself: every
 /// trail of the frame goes into the frame's effect vertices and is drawn in one call, in the order of the trails.
+/// A strip's colour across its width comes from its trail's row of the shared profile texture (u from one edge to
+/// the other), times its colour along it.
 /// </summary>
-internal sealed class TrailDrawer(EffectVertices vertices)
+internal sealed class TrailDrawer(EffectVertices vertices) : IDisposable
 {
+    private readonly TrailProfiles profiles = new();
+
     public void Draw(RenderWorld world, Camera camera)
     {
         var trails = world.Trails;
@@ -24,6 +28,7 @@ internal sealed class TrailDrawer(EffectVertices vertices)
             if (points.Length == 0) continue;
             var tint = trail.Material?.Color ?? EngineColor.White;
             var head = trail.Transform.Position;
+            float v = profiles.V(trail.Profile);
             // Each point's half width and colour serve the segment before it and the one after: worked out once.
             var a = points[0].Position;
             float halfA = trail.WidthAt(points[0].Age) * 0.5f;
@@ -34,7 +39,7 @@ internal sealed class TrailDrawer(EffectVertices vertices)
                 float ageB = i + 1 < points.Length ? points[i + 1].Age : 0f;
                 float halfB = trail.WidthAt(ageB) * 0.5f;
                 uint colorB = EffectVertices.Pack(trail.ColorAt(ageB) * tint);
-                Segment(a, halfA, colorA, b, halfB, colorB, eye);
+                Segment(a, halfA, colorA, b, halfB, colorB, eye, v);
                 (a, halfA, colorA) = (b, halfB, colorB);
             }
         }
@@ -42,11 +47,11 @@ internal sealed class TrailDrawer(EffectVertices vertices)
         if (vertices.Count == first) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        vertices.Draw(first, vertices.Count - first, Rlgl.GetTextureIdDefault());
+        vertices.Draw(first, vertices.Count - first, profiles.TextureId);
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Segment(Vector3 a, float halfA, uint colorA, Vector3 b, float halfB, uint colorB, Vector3 eye)
+    private void Segment(Vector3 a, float halfA, uint colorA, Vector3 b, float halfB, uint colorB, Vector3 eye, float v)
     {
         var along = b - a;
         if (along.LengthSquared() < 1e-8f) return;
@@ -56,6 +61,12 @@ internal sealed class TrailDrawer(EffectVertices vertices)
         side = Vector3.Normalize(side);
         var sa = side * halfA;
         var sb = side * halfB;
-        EffectVertices.Quad(vertices.Reserve(6), a - sa, colorA, a + sa, colorA, b + sb, colorB, b - sb, colorB);
+        var q = vertices.Reserve(6);
+        EffectVertices.Quad(q, a - sa, colorA, a + sa, colorA, b + sb, colorB, b - sb, colorB);
+        // The corners at -side are the profile's first edge, those at +side its last.
+        q[0].Uv = q[3].Uv = q[5].Uv = new Vector2(0f, v);
+        q[1].Uv = q[2].Uv = q[4].Uv = new Vector2(1f, v);
     }
+
+    public void Dispose() => profiles.Dispose();
 }

@@ -32,6 +32,13 @@ public sealed class TrailRenderer : Component
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// The colours across the strip, from one edge to the other, each over an equal share of its width, times
+    /// <see cref="ColorAt"/> along it: bands side by side, or a bright core in a soft glow, drawn as one strip.
+    /// Null draws the strip in <see cref="ColorAt"/> alone. Trails with equal colours share one profile.
+    /// </summary>
+    public Color[]? Profile { get; set; }
+
     /// <summary>While false the trail drops no new points and the old ones fade out.</summary>
     public bool Emitting { get; set; } = true;
     public bool UseUnscaledTime { get; set; }

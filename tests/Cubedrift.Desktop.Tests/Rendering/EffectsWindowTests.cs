@@ -71,6 +71,46 @@ public sealed class EffectsWindowTests
         Assert.Equal(calls, window.Drawer.Scene.LastEffectDrawCalls);
     }
 
+    [DisplayFact]
+    public void A_trail_with_a_profile_shows_its_colours_side_by_side_across_one_strip()
+    {
+        using var display = VirtualDisplay.Open() ?? throw new InvalidOperationException("No display could be opened.");
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        Scene? scene = null;
+        engine.Scenes.Register(0, "effects", _ => scene = Build());
+        using var window = DesktopWindow.Open(engine, 320, 240, limitFrameRate: false, withSound: false);
+        engine.Scenes.LoadNow(0);
+        var s = scene!;
+        Color[] bands = [Red, Yellow, Green, Blue, new Color(1f, 0f, 1f)];
+        Color[] glow = [Blue.WithAlpha(0.5f), Yellow, Blue.WithAlpha(0.5f)];
+        using (engine.MakeCurrent())
+        {
+            // Five bands a unit wide in all across the middle, above the low trail; a core in a glow below the high one.
+            var rainbow = Mover(new Vector3(-2.5f, 0f, -1f), Color.White, 1f);
+            rainbow.GetComponent<TrailRenderer>()!.Profile = bands;
+            var neon = Mover(new Vector3(-2.5f, 0.8f, -1f), Color.White, 0.6f);
+            neon.GetComponent<TrailRenderer>()!.Profile = glow;
+            s.Extra.AddRange([rainbow, neon]);
+        }
+        Slide(window, s);
+        var picture = Frame(window);
+
+        // Moving right seen from the front, the profile's first colour is the strip's lower edge.
+        var seen = Enumerable.Range(0, bands.Length).Select(i => Pixel(picture, s, new Vector3(0f, -0.4f + 0.2f * i, -1f))).ToList();
+        Assert.Equal(bands.Select(c => ((int)c.R * 255, (int)c.G * 255, (int)c.B * 255)), seen);
+        // Beside the strip nothing is drawn; the plain trails above and below keep their one colour.
+        Assert.Equal((0, 0, 0), Pixel(picture, s, new Vector3(0f, -0.6f, -1f)));
+        Assert.Equal((255, 0, 0), Pixel(picture, s, new Vector3(0f, 1.5f, 0f)));
+        Assert.Equal((0, 255, 0), Pixel(picture, s, new Vector3(-0.8f, -1.5f, 2f)));
+        // The core is solid yellow; the glow on each side half-covers the black behind it with blue.
+        Assert.Equal((255, 255, 0), Pixel(picture, s, new Vector3(0f, 0.8f, -1f)));
+        foreach (float edge in new[] { 0.6f, 1f })
+        {
+            var (r, g, b) = Pixel(picture, s, new Vector3(0f, edge, -1f));
+            Assert.True(r == 0 && g == 0 && Math.Abs(b - 128) <= 2, $"the glow at {edge} reads ({r}, {g}, {b})");
+        }
+    }
+
     /// <summary>Slides every mover from its start four and a half units to the right, a frame at a time.</summary>
     private static void Slide(DesktopWindow window, Scene s)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cubedrift.Game.Content;
 using Cubedrift.Game.Presentation.Looks;
 using Cubedrift.Platform.App;
+using Cubedrift.Platform.Hosting;
 using Cubedrift.Platform.Rendering;
 using TovrinEconomySystem;
 
@@ -111,4 +112,42 @@ public sealed class StoreLooksTests
                 Assert.True(found, $"{id}: no pixel of its colour {want}");
             }
     }
+
+    [Fact]
+    public void The_rainbow_and_the_neon_trail_are_each_one_strip_coloured_across_its_width()
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        using var _ = engine.MakeCurrent();
+        var art = new EffectArt();
+
+        var rainbow = Catalogue.looks["trail.rainbow"];
+        var bands = Assert.Single(TrailLooks.Build(rainbow, art, null).GetComponentsInChildren<TrailRenderer>(includeInactive: true));
+        // Its colours side by side, in the order the look lists them, over the look's whole width.
+        Assert.Equal(rainbow.colors.Select(Parse), bands.Profile!);
+        Assert.Equal(rainbow.parameters["width"], bands.StartWidth, 4);
+        Assert.Equal(0f, bands.ColorAt(bands.Lifetime).A);
+
+        var neon = Catalogue.looks["trail.neon"];
+        var glow = Assert.Single(TrailLooks.Build(neon, art, null).GetComponentsInChildren<TrailRenderer>(includeInactive: true));
+        var profile = glow.Profile!;
+        var edge = profile[0];
+        var middle = profile[profile.Length / 2];
+        // A see-through glow 2.4 times the core's width on both sides of a solid core, whiter than the glow.
+        Assert.Equal(2.4f * neon.parameters["width"], glow.StartWidth, 4);
+        Assert.Equal(edge, profile[^1]);
+        Assert.True(edge.A < 0.5f && middle.A > 0.99f, $"glow {edge}, core {middle}");
+        Assert.True(Lum(middle) > Lum(edge) + 0.2f, $"glow {edge}, core {middle}");
+        int core = profile.Count(c => c == middle);
+        Assert.Equal(1f / 2.4f, core / (float)profile.Length, 1);
+        Assert.Equal(core, profile.SkipWhile(c => c == edge).TakeWhile(c => c == middle).Count());
+        Assert.Equal(0f, glow.ColorAt(glow.Lifetime).A);
+
+        // The other ribbon looks keep one colour across.
+        var plain = Catalogue.looks.Values.Where(l => l.kind == "trail" && l != rainbow && l != neon).ToList();
+        Assert.NotEmpty(plain);
+        foreach (var look in plain)
+            Assert.All(TrailLooks.Build(look, art, null).GetComponentsInChildren<TrailRenderer>(includeInactive: true), t => Assert.Null(t.Profile));
+    }
+
+    private static Color Parse(string hex) => Color.FromHex(hex);
 }

@@ -93,20 +93,18 @@ public static class TrailLooks
         var fade = EffectBuilder.FadeTo(look);
         if (palette.Length >= 4)
         {
-            // A band per colour, side by side across the cube's back.
-            float band = width / palette.Length;
-            for (int i = 0; i < palette.Length; i++)
-            {
-                var lane = new SceneObject("Band" + i, root);
-                lane.Transform.LocalPosition = new Vector3((i - (palette.Length - 1) / 2f) * band, 0, 0);
-                Ribbon(lane, art, life, band * 1.1f, palette[i], palette[i].WithAlpha(0f));
-            }
+            // A band per colour, side by side across the cube's back: one strip coloured across its width.
+            Ribbon(root, art, life, width, Color.White, Color.White.WithAlpha(0f)).Profile = palette;
             return;
         }
         if (look.Param("glow", 0f) > 0f)
         {
-            Ribbon(root, art, life, width * 2.4f, palette[0].WithAlpha(0.3f), fade);
-            Ribbon(new SceneObject("Core", root), art, life * 0.8f, width, Color.Lerp(palette[0], Color.White, 0.6f), fade);
+            // A bright core, a glow 2.4 times as wide around it: one strip, its middle 10 of 24 shares the core.
+            var glow = palette[0].WithAlpha(0.3f);
+            var core = Color.Lerp(palette[0], Color.White, 0.6f);
+            var profile = new Color[24];
+            for (int i = 0; i < profile.Length; i++) profile[i] = i is >= 7 and < 17 ? core : glow;
+            Ribbon(root, art, life, width * 2.4f, Color.White, Color.White with { A = fade.A }).Profile = profile;
             return;
         }
         Ribbon(root, art, life, width, palette[0], palette.Length > 1 ? palette[^1].WithAlpha(0f) : fade);
@@ -121,7 +119,7 @@ public static class TrailLooks
         }
     }
 
-    private static void Ribbon(SceneObject o, EffectArt art, float life, float width, Color start, Color end)
+    private static TrailRenderer Ribbon(SceneObject o, EffectArt art, float life, float width, Color start, Color end)
     {
         var t = o.AddComponent<TrailRenderer>();
         t.MinVertexDistance = 0.12f;
@@ -133,6 +131,7 @@ public static class TrailLooks
         t.StartColor = start;
         t.EndColor = end;
         t.Material = art.Ribbon;
+        return t;
     }
 
     private static ParticleSystem Particles(SceneObject root, ItemLook look, EffectArt art, FxShape fallback, float life, int capacity)
