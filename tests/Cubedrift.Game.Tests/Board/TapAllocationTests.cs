@@ -9,6 +9,7 @@ namespace Cubedrift.Game.Tests.Board;
 /// allocates and nothing more, whether the cube leaves (its fade, the counters, the rank bar, the records) or is
 /// blocked and bounces (the contacts, the tweens of the bounce and the nudge, the jolts, the moves badge).
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public sealed class TapAllocationTests
 {
     private sealed record Tap(int Cube, bool Free, long Frame, long Save, long After);

@@ -12,6 +12,7 @@ using static Cubedrift.Game.Tests.Ads.AdPlay;
 namespace Cubedrift.Game.Tests.Daily;
 
 /// <summary>A daily puzzle played through the real screens, on a hand-made day so a test plays it in a few taps.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class DailyPlayTests
 {
     private static readonly DateOnly Today = new(2027, 1, 3);
