@@ -39,7 +39,11 @@ public sealed class OneGamePerFolderTests : IDisposable
         var before = Snapshot(folder);
 
         string[] args = how == "headless" ? ["--headless", "--autoplay", "1", "--data-dir", folder] : ["--data-dir", folder, "--exit-after", "1"];
-        var run = GameProcess.Run(args, Patience);
+        // Started for a window where no display is (a terminal, a service): the refusal is the one line on stderr.
+        // With a display it shows in a window of its own, which the stop notice's own tests cover.
+        var run = how == "headless"
+            ? GameProcess.Run(args, Patience)
+            : GameProcess.Run(args, Patience, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
 
         Assert.Equal(1, run.ExitCode);
         Assert.Equal($"{line} ({folder})", run.Output.Trim());
