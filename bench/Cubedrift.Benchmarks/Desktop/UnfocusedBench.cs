@@ -15,7 +15,6 @@ namespace Cubedrift.Benchmarks.Desktop;
 internal static class UnfocusedBench
 {
     private const int Count = 370, Rounds = 4;
-    private static readonly TimeSpan Span = TimeSpan.FromSeconds(2);
 
     public static void Run(string[] args)
     {
@@ -44,11 +43,11 @@ internal static class UnfocusedBench
         double Bare()
         {
             Raylib.SetTargetFPS(60);
-            double cpu = CpuPerSecond(() => bare.Frame());
+            double cpu = StillCpuBench.CpuPerSecond(() => bare.Frame());
             Raylib.SetTargetFPS(window.AppliedFrameRate);
             return cpu;
         }
-        double Game() => CpuPerSecond(() =>
+        double Game() => StillCpuBench.CpuPerSecond(() =>
         {
             window.Update();
             window.Draw();
@@ -60,18 +59,5 @@ internal static class UnfocusedBench
         Print("bare_60fps_cpu_s_per_s_370_cubes", ratios.DenominatorMedian, "s/s");
         Print("unfocused_cpu_ratio_370_cubes", ratios.Median, $"x ({ratios.Spread}; goal at most 0.25)");
         Raylib.SetWindowFocused();
-    }
-
-    /// <summary>CPU seconds the process spends per second of wall time while the frame runs again and again.</summary>
-    private static double CpuPerSecond(Action frame)
-    {
-        using var self = Process.GetCurrentProcess();
-        frame();
-        self.Refresh();
-        var cpu0 = self.TotalProcessorTime;
-        var wall = Stopwatch.StartNew();
-        while (wall.Elapsed < Span) frame();
-        self.Refresh();
-        return (self.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds;
     }
 }
